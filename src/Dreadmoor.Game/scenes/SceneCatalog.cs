@@ -1,0 +1,12 @@
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Game;
+
+/// <summary>Every scene of the game.</summary>
+public static class SceneCatalog
+{
+    public static IEnumerable<SceneDefinition> All()
+    {
+        yield break;
+    }
+}

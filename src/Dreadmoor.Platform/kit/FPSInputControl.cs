@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Dreadmoor.Platform;
+
+/// <summary>
+/// The player's controls for this frame: movement (WASD or the on-screen stick), look deltas (mouse while
+/// the pointer is locked), and the crouch and sprint holds.
+/// </summary>
+public sealed class FPSInputControl : GameScript
+{
+    /// <summary>Sideways movement input, -1..1.</summary>
+    public float inputX;
+    /// <summary>Forward movement input, -1..1.</summary>
+    public float inputY;
+    public float lookX;
+    public float lookY;
+    public bool crouchHold;
+    public bool sprintHold;
+    public bool jumpPress;
+    /// <summary>Mouse pixels to look units.</summary>
+    public float mouseScale = 0.12f;
+    /// <summary>The on-screen stick, when one is wired; its value adds to the keys.</summary>
+    public Joystick? joystick;
+
+    /// <summary>Scripted input for tests and the autoplay bot: when set, the keyboard and mouse are ignored.</summary>
+    public bool scripted;
+
+    public override void onTick()
+    {
+        if (scripted) return;
+        var input = Engine.Input;
+        float x = 0, y = 0;
+        if (input.IsDown(Key.A) || input.IsDown(Key.Left)) x -= 1;
+        if (input.IsDown(Key.D) || input.IsDown(Key.Right)) x += 1;
+        if (input.IsDown(Key.W) || input.IsDown(Key.Up)) y += 1;
+        if (input.IsDown(Key.S) || input.IsDown(Key.Down)) y -= 1;
+        if (joystick != null && joystick.isActiveAndEnabled) { x += joystick.value.X; y += joystick.value.Y; }
+        var v = new Vector2(x, y);
+        if (v.LengthSquared() > 1f) v = Vector2.Normalize(v);
+        inputX = v.X; inputY = v.Y;
+        if (Engine.Device.pointerLocked)
+        {
+            lookX = input.MouseDelta.X * mouseScale;
+            lookY = -input.MouseDelta.Y * mouseScale;
+        }
+        else { lookX = 0; lookY = 0; }
+        sprintHold = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
+        crouchHold = input.IsDown(Key.C) || input.IsDown(Key.LeftControl);
+        jumpPress = input.WasPressed(Key.Space);
+    }
+
+    public override void onDeactivate() => Clear();
+
+    /// <summary>Drops every held input, as when the controls are taken away.</summary>
+    public void Clear()
+    {
+        inputX = inputY = lookX = lookY = 0;
+        sprintHold = crouchHold = jumpPress = false;
+    }
+}
+
+/// <summary>The on-screen movement stick: drag inside it (or use the keys) for a direction, -1..1 per axis.</summary>
+public sealed class Joystick : Component
+{
+    public Vector2 value;
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Dreadmoor.Platform;
+
+/// <summary>
+/// Walks the player's body from the input control: upright capsule, slides along walls, never passes
+/// through them, stands or crouches.
+/// </summary>
+public sealed class FPSWalker : GameScript
+{
+    public float walkSpeed = 3f;
+    public float sprintSpeed = 5f;
+    public float crouchSpeed = 1.5f;
+    public float standHeight = 1.8f;
+    public float crouchHeight = 1.0f;
+    public float radius = 0.3f;
+    /// <summary>Layers that block the body.</summary>
+    public int collisionMask = Layers.DefaultRaycastLayers & ~(1 << Layers.Player);
+
+    /// <summary>True while crouched, by the crouch hold or because a script keeps it so (hiding).</summary>
+    public bool crouched;
+    /// <summary>Set by scripts (hiding places) to keep the body crouched regardless of the hold.</summary>
+    public bool forceCrouch;
+    public float speed;
+
+    public FPSInputControl? input;
+    /// <summary>The camera rig that turns the walking direction; the walker moves along its heading.</summary>
+    public SceneObject? view;
+
+    Vector3 lastMove;
+    public float HorizontalSpeed => new Vector2(lastMove.X, lastMove.Z).Length();
+
+    public override void onBegin()
+    {
+        input ??= gameObject.Get<FPSInputControl>();
+    }
+
+    public override void onTick()
+    {
+        lastMove = Vector3.Zero;
+        if (input == null) return;
+        crouched = forceCrouch || input.crouchHold;
+        speed = crouched ? crouchSpeed : input.sprintHold ? sprintSpeed : walkSpeed;
+        var heading = view ?? gameObject;
+        var f = heading.Forward; f.Y = 0;
+        var r = heading.Right; r.Y = 0;
+        if (f.LengthSquared() > 1e-6f) f = Vector3.Normalize(f);
+        if (r.LengthSquared() > 1e-6f) r = Vector3.Normalize(r);
+        var wish = f * input.inputY + r * input.inputX;
+        if (wish.LengthSquared() > 1f) wish = Vector3.Normalize(wish);
+        var delta = wish * speed * Time.deltaTime;
+        if (delta.LengthSquared() < 1e-12f) return;
+        var before = gameObject.Position;
+        gameObject.Position = Scene.Physics.MoveCapsule(this, before, delta, radius, crouched ? crouchHeight : standHeight, collisionMask);
+        lastMove = (gameObject.Position - before) / MathF.Max(Time.deltaTime, 1e-5f);
+    }
+
+    /// <summary>Moves the body by a world offset with the same collision rules as walking.</summary>
+    public void Move(Vector3 delta) =>
+        gameObject.Position = Scene.Physics.MoveCapsule(this, gameObject.Position, delta, radius, crouched ? crouchHeight : standHeight, collisionMask);
+}

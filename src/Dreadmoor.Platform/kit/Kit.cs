@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace Dreadmoor.Platform;
+
+/// <summary>On the main camera: names the player and notes when it last re-aligned the view.</summary>
+public sealed class CameraControl : Component
+{
+    public SceneObject? playerObj;
+    /// <summary>Scaled seconds of the last re-alignment; the look snaps rather than eases shortly after.</summary>
+    public float playerMovedTime = -10f;
+    public bool thirdPerson;
+}
+
+/// <summary>Something whose look sensitivity the aiming component keeps in step each frame.</summary>
+public interface ILookSensitivity
+{
+    float LookSensitivity { get; }
+    float AppliedSensitivity { get; set; }
+}
+
+/// <summary>Keeps the applied look sensitivity at the chosen one, or zoomed while aiming.</summary>
+public sealed class Aiming : GameScript
+{
+    public bool aiming;
+    public float zoomSensitivityFactor = 0.5f;
+    public ILookSensitivity? look;
+
+    public override void onTick()
+    {
+        if (look == null) return;
+        look.AppliedSensitivity = aiming ? look.LookSensitivity * zoomSensitivityFactor : look.LookSensitivity;
+    }
+}
+
+/// <summary>Weapon slots of the first-person hands; empty until weapons exist.</summary>
+public sealed class WeaponHolder : GameScript
+{
+    public readonly List<SceneObject> slots = new();
+    public int currentSlot = -1;
+
+    public void SelectWeapon(int index)
+    {
+        if (index < 0 || index >= slots.Count) return;
+        for (int i = 0; i < slots.Count; i++) slots[i].SetActive(i == index);
+        currentSlot = index;
+    }
+
+    public void NextWeapon()
+    {
+        if (slots.Count == 0) return;
+        SelectWeapon((currentSlot + 1) % slots.Count);
+    }
+}
+
+/// <summary>A full-screen flash: a colour that fades out over a time.</summary>
+public sealed class ScreenFlash : GameScript
+{
+    public Color color = Color.black;
+    public float alpha;
+    float fadeSeconds = 1f;
+
+    public void StartFlash(Color c, float seconds)
+    {
+        color = c; alpha = 1f; fadeSeconds = MathF.Max(seconds, 0.01f);
+    }
+
+    public override void onTick()
+    {
+        if (alpha <= 0) return;
+        alpha = MathF.Max(0, alpha - Time.unscaledDeltaTime / fadeSeconds);
+        var img = gameObject.Get<Image>();
+        if (img != null) img.color = color.WithAlpha(alpha);
+    }
+}
+
+/// <summary>Bobs the view up and down while the walker moves.</summary>
+public sealed class VerticalBob : GameScript
+{
+    public SceneObject? view;
+    public float amplitude = 0.035f;
+    public float frequency = 1.9f;
+    public FPSWalker? walker;
+    float phase;
+    float applied;
+
+    public override void onTick()
+    {
+        if (view == null || walker == null) return;
+        float speed = walker.HorizontalSpeed;
+        if (speed > 0.1f) phase += Time.deltaTime * frequency * MathF.Max(speed, 1f) * MathF.PI;
+        float target = speed > 0.1f ? MathF.Sin(phase * 2f) * amplitude : 0f;
+        float next = MathX.Lerp(applied, target, 0.3f);
+        view.LocalPosition += new Vector3(0, next - applied, 0);
+        applied = next;
+    }
+
+    public override void onDeactivate()
+    {
+        if (view != null) view.LocalPosition -= new Vector3(0, applied, 0);
+        applied = 0;
+    }
+}
+
+/// <summary>Sways the view sideways while the walker moves.</summary>
+public sealed class HorizontalBob : GameScript
+{
+    public SceneObject? view;
+    public float amplitude = 0.025f;
+    public float frequency = 1.9f;
+    public FPSWalker? walker;
+    float phase;
+    float applied;
+
+    public override void onTick()
+    {
+        if (view == null || walker == null) return;
+        float speed = walker.HorizontalSpeed;
+        if (speed > 0.1f) phase += Time.deltaTime * frequency * MathF.Max(speed, 1f) * MathF.PI;
+        float target = speed > 0.1f ? MathF.Sin(phase) * amplitude : 0f;
+        float next = MathX.Lerp(applied, target, 0.3f);
+        view.LocalPosition += new Vector3(next - applied, 0, 0);
+        applied = next;
+    }
+
+    public override void onDeactivate()
+    {
+        if (view != null) view.LocalPosition -= new Vector3(applied, 0, 0);
+        applied = 0;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace Dreadmoor.Platform;
+
+/// <summary>One laid-out widget object: its rectangle in window pixels and its group alpha.</summary>
+public readonly record struct UiItem(SceneObject obj, ScreenRect rect, float alpha, float scale, int canvasOrder);
+
+/// <summary>
+/// Lays out the active canvases, and turns mouse clicks and key presses into button clicks before the
+/// scripts tick. The host draws <see cref="Items"/> in order (later items on top).
+/// </summary>
+public sealed class UiSystem
+{
+    readonly Engine engine;
+    readonly List<UiItem> items = new();
+    readonly List<Canvas> canvases = new();
+    Button? pressed;
+    Slider? dragging;
+
+    internal UiSystem(Engine engine) => this.engine = engine;
+
+    public IReadOnlyList<UiItem> Items => items;
+
+    /// <summary>True when the pointer is over a widget that takes clicks (so a click is not also a shot or a look).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>Recomputes every active widget's rectangle for the current window size.</summary>
+    public void Layout()
+    {
+        items.Clear();
+        canvases.Clear();
+        CollectCanvases(engine.ActiveScene);
+        CollectCanvases(engine.PersistentScene);
+        canvases.Sort(static (a, b) => a.sortOrder.CompareTo(b.sortOrder));
+        float sw = engine.Device.screenWidth, sh = engine.Device.screenHeight;
+        foreach (var c in canvases)
+        {
+            var scaler = c.gameObject.Get<CanvasScaler>();
+            float k = scaler?.ScaleFactor(sw, sh) ?? 1f;
+            var root = new ScreenRect(0, 0, sw / k, sh / k);
+            float alpha = c.gameObject.Get<CanvasGroup>()?.alpha ?? 1f;
+            var co = c.gameObject;
+            for (int i = 0; i < co.ChildCount; i++) Walk(co.GetChild(i), root, k, alpha, c.sortOrder);
+        }
+    }
+
+    void CollectCanvases(Scene? scene)
+    {
+        if (scene == null) return;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+    }
+
+    void Collect(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var c = o.Get<Canvas>();
+        if (c != null && c.enabled) { canvases.Add(c); return; }
+        for (int i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i));
+    }
+
+    void Walk(SceneObject o, ScreenRect parent, float k, float alpha, int order)
+    {
+        if (!o.ActiveSelf) return;
+        var rt = o.Get<UiRect>();
+        var local = rt?.Layout(parent) ?? parent;
+        // Scale tweens and pulses scale a widget about its own centre.
+        var s = o.LocalScale;
+        float scale = (s.X + s.Y) * 0.5f;
+        if (MathF.Abs(scale - 1f) > 1e-4f)
+        {
+            var c = local.Center;
+            local = new ScreenRect(c.X - local.width * s.X / 2, c.Y - local.height * s.Y / 2, local.width * s.X, local.height * s.Y);
+        }
+        var g = o.Get<CanvasGroup>();
+        if (g != null) alpha *= g.alpha;
+        items.Add(new UiItem(o, new ScreenRect(local.x * k, local.y * k, local.width * k, local.height * k), alpha, k, order));
+        for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), local, k, alpha, order);
+    }
+
+    /// <summary>The window rectangle of a widget object, if it is laid out.</summary>
+    public ScreenRect? RectOf(SceneObject o)
+    {
+        Layout();
+        foreach (var it in items) if (it.obj == o) return it.rect;
+        return null;
+    }
+
+    internal void Update()
+    {
+        var input = engine.Input;
+        Layout();
+        var pos = input.MousePosition;
+        Button? hoverButton = null;
+        Slider? hoverSlider = null;
+        PointerOverUi = false;
+        if (!engine.Device.pointerLocked)
+        {
+            // Topmost first: later items draw above earlier ones.
+            for (int i = items.Count - 1; i >= 0; i--)
+            {
+                var it = items[i];
+                if (!it.rect.Contains(pos) || !it.obj.ActiveInHierarchy) continue;
+                var b = it.obj.Get<Button>();
+                var sl = it.obj.Get<Slider>();
+                var img = it.obj.Get<Image>();
+                if (b != null && b.enabled) { hoverButton = b; PointerOverUi = true; break; }
+                if (sl != null && sl.enabled) { hoverSlider = sl; PointerOverUi = true; break; }
+                if (img != null && img.raycastTarget && img.enabled && it.alpha > 0.01f && img.color.a > 0.01f) { PointerOverUi = true; break; }
+            }
+        }
+        for (int i = 0; i < items.Count; i++)
+        {
+            var b = items[i].obj.Get<Button>();
+            if (b != null) b.hovered = b == hoverButton;
+        }
+
+        if (input.WasMousePressed(MouseButton.Left))
+        {
+            pressed = hoverButton != null && hoverButton.CanClick ? hoverButton : null;
+            if (hoverSlider != null && hoverSlider.interactable) dragging = hoverSlider;
+        }
+        if (dragging != null)
+        {
+            if (!input.IsMouseDown(MouseButton.Left) || !dragging.isActiveAndEnabled) dragging = null;
+            else
+            {
+                var r = FindRect(dragging.gameObject);
+                if (r is { } rect && rect.width > 0)
+                {
+                    float f = Math.Clamp((pos.X - rect.x) / rect.width, 0f, 1f);
+                    dragging.value = dragging.minValue + f * (dragging.maxValue - dragging.minValue);
+                }
+            }
+        }
+        if (input.WasMouseReleased(MouseButton.Left))
+        {
+            if (pressed != null && pressed == hoverButton) pressed.Click();
+            pressed = null;
+        }
+
+        // Keyboard: each pressed key clicks at most one button, the topmost that shows it.
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            var b = items[i].obj.Get<Button>();
+            if (b == null || b.key == Key.None || !input.WasPressed(b.key) || !b.CanClick) continue;
+            input.Consume(b.key);
+            b.Click();
+        }
+    }
+
+    ScreenRect? FindRect(SceneObject o)
+    {
+        for (int i = 0; i < items.Count; i++) if (items[i].obj == o) return items[i].rect;
+        return null;
+    }
+}
