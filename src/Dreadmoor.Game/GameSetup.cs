@@ -15,6 +15,27 @@ public static class GameSetup
         return engine;
     }
 
+    /// <summary>
+    /// Loads the first scene: the boot screen when it exists, else the gameplay scene at
+    /// <paramref name="level"/> (1 when not given). With a level given the gameplay scene opens directly.
+    /// </summary>
+    public static void Begin(Engine engine, int? level)
+    {
+        if (level is { } n || !engine.Scenes.Has(Boot))
+        {
+            LevelSelectManager.currentLevel = Math.Clamp(level ?? 1, 1, 10);
+            engine.Scenes.LoadScene(MainGame);
+        }
+        else engine.Scenes.LoadScene(Boot);
+    }
+
+    /// <summary>The game's quit path: everything worth keeping is saved first.</summary>
+    public static void Shutdown(Engine engine)
+    {
+        engine.Settings.Save();
+        engine.Log.Info("settings saved; goodbye");
+    }
+
     /// <summary>Clears the process-wide game state (current level, finished campaign...) as a fresh launch has it.</summary>
     public static void ResetStatics() => GameStatics.Reset();
 }
