@@ -131,6 +131,9 @@ public sealed class MainGameScene : SceneDefinition
         }
 
         GlowingDoors(world, gm);
+        var parts = new GameSceneParts(scene, world, levels, mgr, hud, rig, teacher, sleeper, hud.Canvas);
+        HidingPlaces.Build(parts);
+        LevelChains.Build(parts);
         yield return 1f;
     }
 
