@@ -36,6 +36,7 @@ public sealed class GameHud
     public required SceneObject CarMap { get; init; }
     public required SceneObject WeaponButton { get; init; }
     public required Slider Sensitivity { get; init; }
+    public required Slider ObjectiveSensitivity { get; init; }
     public required Button[] ResultButtons { get; init; }
     public required SceneObject Results { get; init; }
 
@@ -73,7 +74,10 @@ public sealed class GameHud
         // Objective panel: typed while time is frozen; OK starts play once typing is done.
         var objective = Panel(canvas, "ObjectivePanel", Center, V(0, 0), V(760, 330), PanelColor, 0.06f);
         Label(objective, "ObjectiveTitle", "OBJECTIVE", Top, V(0, 40), V(700, 50), 34, TextAnchor.MiddleCenter, new Color(0.85f, 0.2f, 0.15f));
-        var objectiveText = Label(objective, "ObjectiveText", "", Center, V(0, -10), V(680, 150), 28, TextAnchor.MiddleCenter, Bone);
+        var objectiveText = Label(objective, "ObjectiveText", "", Center, V(0, -30), V(680, 140), 28, TextAnchor.MiddleCenter, Bone);
+        Label(objective, "ObjectiveSensitivityLabel", "Look sensitivity", Bottom, V(-170, -110), V(240, 26), 18, TextAnchor.MiddleRight, Bone);
+        var objectiveSlider = Widget(objective, "ObjectiveSensitivitySlider", Bottom, V(110, -110), V(280, 24))
+            .Add(new Slider { minValue = 1, maxValue = 10 });
         var ok = Bound(Button(objective, "OkButton", "OK", Bottom, V(0, -52), V(200, 62), null, Key.Enter, BloodRed, 30),
             (bc, b) => b.onClick = bc.OkPressed);
         ok.interactable = false;
@@ -152,7 +156,7 @@ public sealed class GameHud
             LevelNumber = levelNo, Countdown = countdown, TimerText = timer, SummaryPoint = summary, SummaryText = summaryText,
             Pause = pause, Hint = hint, HintPages = pageObjs, HintPopup = hintPopup, LevelComplete = complete, LevelFailed = failed,
             Loading = loading, LoadingBar = bar, Blood = blood, Fade = fade, FlashTemplate = flash, Joystick = joystick,
-            CarMap = carmap, WeaponButton = weapon, Sensitivity = slider,
+            CarMap = carmap, WeaponButton = weapon, Sensitivity = slider, ObjectiveSensitivity = objectiveSlider,
             ResultButtons = [next, restartWin, menuWin, restartFail, menuFail], Results = results,
         }.WithBindings(bindings);
     }

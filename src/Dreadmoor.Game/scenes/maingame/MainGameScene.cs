@@ -123,10 +123,17 @@ public sealed class MainGameScene : SceneDefinition
         var hintButton = hud.GameUi.FindDeep("HintButton")!;
         var hints = hintButton.Add(new SetHints { hintPopup = hud.HintPopup });
         hintButton.Get<Button>()!.onClick = hints.ShowHint;
-        var sensitivity = hud.Sensitivity.gameObject.Add(new SensitivityHandler { mouseLook = rig.Look });
-        hud.Sensitivity.onValueChanged = _ => sensitivity.SetSensitivity();
+        // One slider on the objective panel (so the stored value applies as the level opens), one on pause.
+        foreach (var slider in new[] { hud.ObjectiveSensitivity, hud.Sensitivity })
+        {
+            var handler = slider.gameObject.Add(new SensitivityHandler { mouseLook = rig.Look });
+            slider.onValueChanged = _ => handler.SetSensitivity();
+        }
 
         GlowingDoors(world, gm);
+        var parts = new GameSceneParts(scene, world, levels, mgr, hud, rig, teacher, sleeper, hud.Canvas);
+        HidingPlaces.Build(parts);
+        LevelChains.Build(parts);
         yield return 1f;
     }
 

@@ -95,6 +95,9 @@ public sealed class FloorPlan
     public static bool IsWallKind(string k) => k is "hedge" or "brick" or "wall" or "window" or "fence";
     public static bool IsFloorKind(string k) => k is "wood" or "tiles" or "carpet" or "dirt" or "grass" or "path" or "road";
     public static bool IsIndoorFloor(string k) => k is "wood" or "tiles" or "carpet" or "dirt";
+    /// <summary>Cells a person can stand in: floors, openings and floors under ceiling lamps.</summary>
+    public static bool IsWalkableKind(string k) => IsFloorKind(k) || k is "lamp" or "door" or "doorway" or "gate" or "maindoor";
+
     public static bool IsOpeningKind(string k) => k is "door" or "maindoor" or "gate" or "doorway";
 
     /// <summary>The floor under a cell: its own kind if a floor, else the commonest floor among its neighbours.</summary>
