@@ -1,0 +1,202 @@
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Game;
+
+/// <summary>
+/// The gameplay scene's own buttons: the objective panel's OK, pause and resume, restart, next level and
+/// menu with the loading screen; also the first-run control tutorial and the frozen or running time.
+/// </summary>
+public class ButtonControls : GameScript
+{
+    public SceneObject? hint;
+    public SceneObject? obj_1, obj_2, obj_3;
+    public SceneObject? pauseContainer;
+    public SceneObject? gameUIContainer;
+    public SceneObject? loadingImage;
+    public SceneObject? objectiveContainer;
+    public SceneObject? map;
+    public SceneObject? joystick;
+    public SceneObject? gameManager;
+    public SceneObject? fpsCam;
+    public SceneObject? GamePanel;
+    public SceneObject? bar;
+    public SceneObject? CarUI;
+    public ScriptManager? sc;
+
+    /// <summary>The background load started by a result button, for loading bars to follow.</summary>
+    public SceneLoad? PendingLoad { get; private set; }
+
+    static string LevelValue => Analytics.LevelValue(LevelSelectManager.currentLevel);
+
+    public override void onBegin()
+    {
+        Time.timeScale = 0f;
+        Analytics.LogEvent(Engine, "LevelProgression", "Started", LevelValue);
+        int level = LevelSelectManager.currentLevel;
+        if (level == 3) Time.timeScale = 1f;
+        if (level == 4)
+        {
+            Time.timeScale = 1f;
+            if (Look() is { } look) look.rotationX = -90f;
+        }
+        AdsManager.Instance?.ShowBanner(AdPlacement.MainMenu);
+    }
+
+    SmoothMouseLook? Look() => fpsCam?.Get<SmoothMouseLook>();
+
+    public void OkPressed()
+    {
+        objectiveContainer?.SetActive(false);
+        gameUIContainer?.SetActive(true);
+        Time.timeScale = 1f;
+        int level = sc?.level ?? LevelSelectManager.currentLevel;
+        if (level == 3 && sc != null)
+        {
+            sc.map?.SetActive(true);
+            StartPlay();
+            var holder = sc.levels[2].ChildCount > 8 ? sc.levels[2].GetChild(8).Get<CallCutScene>() : null;
+            sc.currCountdownValue = holder?.timerValue ?? 121f;
+            sc.isTimer = true;
+            sc.timerText?.gameObject.Parent?.SetActive(true);
+        }
+        else StartPlay();
+
+        if (level == 4 && Look() is { } look4) { look4.rotationX = 0; look4.rotationY = 0; }
+        if (level == 5 && sc != null)
+        {
+            if (sc.g1?.Get<TweenRotation>() is { } t1) t1.enabled = true;
+            if (sc.g2?.Get<TweenRotation>() is { } t2) t2.enabled = true;
+            if (Look() is { } look5) { look5.rotationX = -90; look5.rotationY = 0; }
+            StartSequence(mapClose());
+        }
+        if (Engine.Settings.GetInt(SettingsKeys.TutorialHint, 0) == 0) StartSequence(waitforHint());
+    }
+
+    void StartPlay()
+    {
+        var canvas = map?.GetInChildren<Canvas>(includeInactive: true);
+        if (canvas != null) canvas.enabled = true;
+        joystick?.SetActive(true);
+        gameManager?.Get<ScriptManager>()?.StartLevel();
+    }
+
+    IEnumerator<Wait> mapClose()
+    {
+        yield return Wait.Seconds(0.5f);
+        sc?.carmap?.SetActive(false);
+    }
+
+    IEnumerator<Wait> waitforHint()
+    {
+        yield return Wait.Seconds(0.425f);
+        hint?.SetActive(true);
+        yield return Wait.Seconds(1.75f);
+        obj_1?.SetActive(false);
+        obj_2?.SetActive(true);
+        yield return Wait.Seconds(1.75f);
+        obj_2?.SetActive(false);
+        obj_3?.SetActive(true);
+        Engine.Settings.SetInt(SettingsKeys.TutorialHint, 1);
+        yield return Wait.Seconds(1.75f);
+        hint?.SetActive(false);
+    }
+
+    public void TogglePauseScreen(bool isPaused)
+    {
+        var gmSource = Find("GameManager")?.Get<AudioSource>() ?? Scene.FindAny("GameManager")?.Get<AudioSource>();
+        if (gmSource != null) gmSource.enabled = !isPaused;
+        var listener = Find("Main Camera")?.Get<AudioListener>();
+        if (listener != null) listener.enabled = !isPaused;
+
+        pauseContainer?.SetActive(isPaused);
+        gameUIContainer?.SetActive(!isPaused);
+        map?.SetActive(!isPaused);
+        joystick?.SetActive(!isPaused);
+        if (isPaused)
+        {
+            if (Look() is { } look) look.enabled = false;
+            Analytics.LogEvent(Engine, "LevelProgression", "Pause", LevelValue);
+            if (AdsManager.Instance is { } ads)
+            {
+                ads.ShowInterstitial(AdPlacement.OnPause);
+                ads.ShowBanner(AdPlacement.OnPause);
+            }
+            Time.timeScale = 0f;
+        }
+        else
+        {
+            StartSequence(WaitForCamLook());
+            Time.timeScale = 1f;
+            AdsManager.Instance?.ShowBanner(AdPlacement.MainMenu);
+            Analytics.LogEvent(Engine, "LevelProgression", "Resume", LevelValue);
+        }
+    }
+
+    public IEnumerator<Wait> WaitForCamLook()
+    {
+        yield return Wait.Seconds(0.5f);
+        if (Look() is { } look) look.enabled = true;
+    }
+
+    public void Restart()
+    {
+        Time.timeScale = 1f;
+        GamePanel?.SetActive(false);
+        loadingImage?.SetActive(true);
+        AdsManager.Instance?.HideBanner();
+        if (sc != null && sc.isComp)
+        {
+            LevelSelectManager.currentLevel--;
+            sc.level = LevelSelectManager.currentLevel;
+            Engine.Settings.SetInt(SettingsKeys.Level, sc.level);
+            sc.isComp = false;
+        }
+        StartSequence(AsynchornousLoading(0.1f, Scene.Name));
+        Analytics.LogEvent(Engine, "LevelProgression", "Restart", LevelValue);
+    }
+
+    public void NextLevel()
+    {
+        Time.timeScale = 1f;
+        GamePanel?.SetActive(false);
+        loadingImage?.SetActive(true);
+        AdsManager.Instance?.HideBanner();
+        int level = sc?.level ?? LevelSelectManager.currentLevel;
+        string target = level >= 10 && ScriptManager.Iscomp ? GameSetup.MainMenu : GameSetup.MainGame;
+        StartSequence(AsynchornousLoading(5f, target));
+        StartSequence(FillBar(1));
+        int named = level >= 10 ? LevelSelectManager.currentLevel : LevelSelectManager.currentLevel - 1;
+        Analytics.LogEvent(Engine, "LevelProgression", "NextLevel", Analytics.LevelValue(named));
+    }
+
+    public void LoadMenu()
+    {
+        Find("SoundManager")?.Get<AudioSource>()?.Play();
+        AdsManager.Instance?.HideBanner();
+        Engine.Scenes.LoadScene(GameSetup.MainMenu);
+        Analytics.LogEvent(Engine, "LevelProgression", "BackToMainMenu", LevelValue);
+    }
+
+    public IEnumerator<Wait> AsynchornousLoading(float time, string scene)
+    {
+        yield return Wait.Seconds(time);
+        var load = Engine.Scenes.LoadSceneAsync(scene);
+        PendingLoad = load;
+        while (!load.isDone) yield return Wait.NextFrame;
+    }
+
+    public IEnumerator<Wait> FillBar(int counter)
+    {
+        float step = 0.1f;
+        float wait = 0.3f;
+        var image = bar?.Get<Image>();
+        while (counter <= 5)
+        {
+            yield return Wait.Seconds(wait);
+            if (image != null) image.fillAmount += step;
+            counter++;
+            step = Random.Shared.NextSingle() * 0.3f;
+            wait = 0.1f + Random.Shared.NextSingle() * 0.9f;
+        }
+    }
+}

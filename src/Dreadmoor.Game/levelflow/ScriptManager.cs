@@ -1,0 +1,283 @@
+using System.Numerics;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Game;
+
+/// <summary>
+/// The spine of the gameplay scene: picks the level's root and kid, places the player and the teacher,
+/// types the objective, runs the countdown and ends the level won or lost.
+/// </summary>
+public partial class ScriptManager : GameScript
+{
+    public CanvasScaler? cs;
+    public TweenToggle? fade;
+    public SceneObject? summaryPoint;
+    public Text? summaryPoint_text;
+    public SceneObject? cutscn_failed_caught;
+    public SceneObject? fail_cutscne;
+    public int playerNo;
+    public SceneObject? endingShashka;
+    public SceneObject? g1, g2;
+    public SceneObject[] object_Open = [];
+    public bool isComp;
+    string[] Objectives = new string[10];
+    public SceneObject[] kids = [];
+    public SceneObject? CompTeacher;
+    public SceneObject? mydoorMain;
+    public float currCountdownValue;
+    public Text? timerText;
+    public bool isTimer;
+    public bool levelcomplete;
+    public bool levelfailed;
+    public SceneObject[] levels = new SceneObject[10];
+    public SceneObject? teacher_sleep;
+    public SceneObject? player;
+    public SceneObject? levelFailedContainer;
+    public SceneObject? levelCompleteContainer;
+    public SceneObject? gameUIContainer;
+    public SceneObject? carmap;
+    public SceneObject? map;
+    public SceneObject? joystick;
+    public SceneObject? neighbour;
+    public SceneObject? fadeObject;
+    public SceneObject? fpsCam;
+    public SceneObject? bloodImage;
+    public SceneObject? fpsWeapon;
+    public SceneObject? btnWeaponChange;
+    public SceneObject? cupBDoor;
+    public Text? objectiveText;
+    public AudioClip? levelResultSound;
+    public int level;
+    public int killCount;
+    public int totalKillCount;
+    public Text? levelno;
+
+    /// <summary>Set once level 10 has been completed in this run; never cleared.</summary>
+    public static bool Iscomp;
+
+    static ScriptManager() => GameStatics.OnReset(() => Iscomp = false);
+
+    /// <summary>The objective texts, level 1 first.</summary>
+    public static readonly string[] ObjectiveTexts =
+    [
+        "Get inside the house But First You have to find out a Key to open a gate.",
+        "Find the Gift box and place it on lobby table.",
+        "Find the salt jar in kitchen and put it into a coffee. Be aware! Time is short, Dreadmoor is near",
+        "Go to Teacher's Bed room, find the Clock and Place beside him.",
+        "Dreadmoor is outside, Go and Tease her with snake.",
+        "What! She is a drug dealer and she might have hurt my friend. I should call police.",
+        "While police is on the way, I have to hide somewhere so she cant reach me.",
+        "What a knife and a blood.Oh my God!. She killed her.",
+        "Go towards the cupboard, might be something in there.",
+        "Oh my God , she is dead, I should Escape from school.",
+    ];
+
+    /// <summary>The objective of the level being played (for screens that show it).</summary>
+    public string CurrentObjective => level >= 1 && level <= 10 ? Objectives[level - 1] ?? "" : "";
+
+    public override void onSpawn()
+    {
+        level = LevelSelectManager.currentLevel;
+        playerNo = Engine.Settings.GetInt(SettingsKeys.SelectedChar, 0);
+        if (level >= 3)
+        {
+            var camera = fpsCam != null && fpsCam.ChildCount > 0 ? fpsCam.GetChild(0).Get<Camera>() : null;
+            if (camera != null) camera.farClipPlane = 80f;
+            SetObjectives();
+            if (level == 3)
+            {
+                Kid()?.SetActive(true);
+                levels[2].SetActive(true);
+                SetResolution_AccordingToMemory();
+                return;
+            }
+        }
+        else SetObjectives();
+
+        CurrentRoot()?.SetActive(true);
+        Kid()?.SetActive(true);
+        StartLevel();
+        SetResolution_AccordingToMemory();
+    }
+
+    public override void onBegin()
+    {
+        if (levelno != null) levelno.text = "Level " + level;
+        if (level == 1 && object_Open.Length > 0) object_Open[0].SetActive(true);
+        if (level == 5 && fpsCam?.Get<SmoothMouseLook>() is { } look)
+        {
+            look.rotationX = -90f;
+            look.rotationY = 0f;
+        }
+        if (player != null)
+        {
+            if (level <= 5) player.LocalScale = new Vector3(0.65f, 0.65f, 0.65f);
+            else
+            {
+                player.LocalScale = Vector3.One;
+                Engine.Device.skinningQuality = 1;
+            }
+        }
+        if (level <= 4) Engine.Device.skinningQuality = 1;
+        if (level >= 2 && level <= 4)
+        {
+            mydoorMain?.SetActive(false);
+            EnableRotationTween(g1);
+            EnableRotationTween(g2);
+            if (object_Open.Length >= level) object_Open[level - 1].SetActive(true);
+        }
+        else mydoorMain?.SetActive(true);
+        if (level == 10) EnableRotationTween(cupBDoor);
+        summaryPoint?.SetActive(level <= 3);
+    }
+
+    static void EnableRotationTween(SceneObject? o)
+    {
+        var t = o?.Get<TweenRotation>();
+        if (t != null) t.enabled = true;
+    }
+
+    SceneObject? Kid() => playerNo >= 0 && playerNo < kids.Length ? kids[playerNo] : null;
+    SceneObject? CurrentRoot() => level >= 1 && level <= levels.Length ? levels[level - 1] : null;
+
+    public void SetObjectives()
+    {
+        for (int i = 0; i < ObjectiveTexts.Length; i++) Objectives[i] = ObjectiveTexts[i];
+        if (objectiveText != null && level >= 1 && level <= 10)
+            gameObject.Get<AnimateText>()?.DoTypeLetters(Objectives[level - 1], objectiveText, true);
+    }
+
+    public void StartLevel()
+    {
+        SetDestinations();
+        if (level == 8 || level == 9) btnWeaponChange?.SetActive(true);
+        if (level == 8) map?.SetActive(false);
+    }
+
+    public void SetDestinations()
+    {
+        var root = CurrentRoot();
+        if (root == null) return;
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            switch (child.tag)
+            {
+                case "destination":
+                    var item = child.Get<MinimapItem>();
+                    if (item != null) item.enabled = true;
+                    break;
+                case "StartPoint":
+                    if (player != null) SetStartPosition(player, child);
+                    if (fpsCam != null) SetStartPosition(fpsCam, child);
+                    break;
+                case "NeighbourStartPoint" when level > 1 && neighbour != null:
+                    SetStartPosition(neighbour, child);
+                    neighbour.SetActive(true);
+                    var mark = neighbour.Get<MinimapItem>();
+                    if (mark != null) mark.enabled = true;
+                    TuneTeacher();
+                    break;
+            }
+        }
+    }
+
+    void TuneTeacher()
+    {
+        var teacher = neighbour!.Get<NeighbourController>();
+        switch (level)
+        {
+            case 10 when teacher != null:
+                teacher.maxFollowRange = 50; teacher.runSpeed = 3; teacher.minFollowRange = 20;
+                break;
+            case 2:
+                neighbour.LocalScale = new Vector3(0.5209152f, 0.5209152f, 0.5209152f);
+                if (teacher != null) { teacher.maxFollowRange = 3; teacher.runSpeed = 2; teacher.minFollowRange = 3; }
+                break;
+            case 3 when teacher != null:
+                teacher.walkSpeed = 1.5f;
+                break;
+            case 4:
+                if (teacher_sleep?.Get<NeighbourController>() is { } sleeper)
+                {
+                    sleeper.maxFollowRange = 2; sleeper.runSpeed = 0; sleeper.minFollowRange = 2;
+                }
+                neighbour.SetActive(false);
+                break;
+        }
+    }
+
+    public void SetStartPosition(SceneObject main, SceneObject currentSpawn)
+    {
+        main.Position = currentSpawn.Position;
+        main.LocalRotation = currentSpawn.LocalRotation;
+    }
+
+    public void SetResolution_AccordingToMemory()
+    {
+        int memory = Engine.Device.systemMemoryMB;
+        if (memory <= 1536) CompatibleResoluton(576);
+        else if (memory <= 2560) CompatibleResoluton(720);
+        else CompatibleResoluton(900);
+    }
+
+    public void CompatibleResoluton(int CustomResolution)
+    {
+        var d = Engine.Device;
+        int width = (int)((float)d.screenWidth / d.screenHeight * CustomResolution);
+        d.SetResolution(width, CustomResolution, true);
+    }
+
+    public void ToggleFpsThings(bool on)
+    {
+        fpsCam?.SetActive(on);
+        player?.SetActive(on);
+        fpsWeapon?.SetActive(on);
+        joystick?.SetActive(on);
+    }
+
+    public void StopPlayer()
+    {
+        if (player != null)
+        {
+            if (player.Get<FPSWalker>() is { } walker) walker.enabled = false;
+            if (player.Get<FPSInputControl>() is { } input) input.enabled = false;
+            if (player.Get<VerticalBob>() is { } vb) vb.enabled = false;
+            if (player.Get<HorizontalBob>() is { } hb) hb.enabled = false;
+        }
+        if (fpsCam?.Get<SmoothMouseLook>() is { } look) look.enabled = false;
+    }
+
+    public void SetAudio(AudioClip? clip, bool isLoop)
+    {
+        var source = gameObject.Get<AudioSource>();
+        if (source == null) return;
+        source.clip = clip;
+        source.volume = 0.5f;
+        source.loop = isLoop;
+        source.Play();
+    }
+
+    public void StopBGSound() => Find("SoundManager")?.Get<AudioSource>()?.Stop();
+
+    public void DoFade()
+    {
+        if (fadeObject == null) return;
+        var flash = Instantiate(fadeObject);
+        flash.SetActive(true);
+        flash.Get<ScreenFlash>()?.StartFlash(Color.black, 1f);
+        StartSequence(DestroyLater(flash, 2f));
+    }
+
+    static IEnumerator<Wait> DestroyLater(SceneObject o, float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        o.Destroy();
+    }
+
+    public void SummaryPointUpdate(string? SummaryText)
+    {
+        if (summaryPoint_text != null) summaryPoint_text.text = SummaryText ?? "";
+        summaryPoint?.SetActive(SummaryText != null);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Dreadmoor.Game;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Tests;
+
+/// <summary>
+/// A player's session without a window: the real scenes on a fixed 1/60 s clock, with buttons pressed
+/// by name and keys held, as a person at the desk would.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public Engine Engine { get; }
+    public SettingsStore Settings => Engine.Settings;
+
+    HeadlessGame(SettingsStore settings, Device? device)
+    {
+        GameSetup.ResetStatics();
+        Engine = GameSetup.CreateEngine(settings, device);
+        Engine.RethrowScriptErrors = true;
+    }
+
+    /// <summary>Starts a scene; for "MainGame" the level to play is set first, as level selection would.</summary>
+    public static HeadlessGame Start(string scene, int level = 1, SettingsStore? settings = null, Device? device = null,
+        Action<HeadlessGame>? beforeLoad = null)
+    {
+        var g = new HeadlessGame(settings ?? SettingsStore.InMemory(), device);
+        LevelSelectManager.currentLevel = level;
+        beforeLoad?.Invoke(g);
+        g.Engine.Scenes.LoadScene(scene);
+        g.Step();
+        return g;
+    }
+
+    public Scene Scene => Engine.ActiveScene ?? throw new InvalidOperationException("no scene loaded");
+
+    /// <summary>Steps frames at the fixed delta.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Engine.Step(Frame);
+    }
+
+    /// <summary>Steps for a number of real seconds (scaled time follows the time scale).</summary>
+    public void Run(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-4f));
+
+    /// <summary>Steps until a condition holds, failing after a limit.</summary>
+    public void RunUntil(Func<bool> condition, float maxSeconds = 30f, string? what = null)
+    {
+        int limit = (int)(maxSeconds / Frame);
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition()) return;
+            Engine.Step(Frame);
+        }
+        if (!condition()) throw new Xunit.Sdk.XunitException($"timed out after {maxSeconds} s waiting for {what ?? "condition"}");
+    }
+
+    /// <summary>An object by name, active or not, in the loaded scene or among the kept-alive ones.</summary>
+    public SceneObject Find(string name) =>
+        Scene.FindAny(name) ?? Engine.PersistentScene.FindAny(name) ?? throw new Xunit.Sdk.XunitException($"no object named '{name}'");
+
+    public T Get<T>(string objectName) where T : class =>
+        Find(objectName).Get<T>() ?? throw new Xunit.Sdk.XunitException($"'{objectName}' has no {typeof(T).Name}");
+
+    /// <summary>The first script of a type anywhere in the loaded scene.</summary>
+    public T Script<T>() where T : class =>
+        Scene.AllObjects().Select(o => o.Get<T>()).FirstOrDefault(s => s != null)
+        ?? throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} in scene");
+
+    /// <summary>Clicks an on-screen button by its object name; fails if it is hidden or not interactable.</summary>
+    public void Press(string buttonName)
+    {
+        var b = Get<Button>(buttonName);
+        if (!b.Click()) throw new Xunit.Sdk.XunitException($"button '{buttonName}' is not clickable now");
+        Step();
+    }
+
+    /// <summary>Waits for the objective to be typed, then presses its OK button.</summary>
+    public void ConfirmObjective()
+    {
+        RunUntil(() => Get<Button>("OkButton").interactable, 10, "the objective to be typed");
+        Press("OkButton");
+    }
+
+    /// <summary>Holds a key for a number of frames, then releases it.</summary>
+    public void Hold(Key key, int frames)
+    {
+        Engine.Input.SetKey(key, true);
+        Step(frames);
+        Engine.Input.SetKey(key, false);
+        Step();
+    }
+
+    public void Tap(Key key)
+    {
+        Engine.Input.SetKey(key, true);
+        Step();
+        Engine.Input.SetKey(key, false);
+        Step();
+    }
+
+    public float TimeScale => Engine.Time.timeScale;
+
+    public static float Distance(SceneObject a, SceneObject b) => Vector3.Distance(a.Position, b.Position);
+
+    public void Dispose() => GameSetup.ResetStatics();
+}
