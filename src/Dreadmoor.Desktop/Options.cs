@@ -7,7 +7,7 @@ public sealed record Options
 {
     public const string Usage =
         "usage: dreadmoor [--level N(1..10)] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] " +
-        "[--bench] [--msaa] [--fast] [--autoplay]";
+        "[--bench] [--msaa] [--fast] [--autoplay] | --check-image FILE.png";
 
     /// <summary>Level to open the gameplay scene at; null starts at the boot screen.</summary>
     public int? Level { get; init; }
@@ -20,10 +20,15 @@ public sealed record Options
     public string? Screenshot { get; init; }
     public bool Bench { get; init; }
     public bool Msaa { get; init; }
-    /// <summary>No frame pacing. Headless is never paced, so this only matters to scripts that read it.</summary>
+    /// <summary>In a window: no frame pacing and a fixed 1/60 s per frame, so play runs faster than real time. Headless always does.</summary>
     public bool Fast { get; init; }
-    /// <summary>Passed through for the game to play itself (the host does nothing with it).</summary>
+    /// <summary>
+    /// The game plays itself. Parsed here and handed on as it stands: the bot that reads it hooks in where
+    /// the host begins the game (GameHost.Begin), and nothing in the host changes because of it.
+    /// </summary>
     public bool Autoplay { get; init; }
+    /// <summary>Only check that this PNG exists and is not blank, then exit (0 when it looks drawn).</summary>
+    public string? CheckImage { get; init; }
     public bool Help { get; init; }
     /// <summary>Hidden: one of the host's own test scenes ("room" or "axes") instead of the game's.</summary>
     public string? DevScene { get; init; }
@@ -70,6 +75,13 @@ public sealed record Options
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot needs a file name"; return false; }
                     o = o with { Screenshot = v };
+                    break;
+                }
+                case "--check-image":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--check-image needs a file name"; return false; }
+                    o = o with { CheckImage = v };
                     break;
                 }
                 case "--headless": o = o with { Headless = true }; break;

@@ -14,6 +14,7 @@ public static class Program
             Console.WriteLine(Options.Usage);
             return 0;
         }
+        if (options.CheckImage != null) return ImageCheck.Run(options.CheckImage, Console.Out);
         // raylib's window set-up kills the process outright when no X server answers.
         if (!options.Headless && !X11Display.IsAvailable())
         {

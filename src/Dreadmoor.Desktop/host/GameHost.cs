@@ -118,7 +118,8 @@ public sealed class GameHost
         while (code == 0)
         {
             if (Raylib.WindowShouldClose() || interrupted) break;
-            float dt = frames == 0 ? HeadlessFrame : Raylib.GetFrameTime();
+            // --fast: every frame is a fixed 1/60 s of game time and nothing waits, so play runs ahead of the clock.
+            float dt = frames == 0 || Options.Fast ? HeadlessFrame : Raylib.GetFrameTime();
             long t0 = Stopwatch.GetTimestamp();
             if (focus.Update(Raylib.IsWindowFocused()) is bool paused) engine.AppPause(paused);
             device.screenWidth = Raylib.GetScreenWidth();
@@ -159,7 +160,7 @@ public sealed class GameHost
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         world.Draw(engine, w, h);
-        if (Environment.GetEnvironmentVariable("DM_NOUI") != "1") widgets.Draw(engine);
+        widgets.Draw(engine);
         toasts.Draw(device, fonts, w, h);
         // Read back before the buffers swap, while this frame is still the one being drawn.
         var shots = device.PendingScreenshots;
@@ -190,6 +191,6 @@ public sealed class GameHost
     {
         if (!Options.Bench) return;
         Console.WriteLine(updateTimes.Summary("update"));
-        Console.WriteLine(drawTimes.Summary("draw"));
+        if (drawTimes.Count > 0) Console.WriteLine(drawTimes.Summary("draw"));
     }
 }

@@ -54,7 +54,7 @@ public sealed class DrawList
 
     Vector3 camPos, camFwd, camRight, camUp;
     float far, tanV, tanH, secV, secH;
-    int allLights;
+    int allLights, cullingMask;
 
     /// <summary>Gathers a frame. <paramref name="aspect"/> is width / height of the picture.</summary>
     public void Collect(Scene? active, Scene? persistent, Camera camera, float aspect)
@@ -65,6 +65,7 @@ public sealed class DrawList
         camPos = co.Position;
         camFwd = co.Forward; camRight = co.Right; camUp = co.Up;
         far = camera.farClipPlane;
+        cullingMask = camera.cullingMask;
         tanV = MathF.Tan(camera.fieldOfView * 0.5f * MathX.Deg2Rad);
         tanH = tanV * aspect;
         secV = MathF.Sqrt(1 + tanV * tanV);
@@ -93,7 +94,8 @@ public sealed class DrawList
         {
             switch (comps[i])
             {
-                case MeshRenderer mr when mr.enabled: AddMesh(o, mr); break;
+                // The camera's mask is per object: the player's body (layer 8) stays out of the first-person view.
+                case MeshRenderer mr when mr.enabled && (cullingMask & (1 << o.layer)) != 0: AddMesh(o, mr); break;
                 case Light l when l.enabled: AddLight(o, l); break;
                 case Canvas: return; // widgets are drawn by the widget pass
             }

@@ -36,7 +36,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         white = MakeTexture([255, 255, 255, 255], 1, false);
         vignette = MakeTexture(PaintVignette(128), 128, false);
 
-        shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, Environment.GetEnvironmentVariable("DM_SIMPLE") == "1" ? "#version 330\nuniform vec4 baseColor; out vec4 finalColor; void main(){ finalColor = baseColor; }" : LitShader.Fragment);
+        shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         locBaseColor = Raylib.GetShaderLocation(shader, "baseColor");
@@ -67,7 +67,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camera = scene?.MainCamera ?? engine.PersistentScene.MainCamera;
         if (camera == null || !camera.isActiveAndEnabled || width <= 0 || height <= 0) return;
 
-        if (Environment.GetEnvironmentVariable("DM_NO3D") == "1") return;
         list.Collect(scene, engine.PersistentScene, camera, width / (float)height);
         var co = camera.gameObject;
         var eye = co.Position;
@@ -85,7 +84,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (ref readonly var item in list.Opaque) DrawOne(item);
         foreach (ref readonly var item in list.SeeThrough) DrawOne(item);
         Raylib.EndMode3D();
-        if (Environment.GetEnvironmentVariable("DM_NOVIG") != "1") Raylib.DrawTexturePro(vignette, new Rectangle(0, 0, vignette.Width, vignette.Height), new Rectangle(0, 0, width, height),
+        Raylib.DrawTexturePro(vignette, new Rectangle(0, 0, vignette.Width, vignette.Height), new Rectangle(0, 0, width, height),
             Vector2.Zero, 0, Raylib_cs.Color.White);
     }
 
