@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dreadmoor.Platform;
 
 namespace Dreadmoor.Game;
 
