@@ -8,7 +8,7 @@ public static class TeacherRig
 {
     public static SceneObject Build(Scene scene, string name, SceneObject target, SceneObject gameManager, SceneObject cam, bool asleep)
     {
-        var teacher = StandInFigures.Teacher(scene, null, name);
+        var teacher = Figures.Teacher(scene, null, name);
         teacher.tag = "Chacha";
         teacher.layer = Layers.Enemy;
         teacher.Add(new CapsuleCollider { radius = 0.35f, height = 1.95f, center = new Vector3(0, 0.975f, 0) });
