@@ -61,6 +61,10 @@ public static class Stagings
         var cam = scene.Create(name + "Camera", root, V(1.8f, 1.6f, 3.2f));
         cam.LookAt(V(0, 1.1f, 0.5f));
         cam.Add(new Camera { fieldOfView = 50f, farClipPlane = 40f });
+        cam.Add(new StageCamera
+        {
+            viewpoints = [V(1.8f, 1.6f, 3.2f), V(-1.8f, 1.6f, 3.2f), V(0.4f, 1.7f, 3.4f), V(2.6f, 1.5f, 0.8f), V(-2.6f, 1.5f, 0.8f)],
+        });
         Lamp(root, "Spot", V(0.5f, 2.6f, 1.5f), new Color(0.9f, 0.25f, 0.2f), 7f, 1.4f);
         var captionCanvas = UiBuild.Canvas(scene, name + "Caption", sortOrder: 2);
         captionCanvas.SetParent(root, keepWorld: false);
