@@ -165,7 +165,9 @@ public sealed class Engine
         if (o.persistent) return;
         var root = o.Root;
         root.MoveToSceneAsRoot(PersistentScene);
+        bool was = root.ActiveInHierarchy;
         foreach (var x in root.SelfAndDescendants()) x.persistent = true;
+        root.RefreshActive(was);
     }
 
     internal Scene NewScene(SceneDefinition def) => new(this, def.Name, def.BuildIndex);

@@ -57,7 +57,11 @@ public sealed class Camera : Component
     public float nearClipPlane = 0.05f;
     public float farClipPlane = 200f;
 
-    internal override void BecameActive() { if (enabled) Scene.camera = this; }
-    internal override void BecameInactive() { if (Scene.camera == this) Scene.camera = null; }
+    /// <summary>Layers this camera draws; the player's own body is usually left out of the first-person view.</summary>
+    public int cullingMask = Layers.All;
+
+    internal override void BecameActive() { if (enabled) Scene.PushCamera(this); }
+    internal override void BecameInactive() => Scene.PopCamera(this);
     internal override void EnabledChanged(bool nowEnabled) { if (nowEnabled) BecameActive(); else BecameInactive(); }
+    internal override void Destroyed() { if (IsAttached) Scene.PopCamera(this); }
 }

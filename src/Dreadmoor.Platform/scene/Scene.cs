@@ -42,9 +42,13 @@ public sealed class Scene
     public AudioListener? Listener => listener;
     internal AudioListener? listener;
 
-    /// <summary>The camera the host draws from (the last one switched on).</summary>
-    public Camera? MainCamera => camera;
-    internal Camera? camera;
+    readonly List<Camera> cameras = new();
+
+    /// <summary>The camera the host draws from: the most recently switched-on camera still on.</summary>
+    public Camera? MainCamera => cameras.Count > 0 ? cameras[^1] : null;
+
+    internal void PushCamera(Camera c) { cameras.Remove(c); cameras.Add(c); }
+    internal void PopCamera(Camera c) => cameras.Remove(c);
 
     public SceneObject Create(string name, SceneObject? parent = null)
     {

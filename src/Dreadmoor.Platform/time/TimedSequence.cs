@@ -8,6 +8,7 @@ public sealed class TimedSequence
     internal Wait wait;
     internal long waitFrame;
     internal double resumeAt;
+    internal bool resumedOnTime;
     internal string? invokeName;
 
     internal TimedSequence(GameScript owner, IEnumerator<Wait>? routine)
@@ -100,6 +101,7 @@ public sealed class SequenceRunner
         {
             var s = running[i];
             if (s.IsDone || !Ready(s)) continue;
+            s.resumedOnTime = s.wait.Kind is WaitKind.Seconds or WaitKind.RealSeconds;
             Advance(s);
         }
         running.RemoveAll(static s => s.IsDone);
@@ -134,13 +136,17 @@ public sealed class SequenceRunner
         if (s.IsDone) return; // stopped from inside its own step
         if (!more) { s.Stop(); return; }
         var w = s.routine!.Current;
-        s.wait = w;
-        s.waitFrame = engine.Time.frameCount;
         var t = engine.Time;
+        // A timed wait that follows another of the same clock starts when the last one was due, not
+        // when the frame happened to resume it, so a run of short waits keeps its total length.
+        bool chained = s.resumedOnTime && w.Kind == s.wait.Kind;
+        s.resumedOnTime = false;
+        s.wait = w;
+        s.waitFrame = t.frameCount;
         s.resumeAt = w.Kind switch
         {
-            WaitKind.Seconds => t.time + w.Duration,
-            WaitKind.RealSeconds => t.realtimeSinceStartup + w.Duration,
+            WaitKind.Seconds => (chained ? s.resumeAt : t.time) + w.Duration,
+            WaitKind.RealSeconds => (chained ? s.resumeAt : t.realtimeSinceStartup) + w.Duration,
             _ => 0,
         };
         // A condition already true still waits one frame, like every other wait.

@@ -55,13 +55,15 @@ public sealed class UiSystem
     {
         if (!o.ActiveInHierarchy) return;
         var c = o.Get<Canvas>();
-        if (c != null && c.enabled) { canvases.Add(c); return; }
+        if (c != null) { if (c.enabled) canvases.Add(c); return; }
         for (int i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i));
     }
 
     void Walk(SceneObject o, ScreenRect parent, float k, float alpha, int order)
     {
         if (!o.ActiveSelf) return;
+        var nested = o.Get<Canvas>();
+        if (nested != null && !nested.enabled) return;
         var rt = o.Get<UiRect>();
         var local = rt?.Layout(parent) ?? parent;
         // Scale tweens and pulses scale a widget about its own centre.

@@ -77,6 +77,13 @@ public sealed class HeadlessGame : IDisposable
         Step();
     }
 
+    /// <summary>Waits for the objective to be typed, then presses its OK button.</summary>
+    public void ConfirmObjective()
+    {
+        RunUntil(() => Get<Button>("OkButton").interactable, 10, "the objective to be typed");
+        Press("OkButton");
+    }
+
     /// <summary>Holds a key for a number of frames, then releases it.</summary>
     public void Hold(Key key, int frames)
     {

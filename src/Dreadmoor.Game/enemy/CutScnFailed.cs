@@ -1,0 +1,95 @@
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Game;
+
+/// <summary>
+/// A failure cut scene: switched on by the catch or by the countdown, it stages the kid where the teacher
+/// stood, hides the play view, fades and then fails the level (or opens a following scene). Real seconds,
+/// so it plays the same while the game is frozen. In level 4 it also plays the alarm-clock scene.
+/// </summary>
+public class CutScnFailed : GameScript
+{
+    public SceneObject? teacher;
+    public bool isValue = true;
+    public SceneObject? clock;
+    public bool isfailed;
+    public float time;
+    public List<SceneObject> kids = new();
+    public ScriptManager? sc;
+    public int playerNo;
+    public SceneObject? next_Scn_opn;
+
+    public override void onSpawn()
+    {
+        if (sc == null) return;
+        if (isValue)
+        {
+            playerNo = Engine.Settings.GetInt(SettingsKeys.SelectedChar, 0);
+            if (playerNo >= 0 && playerNo < kids.Count) kids[playerNo].SetActive(true);
+            if (sc.neighbour != null) gameObject.SetPositionAndRotation(sc.neighbour.Position, sc.neighbour.Rotation);
+            if (isfailed) StartSequence(waitforfade());
+        }
+        if (sc.level == 4)
+        {
+            sc.teacher_sleep?.SetActive(false);
+            teacher?.SetActive(true);
+            StartSequence(alarmClock());
+        }
+    }
+
+    public override void onBegin()
+    {
+        if (isValue) StartSequence(waitforlevelfailed());
+    }
+
+    void HidePlayView()
+    {
+        sc!.gameUIContainer?.SetActive(false);
+        sc.map?.SetActive(false);
+        sc.joystick?.SetActive(false);
+        sc.fpsCam?.SetActive(false);
+        sc.fpsWeapon?.SetActive(false);
+        sc.player?.SetActive(false);
+    }
+
+    void ToggleFade() => sc?.fade?.Toggle();
+
+    IEnumerator<Wait> waitforfade()
+    {
+        yield return Wait.RealSeconds(0.4f);
+        ToggleFade();
+    }
+
+    IEnumerator<Wait> waitforlevelfailed()
+    {
+        HidePlayView();
+        yield return Wait.RealSeconds(time);
+        if (isfailed)
+        {
+            sc!.LevelFailed();
+            yield return Wait.RealSeconds(1);
+        }
+        else
+        {
+            ToggleFade();
+            yield return Wait.RealSeconds(0.5f);
+            next_Scn_opn?.SetActive(true);
+            yield return Wait.RealSeconds(1);
+        }
+        gameObject.SetActive(false);
+    }
+
+    IEnumerator<Wait> alarmClock()
+    {
+        HidePlayView();
+        yield return Wait.RealSeconds(2);
+        if (clock?.Get<Animator>() is { } clockAnim) clockAnim.enabled = true;
+        yield return Wait.RealSeconds(0.5f);
+        if (clock?.Get<AudioSource>() is { } ring) ring.enabled = true;
+        teacher?.Get<Animator>()?.SetBool("lying", true);
+        teacher?.Get<AudioSource>()?.Play();
+        yield return Wait.RealSeconds(0.35f);
+        yield return Wait.RealSeconds(3);
+        teacher?.Get<Animator>()?.SetBool("Direction", true);
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Dreadmoor.Platform;
+using static Dreadmoor.Platform.UiBuild;
+
+namespace Dreadmoor.Game;
+
+/// <summary>The play canvas and its screens: objective, play controls, pause, results, loading, overlays.</summary>
+public sealed class GameHud
+{
+    public static readonly Color PanelColor = new(0.05f, 0.04f, 0.06f, 0.86f);
+    public static readonly Color Bone = new(0.93f, 0.9f, 0.82f);
+    public static readonly Color BloodRed = new(0.62f, 0.06f, 0.05f, 0.95f);
+
+    public required SceneObject Canvas { get; init; }
+    public required SceneObject Objective { get; init; }
+    public required Text ObjectiveText { get; init; }
+    public required Button OkButton { get; init; }
+    public required SceneObject GameUi { get; init; }
+    public required Text LevelNumber { get; init; }
+    public required SceneObject Countdown { get; init; }
+    public required Text TimerText { get; init; }
+    public required SceneObject SummaryPoint { get; init; }
+    public required Text SummaryText { get; init; }
+    public required SceneObject Pause { get; init; }
+    public required SceneObject Hint { get; init; }
+    public required SceneObject[] HintPages { get; init; }
+    public required SceneObject HintPopup { get; init; }
+    public required SceneObject LevelComplete { get; init; }
+    public required SceneObject LevelFailed { get; init; }
+    public required SceneObject Loading { get; init; }
+    public required SceneObject LoadingBar { get; init; }
+    public required SceneObject Blood { get; init; }
+    public required TweenToggle Fade { get; init; }
+    public required SceneObject FlashTemplate { get; init; }
+    public required SceneObject Joystick { get; init; }
+    public required SceneObject CarMap { get; init; }
+    public required SceneObject WeaponButton { get; init; }
+    public required Slider Sensitivity { get; init; }
+    public required Slider ObjectiveSensitivity { get; init; }
+    public required Button[] ResultButtons { get; init; }
+    public required SceneObject Results { get; init; }
+
+    /// <summary>Buttons bound to the in-game controls once they exist.</summary>
+    public readonly List<(Button button, Action<ButtonControls> bind)> Bindings = new();
+
+    public static GameHud Build(Scene scene)
+    {
+        var canvas = UiBuild.Canvas(scene, "GameCanvas", sortOrder: 0);
+        var bindings = new List<(Button, Action<ButtonControls>)>();
+        Button Bound(Button b, Action<ButtonControls, Button> bind) { bindings.Add((b, bc => bind(bc, b))); return b; }
+
+        // Play screen: level number, pause, hint, summary pop-up, countdown.
+        var gameUi = Fill(canvas, "GameUI");
+        gameUi.SetActive(false);
+        var levelNo = Label(gameUi, "LevelNumber", "Level 1", TopLeft, V(130, 34), V(220, 40), 26, TextAnchor.MiddleLeft, Bone);
+        Bound(Button(gameUi, "PauseButton", "II", TopLeft, V(52, 90), V(64, 64), null, Key.Escape, fontSize: 30),
+            (bc, b) => b.onClick = () => bc.TogglePauseScreen(true));
+        Bound(Button(gameUi, "HintButton", "?", TopLeft, V(52, 164), V(64, 64), null, Key.H, fontSize: 32), (bc, b) => { });
+        var summary = Panel(gameUi, "SummaryPoint", Top, V(0, 110), V(620, 64), PanelColor);
+        var summaryText = Label(summary, "SummaryText", "", Center, Vector2.Zero, V(600, 60), 24, TextAnchor.MiddleCenter, Bone);
+        var countdown = Panel(gameUi, "CountdownPanel", Top, V(0, 40), V(200, 64), PanelColor);
+        countdown.SetActive(false);
+        var timer = Label(countdown, "TimerText", "02:01", Center, Vector2.Zero, V(190, 60), 40, TextAnchor.MiddleCenter, Bone);
+        timer.gameObject.Add(new TweenScale { from = Vector3.One, to = new Vector3(1.25f, 1.25f, 1), duration = 0.5f, style = TweenStyle.PingPong, enabled = false });
+        timer.gameObject.Add(new AudioSource { loop = true, playOnAwake = true, volume = 0.6f, enabled = false });
+
+        var joystick = Widget(canvas, "Joystick", BottomLeft, V(130, -130), V(180, 180));
+        joystick.Add(new Image { sprite = "joystick", color = new Color(1, 1, 1, 0.35f), raycastTarget = false });
+        joystick.Add(new Joystick());
+        joystick.SetActive(false);
+        var weapon = Button(canvas, "WeaponChangeButton", "Weapon", BottomRight, V(-90, -260), V(150, 56), null, Key.Q).gameObject;
+        weapon.SetActive(false);
+
+        // Objective panel: typed while time is frozen; OK starts play once typing is done.
+        var objective = Panel(canvas, "ObjectivePanel", Center, V(0, 0), V(760, 330), PanelColor, 0.06f);
+        Label(objective, "ObjectiveTitle", "OBJECTIVE", Top, V(0, 40), V(700, 50), 34, TextAnchor.MiddleCenter, new Color(0.85f, 0.2f, 0.15f));
+        var objectiveText = Label(objective, "ObjectiveText", "", Center, V(0, -30), V(680, 140), 28, TextAnchor.MiddleCenter, Bone);
+        Label(objective, "ObjectiveSensitivityLabel", "Look sensitivity", Bottom, V(-170, -110), V(240, 26), 18, TextAnchor.MiddleRight, Bone);
+        var objectiveSlider = Widget(objective, "ObjectiveSensitivitySlider", Bottom, V(110, -110), V(280, 24))
+            .Add(new Slider { minValue = 1, maxValue = 10 });
+        var ok = Bound(Button(objective, "OkButton", "OK", Bottom, V(0, -52), V(200, 62), null, Key.Enter, BloodRed, 30),
+            (bc, b) => b.onClick = bc.OkPressed);
+        ok.interactable = false;
+
+        // Pause screen with the look sensitivity slider.
+        var pause = Panel(canvas, "PausePanel", Center, Vector2.Zero, V(520, 420), PanelColor, 0.06f);
+        pause.SetActive(false);
+        Label(pause, "PauseTitle", "PAUSED", Top, V(0, 50), V(480, 60), 44, TextAnchor.MiddleCenter, Bone);
+        Bound(Button(pause, "ResumeButton", "Resume", Center, V(0, -60), V(300, 60), null, Key.Escape, BloodRed),
+            (bc, b) => b.onClick = () => bc.TogglePauseScreen(false));
+        Bound(Button(pause, "PauseRestartButton", "Restart", Center, V(0, 10), V(300, 56), null, Key.R), (bc, b) => b.onClick = bc.Restart);
+        Bound(Button(pause, "PauseMenuButton", "Main menu", Center, V(0, 76), V(300, 56), null, Key.M), (bc, b) => b.onClick = bc.LoadMenu);
+        Label(pause, "SensitivityLabel", "Look sensitivity", Bottom, V(0, -88), V(400, 30), 20, TextAnchor.MiddleCenter, Bone);
+        var sliderObj = Widget(pause, "SensitivitySlider", Bottom, V(0, -50), V(360, 28));
+        var slider = sliderObj.Add(new Slider { minValue = 1, maxValue = 10 });
+
+        // Result screens.
+        var results = Fill(canvas, "ResultScreens");
+        var complete = ResultPanel(results, "LevelCompletePanel", "LEVEL COMPLETE", "+1000 coins", new Color(0.9f, 0.75f, 0.3f));
+        var failed = ResultPanel(results, "LevelFailedPanel", "YOU WERE CAUGHT", "Dreadmoor got you.", new Color(0.85f, 0.15f, 0.12f));
+        var next = Bound(Button(complete, "NextButton", "Next level", Bottom, V(0, -150), V(300, 62), null, Key.Enter, BloodRed), (bc, b) => b.onClick = bc.NextLevel);
+        var restartWin = Bound(Button(complete, "CompleteRestartButton", "Replay", Bottom, V(-170, -70), V(220, 56), null, Key.R), (bc, b) => b.onClick = bc.Restart);
+        var menuWin = Bound(Button(complete, "CompleteMenuButton", "Main menu", Bottom, V(170, -70), V(220, 56), null, Key.M), (bc, b) => b.onClick = bc.LoadMenu);
+        var restartFail = Bound(Button(failed, "RestartButton", "Try again", Bottom, V(0, -150), V(300, 62), null, Key.Enter, BloodRed), (bc, b) => b.onClick = bc.Restart);
+        var menuFail = Bound(Button(failed, "FailedMenuButton", "Main menu", Bottom, V(0, -70), V(260, 56), null, Key.M), (bc, b) => b.onClick = bc.LoadMenu);
+
+        // Control tutorial, three pages.
+        var hint = Fill(canvas, "TutorialOverlay");
+        hint.SetActive(false);
+        string[] pages =
+        [
+            "Walk with W A S D.\nHold Shift to run, C to crouch.",
+            "Move the mouse to look around.\nHold Alt to free the pointer.",
+            "Watch the red dot on the map: that is Dreadmoor.\nHide, pick and use with the buttons or their keys.",
+        ];
+        var pageObjs = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var p = Panel(hint, "TutorialPage" + (i + 1), Bottom, V(0, -170), V(720, 120), PanelColor);
+            Label(p, "Text", pages[i], Center, Vector2.Zero, V(690, 110), 26, TextAnchor.MiddleCenter, Bone);
+            p.SetActive(i == 0);
+            pageObjs[i] = p;
+        }
+        var hintPopup = Panel(canvas, "HintPopup", Left, V(330, 0), V(420, 170), PanelColor);
+        Label(hintPopup, "HintText", "", Center, Vector2.Zero, V(400, 160), 22, TextAnchor.MiddleLeft, Bone);
+        hintPopup.SetActive(false);
+
+        var carmap = Panel(canvas, "CarMap", Center, Vector2.Zero, V(640, 420), PanelColor);
+        Label(carmap, "CarMapText", "The map of the grounds", Top, V(0, 40), V(600, 40), 26, TextAnchor.MiddleCenter, Bone);
+        carmap.SetActive(false);
+
+        // Overlays: blood, the fade, the flash template, loading.
+        var blood = Fill(canvas, "BloodOverlay");
+        blood.Add(new Image { sprite = "vignette", color = new Color(0.5f, 0, 0, 0.35f), raycastTarget = false });
+        blood.SetActive(false);
+        var fadeObj = Fill(canvas, "Fade");
+        fadeObj.Add(new Image { color = new Color(0, 0, 0, 0), raycastTarget = false });
+        var fade = fadeObj.Add(new TweenToggle { duration = 0.6f });
+        var flash = Fill(canvas, "ScreenFlash");
+        flash.Add(new Image { color = Color.black, raycastTarget = false });
+        flash.Add(new ScreenFlash());
+        flash.SetActive(false);
+
+        var loading = Fill(canvas, "LoadingScreen");
+        loading.Add(new Image { sprite = "loading", color = new Color(0.02f, 0.02f, 0.03f, 1f) });
+        Label(loading, "LoadingTitle", "DREADMOOR", Center, V(0, -80), V(800, 90), 72, TextAnchor.MiddleCenter, new Color(0.75f, 0.1f, 0.08f));
+        Label(loading, "LoadingText", "Loading...", Center, V(0, 40), V(600, 40), 26, TextAnchor.MiddleCenter, Bone);
+        var barBack = Panel(loading, "LoadingBarBack", Center, V(0, 100), V(600, 22), new Color(0.2f, 0.2f, 0.22f, 1), 0.5f);
+        var bar = Widget(barBack, "LoadingBar", Center, Vector2.Zero, V(596, 18));
+        bar.Add(new Image { color = new Color(0.75f, 0.12f, 0.08f), fillAmount = 0.05f, roundness = 0.5f });
+        loading.SetActive(false);
+
+        return new GameHud
+        {
+            Canvas = canvas, Objective = objective, ObjectiveText = objectiveText, OkButton = ok, GameUi = gameUi,
+            LevelNumber = levelNo, Countdown = countdown, TimerText = timer, SummaryPoint = summary, SummaryText = summaryText,
+            Pause = pause, Hint = hint, HintPages = pageObjs, HintPopup = hintPopup, LevelComplete = complete, LevelFailed = failed,
+            Loading = loading, LoadingBar = bar, Blood = blood, Fade = fade, FlashTemplate = flash, Joystick = joystick,
+            CarMap = carmap, WeaponButton = weapon, Sensitivity = slider, ObjectiveSensitivity = objectiveSlider,
+            ResultButtons = [next, restartWin, menuWin, restartFail, menuFail], Results = results,
+        }.WithBindings(bindings);
+    }
+
+    GameHud WithBindings(List<(Button, Action<ButtonControls>)> list) { Bindings.AddRange(list); return this; }
+
+    static SceneObject ResultPanel(SceneObject parent, string name, string title, string subtitle, Color titleColor)
+    {
+        var panel = Panel(parent, name, Center, V(0, 40), V(620, 440), PanelColor, 0.06f);
+        Label(panel, "Title", title, Top, V(0, 60), V(600, 70), 50, TextAnchor.MiddleCenter, titleColor);
+        Label(panel, "Subtitle", subtitle, Top, V(0, 128), V(600, 40), 26, TextAnchor.MiddleCenter, Bone);
+        panel.SetActive(false);
+        return panel;
+    }
+}

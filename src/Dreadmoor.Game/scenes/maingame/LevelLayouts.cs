@@ -1,0 +1,41 @@
+namespace Dreadmoor.Game;
+
+/// <summary>A place on the world's floor plan: a cell and a heading (degrees, 0 = north).</summary>
+public readonly record struct Spot(int col, int row, float yaw = 0f);
+
+/// <summary>Where a level starts, where the teacher starts and walks, and the level's goal markers.</summary>
+public sealed record LevelLayout(
+    int Level,
+    string Place,
+    Spot Start,
+    Spot TeacherStart,
+    Spot[] Route,
+    (string name, Spot at)[] Destinations);
+
+/// <summary>The ten levels laid over the one world: the street and garden, the house, the school.</summary>
+public static class LevelLayouts
+{
+    public static readonly LevelLayout[] All =
+    [
+        new(1, "the street outside the garden", new(20, 54, 0), new(31, 44, 180), [],
+            [("KeyPoint", new(52, 54)), ("GatePoint", new(31, 52)), ("HouseDoor", new(31, 46))]),
+        new(2, "the house", new(31, 48, 0), new(24, 37, 90), [new(20, 37), new(33, 38), new(44, 38), new(42, 42)],
+            [("GiftBox", new(45, 34)), ("LobbyTable", new(31, 42))]),
+        new(3, "the kitchen", new(31, 43, 0), new(40, 33, 180), [new(20, 38), new(32, 37), new(44, 37), new(40, 33)],
+            [("SaltJar", new(18, 43)), ("Coffee", new(41, 42))]),
+        new(4, "the teacher's bedroom", new(40, 37, -90), new(20, 32, 90), [],
+            [("Clock", new(31, 33)), ("ClockSpot", new(21, 31))]),
+        new(5, "the garden at night", new(31, 43, 180), new(40, 48, 0), [new(20, 47), new(43, 47), new(50, 36), new(43, 28), new(20, 28), new(12, 38)],
+            [("Snake", new(12, 32)), ("TeacherBench", new(40, 47))]),
+        new(6, "the school", new(25, 22, 0), new(30, 10, 90), [new(5, 9), new(30, 10), new(58, 9)],
+            [("PhonePoint", new(40, 13))]),
+        new(7, "the school's hiding places", new(40, 14, 0), new(10, 10, 90), [new(10, 10), new(40, 9), new(55, 10), new(38, 14)],
+            [("HidingPlace", new(53, 13))]),
+        new(8, "the teacher's office", new(10, 9, 90), new(57, 9, -90), [new(57, 9), new(25, 9), new(25, 5)],
+            [("Knife", new(40, 5)), ("BloodTrail", new(54, 5))]),
+        new(9, "the storeroom", new(44, 9, 90), new(10, 9, 90), [new(10, 9), new(40, 10), new(40, 5)],
+            [("Cupboard", new(59, 5))]),
+        new(10, "the way out of the school", new(55, 6, -90), new(30, 9, -90), [new(30, 9), new(6, 9), new(25, 13), new(55, 10)],
+            [("SchoolExit", new(1, 9))]),
+    ];
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Dreadmoor.Platform;
+using static Dreadmoor.Platform.UiBuild;
+
+namespace Dreadmoor.Game;
+
+/// <summary>
+/// The gameplay scene: the shared world (school, yard, house, garden, street), the player, the teacher,
+/// the ten level roots, the staged scenes and the play canvas, all wired to the level manager.
+/// </summary>
+public sealed class MainGameScene : SceneDefinition
+{
+    public override string Name => GameSetup.MainGame;
+    public override int BuildIndex => 3;
+
+    static FloorPlan? plan;
+
+    /// <summary>The world's floor plan, read once per run.</summary>
+    public static FloorPlan Plan => plan ??= FloorPlan.Load(Assets.PathOf("floorplans/world.txt"));
+
+    public override IEnumerable<float> Build(Scene scene)
+    {
+        var env = scene.Environment;
+        env.background = new Color(0.015f, 0.02f, 0.04f);
+        env.ambient = new Color(0.16f, 0.17f, 0.24f);
+        env.fogColor = new Color(0.03f, 0.035f, 0.06f);
+        env.fogDensity = 0.045f;
+
+        var worldRoot = scene.Create("World");
+        var world = WorldBuilder.Build(scene, Plan, worldRoot);
+        var moon = scene.Create("Moonlight", worldRoot, new Vector3(30, 40, 20));
+        moon.LookAt(new Vector3(32, 0, 30));
+        moon.Add(new Light { type = LightType.Directional, color = new Color(0.35f, 0.4f, 0.6f), intensity = 0.35f });
+        yield return 0.35f;
+
+        var gm = scene.Create("GameManager");
+        var mgr = gm.Add(new ScriptManager());
+        var typer = gm.Add(new AnimateText());
+        gm.Add(new AudioSource { volume = 0.5f });
+        var rig = PlayerRig.Build(scene);
+        rig.Look.GM = gm;
+        var teacher = TeacherRig.Build(scene, "Neighbour", rig.Body, gm, rig.CameraRig, asleep: false);
+        var sleeper = TeacherRig.Build(scene, "SleepingTeacher", rig.Body, gm, rig.CameraRig, asleep: true);
+        var bedroomBed = world.Thing("bed_19_31");
+        sleeper.Position = bedroomBed.Position + new Vector3(0, 0.62f, 0.2f);
+        sleeper.LocalEulerAngles = new Vector3(-90, bedroomBed.LocalEulerAngles.Y + 180, 0);
+        yield return 0.5f;
+
+        var routes = scene.Create("TeacherRoutes");
+        var levels = LevelRoots.Build(scene, world, routes);
+        // Level 3 places the player only when its objective is confirmed; until then it stands here.
+        var lobby = levels[2].GetChild(0);
+        rig.Body.Position = lobby.Position;
+        rig.CameraRig.Position = lobby.Position;
+        foreach (var t in new[] { teacher, sleeper })
+        {
+            var nc = t.Get<NeighbourController>()!;
+            for (int i = 0; i < 10; i++)
+                nc.wayPointsMainObject.Add(routes.GetChild(i).ChildCount > 0 ? routes.GetChild(i) : null);
+        }
+        yield return 0.65f;
+
+        var hud = GameHud.Build(scene);
+        var mapCanvas = UiBuild.Canvas(scene, "MapCanvas", sortOrder: 1);
+        mapCanvas.Get<Canvas>()!.enabled = false;
+        var mapFrame = Panel(mapCanvas, "MinimapFrame", TopRight, V(-140, 140), V(250, 250), new Color(0.02f, 0.02f, 0.03f, 0.85f), 0.5f);
+        var minimap = Fill(mapFrame, "Minimap", 6);
+        minimap.Add(new Minimap { follow = rig.Body, worldSize = 34f });
+        yield return 0.75f;
+
+        var tableau = Stagings.BuildTableau(scene);
+        var caught = Stagings.BuildFailScene(scene, "CaughtCutScene", "CAUGHT!", withAlarm: true, out var caughtScript);
+        var timeUp = Stagings.BuildFailScene(scene, "TimeUpCutScene", "TIME'S UP", withAlarm: false, out var timeUpScript);
+        caughtScript.sc = mgr;
+        timeUpScript.sc = mgr;
+        yield return 0.85f;
+
+        // The level manager's wiring.
+        mgr.cs = hud.Canvas.Get<CanvasScaler>();
+        mgr.fade = hud.Fade;
+        mgr.summaryPoint = hud.SummaryPoint;
+        mgr.summaryPoint_text = hud.SummaryText;
+        mgr.cutscn_failed_caught = caught;
+        mgr.fail_cutscne = timeUp;
+        mgr.endingShashka = tableau.Root;
+        mgr.g1 = world.GateLeft;
+        mgr.g2 = world.GateRight;
+        mgr.object_Open = OpenVariants(scene, world);
+        mgr.kids = tableau.Kids;
+        mgr.CompTeacher = tableau.Teacher;
+        mgr.mydoorMain = world.MainDoor;
+        mgr.timerText = hud.TimerText;
+        mgr.levels = levels;
+        mgr.teacher_sleep = sleeper;
+        mgr.player = rig.Body;
+        mgr.levelFailedContainer = hud.LevelFailed;
+        mgr.levelCompleteContainer = hud.LevelComplete;
+        mgr.gameUIContainer = hud.GameUi;
+        mgr.carmap = hud.CarMap;
+        mgr.map = mapCanvas;
+        mgr.joystick = hud.Joystick;
+        mgr.neighbour = teacher;
+        mgr.fadeObject = hud.FlashTemplate;
+        mgr.fpsCam = rig.CameraRig;
+        mgr.bloodImage = hud.Blood;
+        mgr.fpsWeapon = rig.Hands;
+        mgr.btnWeaponChange = hud.WeaponButton;
+        mgr.cupBDoor = CupboardDoor(world);
+        mgr.objectiveText = hud.ObjectiveText;
+        mgr.levelno = hud.LevelNumber;
+        typer.okBtn = hud.OkButton;
+        rig.Body.Get<FPSInputControl>()!.joystick = hud.Joystick.Get<Joystick>();
+
+        var controls = hud.Canvas.Add(new ButtonControls
+        {
+            hint = hud.Hint, obj_1 = hud.HintPages[0], obj_2 = hud.HintPages[1], obj_3 = hud.HintPages[2],
+            pauseContainer = hud.Pause, gameUIContainer = hud.GameUi, loadingImage = hud.Loading,
+            objectiveContainer = hud.Objective, map = mapCanvas, joystick = hud.Joystick, gameManager = gm,
+            fpsCam = rig.CameraRig, GamePanel = hud.Results, bar = hud.LoadingBar, CarUI = hud.CarMap, sc = mgr,
+        });
+        foreach (var (button, bind) in hud.Bindings) bind(controls);
+
+        var hintButton = hud.GameUi.FindDeep("HintButton")!;
+        var hints = hintButton.Add(new SetHints { hintPopup = hud.HintPopup });
+        hintButton.Get<Button>()!.onClick = hints.ShowHint;
+        // One slider on the objective panel (so the stored value applies as the level opens), one on pause.
+        foreach (var slider in new[] { hud.ObjectiveSensitivity, hud.Sensitivity })
+        {
+            var handler = slider.gameObject.Add(new SensitivityHandler { mouseLook = rig.Look });
+            slider.onValueChanged = _ => handler.SetSensitivity();
+        }
+
+        GlowingDoors(world, gm);
+        var parts = new GameSceneParts(scene, world, levels, mgr, hud, rig, teacher, sleeper, hud.Canvas);
+        HidingPlaces.Build(parts);
+        LevelChains.Build(parts);
+        yield return 1f;
+    }
+
+    /// <summary>Per-level door variants: what stands open (or is in the way) in levels 1 to 4.</summary>
+    static SceneObject[] OpenVariants(Scene scene, BuiltWorld world)
+    {
+        var variants = new SceneObject[4];
+        for (int i = 0; i < variants.Length; i++)
+        {
+            variants[i] = scene.Create("DoorVariant" + (i + 1), world.Root);
+            variants[i].SetActive(false);
+        }
+        // Level 1: the key's glint by the far street lamp; levels 2 to 4: the hall lamp left burning.
+        Shapes.Lamp(variants[0], "KeyGlint", world.At(52, 54) + new Vector3(0, 0.5f, 0), new Color(1f, 0.85f, 0.4f), 3f, 0.8f);
+        for (int i = 1; i < 4; i++)
+            Shapes.Lamp(variants[i], "HallLamp", world.At(31, 38) + new Vector3(0, 2.4f, 0), new Color(1f, 0.7f, 0.45f), 9f, 1.1f);
+        return variants;
+    }
+
+    static SceneObject CupboardDoor(BuiltWorld world)
+    {
+        var door = world.Thing("cupboard_60_5").Child("Door")!;
+        door.Add(new TweenRotation { from = Vector3.Zero, to = new Vector3(0, -100, 0), duration = 1.2f, enabled = false });
+        return door;
+    }
+
+    /// <summary>The door that matters pulses in its level: the front door in level 1, the storeroom cupboard in 9.</summary>
+    static void GlowingDoors(BuiltWorld world, SceneObject gm)
+    {
+        if (world.MainDoor?.Child("Leaf") is { } leaf)
+            leaf.Add(new DoorHint { level = 1, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });
+        if (world.Thing("cupboard_60_5").Child("Door") is { } cupboard)
+            cupboard.Add(new DoorHint { level = 9, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Game;
+
+/// <summary>Dreadmoor herself: the patrolling teacher, and her sleeping double for the bedroom level.</summary>
+public static class TeacherRig
+{
+    public static SceneObject Build(Scene scene, string name, SceneObject target, SceneObject gameManager, SceneObject cam, bool asleep)
+    {
+        var teacher = StandInFigures.Teacher(scene, null, name);
+        teacher.tag = "Chacha";
+        teacher.layer = Layers.Enemy;
+        teacher.Add(new CapsuleCollider { radius = 0.35f, height = 1.95f, center = new Vector3(0, 0.975f, 0) });
+        teacher.Add(new RigidBody { isKinematic = true, useGravity = false, constraints = RigidbodyConstraints.FreezeRotation });
+        teacher.Add(new AudioSource { spatialBlend = 1f, maxDistance = 30f });
+        teacher.Add(new MinimapItem { iconColor = new Color(0.95f, 0.1f, 0.1f), icon = MinimapIcon.Dot, iconSize = 0.8f });
+        var eye = scene.Create("Eyes", teacher, new Vector3(0, 1.8f, 0.15f));
+        teacher.Add(new NeighbourController { target = target, GM = gameManager, cam = cam, rayOrigin = eye });
+        if (asleep) teacher.Get<Animator>()!.SetBool("lie", true);
+        teacher.SetActive(false);
+        return teacher;
+    }
+}

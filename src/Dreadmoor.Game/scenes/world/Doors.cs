@@ -1,0 +1,66 @@
+using System.Numerics;
+using Dreadmoor.Platform;
+using static Dreadmoor.Game.Shapes;
+
+namespace Dreadmoor.Game;
+
+/// <summary>Door leaves and the garden gate: a hinge object (kinematic body) with the leaf as its child.</summary>
+public static class Doors
+{
+    public const float OpenAngle = 95f;
+
+    /// <summary>True when the walls run west-east through this cell, so the leaf spans X.</summary>
+    static bool SpansX(FloorPlan p, int c, int r) =>
+        FloorPlan.IsWallKind(p.KindAt(c - 1, r)) || FloorPlan.IsWallKind(p.KindAt(c + 1, r)) ||
+        FloorPlan.IsOpeningKind(p.KindAt(c - 1, r)) || FloorPlan.IsOpeningKind(p.KindAt(c + 1, r));
+
+    public static SceneObject Build(BuiltWorld world, int col, int row, string name, bool closed)
+    {
+        var plan = world.Plan;
+        var at = plan.CellCenter(col, row);
+        float half = plan.Cell / 2;
+        bool alongX = SpansX(plan, col, row);
+        var hingePos = alongX ? at + new Vector3(-half, 0, 0) : at + new Vector3(0, 0, -half);
+        float baseYaw = alongX ? 0f : -90f;
+
+        WorldBuilder.Lintel(plan, world.Root, col, row);
+        var hinge = world.Root.Scene.Create(name, world.Root, hingePos);
+        hinge.tag = "Door";
+        hinge.LocalEulerAngles = new Vector3(0, baseYaw - (closed ? 0 : OpenAngle), 0);
+        hinge.Add(new RigidBody { isKinematic = true, useGravity = false });
+        var leaf = SolidBox(hinge, "Leaf", new Vector3(half, WorldBuilder.DoorHeight / 2 - 0.02f, 0),
+            new Vector3(plan.Cell - 0.04f, WorldBuilder.DoorHeight - 0.04f, 0.07f), Palette.DoorWood);
+        Box(leaf, "Knob", new Vector3(0.38f, -0.04f, 0.9f), new Vector3(0.07f, 0.03f, 1.6f), Palette.Gold);
+        hinge.Add(new DoorLeafInfo { closedYaw = baseYaw, openYaw = baseYaw - OpenAngle });
+        return hinge;
+    }
+
+    /// <summary>One leaf of the garden gate; the west leaf swings one way, the east leaf the other.</summary>
+    public static void Gate(BuiltWorld world, int col, int row)
+    {
+        var plan = world.Plan;
+        bool west = plan.KindAt(col + 1, row) == "gate";
+        var at = plan.CellCenter(col, row);
+        float half = plan.Cell / 2;
+        var hinge = world.Root.Scene.Create(west ? "GateLeft" : "GateRight", world.Root, at + new Vector3(west ? -half : half, 0, 0));
+        hinge.Add(new RigidBody { isKinematic = true, useGravity = false });
+        float dir = west ? 1f : -1f;
+        var leaf = hinge.Scene.Create("Leaf", hinge, new Vector3(dir * half, 0, 0));
+        leaf.Add(new BoxCollider { center = new Vector3(0, 0.8f, 0), size = new Vector3(plan.Cell, 1.6f, 0.1f) });
+        for (int i = 0; i < 5; i++)
+            Box(leaf, "Bar", new Vector3(dir * (-0.4f + i * 0.2f), 0.85f, 0), new Vector3(0.05f, 1.5f, 0.05f), Palette.DarkMetal);
+        Box(leaf, "Rail", new Vector3(0, 1.55f, 0), new Vector3(plan.Cell, 0.08f, 0.07f), Palette.DarkMetal);
+        Box(leaf, "Rail", new Vector3(0, 0.25f, 0), new Vector3(plan.Cell, 0.08f, 0.07f), Palette.DarkMetal);
+        SolidBox(world.Root, "GatePost", hinge.LocalPosition + new Vector3(0, 0.95f, 0), new Vector3(0.22f, 1.9f, 0.22f), Palette.Brick);
+        // Opens inwards (north), swinging on its post; switching the tween on plays it.
+        hinge.Add(new TweenRotation { from = Vector3.Zero, to = new Vector3(0, -dir * OpenAngle, 0), duration = 1.6f, enabled = false, ignoreTimeScale = false });
+        if (west) world.GateLeft = hinge; else world.GateRight = hinge;
+    }
+}
+
+/// <summary>The closed and open headings of a door leaf, for the scripts that swing it.</summary>
+public sealed class DoorLeafInfo : Component
+{
+    public float closedYaw;
+    public float openYaw;
+}

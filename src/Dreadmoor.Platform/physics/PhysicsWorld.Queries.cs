@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Dreadmoor.Platform;
+
+public sealed partial class PhysicsWorld
+{
+    static bool Accepts(ColliderProxy p, int layerMask, QueryTriggers triggers) =>
+        !p.removed && p.collider.IsAttached && (layerMask & (1 << p.collider.gameObject.layer)) != 0 &&
+        (triggers == QueryTriggers.Collide || !p.isTrigger);
+
+    /// <summary>
+    /// Nearest hit along a ray within <paramref name="maxDistance"/>. Colliders the ray starts inside are
+    /// not hit. By default layer 2 (<see cref="Layers.IgnoreRaycast"/>) and triggers are left out.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (len < 1e-9f || !(maxDistance >= 0)) return false;
+        var dir = direction / len;
+        RefreshForQuery();
+        ColliderProxy? best = null;
+        float bestT = maxDistance;
+        Vector3 bestN = default;
+        for (int i = 0; i < proxies.Count; i++)
+        {
+            var p = proxies[i];
+            if (!Accepts(p, layerMask, triggers)) continue;
+            if (ShapeTests.Ray(p.shape, origin, dir, bestT, out float t, out var n) && (best == null || t < bestT))
+            {
+                best = p; bestT = t; bestN = n;
+            }
+        }
+        if (best == null) return false;
+        hit = new RaycastHit(best.collider, origin + dir * bestT, bestN, bestT);
+        return true;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
+
+    /// <summary>First hit on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = Layers.DefaultRaycastLayers,
+        QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        var d = end - start;
+        float len = d.Length();
+        if (len < 1e-6f) { hit = default; return false; }
+        return Raycast(start, d / len, out hit, len, layerMask, triggers);
+    }
+
+    public bool Linecast(Vector3 start, Vector3 end, int layerMask = Layers.DefaultRaycastLayers,
+        QueryTriggers triggers = QueryTriggers.Ignore) => Linecast(start, end, out _, layerMask, triggers);
+
+    /// <summary>Every hit along a ray into <paramref name="results"/> (cleared first), nearest first.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        results.Clear();
+        float len = direction.Length();
+        if (len < 1e-9f || !(maxDistance >= 0)) return 0;
+        var dir = direction / len;
+        RefreshForQuery();
+        for (int i = 0; i < proxies.Count; i++)
+        {
+            var p = proxies[i];
+            if (!Accepts(p, layerMask, triggers)) continue;
+            if (!ShapeTests.Ray(p.shape, origin, dir, maxDistance, out float t, out var n)) continue;
+            var h = new RaycastHit(p.collider, origin + dir * t, n, t);
+            int at = results.Count;
+            results.Add(h);
+            while (at > 0 && results[at - 1].distance > t) { results[at] = results[at - 1]; at--; }
+            results[at] = h;
+        }
+        return results.Count;
+    }
+
+    /// <summary>
+    /// Colliders touching a sphere, into <paramref name="results"/> (cleared first). All layers and no
+    /// triggers unless asked.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.All,
+        QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        results.Clear();
+        RefreshForQuery();
+        var r = new Vector3(radius);
+        var lo = center - r; var hi = center + r;
+        for (int i = 0; i < proxies.Count; i++)
+        {
+            var p = proxies[i];
+            if (!Accepts(p, layerMask, triggers) || !p.shape.OverlapsBox(lo, hi)) continue;
+            if (ShapeTests.OverlapSphere(p.shape, center, radius)) results.Add(p.collider);
+        }
+        return results.Count;
+    }
+
+    /// <summary>Whether anything (solid, in the mask) touches the sphere.</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = Layers.DefaultRaycastLayers,
+        QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        RefreshForQuery();
+        var r = new Vector3(radius);
+        var lo = center - r; var hi = center + r;
+        for (int i = 0; i < proxies.Count; i++)
+        {
+            var p = proxies[i];
+            if (Accepts(p, layerMask, triggers) && p.shape.OverlapsBox(lo, hi) && ShapeTests.OverlapSphere(p.shape, center, radius))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether the zone <paramref name="trigger"/> held <paramref name="other"/> at the last step.</summary>
+    public bool IsInZone(Collider trigger, Collider other) =>
+        trigger.handle is ColliderProxy z && other.handle is ColliderProxy o && z.world == this && zones.Holds(z, o);
+
+    void DispatchContacts()
+    {
+        var list = sim.contacts;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.a.collider.IsAttached || !c.b.collider.IsAttached) continue;
+            PhysicsEvents.Touch(c.a, new Contact(c.b.collider, c.point, c.normal, c.relativeVelocity));
+            PhysicsEvents.Touch(c.b, new Contact(c.a.collider, c.point, -c.normal, -c.relativeVelocity));
+        }
+        list.Clear();
+    }
+}

@@ -1,0 +1,26 @@
+using Dreadmoor.Game;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Tests;
+
+public class LevelStartTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(10)]
+    public void Level_starts_frozen_at_its_start_point_with_its_root_alone_active(int level)
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, level);
+        var mgr = game.Script<ScriptManager>();
+        Assert.Equal(level, mgr.level);
+        for (int i = 0; i < 10; i++) Assert.Equal(i == level - 1, mgr.levels[i].ActiveSelf);
+        var start = mgr.levels[level - 1].GetChild(0);
+        Assert.Equal("StartPoint", start.tag);
+        Assert.True(HeadlessGame.Distance(mgr.player!, start) < 0.01f);
+        Assert.Equal(level is 3 or 4 ? 1f : 0f, game.TimeScale);
+    }
+}

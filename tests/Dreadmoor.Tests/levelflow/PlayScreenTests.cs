@@ -1,0 +1,162 @@
+using Dreadmoor.Game;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Tests;
+
+public class PlayScreenTests
+{
+    [Theory]
+    [InlineData(59.5f, "01:00")]
+    [InlineData(0.3f, "00:01")]
+    [InlineData(120.2f, "02:01")]
+    [InlineData(-1f, "00:00")]
+    public void Countdown_text_shows_minutes_and_seconds_rounded_up(float left, string shown)
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 3);
+        var mgr = game.Script<ScriptManager>();
+        mgr.DisplayTime(left);
+        Assert.Equal(shown, mgr.timerText!.text);
+    }
+
+    [Fact]
+    public void Level_three_countdown_starts_at_confirmation_turns_red_near_the_end_and_fails_once()
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 3);
+        var mgr = game.Script<ScriptManager>();
+        mgr.levels[2].GetChild(8).Get<CallCutScene>()!.timerValue = 20f;
+        Assert.False(mgr.isTimer);
+        game.ConfirmObjective();
+        Assert.True(mgr.isTimer);
+        Assert.True(mgr.timerText!.gameObject.Parent!.ActiveSelf);
+        Assert.True(HeadlessGame.Distance(mgr.player!, mgr.levels[2].GetChild(0)) < 0.01f);
+        game.Run(4.9f);
+        Assert.Equal("00:16", mgr.timerText.text);
+        Assert.NotEqual(Color.red, mgr.timerText.color);
+        game.Run(2f);
+        Assert.Equal(Color.red, mgr.timerText.color);
+        Assert.True(mgr.timerText.gameObject.Get<TweenScale>()!.enabled);
+        game.RunUntil(() => !mgr.isTimer, 20, "the countdown to end");
+        Assert.True(mgr.fail_cutscne!.ActiveSelf);
+        Assert.Single(game.Engine.Log.Lines, l => l == "Time has run out!");
+        Assert.False(mgr.timerText.gameObject.Get<TweenScale>()!.enabled);
+        game.RunUntil(() => mgr.levelfailed, 5, "the failure");
+        game.Run(1.5f);
+        Assert.True(mgr.levelFailedContainer!.ActiveSelf);
+        Assert.Single(game.Engine.Log.Lines, l => l == "Time has run out!");
+    }
+
+    [Fact]
+    public void The_objective_types_letter_by_letter_in_real_time_while_frozen_then_arms_ok()
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 1);
+        var text = ScriptManager.ObjectiveTexts[0];
+        Assert.Equal(73, text.Length);
+        var ok = game.Get<Button>("OkButton");
+        var shown = game.Get<Text>("ObjectiveText");
+        Assert.Equal(0f, game.TimeScale);
+        game.Run(2f);
+        Assert.InRange(shown.text.Length, 35, 37);
+        Assert.StartsWith(shown.text, text);
+        Assert.False(ok.interactable);
+        game.Run(1.95f);
+        Assert.False(ok.interactable);
+        game.Run(0.1f);
+        Assert.Equal(text, shown.text);
+        Assert.True(ok.interactable);
+    }
+
+    [Fact]
+    public void Typing_an_empty_text_arms_ok_at_once_and_keeps_the_old_text()
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 2);
+        var typer = game.Get<AnimateText>("GameManager");
+        var widget = game.Get<Text>("SummaryText");
+        widget.text = "before";
+        typer.okBtn = game.Get<Button>("PauseButton");
+        typer.okBtn.interactable = false;
+        typer.DoTypeLetters("", widget, false);
+        Assert.True(typer.okBtn.interactable);
+        Assert.Equal("before", widget.text);
+    }
+
+    [Fact]
+    public void Confirming_unfreezes_time_and_the_tutorial_turns_its_pages_once_per_install()
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 1);
+        game.ConfirmObjective();
+        Assert.Equal(1f, game.TimeScale);
+        Assert.True(game.Find("GameUI").ActiveSelf);
+        Assert.False(game.Find("ObjectivePanel").ActiveSelf);
+        var hint = game.Find("TutorialOverlay");
+        game.Run(0.4f);
+        Assert.False(hint.ActiveSelf);
+        game.Run(0.05f);
+        Assert.True(hint.ActiveSelf);
+        Assert.True(game.Find("TutorialPage1").ActiveSelf);
+        game.Run(1.75f);
+        Assert.True(game.Find("TutorialPage2").ActiveSelf);
+        Assert.Equal(0, game.Settings.GetInt("TutorialHint"));
+        game.Run(1.75f);
+        Assert.True(game.Find("TutorialPage3").ActiveSelf);
+        Assert.Equal(1, game.Settings.GetInt("TutorialHint"));
+        game.Run(1.8f);
+        Assert.False(hint.ActiveSelf);
+
+        using var second = HeadlessGame.Start(GameSetup.MainGame, 1, game.Settings);
+        second.ConfirmObjective();
+        second.Run(1f);
+        Assert.False(second.Find("TutorialOverlay").ActiveSelf);
+    }
+
+    [Fact]
+    public void Pause_freezes_and_resume_gives_the_look_back_half_a_second_later()
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 2);
+        game.ConfirmObjective();
+        var look = game.Get<SmoothMouseLook>("FPSCamera");
+        game.Tap(Key.Escape);
+        Assert.Equal(0f, game.TimeScale);
+        Assert.True(game.Find("PausePanel").ActiveSelf);
+        Assert.False(game.Find("GameUI").ActiveSelf);
+        Assert.False(look.enabled);
+        Assert.False(game.Get<AudioListener>("Main Camera").enabled);
+        game.Run(2f);
+        Assert.False(game.Engine.Device.pointerLocked);
+        game.Press("ResumeButton");
+        Assert.Equal(1f, game.TimeScale);
+        Assert.True(game.Get<AudioListener>("Main Camera").enabled);
+        game.Run(0.4f);
+        Assert.False(look.enabled);
+        game.Run(0.15f);
+        Assert.True(look.enabled);
+        game.Step(2);
+        Assert.True(game.Engine.Device.pointerLocked);
+    }
+
+    [Fact]
+    public void The_hint_shows_the_stored_level_hint_and_a_second_press_closes_it()
+    {
+        var store = SettingsStore.InMemory();
+        store.SetInt("level", 5);
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 2, store);
+        game.ConfirmObjective();
+        game.Press("HintButton");
+        Assert.True(game.Find("HintPopup").ActiveSelf);
+        Assert.Equal("\n-Collect the ripped pieces of pages.", game.Get<Text>("HintText").text);
+        game.Press("HintButton");
+        Assert.False(game.Find("HintPopup").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1536, 576)]
+    [InlineData(2560, 720)]
+    [InlineData(2561, 900)]
+    [InlineData(512, 576)]
+    public void Render_height_follows_the_machine_memory(int memoryMB, int height)
+    {
+        var device = new Device { systemMemoryMB = memoryMB, screenWidth = 1280, screenHeight = 720 };
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 2, device: device);
+        Assert.Equal(height, device.renderHeight);
+        Assert.Equal((int)(1280f / 720f * height), device.renderWidth);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Tests;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "dreadmoor-store-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Values_persist_across_opens_with_readers_defaults_for_missing_keys()
+    {
+        var store = SettingsStore.Open(dir);
+        Assert.Equal(1, store.GetInt("level", 1));
+        Assert.Equal(3f, store.GetFloat("MouseSensitivity", 3f));
+        store.SetInt("level", 4);
+        store.SetInt("GetCoins", 3000);
+        store.SetFloat("MouseSensitivity", 2f);
+        store.SetString("name", "Ada \"Q\" ü");
+        Assert.True(store.Save());
+
+        var again = SettingsStore.Open(dir);
+        Assert.Equal(4, again.GetInt("level", 1));
+        Assert.Equal(3000, again.GetInt("GetCoins"));
+        Assert.Equal(2f, again.GetFloat("MouseSensitivity", 3f));
+        Assert.Equal("Ada \"Q\" ü", again.GetString("name"));
+        Assert.Equal(0, again.GetInt("char3"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"ints\": {\"level\": \"four\"}}")]
+    [InlineData("")]
+    public void A_file_that_does_not_parse_is_kept_aside_and_the_store_starts_on_defaults(string content)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "settings.json"), content);
+        var lines = new List<string>();
+        var store = SettingsStore.Open(dir, lines.Add);
+        Assert.Equal(1, store.GetInt("level", 1));
+        Assert.NotNull(store.RecoveredFrom);
+        Assert.Equal(content, File.ReadAllText(store.RecoveredFrom!));
+        Assert.Single(lines);
+        Assert.Contains("did not parse", lines[0]);
+        store.SetInt("level", 2);
+        store.Save();
+        Assert.Equal(2, SettingsStore.Open(dir).GetInt("level"));
+    }
+
+    [Fact]
+    public void Killing_the_process_mid_save_leaves_a_whole_file()
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Dreadmoor.SaveStress.dll");
+        var rng = new Random(7);
+        for (int round = 0; round < 12; round++)
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+            psi.ArgumentList.Add(program);
+            psi.ArgumentList.Add(dir);
+            using var p = Process.Start(psi)!;
+            Assert.Equal("ready", p.StandardOutput.ReadLine());
+            Thread.Sleep(rng.Next(5, 120));
+            p.Kill();
+            p.WaitForExit();
+            var lines = new List<string>();
+            var store = SettingsStore.Open(dir, lines.Add);
+            Assert.Null(store.RecoveredFrom);
+            Assert.Empty(lines);
+        }
+        Assert.True(SettingsStore.Open(dir).GetInt("round", -1) >= 0);
+    }
+
+    [Theory]
+    [InlineData("/from/option", "/env/dir", "/xdg", "/from/option")]
+    [InlineData(null, "/env/dir", "/xdg", "/env/dir")]
+    [InlineData(null, null, "/xdg", "/xdg/dreadmoor")]
+    [InlineData(null, null, null, "/home/kid/.local/share/dreadmoor")]
+    public void The_data_folder_follows_the_option_then_the_variables(string? option, string? own, string? xdg, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["DREADMOOR_DATA_DIR"] = own, ["XDG_DATA_HOME"] = xdg, ["HOME"] = "/home/kid" };
+        Assert.Equal(expected, DataFolder.Resolve(option, k => env.GetValueOrDefault(k)));
+    }
+}
