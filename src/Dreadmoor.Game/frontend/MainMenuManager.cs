@@ -151,12 +151,18 @@ public class MainMenuManager : GameScript
 
     public void ToggleUIAnimation()
     {
+        // Scheduled here rather than on the items, so an item under a hidden panel still gets its turn.
         foreach (var item in MMItems)
         {
             var anim = item.Get<PlayUIAnim>();
-            // An item under a hidden panel cannot run a delayed call; it keeps its state, as it would anyway.
-            if (anim != null && anim.isActiveAndEnabled) anim.Invoke(nameof(PlayUIAnim.PlayAnim), anim.delay);
+            if (anim != null) StartSequence(PlayLater(anim));
         }
+    }
+
+    static IEnumerator<Wait> PlayLater(PlayUIAnim anim)
+    {
+        yield return Wait.Seconds(anim.delay);
+        anim.PlayAnim();
     }
 
     public void CrossPromoIcon()

@@ -36,6 +36,12 @@ public static class GameServices
     /// <summary>True unless the option or the setting switches ads off.</summary>
     public static bool AdsOn(Engine engine, bool adsEnabled) => adsEnabled && engine.Settings.GetInt(AdsSettingKey, 1) != 0;
 
+    /// <summary>The environment variable that switches the house ads off (any value but empty or 0).</summary>
+    public const string NoAdsVariable = "DREADMOOR_NO_ADS";
+
+    public static bool AdsOffByEnvironment() =>
+        Environment.GetEnvironmentVariable(NoAdsVariable) is { Length: > 0 } v && v != "0";
+
     /// <summary>Whether a command line asks for ads (no <c>--no-ads</c>).</summary>
     public static bool AdsRequested(IEnumerable<string> args) => !args.Contains(NoAdsOption, StringComparer.Ordinal);
 
