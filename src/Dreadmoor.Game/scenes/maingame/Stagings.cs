@@ -28,11 +28,11 @@ public static class Stagings
         var kids = new SceneObject[8];
         for (int i = 0; i < kids.Length; i++)
         {
-            kids[i] = StandInFigures.Kid(scene, root, i, "TableauKid" + i);
+            kids[i] = Figures.Kid(scene, root, i, "TableauKid" + i);
             kids[i].LocalPosition = V(0.6f, 0, 2f);
             kids[i].SetActive(false);
         }
-        var teacher = StandInFigures.Teacher(scene, root, "TableauTeacher");
+        var teacher = Figures.Teacher(scene, root, "TableauTeacher");
         teacher.LocalPosition = V(-0.8f, 0, -2.5f);
         var cam = scene.Create("TableauCamera", root, V(3.2f, 1.7f, 7f));
         cam.LookAt(TableauAt + V(0, 1f, 0));
@@ -49,14 +49,14 @@ public static class Stagings
         var kids = new List<SceneObject>();
         for (int i = 0; i < 8; i++)
         {
-            var kid = StandInFigures.Kid(scene, root, i, name + "Kid" + i);
+            var kid = Figures.Kid(scene, root, i, name + "Kid" + i);
             kid.LocalPosition = V(0, 0, 1.1f);
             kid.LocalEulerAngles = V(0, 180, 0);
             kid.SetActive(false);
             kid.Get<Animator>()!.SetBool("scared", true);
             kids.Add(kid);
         }
-        var grabber = StandInFigures.Teacher(scene, root, name + "Teacher");
+        var grabber = Figures.Teacher(scene, root, name + "Teacher");
         grabber.Get<Animator>()!.SetTrigger("caught");
         var cam = scene.Create(name + "Camera", root, V(1.8f, 1.6f, 3.2f));
         cam.LookAt(V(0, 1.1f, 0.5f));
@@ -69,7 +69,7 @@ public static class Stagings
         script = root.Add(new CutScnFailed { isValue = true, isfailed = true, time = 2.5f, kids = kids });
         if (withAlarm)
         {
-            var sleeper = StandInFigures.Teacher(scene, root, name + "Sleeper");
+            var sleeper = Figures.Teacher(scene, root, name + "Sleeper");
             sleeper.LocalPosition = V(0, 0.55f, -1.2f);
             sleeper.SetActive(false);
             sleeper.Add(new AudioSource());

@@ -8,15 +8,17 @@ public static class TeacherRig
 {
     public static SceneObject Build(Scene scene, string name, SceneObject target, SceneObject gameManager, SceneObject cam, bool asleep)
     {
-        var teacher = StandInFigures.Teacher(scene, null, name);
+        var teacher = Figures.Teacher(scene, null, name);
         teacher.tag = "Chacha";
         teacher.layer = Layers.Enemy;
         teacher.Add(new CapsuleCollider { radius = 0.35f, height = 1.95f, center = new Vector3(0, 0.975f, 0) });
         teacher.Add(new RigidBody { isKinematic = true, useGravity = false, constraints = RigidbodyConstraints.FreezeRotation });
         teacher.Add(new AudioSource { spatialBlend = 1f, maxDistance = 30f });
         teacher.Add(new MinimapItem { iconColor = new Color(0.95f, 0.1f, 0.1f), icon = MinimapIcon.Dot, iconSize = 0.8f });
-        var eye = scene.Create("Eyes", teacher, new Vector3(0, 1.8f, 0.15f));
+        // The eyes sit just in front of her own capsule, so her sight never starts inside herself.
+        var eye = scene.Create("Eyes", teacher, new Vector3(0, 1.75f, 0.42f));
         teacher.Add(new NeighbourController { target = target, GM = gameManager, cam = cam, rayOrigin = eye });
+        teacher.Add(new NavAgent { speed = 2f, radius = 0.3f, angularSpeed = 540f, acceleration = 10f });
         if (asleep) teacher.Get<Animator>()!.SetBool("lie", true);
         teacher.SetActive(false);
         return teacher;

@@ -1,0 +1,107 @@
+using System.Globalization;
+
+namespace Dreadmoor.Desktop;
+
+/// <summary>What the command line asked for. The game may read it later (the autoplay flag, for one).</summary>
+public sealed record Options
+{
+    public const string Usage =
+        "usage: dreadmoor [--level N(1..10)] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] " +
+        "[--bench] [--msaa] [--fast] [--autoplay] | --check-image FILE.png";
+
+    /// <summary>Level to open the gameplay scene at; null starts at the boot screen.</summary>
+    public int? Level { get; init; }
+    public string? DataDir { get; init; }
+    /// <summary>No window and no sound; frames advance a fixed 1/60 s as fast as they can.</summary>
+    public bool Headless { get; init; }
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Where to save the last frame as PNG before quitting.</summary>
+    public string? Screenshot { get; init; }
+    public bool Bench { get; init; }
+    public bool Msaa { get; init; }
+    /// <summary>In a window: no frame pacing and a fixed 1/60 s per frame, so play runs faster than real time. Headless always does.</summary>
+    public bool Fast { get; init; }
+    /// <summary>
+    /// The game plays itself. Parsed here and handed on as it stands: the bot that reads it hooks in where
+    /// the host begins the game (GameHost.Begin), and nothing in the host changes because of it.
+    /// </summary>
+    public bool Autoplay { get; init; }
+    /// <summary>Only check that this PNG exists and is not blank, then exit (0 when it looks drawn).</summary>
+    public string? CheckImage { get; init; }
+    public bool Help { get; init; }
+    /// <summary>Hidden: one of the host's own test scenes ("room" or "axes") instead of the game's.</summary>
+    public string? DevScene { get; init; }
+
+    /// <summary>Parses the command line; on failure <paramref name="error"/> says what was wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out Options options, out string? error)
+    {
+        var o = new Options();
+        options = o;
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--level":
+                {
+                    var v = Value();
+                    if (!TryInt(v, out int n) || n < 1 || n > 10) { error = $"--level needs a number from 1 to 10, got '{v}'"; return false; }
+                    o = o with { Level = n };
+                    break;
+                }
+                case "--frames":
+                {
+                    var v = Value();
+                    if (!TryInt(v, out int n) || n < 1) { error = $"--frames needs a positive number, got '{v}'"; return false; }
+                    o = o with { Frames = n };
+                    break;
+                }
+                case "--data-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--data-dir needs a folder"; return false; }
+                    o = o with { DataDir = v };
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot needs a file name"; return false; }
+                    o = o with { Screenshot = v };
+                    break;
+                }
+                case "--check-image":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--check-image needs a file name"; return false; }
+                    o = o with { CheckImage = v };
+                    break;
+                }
+                case "--headless": o = o with { Headless = true }; break;
+                case "--bench": o = o with { Bench = true }; break;
+                case "--msaa": o = o with { Msaa = true }; break;
+                case "--fast": o = o with { Fast = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--dev-scene": o = o with { DevScene = "room" }; break;
+                case "--dev-scene=room": o = o with { DevScene = "room" }; break;
+                case "--dev-scene=axes": o = o with { DevScene = "axes" }; break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return false;
+            }
+        }
+        options = o;
+        return true;
+    }
+
+    static bool TryInt(string? s, out int n) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out n);
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Dreadmoor.Platform;
+using Raylib_cs;
+using PColor = Dreadmoor.Platform.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Dreadmoor.Desktop;
+
+/// <summary>
+/// A top-down map in a widget's rectangle around the followed object: floors dark, walls (solid static
+/// boxes near the follower's height) grey, the enabled map items as icons, and edge markers pointing at
+/// items beyond the edge. With rotateWithTarget the follower always faces up.
+/// </summary>
+public sealed class MinimapRenderer
+{
+    readonly List<MinimapItem> items = new();
+    Vector3 centre;
+    float cos = 1, sin, ppu;
+    Vector2 mid;
+
+    static readonly RColor Background = new(10, 10, 14, 235);
+    static readonly RColor Floor = new(46, 42, 44, 255);
+    static readonly RColor Wall = new(150, 148, 144, 255);
+    static readonly RColor Frame = new(200, 180, 140, 200);
+
+    public void Draw(Engine engine, Minimap map, Rectangle r, float alpha, float uiScale)
+    {
+        Raylib.DrawRectangleRec(r, Shapes2D.Fade(Background, alpha));
+        var follow = map.follow;
+        if (follow != null && follow.ActiveInHierarchy)
+        {
+            centre = follow.Position;
+            var f = follow.Forward;
+            float yaw = map.rotateWithTarget ? MathF.Atan2(f.X, f.Z) : 0;
+            cos = MathF.Cos(yaw); sin = MathF.Sin(yaw);
+            ppu = MathF.Min(r.Width, r.Height) / MathF.Max(map.worldSize, 1f);
+            mid = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+            Shapes2D.Scissor(r);
+            var scene = engine.ActiveScene;
+            if (scene != null)
+            {
+                DrawBoxes(scene, true, Shapes2D.Fade(Floor, alpha));
+                DrawBoxes(scene, false, Shapes2D.Fade(Wall, alpha));
+            }
+            items.Clear();
+            Collect(engine.ActiveScene);
+            Collect(engine.PersistentScene);
+            for (int i = 0; i < items.Count; i++) DrawItem(items[i], r, alpha, uiScale, false);
+            // The follower: an arrow at the centre, pointing the way it faces.
+            float heading = map.rotateWithTarget ? 0 : MathF.Atan2(f.X, f.Z);
+            DrawArrow(mid, heading, 9 * uiScale, new RColor(240, 236, 225, (int)(255 * alpha)));
+            Raylib.EndScissorMode();
+            for (int i = 0; i < items.Count; i++) DrawItem(items[i], r, alpha, uiScale, true);
+        }
+        Raylib.DrawRectangleLinesEx(r, MathF.Max(1, 2 * uiScale), Shapes2D.Fade(Frame, alpha));
+    }
+
+    Vector2 ToMap(Vector3 w)
+    {
+        float dx = w.X - centre.X, dz = w.Z - centre.Z;
+        float x = dx * cos - dz * sin;
+        float z = dx * sin + dz * cos;
+        return new Vector2(mid.X + x * ppu, mid.Y - z * ppu);
+    }
+
+    void DrawBoxes(Scene scene, bool floors, RColor color)
+    {
+        var colliders = scene.Physics.Colliders;
+        float feet = centre.Y;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i] is not BoxCollider box || box.isTrigger || box.attachedRigidbody != null) continue;
+            var b = box.bounds;
+            float height = b.max.Y - b.min.Y;
+            bool flat = height < 0.6f;
+            if (flat != floors) continue;
+            if (flat ? b.max.Y < feet - 2.5f || b.max.Y > feet + 0.6f : b.max.Y < feet - 0.5f || b.min.Y > feet + 1.8f) continue;
+            var m = box.gameObject.WorldMatrix;
+            var h = box.size * 0.5f;
+            var c = box.center;
+            var p0 = ToMap(Vector3.Transform(c + new Vector3(-h.X, 0, -h.Z), m));
+            var p1 = ToMap(Vector3.Transform(c + new Vector3(h.X, 0, -h.Z), m));
+            var p2 = ToMap(Vector3.Transform(c + new Vector3(h.X, 0, h.Z), m));
+            var p3 = ToMap(Vector3.Transform(c + new Vector3(-h.X, 0, h.Z), m));
+            Shapes2D.Quad(p0, p1, p2, p3, color);
+        }
+    }
+
+    void Collect(Scene? scene)
+    {
+        if (scene == null) return;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+    }
+
+    void Visit(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var item = o.Get<MinimapItem>();
+        if (item != null && item.enabled) items.Add(item);
+        for (int i = 0; i < o.ChildCount; i++) Visit(o.GetChild(i));
+    }
+
+    void DrawItem(MinimapItem item, Rectangle r, float alpha, float uiScale, bool markers)
+    {
+        var p = ToMap(item.gameObject.Position);
+        float rad = 6f * MathF.Max(item.iconSize, 0.1f) * uiScale;
+        var inner = new Rectangle(r.X + rad + 2, r.Y + rad + 2, r.Width - 2 * rad - 4, r.Height - 2 * rad - 4);
+        bool inside = p.X >= inner.X && p.X <= inner.X + inner.Width && p.Y >= inner.Y && p.Y <= inner.Y + inner.Height;
+        var col = SceneRenderer.ToRaylib(item.iconColor, alpha);
+        if (!markers)
+        {
+            if (!inside) return;
+            switch (item.icon)
+            {
+                case MinimapIcon.Dot: Raylib.DrawCircleV(p, rad, col); break;
+                case MinimapIcon.Square: Raylib.DrawRectangleRec(new Rectangle(p.X - rad, p.Y - rad, 2 * rad, 2 * rad), col); break;
+                case MinimapIcon.Arrow:
+                    var fw = item.gameObject.Forward;
+                    DrawArrow(p, MathF.Atan2(fw.X, fw.Z) - MathF.Atan2(sin, cos), rad * 1.3f, col);
+                    break;
+                default:
+                    Raylib.DrawRing(p, rad * 0.62f, rad, 0, 360, 24, col);
+                    Raylib.DrawCircleV(p, rad * 0.3f, col);
+                    break;
+            }
+            return;
+        }
+        if (inside || !item.showMarker) return;
+        // Where the line from the centre to the item leaves the inner rectangle.
+        var d = p - mid;
+        float tx = MathF.Abs(d.X) > 1e-3f ? (inner.Width / 2) / MathF.Abs(d.X) : float.MaxValue;
+        float ty = MathF.Abs(d.Y) > 1e-3f ? (inner.Height / 2) / MathF.Abs(d.Y) : float.MaxValue;
+        var edge = mid + d * MathF.Min(tx, ty);
+        var dir = Vector2.Normalize(d);
+        var side = new Vector2(-dir.Y, dir.X);
+        float k = rad * 1.1f;
+        Shapes2D.Triangle(edge + dir * k, edge - dir * k * 0.6f + side * k * 0.8f, edge - dir * k * 0.6f - side * k * 0.8f, col);
+    }
+
+    /// <summary>A map arrow at <paramref name="p"/>; heading 0 points up, positive turns clockwise.</summary>
+    static void DrawArrow(Vector2 p, float heading, float size, RColor color)
+    {
+        var up = new Vector2(MathF.Sin(heading), -MathF.Cos(heading));
+        var side = new Vector2(-up.Y, up.X);
+        var tip = p + up * size;
+        var back = p - up * size * 0.6f;
+        Shapes2D.Triangle(tip, back + side * size * 0.7f, p - up * size * 0.25f, color);
+        Shapes2D.Triangle(tip, p - up * size * 0.25f, back - side * size * 0.7f, color);
+    }
+}

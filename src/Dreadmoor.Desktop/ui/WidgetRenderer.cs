@@ -1,0 +1,205 @@
+using System.Numerics;
+using Dreadmoor.Platform;
+using Raylib_cs;
+using PColor = Dreadmoor.Platform.Color;
+using RColor = Raylib_cs.Color;
+using Image = Dreadmoor.Platform.Image;
+
+namespace Dreadmoor.Desktop;
+
+/// <summary>
+/// Draws the laid-out widgets in order (later on top): images with fills, sprites and outlines,
+/// minimaps, text, sliders, and the key each button answers to. Rectangles are already window pixels.
+/// </summary>
+public sealed class WidgetRenderer
+{
+    readonly FontSet fonts;
+    readonly Sprites sprites;
+    readonly MinimapRenderer minimap = new();
+    readonly List<TextLine> lines = new();
+    readonly List<(SceneObject obj, Rectangle rect, Key key, float alpha, float scale)> hints = new();
+
+    public WidgetRenderer(FontSet fonts)
+    {
+        this.fonts = fonts;
+        sprites = new Sprites(fonts);
+    }
+
+    public FontSet Fonts => fonts;
+
+    public void Draw(Engine engine)
+    {
+        engine.Ui.Layout();
+        var items = engine.Ui.Items;
+        bool mouseDown = engine.Input.IsMouseDown(Platform.MouseButton.Left);
+        hints.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            FlushHints(it.obj);
+            if (it.alpha <= 0.003f) continue;
+            DrawWidget(engine, it, mouseDown);
+        }
+        FlushHints(null);
+    }
+
+    void DrawWidget(Engine engine, UiItem it, bool mouseDown)
+    {
+        var o = it.obj;
+        var r = new Rectangle(it.rect.x, it.rect.y, it.rect.width, it.rect.height);
+        float k = it.scale;
+        var image = o.Get<Image>();
+        var button = o.Get<Button>();
+        var slider = o.Get<Slider>();
+        if (image != null && image.enabled)
+        {
+            var color = image.color;
+            if (button != null && button.enabled)
+            {
+                if (!button.CanClick) color = Desaturate(Mul(color, button.disabledColor));
+                else if (button.IsHovered)
+                {
+                    color = Mul(color, button.highlightedColor);
+                    color = mouseDown ? color * 0.8f : Lighten(color, 0.14f);
+                }
+                else color = Mul(color, button.normalColor);
+            }
+            DrawImage(image, r, color, it.alpha, k);
+        }
+        var map = o.Get<Minimap>();
+        if (map != null && map.enabled) minimap.Draw(engine, map, r, it.alpha, k);
+        if (slider != null && slider.enabled) DrawSlider(slider, r, it.alpha, k);
+        var text = o.Get<Text>();
+        if (text != null && text.enabled && text.text.Length > 0)
+        {
+            float alpha = it.alpha;
+            var owner = o.Parent?.Get<Button>();
+            if (owner != null && !owner.CanClick) alpha *= 0.55f;
+            DrawText(text, r, alpha, k * (o.LocalScale.X + o.LocalScale.Y) * 0.5f);
+        }
+        if (button != null && button.enabled && button.key != Key.None)
+            hints.Add((o, r, button.key, it.alpha * (button.CanClick ? 1f : 0.5f), k));
+    }
+
+    static PColor Mul(PColor a, PColor b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
+    static PColor Lighten(PColor c, float t) => new(c.r + (1 - c.r) * t, c.g + (1 - c.g) * t, c.b + (1 - c.b) * t, c.a);
+    static PColor Desaturate(PColor c)
+    {
+        float g = c.r * 0.3f + c.g * 0.59f + c.b * 0.11f;
+        return new PColor(g, g, g, c.a);
+    }
+
+    void DrawImage(Image image, Rectangle r, PColor color, float alpha, float k)
+    {
+        float fill = Math.Clamp(image.fillAmount, 0f, 1f);
+        if (fill <= 0) return;
+        bool clipped = fill < 1 && image.fillMethod != FillMethod.Radial360;
+        if (clipped)
+        {
+            var c = image.fillMethod == FillMethod.Horizontal
+                ? new Rectangle(r.X, r.Y, r.Width * fill, r.Height)
+                : new Rectangle(r.X, r.Y + r.Height * (1 - fill), r.Width, r.Height * fill);
+            Shapes2D.Scissor(c);
+        }
+        bool drewSprite = image.sprite != null && sprites.Draw(image.sprite, r, color, alpha);
+        if (!drewSprite)
+        {
+            var c = SceneRenderer.ToRaylib(color, alpha);
+            if (fill < 1 && image.fillMethod == FillMethod.Radial360)
+            {
+                Shapes2D.Scissor(r);
+                var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                float radius = MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) / 2;
+                Raylib.DrawCircleSector(centre, radius, -90, -90 + 360 * fill, 48, c);
+                Raylib.EndScissorMode();
+            }
+            else if (image.roundness > 0) Raylib.DrawRectangleRounded(r, Math.Clamp(image.roundness, 0f, 1f), 8, c);
+            else Raylib.DrawRectangleRec(r, c);
+        }
+        else if (fill < 1 && image.fillMethod == FillMethod.Radial360)
+        {
+            // A sprite with a radial fill: shade the part still to come, as a cool-down does.
+            Shapes2D.Scissor(r);
+            var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            float radius = MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) / 2;
+            Raylib.DrawCircleSector(centre, radius, -90 + 360 * fill, 270, 48, new RColor(0, 0, 0, (int)(140 * alpha)));
+            Raylib.EndScissorMode();
+        }
+        if (clipped) Raylib.EndScissorMode();
+        if (image.outline is { } line)
+        {
+            float thick = MathF.Max(1f, 2f * k);
+            var lc = SceneRenderer.ToRaylib(line, alpha * color.a);
+            if (image.roundness > 0) Raylib.DrawRectangleRoundedLinesEx(r, Math.Clamp(image.roundness, 0f, 1f), 8, thick, lc);
+            else Raylib.DrawRectangleLinesEx(r, thick, lc);
+        }
+    }
+
+    void DrawSlider(Slider slider, Rectangle r, float alpha, float k)
+    {
+        float a = alpha * (slider.interactable ? 1f : 0.5f);
+        float trackH = MathF.Max(4, r.Height * 0.22f);
+        float knobR = MathF.Max(6, r.Height * 0.42f);
+        var track = new Rectangle(r.X + knobR, r.Y + (r.Height - trackH) / 2, MathF.Max(1, r.Width - 2 * knobR), trackH);
+        Raylib.DrawRectangleRounded(track, 1f, 6, new RColor(20, 18, 24, (int)(220 * a)));
+        float t = Math.Clamp(slider.normalizedValue, 0f, 1f);
+        var filled = new Rectangle(track.X, track.Y, track.Width * t, track.Height);
+        if (filled.Width > 0.5f) Raylib.DrawRectangleRounded(filled, 1f, 6, new RColor(196, 120, 58, (int)(255 * a)));
+        Raylib.DrawRectangleRoundedLinesEx(track, 1f, 6, MathF.Max(1, k), new RColor(220, 200, 160, (int)(120 * a)));
+        var knob = new Vector2(track.X + track.Width * t, r.Y + r.Height / 2);
+        Raylib.DrawCircleV(knob + new Vector2(0, 2 * k), knobR, new RColor(0, 0, 0, (int)(90 * a)));
+        Raylib.DrawCircleV(knob, knobR, new RColor(236, 226, 205, (int)(255 * a)));
+        Raylib.DrawCircleV(knob, knobR * 0.45f, new RColor(196, 120, 58, (int)(255 * a)));
+    }
+
+    void DrawText(Text text, Rectangle r, float alpha, float k)
+    {
+        float size = MathF.Max(4, text.fontSize * k);
+        TextLayout.Break(text.text, r.Width, text.wrap, size, fonts, lines);
+        float lineH = size * 1.18f;
+        float blockH = lines.Count * lineH;
+        int col = (int)text.alignment % 3, row = (int)text.alignment / 3;
+        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - blockH) / 2, _ => r.Y + r.Height - blockH };
+        var color = SceneRenderer.ToRaylib(text.color, alpha);
+        var shadow = new RColor(0, 0, 0, (int)(150 * alpha * text.color.a));
+        float off = MathF.Max(1f, size * 0.06f);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            float x = col switch { 0 => r.X, 1 => r.X + (r.Width - line.Width) / 2, _ => r.X + r.Width - line.Width };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (text.shadow) fonts.Draw(text.text, line.Start, line.Length, pos + new Vector2(off, off), size, shadow);
+            fonts.Draw(text.text, line.Start, line.Length, pos, size, color);
+            y += lineH;
+        }
+    }
+
+    /// <summary>Draws the key hints of buttons whose widgets (children included) are all drawn by now.</summary>
+    void FlushHints(SceneObject? next)
+    {
+        for (int i = hints.Count - 1; i >= 0; i--)
+        {
+            var h = hints[i];
+            if (next != null && IsUnder(next, h.obj)) continue;
+            DrawHint(h.rect, h.key, h.alpha, h.scale);
+            hints.RemoveAt(i);
+        }
+    }
+
+    static bool IsUnder(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent) if (p == ancestor) return true;
+        return false;
+    }
+
+    void DrawHint(Rectangle r, Key key, float alpha, float k)
+    {
+        string label = KeyMap.Label(key);
+        float size = MathF.Max(10, 13 * k);
+        float w = fonts.Width(label, size);
+        var pad = new Vector2(4 * k, 2 * k);
+        var box = new Rectangle(r.X + r.Width - w - 2 * pad.X - 3 * k, r.Y + r.Height - size * 1.15f - 2 * pad.Y - 3 * k, w + 2 * pad.X, size * 1.15f + 2 * pad.Y);
+        Raylib.DrawRectangleRounded(box, 0.4f, 4, new RColor(0, 0, 0, (int)(120 * alpha)));
+        fonts.Draw(label, 0, label.Length, new Vector2(box.X + pad.X, box.Y + pad.Y), size, new RColor(235, 225, 200, (int)(215 * alpha)));
+    }
+}

@@ -1,0 +1,57 @@
+using Dreadmoor.Desktop;
+
+namespace Dreadmoor.Tests.Desktop;
+
+public class OptionsTests
+{
+    public static TheoryData<string, Func<Options, bool>> Good => new()
+    {
+        { "", o => o.Level == null && !o.Headless && o.Frames == null && o.Screenshot == null },
+        { "--level 1", o => o.Level == 1 },
+        { "--level 10 --headless --frames 5", o => o.Level == 10 && o.Headless && o.Frames == 5 },
+        { "--data-dir /tmp/x --screenshot /tmp/s/a.png", o => o.DataDir == "/tmp/x" && o.Screenshot == "/tmp/s/a.png" },
+        { "--bench --msaa --fast --autoplay", o => o.Bench && o.Msaa && o.Fast && o.Autoplay },
+        { "--check-image shot.png", o => o.CheckImage == "shot.png" },
+        { "--help", o => o.Help },
+    };
+
+    [Theory, MemberData(nameof(Good))]
+    public void Good_command_lines_set_what_they_say(string line, Func<Options, bool> holds)
+    {
+        Assert.True(Options.TryParse(Split(line), out var o, out var error), error);
+        Assert.True(holds(o), $"'{line}' gave {o}");
+    }
+
+    [Theory]
+    [InlineData("--level", "--level")]
+    [InlineData("--level 0", "--level")]
+    [InlineData("--level 11", "--level")]
+    [InlineData("--level two", "--level")]
+    [InlineData("--level --headless", "--level")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames -3", "--frames")]
+    [InlineData("--screenshot", "--screenshot")]
+    [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--check-image", "--check-image")]
+    [InlineData("--levle 2", "--levle")]
+    [InlineData("level 2", "level")]
+    public void Bad_command_lines_say_which_option_is_wrong(string line, string named)
+    {
+        Assert.False(Options.TryParse(Split(line), out _, out var error));
+        Assert.Contains(named, error);
+    }
+
+    [Fact]
+    public void A_bad_option_exits_with_code_2()
+    {
+        var err = Console.Error;
+        try
+        {
+            Console.SetError(TextWriter.Null);
+            Assert.Equal(2, Program.Main(["--frames", "none"]));
+        }
+        finally { Console.SetError(err); }
+    }
+
+    static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

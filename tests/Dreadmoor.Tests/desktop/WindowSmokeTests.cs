@@ -1,0 +1,47 @@
+using Dreadmoor.Desktop;
+
+namespace Dreadmoor.Tests.Desktop;
+
+public class WindowSmokeTests
+{
+    [DisplayFact]
+    public void Level_2_draws_a_picture_that_is_not_blank()
+    {
+        var dir = Directory.CreateTempSubdirectory("dreadmoor-smoke-").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "shots", "level2.png");
+            var (code, _, stderr) = HostProcess.Run(["--level", "2", "--frames", "60", "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot]);
+            Assert.True(code == 0, $"host exited {code}: {stderr}");
+            Assert.True(File.Exists(shot), "no screenshot was saved");
+            var said = new StringWriter();
+            Assert.True(ImageCheck.Run(shot, said) == 0, said.ToString());
+            // The quit path ran: settings were written where --data-dir said.
+            Assert.True(File.Exists(Path.Combine(dir, "data", "settings.json")), "settings were not saved on quit");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void Without_a_display_the_host_says_so_and_exits_2()
+    {
+        var (code, _, stderr) = HostProcess.Run(["--level", "2", "--frames", "1"], withDisplay: false, timeoutSeconds: 60);
+        Assert.Equal(2, code);
+        Assert.Contains("No display found: run under a desktop session or xvfb-run, or pass --headless", stderr);
+    }
+
+    [Fact]
+    public void Headless_runs_its_frames_and_saves_on_quit()
+    {
+        var dir = Directory.CreateTempSubdirectory("dreadmoor-headless-").FullName;
+        try
+        {
+            var (code, stdout, stderr) = HostProcess.Run(["--headless", "--level", "3", "--frames", "30", "--bench", "--data-dir", dir], withDisplay: false, timeoutSeconds: 120);
+            Assert.True(code == 0, $"host exited {code}: {stderr}");
+            Assert.Contains("bench update: median", stdout);
+            Assert.Contains("over 30 frames", stdout);
+            Assert.True(File.Exists(Path.Combine(dir, "settings.json")));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}
