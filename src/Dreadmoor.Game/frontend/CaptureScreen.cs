@@ -5,7 +5,22 @@ namespace Dreadmoor.Game;
 /// <summary>Developer capture: K saves Screenshot1.png, Screenshot2.png, ... into the data folder.</summary>
 public class CaptureScreen : GameScript
 {
+    static CaptureScreen? instance;
     int num;
+
+    static CaptureScreen() => GameStatics.OnReset(() => instance = null);
+
+    /// <summary>One per run, kept across scene loads like the other persistent objects.</summary>
+    public override void onSpawn()
+    {
+        if (instance != null && instance != this)
+        {
+            gameObject.Destroy();
+            return;
+        }
+        instance = this;
+        gameObject.KeepAcrossLoads();
+    }
 
     public override void onBegin() => num = Engine.Settings.GetInt(SettingsKeys.Screenshot, 1);
 
@@ -13,7 +28,7 @@ public class CaptureScreen : GameScript
     {
         if (!Engine.Input.WasPressed(Key.K)) return;
         var path = Path.Combine(GameServices.DataFolderOf(Engine), "Screenshot" + num + ".png");
-        if (Engine.Device.CaptureScreenshot(path)) Log("screenshot saved: " + path);
+        Engine.Device.CaptureScreenshot(path);
         num++;
         Engine.Settings.SetInt(SettingsKeys.Screenshot, num);
     }

@@ -25,7 +25,14 @@ public sealed class HouseAds : IAdMediation
     float rewardCountdown = -1f;
     int promo;
 
-    public HouseAds(Engine engine) => look = HouseAdsLook.Build(engine.PersistentScene, this);
+    readonly Engine engine;
+    readonly List<SceneObject> blocked = new();
+
+    public HouseAds(Engine engine)
+    {
+        this.engine = engine;
+        look = HouseAdsLook.Build(engine.PersistentScene, this);
+    }
 
     public event Action? Initialized;
     public event Action<AdPlacement>? InterstitialLoadFailed;
@@ -112,9 +119,30 @@ public sealed class HouseAds : IAdMediation
         rewardCountdown = -1f;
     }
 
+    /// <summary>While a full-screen ad is up, the game's own screens under it take no clicks or keys.</summary>
+    void BlockScreens()
+    {
+        bool up = InterstitialShowing || RewardedShowing;
+        if (up && engine.ActiveScene is { } scene)
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (root.Get<Canvas>() == null || blocked.Contains(root)) continue;
+                InputBlock.Add(root, this);
+                blocked.Add(root);
+            }
+        }
+        else if (!up && blocked.Count > 0)
+        {
+            foreach (var root in blocked) InputBlock.Remove(root, this);
+            blocked.Clear();
+        }
+    }
+
     /// <summary>Advances the simulated loads and the reward countdown, in real seconds.</summary>
     internal void Tick(float dt)
     {
+        BlockScreens();
         if (initLeft >= 0 && (initLeft -= dt) < 0)
         {
             IsInitialized = true;

@@ -63,10 +63,13 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         }
     }
 
+    // Plain text in the file: a '+' or an accent stays as it is, as anyone reading the log expects.
+    static readonly JsonWriterOptions LineOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     public static string Line(DateTimeOffset time, string eventName, string parameter, string value)
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        using (var w = new Utf8JsonWriter(buffer, LineOptions))
         {
             w.WriteStartObject();
             w.WriteString("time", time.ToString("o", System.Globalization.CultureInfo.InvariantCulture));

@@ -16,7 +16,6 @@ public sealed class BootScene : SceneDefinition
         PersistentObjects.Build(scene);
 
         var canvas = UiBuild.Canvas(scene, "BootCanvas");
-        canvas.Add(new CaptureScreen());
         var back = Fill(canvas, "BootBackground");
         back.Add(new Image { color = new Color(0.015f, 0.012f, 0.02f, 1f) });
         // A faint moon and the roofline, as the loading picture has them.

@@ -19,34 +19,36 @@ public static class CharacterPanel
         var controller = panel.Add(new CharacterSelectionController());
         var content = Fill(panel, "CharacterContent");
 
-        // A soft vignette at the sides keeps the eye on the kid.
-        foreach (var (anchor, x) in new[] { (Left, 160f), (Right, -160f) })
-        {
-            var v = Widget(content, "Vignette", anchor, V(x, 0), V(320, 720));
-            v.Add(new Image { color = new Color(0, 0, 0, 0.35f), raycastTarget = false });
-        }
-        FrontStyle.Heading(content, "CharacterTitle", "CHOOSE YOUR KID", V(0, 52), 40);
+        // A soft darkening towards both sides keeps the eye on the kid.
+        for (int k = 0; k < 4; k++)
+            foreach (var anchor in new[] { Left, Right })
+            {
+                float w = 90 + k * 90;
+                var v = Widget(content, "Vignette", anchor, V(anchor == Left ? w / 2 : -w / 2, 0), V(w, 720));
+                v.Add(new Image { color = new Color(0, 0, 0, 0.12f), raycastTarget = false });
+            }
+        FrontStyle.Heading(content, "CharacterTitle", "CHOOSE YOUR KID", V(0, 50), 38);
         FrontStyle.IconButton(content, "CharacterBackButton", "Back", "arrow_left", TopLeft, V(100, 50), V(160, 54), menu.BackToMain, Key.Escape, fontSize: 22);
         coins = FrontStyle.CoinBadge(content, "CharacterCoins", TopRight, V(-120, 50));
 
-        var left = FrontStyle.RoundButton(content, "CSleft", "arrow_left", Center, V(-250, -10), 86, controller.PreviousCharacter, Key.Left);
-        var right = FrontStyle.RoundButton(content, "CSright", "arrow_right", Center, V(250, -10), 86, controller.NextCharacter, Key.Right);
+        var left = FrontStyle.RoundButton(content, "CSleft", "arrow_left", Center, V(-250, -40), 86, controller.PreviousCharacter, Key.A);
+        var right = FrontStyle.RoundButton(content, "CSright", "arrow_right", Center, V(250, -40), 86, controller.NextCharacter, Key.D);
         left.gameObject.SetActive(false);
 
-        var plate = Widget(content, "NamePlate", Bottom, V(0, -196), V(420, 76));
-        var nameText = Label(plate, "KidName", "MILO", Top, V(0, 20), V(420, 44), 38, TextAnchor.MiddleCenter, FrontStyle.Bone);
-        var stateText = Label(plate, "KidState", "", Bottom, V(0, -12), V(420, 26), 19, TextAnchor.MiddleCenter, FrontStyle.Mist);
-        panel.Add(new KidNamePlate { selection = controller, names = KidRoster.Names, nameText = nameText, stateText = stateText });
+        var plate = Widget(content, "NamePlate", Top, V(0, 122), V(420, 64));
+        var nameText = Label(plate, "KidName", "MILO", Top, V(0, 18), V(420, 38), 32, TextAnchor.MiddleCenter, FrontStyle.Gold);
+        var stateText = Label(plate, "KidState", "", Bottom, V(0, -10), V(420, 24), 18, TextAnchor.MiddleCenter, FrontStyle.Mist);
+        panel.Add(new KidNamePlate { selection = controller, names = Figures.KidNames.ToArray(), nameText = nameText, stateText = stateText });
 
-        var go = FrontStyle.IconButton(content, "GoButton", "PLAY", "play", Bottom, V(0, -104), V(300, 84), menu.PlayGame, Key.Enter, FrontStyle.Blood, 36);
+        var go = FrontStyle.IconButton(content, "GoButton", "PLAY", "play", Bottom, V(0, -112), V(300, 80), menu.PlayGame, Key.Enter, FrontStyle.Blood, 36);
         go.gameObject.Get<Image>()!.outline = FrontStyle.Gold;
 
-        var buy = new SceneObject[KidRoster.Count];
-        var stats = new SceneObject[KidRoster.Count];
-        for (int i = 0; i < KidRoster.Count; i++)
+        var buy = new SceneObject[Figures.KidCount];
+        var stats = new SceneObject[Figures.KidCount];
+        for (int i = 0; i < Figures.KidCount; i++)
         {
-            int price = KidRoster.Stats[i].price;
-            var b = FrontStyle.IconButton(content, "BuyButton" + i, "BUY  " + FrontStyle.Coins(price), "coin", Bottom, V(0, -104), V(300, 84),
+            int price = Figures.KidStats[i].price;
+            var b = FrontStyle.IconButton(content, "BuyButton" + i, "BUY  " + FrontStyle.Coins(price), "coin", Bottom, V(0, -112), V(300, 80),
                 () => controller.BuyCharacter(price), Key.B, new Color(0.45f, 0.3f, 0.06f, 0.96f), 30, Color.white);
             b.gameObject.Get<Image>()!.outline = FrontStyle.Gold;
             buy[i] = b.gameObject;
@@ -80,9 +82,9 @@ public static class CharacterPanel
     /// <summary>The locked kid's ratings and price, at the right of the stage.</summary>
     static SceneObject StatsCard(SceneObject content, int kid)
     {
-        var (speed, stealth, stamina, price) = KidRoster.Stats[kid];
+        var (speed, stealth, stamina, price) = Figures.KidStats[kid];
         var card = FrontStyle.Frame(content, "Stats" + kid, Right, V(-200, -10), V(300, 270));
-        Label(card, "StatsName", KidRoster.Names[kid].ToUpperInvariant(), Top, V(0, 36), V(260, 40), 30, TextAnchor.MiddleCenter, FrontStyle.Bone);
+        Label(card, "StatsName", Figures.KidNames[kid].ToUpperInvariant(), Top, V(0, 36), V(260, 40), 30, TextAnchor.MiddleCenter, FrontStyle.Bone);
         var rows = new (string label, int value)[] { ("Speed", speed), ("Stealth", stealth), ("Stamina", stamina) };
         for (int r = 0; r < rows.Length; r++)
         {
@@ -118,11 +120,12 @@ public static class CharacterPanel
     /// <summary>The plinth, its lights and the eight kids on one sliding holder.</summary>
     static SceneObject Stage(Scene scene, out SceneObject[] kids)
     {
-        var stage = scene.Create("CharacterStage", null, new Vector3(0, 0.814f, 0));
-        Shapes.Part(stage, "Plinth", Shape.Cylinder, new Vector3(0, -0.79f, 0.07f), new Vector3(1.5f, 0.05f, 1.5f), Plinth);
-        Shapes.Part(stage, "PlinthRim", Shape.Cylinder, new Vector3(0, -0.805f, 0.07f), new Vector3(1.62f, 0.03f, 1.62f), PlinthRim);
+        // The kid stands on a pedestal, feet 0.45 m up, a little beyond the lane's edge.
+        var stage = scene.Create("CharacterStage", null, new Vector3(0, 1.264f, 0.25f));
+        Shapes.Part(stage, "Plinth", Shape.Cylinder, new Vector3(0, -1.04f, 0.07f), new Vector3(1.1f, 0.45f, 1.1f), Plinth);
+        Shapes.Part(stage, "PlinthRim", Shape.Cylinder, new Vector3(0, -0.83f, 0.07f), new Vector3(1.2f, 0.04f, 1.2f), PlinthRim);
         var spot = scene.Create("StageSpot", stage, new Vector3(0.4f, 2.6f, -1.4f));
-        spot.LookAt(new Vector3(0, 0.55f, 0.07f));
+        spot.LookAt(new Vector3(0, 1.0f, 0.32f));
         spot.Add(new Light { type = LightType.Spot, color = new Color(1f, 0.9f, 0.75f), intensity = 2.2f, range = 7f });
         var rim = scene.Create("StageRim", stage, new Vector3(-0.6f, 0.9f, 1.3f));
         rim.Add(new Light { type = LightType.Point, color = new Color(0.45f, 0.55f, 1f), intensity = 1.2f, range = 3.2f });
@@ -131,10 +134,10 @@ public static class CharacterPanel
         slot.Add(new TweenPosition { from = new Vector3(0, -0.814f, 0.07f), to = new Vector3(0, -0.814f, 0.07f), duration = 0.1f, smooth = false, enabled = false });
         var turn = scene.Create("KidTurn", slot);
         turn.Add(new Turntable());
-        kids = new SceneObject[KidRoster.Count];
+        kids = new SceneObject[Figures.KidCount];
         for (int i = 0; i < kids.Length; i++)
         {
-            kids[i] = KidRoster.Figure(scene, turn, i, "Kid" + i);
+            kids[i] = Figures.Kid(scene, turn, i, "Kid" + i);
             kids[i].SetActive(i == 0);
         }
         return stage;

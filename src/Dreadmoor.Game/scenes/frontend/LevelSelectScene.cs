@@ -27,9 +27,8 @@ public sealed class LevelSelectScene : SceneDefinition
         yield return 0.4f;
 
         var canvas = UiBuild.Canvas(scene, "LevelCanvas");
-        canvas.Add(new CaptureScreen());
         var panel = Fill(canvas, "LevelSelectPanel");
-        var card = FrontStyle.Frame(panel, "LevelCard", Center, V(0, 20), V(1000, 430), new Color(0.05f, 0.04f, 0.06f, 0.88f), 0.05f);
+        var card = FrontStyle.Frame(panel, "LevelCard", Center, V(0, -6), V(1000, 420), new Color(0.05f, 0.04f, 0.06f, 0.78f), 0.05f);
         FrontStyle.Heading(panel, "LevelTitle", "CHOOSE THE NIGHT", V(0, 56), 40);
         FrontStyle.IconButton(panel, "LevelBackButton", "Back", "arrow_left", TopLeft, V(100, 50), V(160, 54), mgr.BackToMain, Key.Escape, fontSize: 22);
         var coins = FrontStyle.CoinBadge(panel, "LevelCoins", TopRight, V(-120, 50));
@@ -38,7 +37,7 @@ public sealed class LevelSelectScene : SceneDefinition
         for (int i = 0; i < buttons.Length; i++)
         {
             int level = i + 1;
-            var b = Widget(card, "Level" + level, TopLeft, V(110 + (i % 5) * 195, 110 + (i / 5) * 200), V(170, 180));
+            var b = Widget(card, "Level" + level, TopLeft, V(110 + (i % 5) * 195, 110 + (i / 5) * 196), V(170, 176));
             b.Add(new Image { color = FrontStyle.Slate, roundness = 0.12f, outline = FrontStyle.Edge.WithAlpha(0.6f) });
             var button = b.Add(new Button { onClick = () => mgr.SelectLevel(level), key = level == 10 ? Key.D0 : Key.D1 + i, interactable = false });
             // The face: the night's number; pale until the level is open.
@@ -52,11 +51,11 @@ public sealed class LevelSelectScene : SceneDefinition
             buttons[i] = button;
         }
 
-        var play = FrontStyle.IconButton(panel, "PlayLevelButton", "PLAY", "play", Bottom, V(0, -86), V(300, 80), mgr.Isselected, Key.Enter, FrontStyle.Blood, 34);
+        var play = FrontStyle.IconButton(panel, "PlayLevelButton", "PLAY", "play", Bottom, V(0, -124), V(300, 76), mgr.Isselected, Key.Enter, FrontStyle.Blood, 34);
         play.gameObject.Get<Image>()!.outline = FrontStyle.Gold;
         play.interactable = false;
-        var promo1 = FrontStyle.IconButton(panel, "CrossPromo1", "Lantern Lake", "star", BottomLeft, V(150, -86), V(230, 54), mgr.crosspromo1, Key.Q, fontSize: 20);
-        var promo2 = FrontStyle.IconButton(panel, "CrossPromo2", "Moonlit Manor", "star", BottomRight, V(-150, -86), V(230, 54), mgr.crosspromo2, Key.E, fontSize: 20);
+        var promo1 = FrontStyle.IconButton(panel, "CrossPromo1", "Lantern Lake", "star", BottomLeft, V(150, -124), V(230, 54), mgr.crosspromo1, Key.Q, fontSize: 20);
+        var promo2 = FrontStyle.IconButton(panel, "CrossPromo2", "Moonlit Manor", "star", BottomRight, V(-150, -124), V(230, 54), mgr.crosspromo2, Key.E, fontSize: 20);
         _ = (promo1, promo2);
         yield return 0.8f;
 

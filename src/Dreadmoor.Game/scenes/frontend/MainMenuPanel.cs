@@ -44,8 +44,8 @@ public sealed class MainMenuPanel
         Item(coinBadge, V(0, -90), 0.15f);
 
         var soundSlot = Widget(panel, "MusicToggle", TopLeft, V(110, 46), V(190, 52));
-        var sound = FrontStyle.IconButton(soundSlot, "SoundButton", "Music on", "play", Center, Vector2.Zero, V(190, 52), () => menu.ToggleSound(false), Key.M, fontSize: 20);
-        var mute = FrontStyle.IconButton(soundSlot, "MuteButton", "Music off", "pause", Center, Vector2.Zero, V(190, 52), () => menu.ToggleSound(true), Key.M, fontSize: 20);
+        var sound = Button(soundSlot, "SoundButton", "Music: on", Center, Vector2.Zero, V(190, 52), () => menu.ToggleSound(false), Key.M, FrontStyle.Slate, 20);
+        var mute = Button(soundSlot, "MuteButton", "Music: off", Center, Vector2.Zero, V(190, 52), () => menu.ToggleSound(true), Key.M, FrontStyle.Slate, 20);
         mute.gameObject.SetActive(false);
         Item(soundSlot, V(0, -90), 0.15f);
 

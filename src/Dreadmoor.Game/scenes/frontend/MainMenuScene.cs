@@ -26,7 +26,6 @@ public sealed class MainMenuScene : SceneDefinition
         yield return 0.4f;
 
         var canvas = UiBuild.Canvas(scene, "MenuCanvas");
-        canvas.Add(new CaptureScreen());
         var main = MainMenuPanel.Build(canvas, menu, policy);
         var selection = CharacterPanel.Build(scene, canvas, menu, out var charCoins);
         var daily = DailyRewardPanel.Build(canvas, main.Panel);

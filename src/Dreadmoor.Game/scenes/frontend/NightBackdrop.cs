@@ -15,7 +15,7 @@ public static class NightBackdrop
     static readonly Material DarkGlass = new("menu dark glass", new Color(0.04f, 0.05f, 0.08f));
     static readonly Material RedGlass = new("menu red glass", new Color(0.3f, 0.05f, 0.04f)) { emission = new Color(0.75f, 0.12f, 0.06f) };
     static readonly Material Shadow = new("menu silhouette", new Color(0.01f, 0.01f, 0.012f));
-    static readonly Material Moon = new("menu moon", new Color(0.9f, 0.9f, 0.82f)) { emission = new Color(0.95f, 0.95f, 0.85f) };
+    static readonly Material Moon = new("menu moon", new Color(0.05f, 0.05f, 0.05f)) { emission = new Color(2f, 2f, 1.8f) };
     static readonly Material ClockFace = new("menu clock", new Color(0.8f, 0.78f, 0.62f)) { emission = new Color(0.5f, 0.47f, 0.3f) };
     static readonly Material Plinth = new("menu plinth", new Color(0.16f, 0.15f, 0.16f), "concrete");
 
@@ -24,7 +24,7 @@ public static class NightBackdrop
     {
         var env = scene.Environment;
         env.background = new Color(0.025f, 0.03f, 0.06f);
-        env.ambient = new Color(0.2f, 0.21f, 0.3f);
+        env.ambient = new Color(0.27f, 0.28f, 0.38f);
         env.fogColor = new Color(0.035f, 0.04f, 0.075f);
         env.fogDensity = 0.022f;
 
@@ -37,11 +37,11 @@ public static class NightBackdrop
         School(root);
         Trees(root);
 
-        var moon = Part(root, "Moon", Shape.Sphere, V(-9, 12.5f, 30), V(3.6f, 3.6f, 3.6f), Moon);
+        var moon = Part(root, "Moon", Shape.Sphere, V(12, 8.6f, 18), V(2.3f, 2.3f, 2.3f), Moon);
         moon.Get<MeshRenderer>()!.castShadows = false;
-        var moonlight = scene.Create("Moonlight", root, V(-20, 30, 40));
+        var moonlight = scene.Create("Moonlight", root, V(20, 25, 40));
         moonlight.LookAt(V(0, 0, 0));
-        moonlight.Add(new Light { type = LightType.Directional, color = new Color(0.45f, 0.5f, 0.75f), intensity = 0.55f });
+        moonlight.Add(new Light { type = LightType.Directional, color = new Color(0.45f, 0.5f, 0.75f), intensity = 0.8f });
 
         var cam = scene.Create("Main Camera", null, eye);
         cam.LookAt(target);
@@ -122,7 +122,7 @@ public static class NightBackdrop
         (float x, float z, float h, bool bare)[] trees =
         [
             (-5.5f, 5f, 4.2f, true), (-8f, 9.5f, 5.5f, false), (-11f, 4f, 5f, false), (6f, 4.5f, 4.6f, false),
-            (8.6f, 10f, 5.8f, true), (11.5f, 5.5f, 4.8f, false), (-15f, 12f, 6f, false), (15f, 13f, 6.5f, false),
+            (8.6f, 10f, 5.8f, true), (11.5f, 5.5f, 4.8f, false), (-15f, 12f, 6f, false), (18f, 16f, 6.5f, false),
         ];
         foreach (var (x, z, h, bare) in trees)
         {

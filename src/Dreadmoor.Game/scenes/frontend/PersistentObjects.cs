@@ -3,7 +3,8 @@ using Dreadmoor.Platform;
 namespace Dreadmoor.Game;
 
 /// <summary>
-/// The three objects that outlive their scene: the music holder, the ad manager and the reminder scheduler.
+/// The three objects that outlive their scene (the music holder, the ad manager and the reminder scheduler),
+/// and the developer's screenshot key, kept the same way so K works on every screen after the boot.
 /// Every front-end scene authors them; the copies that arrive after the first remove themselves.
 /// </summary>
 public static class PersistentObjects
@@ -18,6 +19,8 @@ public static class PersistentObjects
         music.Add(new SoundManager());
 
         scene.Create("AdsManager").Add(new AdsManager());
+
+        scene.Create("ScreenCapture").Add(new CaptureScreen());
 
         scene.Create("LocalNotification").Add(new LOcalNotification { title = ReminderTitle, content = ReminderText });
     }
