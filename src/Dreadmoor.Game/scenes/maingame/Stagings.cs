@@ -76,12 +76,12 @@ public static class Stagings
             var sleeper = Figures.Teacher(scene, root, name + "Sleeper");
             sleeper.LocalPosition = V(0, 0.55f, -1.2f);
             sleeper.SetActive(false);
-            sleeper.Add(new AudioSource());
+            sleeper.Add(new AudioSource { clip = Sounds.Get("teacher_angry") });
             script.teacher = sleeper;
             var clock = scene.Create(name + "Clock", root, V(0.6f, 0.65f, -0.4f));
             Part(clock, "Face", Shape.Cylinder, Vector3.Zero, V(0.2f, 0.06f, 0.2f), Palette.Gold).LocalEulerAngles = V(90, 0, 0);
             clock.Add(new Animator { enabled = false });
-            clock.Add(new AudioSource { loop = true, playOnAwake = true, enabled = false });
+            clock.Add(new AudioSource { clip = Sounds.Get("alarm_clock"), loop = true, playOnAwake = true, enabled = false });
             script.clock = clock;
         }
         return root;
