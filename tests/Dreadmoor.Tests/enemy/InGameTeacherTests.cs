@@ -125,4 +125,53 @@ public class InGameTeacherTests
         game.Run(1.1f);
         Assert.False(scene.ActiveSelf);
     }
+
+    [Fact]
+    public void In_the_bedroom_a_scene_set_to_stage_nothing_still_rings_the_alarm_and_wakes_her()
+    {
+        var (game, mgr) = Play(4);
+        using var _ = game;
+        var scene = mgr.cutscn_failed_caught!;
+        var script = scene.Get<CutScnFailed>()!;
+        script.isValue = false;
+        var clock = script.clock!;
+        var woken = script.teacher!.Get<Animator>()!;
+        mgr.teacher_sleep!.SetActive(true);
+        scene.SetActive(true);
+        game.Step();
+        Assert.False(mgr.teacher_sleep.ActiveSelf);
+        Assert.True(script.teacher.ActiveSelf);
+        game.Run(1.9f);
+        Assert.False(clock.Get<Animator>()!.enabled);
+        game.Run(0.2f);
+        Assert.True(clock.Get<Animator>()!.enabled);
+        Assert.False(clock.Get<AudioSource>()!.enabled);
+        game.Run(0.5f);
+        Assert.True(clock.Get<AudioSource>()!.isPlaying);
+        Assert.True(woken.GetBool("lying"));
+        Assert.False(woken.GetBool("Direction"));
+        Assert.False(mgr.player!.ActiveSelf);
+        game.Run(3.2f);
+        Assert.False(woken.GetBool("Direction"));
+        game.Run(0.2f);
+        Assert.True(woken.GetBool("Direction"));
+        Assert.True(scene.ActiveSelf);
+        Assert.False(mgr.levelfailed);
+        Assert.All(script.kids, k => Assert.False(k.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_scene_set_to_stage_nothing_does_nothing_outside_the_bedroom()
+    {
+        var (game, mgr) = Play(6);
+        using var _ = game;
+        var scene = mgr.cutscn_failed_caught!;
+        scene.Get<CutScnFailed>()!.isValue = false;
+        scene.SetActive(true);
+        game.Run(4f);
+        Assert.True(mgr.player!.ActiveSelf);
+        Assert.True(mgr.gameUIContainer!.ActiveSelf);
+        Assert.False(mgr.levelfailed);
+        Assert.All(scene.Get<CutScnFailed>()!.kids, k => Assert.False(k.ActiveSelf));
+    }
 }
