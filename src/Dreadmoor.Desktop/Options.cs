@@ -34,6 +34,8 @@ public sealed record Options
     public bool Help { get; init; }
     /// <summary>Hidden: one of the host's own test scenes ("room" or "axes") instead of the game's.</summary>
     public string? DevScene { get; init; }
+    /// <summary>Hidden: a staged moment of play for screenshots ("chase", "caught", "hide"), with --level.</summary>
+    public string? Stage { get; init; }
 
     /// <summary>Parses the command line; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out Options options, out string? error)
@@ -84,6 +86,13 @@ public sealed record Options
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) { error = "--check-image needs a file name"; return false; }
                     o = o with { CheckImage = v };
+                    break;
+                }
+                case "--stage":
+                {
+                    var v = Value();
+                    if (v == null || Array.IndexOf(Dreadmoor.Game.Stages.Names, v) < 0) { error = $"--stage needs one of {string.Join(", ", Dreadmoor.Game.Stages.Names)}"; return false; }
+                    o = o with { Stage = v };
                     break;
                 }
                 case "--headless": o = o with { Headless = true }; break;

@@ -57,6 +57,7 @@ public sealed class GameHost
                     break;
                 default:
                     GameSetup.Begin(engine, Options.Level);
+                    if (Options.Stage != null) Stages.Attach(engine, Options.Stage);
                     break;
             }
             return true;
