@@ -79,7 +79,7 @@ public static class Stagings
             sleeper.LocalPosition = V(0, 0.55f, -1.2f);
             sleeper.SetActive(false);
             sleeper.Get<FigurePose>()!.realTime = true;
-            sleeper.Add(new AudioSource { clip = Sounds.Get("teacher_groan") });
+            sleeper.Add(new AudioSource { clip = Sounds.Get("teacher_angry") });
             script.teacher = sleeper;
             var clock = scene.Create(name + "Clock", root, V(0.6f, 0.65f, -0.4f));
             Part(clock, "Face", Shape.Cylinder, Vector3.Zero, V(0.2f, 0.06f, 0.2f), Palette.Gold).LocalEulerAngles = V(90, 0, 0);
