@@ -7,7 +7,7 @@ public sealed record Options
 {
     public const string Usage =
         "usage: dreadmoor [--level N(1..10)] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] " +
-        "[--bench] [--msaa] [--fast] [--autoplay] | --check-image FILE.png";
+        "[--bench] [--msaa] [--fast] [--autoplay] [--no-ads] | --check-image FILE.png";
 
     /// <summary>Level to open the gameplay scene at; null starts at the boot screen.</summary>
     public int? Level { get; init; }
@@ -27,11 +27,15 @@ public sealed record Options
     /// the host begins the game (GameHost.Begin), and nothing in the host changes because of it.
     /// </summary>
     public bool Autoplay { get; init; }
+    /// <summary>No house ads: the game runs without its ad manager.</summary>
+    public bool NoAds { get; init; }
     /// <summary>Only check that this PNG exists and is not blank, then exit (0 when it looks drawn).</summary>
     public string? CheckImage { get; init; }
     public bool Help { get; init; }
     /// <summary>Hidden: one of the host's own test scenes ("room" or "axes") instead of the game's.</summary>
     public string? DevScene { get; init; }
+    /// <summary>Hidden: a staged moment of play for screenshots ("chase", "caught", "hide"), with --level.</summary>
+    public string? Stage { get; init; }
 
     /// <summary>Parses the command line; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out Options options, out string? error)
@@ -84,11 +88,19 @@ public sealed record Options
                     o = o with { CheckImage = v };
                     break;
                 }
+                case "--stage":
+                {
+                    var v = Value();
+                    if (v == null || Array.IndexOf(Dreadmoor.Game.Stages.Names, v) < 0) { error = $"--stage needs one of {string.Join(", ", Dreadmoor.Game.Stages.Names)}"; return false; }
+                    o = o with { Stage = v };
+                    break;
+                }
                 case "--headless": o = o with { Headless = true }; break;
                 case "--bench": o = o with { Bench = true }; break;
                 case "--msaa": o = o with { Msaa = true }; break;
                 case "--fast": o = o with { Fast = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--no-ads": o = o with { NoAds = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--dev-scene": o = o with { DevScene = "room" }; break;
                 case "--dev-scene=room": o = o with { DevScene = "room" }; break;

@@ -41,6 +41,9 @@ public sealed class MainGameScene : SceneDefinition
         rig.Look.GM = gm;
         var teacher = TeacherRig.Build(scene, "Neighbour", rig.Body, gm, rig.CameraRig, asleep: false);
         var sleeper = TeacherRig.Build(scene, "SleepingTeacher", rig.Body, gm, rig.CameraRig, asleep: true);
+        var heartbeat = scene.Create("ChaseCue", gm);
+        heartbeat.Add(new AudioSource { clip = Sounds.Get("heartbeat"), loop = true, volume = 0 });
+        heartbeat.Add(new ChaseCue { teacher = teacher.Get<NeighbourController>() });
         var bedroomBed = world.Thing("bed_19_31");
         sleeper.Position = bedroomBed.Position + new Vector3(0, 0.62f, 0.2f);
         sleeper.LocalEulerAngles = new Vector3(-90, bedroomBed.LocalEulerAngles.Y + 180, 0);

@@ -18,7 +18,11 @@ public static class TeacherRig
         // The eyes sit just in front of her own capsule, so her sight never starts inside herself.
         var eye = scene.Create("Eyes", teacher, new Vector3(0, 1.75f, 0.42f));
         teacher.Add(new NeighbourController { target = target, GM = gameManager, cam = cam, rayOrigin = eye });
-        teacher.Add(new NavAgent { speed = 2f, radius = 0.3f, angularSpeed = 540f, acceleration = 10f });
+        var agent = teacher.Add(new NavAgent { speed = 2f, radius = 0.3f, angularSpeed = 540f, acceleration = 10f });
+        teacher.Get<NeighbourController>()!.stopThereClip = Sounds.Get("stop_there");
+        var feet = scene.Create("Feet", teacher);
+        feet.Add(new AudioSource { spatialBlend = 1f, maxDistance = 22f });
+        feet.Add(new Footsteps { agent = agent, walkClip = Sounds.Get("footstep_teacher"), runClip = Sounds.Get("footstep_run") });
         if (asleep) teacher.Get<Animator>()!.SetBool("lie", true);
         teacher.SetActive(false);
         return teacher;
