@@ -21,6 +21,8 @@ public sealed partial class NavGrid
 
     /// <summary>Nodes the last plan expanded (for tuning).</summary>
     internal int LastExpanded { get; private set; }
+    /// <summary>Cells the last plan opened, for tuning and benchmarks.</summary>
+    public int LastExpandedCells => LastExpanded;
 
     void InitSearch(int n)
     {
@@ -82,20 +84,43 @@ public sealed partial class NavGrid
         return status;
     }
 
-    /// <summary>String pulling: keeps only the cells where the straight line from the last corner breaks.</summary>
+    /// <summary>
+    /// String pulling: from each corner, the furthest cell of the path still in a straight walkable line
+    /// becomes the next corner. The furthest one is found by galloping out and halving back, so a long
+    /// straight run costs a few line checks instead of one per cell.
+    /// </summary>
     void Smooth(Vector3 start, Vector3 goal, List<Vector3> into)
     {
         int m = cellPath.Count;
         var anchor = start;
-        for (int i = 1; i < m - 1; i++)
+        int a = 0;
+        while (a < m - 1)
         {
-            var next = i + 1 == m - 1 ? goal : CentreAt(cellPath[i + 1], start.Y);
-            if (LineClear(anchor.X, anchor.Z, next.X, next.Z, Blocked)) continue;
-            anchor = CentreAt(cellPath[i], start.Y);
+            int best = a + 1, step = 1, probe = a + 2;
+            while (probe <= m - 1 && Visible(anchor, PathPoint(probe, m, goal, start.Y)))
+            {
+                best = probe;
+                step *= 2;
+                probe = a + 1 + step;
+            }
+            int lo = best + 1, hi = Math.Min(probe, m) - 1;
+            while (lo <= hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (Visible(anchor, PathPoint(mid, m, goal, start.Y))) { best = mid; lo = mid + 1; }
+                else hi = mid - 1;
+            }
+            if (best >= m - 1) break;
+            anchor = CentreAt(cellPath[best], start.Y);
             into.Add(anchor);
+            a = best;
         }
         if (into.Count == 0 || Vector2.DistanceSquared(Xz(into[^1]), Xz(goal)) > 1e-8f) into.Add(goal);
     }
+
+    Vector3 PathPoint(int i, int m, Vector3 goal, float y) => i == m - 1 ? goal : CentreAt(cellPath[i], y);
+
+    bool Visible(Vector3 a, Vector3 b) => LineClear(a.X, a.Z, b.X, b.Z, Blocked);
 
     Vector3 CentreAt(int index, float y)
     {
@@ -159,11 +184,13 @@ public sealed partial class NavGrid
         Push(g + Heuristic(ni, nj, tx, tz), n);
     }
 
+    const float HeuristicWeight = 1.001f;
+
     // Octile distance, nudged up a hair so ties go to the node nearer the goal and fewer nodes open.
     static float Heuristic(int i, int j, int tx, int tz)
     {
         int dx = Math.Abs(i - tx), dz = Math.Abs(j - tz);
-        return ((dx + dz) + (Sqrt2 - 2f) * Math.Min(dx, dz)) * 1.001f;
+        return ((dx + dz) + (Sqrt2 - 2f) * Math.Min(dx, dz)) * HeuristicWeight;
     }
 
     void Push(float key, int value)
