@@ -66,5 +66,5 @@ public static class DailyRewardPanel
     }
 
     static void RoundClose(SceneObject card, SceneObject panel) =>
-        FrontStyle.RoundButton(card, "DailyClose", "close", TopRight, V(-44, 44), 56, () => panel.SetActive(false), Key.Escape, FrontStyle.Blood);
+        FrontStyle.RoundButton(card, "DailyClose", "close", TopRight, V(-44, 44), 56, () => panel.SetActive(false), Key.Backspace, FrontStyle.Blood);
 }
