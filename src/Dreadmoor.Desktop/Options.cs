@@ -7,7 +7,7 @@ public sealed record Options
 {
     public const string Usage =
         "usage: dreadmoor [--level N(1..10)] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] " +
-        "[--bench] [--msaa] [--fast] [--autoplay] | --check-image FILE.png";
+        "[--bench] [--msaa] [--fast] [--autoplay] [--no-ads] | --check-image FILE.png";
 
     /// <summary>Level to open the gameplay scene at; null starts at the boot screen.</summary>
     public int? Level { get; init; }
@@ -27,6 +27,8 @@ public sealed record Options
     /// the host begins the game (GameHost.Begin), and nothing in the host changes because of it.
     /// </summary>
     public bool Autoplay { get; init; }
+    /// <summary>No house ads: the game runs without its ad manager.</summary>
+    public bool NoAds { get; init; }
     /// <summary>Only check that this PNG exists and is not blank, then exit (0 when it looks drawn).</summary>
     public string? CheckImage { get; init; }
     public bool Help { get; init; }
@@ -98,6 +100,7 @@ public sealed record Options
                 case "--msaa": o = o with { Msaa = true }; break;
                 case "--fast": o = o with { Fast = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--no-ads": o = o with { NoAds = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--dev-scene": o = o with { DevScene = "room" }; break;
                 case "--dev-scene=room": o = o with { DevScene = "room" }; break;

@@ -34,7 +34,7 @@ public sealed class GameHost
 
     Engine MakeEngine(SettingsStore settings, Device device, IAudioOutput audio, FileLog log)
     {
-        var engine = GameSetup.CreateEngine(settings, device, audio);
+        var engine = GameSetup.CreateEngine(settings, device, audio, ads: !Options.NoAds);
         engine.Log.Echo = false;
         engine.Log.LineWritten += log.Write;
         return engine;

@@ -43,8 +43,8 @@ internal static class ReactionPoses
     {
         // Cup to the mouth with the right hand, head back, a swallow every half second.
         float gulp = t > 0.5f && t < 2.5f ? MathF.Sin((t - 0.5f) * 12.5f) : 0f;
-        p.shoulderR = new Vector3(-58f, 0, -18f);
-        p.elbowR = new Vector3(-118f, 0, 0);
+        p.shoulderR = new Vector3(-48f, 0, -34f);
+        p.elbowR = new Vector3(-128f, 0, 0);
         p.neck = new Vector3(-22f + 4f * gulp, 0, 0);
         p.torso.X = -5f;
         p.shoulderL = new Vector3(4f, 0, -6f);

@@ -166,7 +166,7 @@ public sealed class MainGameScene : SceneDefinition
     /// <summary>The door that matters pulses in its level: the front door in level 1, the storeroom cupboard in 9.</summary>
     static void GlowingDoors(BuiltWorld world, SceneObject gm)
     {
-        if (world.MainDoor?.Child("Leaf") is { } leaf)
+        if (world.MainDoor?.FindDeep("DoorLeaf") is { } leaf)
             leaf.Add(new DoorHint { level = 1, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });
         if (world.Thing("cupboard_60_5").Child("Door") is { } cupboard)
             cupboard.Add(new DoorHint { level = 9, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });

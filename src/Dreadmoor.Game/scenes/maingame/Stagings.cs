@@ -54,10 +54,12 @@ public static class Stagings
             kid.LocalEulerAngles = V(0, 180, 0);
             kid.SetActive(false);
             kid.Get<Animator>()!.SetBool("scared", true);
+            kid.Get<FigurePose>()!.realTime = true;
             kids.Add(kid);
         }
         var grabber = Figures.Teacher(scene, root, name + "Teacher");
         grabber.Get<Animator>()!.SetTrigger("caught");
+        grabber.Get<FigurePose>()!.realTime = true;
         var cam = scene.Create(name + "Camera", root, V(1.8f, 1.6f, 3.2f));
         cam.LookAt(V(0, 1.1f, 0.5f));
         cam.Add(new Camera { fieldOfView = 50f, farClipPlane = 40f });
@@ -76,6 +78,7 @@ public static class Stagings
             var sleeper = Figures.Teacher(scene, root, name + "Sleeper");
             sleeper.LocalPosition = V(0, 0.55f, -1.2f);
             sleeper.SetActive(false);
+            sleeper.Get<FigurePose>()!.realTime = true;
             sleeper.Add(new AudioSource { clip = Sounds.Get("teacher_angry") });
             script.teacher = sleeper;
             var clock = scene.Create(name + "Clock", root, V(0.6f, 0.65f, -0.4f));
