@@ -84,43 +84,20 @@ public sealed partial class NavGrid
         return status;
     }
 
-    /// <summary>
-    /// String pulling: from each corner, the furthest cell of the path still in a straight walkable line
-    /// becomes the next corner. The furthest one is found by galloping out and halving back, so a long
-    /// straight run costs a few line checks instead of one per cell.
-    /// </summary>
+    /// <summary>String pulling: keeps only the cells where the straight line from the last corner breaks.</summary>
     void Smooth(Vector3 start, Vector3 goal, List<Vector3> into)
     {
         int m = cellPath.Count;
         var anchor = start;
-        int a = 0;
-        while (a < m - 1)
+        for (int i = 1; i < m - 1; i++)
         {
-            int best = a + 1, step = 1, probe = a + 2;
-            while (probe <= m - 1 && Visible(anchor, PathPoint(probe, m, goal, start.Y)))
-            {
-                best = probe;
-                step *= 2;
-                probe = a + 1 + step;
-            }
-            int lo = best + 1, hi = Math.Min(probe, m) - 1;
-            while (lo <= hi)
-            {
-                int mid = (lo + hi) >> 1;
-                if (Visible(anchor, PathPoint(mid, m, goal, start.Y))) { best = mid; lo = mid + 1; }
-                else hi = mid - 1;
-            }
-            if (best >= m - 1) break;
-            anchor = CentreAt(cellPath[best], start.Y);
+            var next = i + 1 == m - 1 ? goal : CentreAt(cellPath[i + 1], start.Y);
+            if (LineClear(anchor.X, anchor.Z, next.X, next.Z, Blocked)) continue;
+            anchor = CentreAt(cellPath[i], start.Y);
             into.Add(anchor);
-            a = best;
         }
         if (into.Count == 0 || Vector2.DistanceSquared(Xz(into[^1]), Xz(goal)) > 1e-8f) into.Add(goal);
     }
-
-    Vector3 PathPoint(int i, int m, Vector3 goal, float y) => i == m - 1 ? goal : CentreAt(cellPath[i], y);
-
-    bool Visible(Vector3 a, Vector3 b) => LineClear(a.X, a.Z, b.X, b.Z, Blocked);
 
     Vector3 CentreAt(int index, float y)
     {
