@@ -33,6 +33,14 @@ public class FigureLineupShots
         {
             for (int i = 0; i < f.Count; i++) f[i].Get<Animator>()!.SetBool(i % 3 == 2 ? "run" : "walk", true);
         }),
+        ("caught_pair.png", new(2.4f, 1.5f, 2.6f), new(0.6f, 1f, 0.5f), f =>
+        {
+            // As the failure scene stages it: the kid a step in front of her, facing her, she reaches for them.
+            f[0].Position = f[8].Position + new Vector3(0, 0, 1.1f);
+            f[0].LocalEulerAngles = new Vector3(0, 180, 0);
+            f[0].Get<Animator>()!.SetBool("scared", true);
+            f[8].Get<Animator>()!.SetTrigger("caught");
+        }),
         ("teacher_close.png", new(0.9f, 1.65f, 2.2f), new(0.6f, 1.3f, 0), _ => { }),
         ("teacher_asleep.png", new(2.2f, 1.6f, 2.4f), new(0.6f, 0.3f, 0), f => f[8].Get<Animator>()!.SetBool("lying", true)),
     ];
@@ -55,9 +63,11 @@ public class FigureLineupShots
                 var engine = TestScene.Run(scene => cam = Stage(scene, figures));
                 // The teacher stands second from the right; the close-ups frame her.
                 shot.pose(figures);
-                cam.Position = shot.eye.X > 0.5f && shot.file.StartsWith("teacher", StringComparison.Ordinal)
-                    ? figures[8].Position + shot.eye - new Vector3(0.6f, 0, 0) : shot.eye;
-                cam.LookAt(shot.file.StartsWith("teacher", StringComparison.Ordinal) ? figures[8].Position + shot.at - new Vector3(0.6f, 0, 0) : shot.at);
+                // Close-ups are framed on the teacher, the rest on the middle of the line.
+                bool close = shot.file.StartsWith("teacher", StringComparison.Ordinal) || shot.file.StartsWith("caught", StringComparison.Ordinal);
+                var origin = close ? figures[8].Position - new Vector3(0.6f, 0, 0) : Vector3.Zero;
+                cam.Position = origin + shot.eye;
+                cam.LookAt(origin + shot.at);
                 for (int i = 0; i < 50; i++) engine.Step(1f / 60f);
                 Raylib.BeginDrawing();
                 renderer.Draw(engine, 1280, 720);

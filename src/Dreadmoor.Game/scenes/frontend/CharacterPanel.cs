@@ -28,7 +28,7 @@ public static class CharacterPanel
                 v.Add(new Image { color = new Color(0, 0, 0, 0.12f), raycastTarget = false });
             }
         FrontStyle.Heading(content, "CharacterTitle", "CHOOSE YOUR KID", V(0, 50), 38);
-        FrontStyle.IconButton(content, "CharacterBackButton", "Back", "arrow_left", TopLeft, V(100, 50), V(160, 54), menu.BackToMain, Key.Escape, fontSize: 22);
+        FrontStyle.IconButton(content, "CharacterBackButton", "Back", "arrow_left", TopLeft, V(100, 50), V(160, 54), menu.BackToMain, Key.Backspace, fontSize: 22);
         coins = FrontStyle.CoinBadge(content, "CharacterCoins", TopRight, V(-120, 50));
 
         var left = FrontStyle.RoundButton(content, "CSleft", "arrow_left", Center, V(-250, -40), 86, controller.PreviousCharacter, Key.A);

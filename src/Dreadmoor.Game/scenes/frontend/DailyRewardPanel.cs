@@ -9,11 +9,11 @@ public static class DailyRewardPanel
 {
     public static readonly int[] Coins = [100, 200, 300, 500, 700, 1000, 2000];
 
-    public static SceneObject Build(SceneObject canvas, SceneObject blocks)
+    public static SceneObject Build(SceneObject canvas, params SceneObject[] blocks)
     {
         var panel = Fill(canvas, "DailyRewardPanel");
         panel.Add(new Image { color = new Color(0, 0, 0, 0.62f) });
-        panel.Add(new ModalBlock { blocks = [blocks] });
+        panel.Add(new ModalBlock { blocks = blocks });
         var calendar = panel.Add(new DailyRewards());
         foreach (var c in Coins) calendar.rewards.Add(new DailyReward { reward = c, unit = "Coins", sprite = "coin", color = Color.white });
 
@@ -66,5 +66,5 @@ public static class DailyRewardPanel
     }
 
     static void RoundClose(SceneObject card, SceneObject panel) =>
-        FrontStyle.RoundButton(card, "DailyClose", "close", TopRight, V(-44, 44), 56, () => panel.SetActive(false), Key.Escape, FrontStyle.Blood);
+        FrontStyle.RoundButton(card, "DailyClose", "close", TopRight, V(-44, 44), 56, () => panel.SetActive(false), Key.Backspace, FrontStyle.Blood);
 }

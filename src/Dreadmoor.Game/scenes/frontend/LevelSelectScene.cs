@@ -30,7 +30,7 @@ public sealed class LevelSelectScene : SceneDefinition
         var panel = Fill(canvas, "LevelSelectPanel");
         var card = FrontStyle.Frame(panel, "LevelCard", Center, V(0, -6), V(1000, 420), new Color(0.05f, 0.04f, 0.06f, 0.78f), 0.05f);
         FrontStyle.Heading(panel, "LevelTitle", "CHOOSE THE NIGHT", V(0, 56), 40);
-        FrontStyle.IconButton(panel, "LevelBackButton", "Back", "arrow_left", TopLeft, V(100, 50), V(160, 54), mgr.BackToMain, Key.Escape, fontSize: 22);
+        FrontStyle.IconButton(panel, "LevelBackButton", "Back", "arrow_left", TopLeft, V(100, 50), V(160, 54), mgr.BackToMain, Key.Backspace, fontSize: 22);
         var coins = FrontStyle.CoinBadge(panel, "LevelCoins", TopRight, V(-120, 50));
 
         var buttons = new Button[10];

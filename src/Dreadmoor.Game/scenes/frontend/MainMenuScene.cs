@@ -28,7 +28,7 @@ public sealed class MainMenuScene : SceneDefinition
         var canvas = UiBuild.Canvas(scene, "MenuCanvas");
         var main = MainMenuPanel.Build(canvas, menu, policy);
         var selection = CharacterPanel.Build(scene, canvas, menu, out var charCoins);
-        var daily = DailyRewardPanel.Build(canvas, main.Panel);
+        var daily = DailyRewardPanel.Build(canvas, main.Panel, selection.gameObject);
         var (loading, bar) = LoadingScreen.Build(canvas, tip: 0);
         loading.Add(new ModalBlock { blocks = [main.Panel, selection.gameObject] });
         yield return 0.8f;
