@@ -23,8 +23,9 @@ public sealed record Options
     /// <summary>In a window: no frame pacing and a fixed 1/60 s per frame, so play runs faster than real time. Headless always does.</summary>
     public bool Fast { get; init; }
     /// <summary>
-    /// The game plays itself. Parsed here and handed on as it stands: the bot that reads it hooks in where
-    /// the host begins the game (GameHost.Begin), and nothing in the host changes because of it.
+    /// The game plays itself: the bot plays the level (--level, else the one progress has reached) through the
+    /// player's own keys and mouse, prints one line per step and exits 0 only when the level is complete.
+    /// In a window the keyboard and mouse are left to it.
     /// </summary>
     public bool Autoplay { get; init; }
     /// <summary>No house ads: the game runs without its ad manager.</summary>

@@ -14,6 +14,8 @@ namespace Dreadmoor.Desktop;
 public sealed class GameHost
 {
     public const float HeadlessFrame = 1f / 60f;
+    /// <summary>Frames the window keeps showing the result screen after the bot has finished.</summary>
+    const int AutoplayResultFrames = 180;
 
     readonly FrameStats updateTimes = new(), drawTimes = new();
     volatile bool interrupted;
@@ -56,7 +58,8 @@ public sealed class GameHost
                     engine.Scenes.LoadScene(DevAxesScene.SceneName);
                     break;
                 default:
-                    GameSetup.Begin(engine, Options.Level);
+                    // The bot plays a level, never the menus: without --level it takes the one progress has reached.
+                    GameSetup.Begin(engine, Options.Level ?? (Options.Autoplay ? AutoplayRun.DefaultLevel(engine.Settings) : null));
                     if (Options.Stage != null) Stages.Attach(engine, Options.Stage);
                     break;
             }
@@ -75,6 +78,7 @@ public sealed class GameHost
         var engine = MakeEngine(settings, device, new SilentAudio(), log);
         if (Options.Screenshot != null) engine.Log.Warn("--screenshot needs a window; no picture is saved when headless");
         if (!Begin(engine)) return 1;
+        if (Options.Autoplay) return AutoplayHeadless(engine, device);
         int frames = 0;
         while (!interrupted && !device.quitRequested && (Options.Frames is not { } n || frames < n))
         {
@@ -88,6 +92,18 @@ public sealed class GameHost
         GameSetup.Shutdown(engine);
         PrintBench();
         return 0;
+    }
+
+    /// <summary>The bot plays the level to its end, as fast as the frames go; 0 only when it completes.</summary>
+    int AutoplayHeadless(Engine engine, DesktopDevice device)
+    {
+        var result = AutoplayRun.Play(engine, Console.WriteLine, HeadlessFrame, () =>
+        {
+            engine.Audio.Update();
+            device.Clock += HeadlessFrame;
+        });
+        GameSetup.Shutdown(engine);
+        return result.Completed ? 0 : 1;
     }
 
     int RunWindow(SettingsStore settings, FileLog log)
@@ -116,16 +132,22 @@ public sealed class GameHost
         if (!Begin(engine)) code = 1;
         int frames = 0;
         bool captured = false;
+        // --autoplay: the bot plays in the window (where a person can watch), with the keyboard and mouse
+        // left to it; once the level is over the result screen shows for a few seconds, then the host exits.
+        var bot = Options.Autoplay ? new AutoPlayer(engine, Console.WriteLine) : null;
+        int afterBot = 0;
         while (code == 0)
         {
             if (Raylib.WindowShouldClose() || interrupted) break;
+            if (bot is { Done: true } && ++afterBot > AutoplayResultFrames) break;
             // --fast: every frame is a fixed 1/60 s of game time and nothing waits, so play runs ahead of the clock.
             float dt = frames == 0 || Options.Fast ? HeadlessFrame : Raylib.GetFrameTime();
             long t0 = Stopwatch.GetTimestamp();
             if (focus.Update(Raylib.IsWindowFocused()) is bool paused) engine.AppPause(paused);
             device.screenWidth = Raylib.GetScreenWidth();
             device.screenHeight = Raylib.GetScreenHeight();
-            input.Pump(engine, focus.Focused);
+            if (bot != null) bot.BeforeStep();
+            else input.Pump(engine, focus.Focused);
             engine.Step(dt);
             engine.Audio.Update();
             device.Clock += dt;
@@ -148,6 +170,7 @@ public sealed class GameHost
 
         GameSetup.Shutdown(engine);
         PrintBench();
+        if (bot != null && code == 0) code = bot.Completed ? 0 : 1;
         world.Dispose();
         fonts.Dispose();
         audio.Dispose();

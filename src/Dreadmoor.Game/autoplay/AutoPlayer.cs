@@ -27,6 +27,8 @@ public sealed class AutoPlayer
     readonly HashSet<SceneObject> tried = new();
     readonly List<Key> taps = new();
     readonly Dictionary<string, double> pressedAt = new();
+    readonly System.Diagnostics.Stopwatch wall = System.Diagnostics.Stopwatch.StartNew();
+    long frames;
 
     ScriptManager? mgr;
     int level;
@@ -46,6 +48,9 @@ public sealed class AutoPlayer
     public bool Completed { get; private set; }
     public string? LastLine { get; private set; }
     public int Level => level;
+    /// <summary>Frames the bot has played and the wall-clock seconds they took.</summary>
+    public long Frames => frames;
+    public double WallSeconds => wall.Elapsed.TotalSeconds;
     /// <summary>Seconds since the level opened, on the game's real-time clock.</summary>
     public double Elapsed => double.IsNaN(startedAt) ? 0 : Now - startedAt;
 
@@ -58,6 +63,7 @@ public sealed class AutoPlayer
         foreach (var k in taps) Input.SetKey(k, false);
         taps.Clear();
         if (Done) return;
+        frames++;
         var scene = engine.ActiveScene;
         if (scene == null || scene.Name != GameSetup.MainGame) return;
         mgr ??= FindManager(scene);
@@ -260,7 +266,9 @@ public sealed class AutoPlayer
         Done = true;
         Completed = completed;
         LastLine = line;
-        foreach (var k in new[] { Key.W, Key.LeftShift, Key.C }) Input.SetKey(k, false);
+        foreach (var k in new[] { Key.W, Key.A, Key.D, Key.LeftShift, Key.C }) Input.SetKey(k, false);
+        wall.Stop();
+        Step($"{frames} frames in {WallSeconds:0.00} s of wall time");
         say(line);
     }
 

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using Dreadmoor.Platform;
-
 namespace Dreadmoor.Game;
 
 /// <summary>What a headless autoplay run came to.</summary>
@@ -11,21 +8,21 @@ public static class AutoplayRun
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>The level the bot plays when none is named: the one the saved progress has reached.</summary>
+    public static int DefaultLevel(Platform.SettingsStore settings) => Math.Clamp(settings.GetInt(SettingsKeys.Level, 1), 1, 10);
+
     /// <summary>Plays the level the engine has loaded (or is loading) to its end.</summary>
-    public static AutoplayResult Play(Engine engine, Action<string> say, float frame = Frame)
+    public static AutoplayResult Play(Platform.Engine engine, Action<string> say, float frame = Frame, Action? afterStep = null)
     {
         var bot = new AutoPlayer(engine, say);
-        var clock = Stopwatch.StartNew();
-        long frames = 0;
         long limit = (long)((AutoPlayer.TimeLimit + 60f) / frame);
-        while (!bot.Done && frames < limit)
+        while (!bot.Done && bot.Frames < limit)
         {
             bot.BeforeStep();
             engine.Step(frame);
-            frames++;
+            afterStep?.Invoke();
         }
-        clock.Stop();
         if (!bot.Done) say($"Level {bot.Level} failed: the game stopped answering");
-        return new AutoplayResult(bot.Completed, bot.LastLine ?? "", bot.Elapsed, clock.Elapsed.TotalSeconds, frames);
+        return new AutoplayResult(bot.Completed, bot.LastLine ?? "", bot.Elapsed, bot.WallSeconds, bot.Frames);
     }
 }
