@@ -34,7 +34,10 @@ public sealed class AutoPlayer
     int level;
     double startedAt = double.NaN;
     BotGoal? goal;
-    double goalSince, inZoneSince = double.NaN, idleSince = double.NaN, lastCrouchTap = double.NegativeInfinity;
+    double standUntil = double.NegativeInfinity;
+    float closest = float.PositiveInfinity;
+    double closestAt;
+    double inZoneSince = double.NaN, idleSince = double.NaN, lastCrouchTap = double.NegativeInfinity;
     bool confirmed, thrown, waitingShown;
     int steps;
 
@@ -99,6 +102,8 @@ public sealed class AutoPlayer
         Sneak(walker);
         TryThrow(scene);
         if (PressUseful(scene)) { BotSteering.Release(Input); return; }
+        // A door just opened: stand while it swings rather than walk into the leaf.
+        if (Now < standUntil) { BotSteering.Release(Input); return; }
 
         var root = mgr.levels[level - 1];
         if (goal == null || !goal.Live) PickGoal(root, body.Position);
@@ -125,8 +130,10 @@ public sealed class AutoPlayer
         // Wait, low, while she passes within arm's reach rather than walk into her.
         bool hold = watch.Alert && watch.Distance < 2.5f;
         steering.Drive(engine, body, view, look, goal.Position, run: !watch.Alert, hold, arriveWithin: 0.3f);
-        if (steering.StuckSeconds > 2f) { steering.Replan(); }
-        if (Now - goalSince > GiveUpStuck && steering.StuckSeconds > GiveUpStuck / 2)
+        // Getting nowhere nearer for a long while (waiting for her to pass included) is being stuck.
+        float left = Vector3.Distance(Flat(body.Position), Flat(goal.Position));
+        if (left < closest - 0.5f) { closest = left; closestAt = Now; }
+        if (Now - closestAt > GiveUpStuck)
             Finish(false, $"Level {level} failed: stuck on the way to {goal.Name} near {Cell(body.Position)}");
     }
 
@@ -134,7 +141,8 @@ public sealed class AutoPlayer
     {
         var found = BotGoals.Find(root, from, tried);
         goal = found.Count > 0 ? found[0] : null;
-        goalSince = Now;
+        closest = float.PositiveInfinity;
+        closestAt = Now;
         inZoneSince = double.NaN;
         if (goal == null) return;
         steering.Plan(root.Scene, from, goal.Position, Now);
@@ -167,13 +175,16 @@ public sealed class AutoPlayer
             pressedAt.Remove("shown:" + name);
             pressedAt[name] = Now;
             Press(b, "press " + Label(o!) + What(o!));
+            if (name == "DoorButton") standUntil = Now + Doors.SwingSeconds;
+            // Whatever the press started (a picture closing, a zone handing over) gets its moment.
+            inZoneSince = double.NaN;
             steering.Replan();
             return true;
         }
         return false;
     }
 
-    static bool Useful(SceneObject button)
+    bool Useful(SceneObject button)
     {
         var use = button.Get<UserButtonInteraction>();
         if (use != null) return use.showImage || use.canPick || use.canOpen || use.canDrop;
@@ -182,10 +193,20 @@ public sealed class AutoPlayer
         {
             var target = pick.currentObject;
             if (target == null || !target.ActiveSelf) return false;
-            if (target.tag == "Door") return target.Get<RotatorMovement>() is { IsPlayerOpened: false, enabled: true };
+            if (target.tag == "Door")
+                return target.Get<RotatorMovement>() is { IsPlayerOpened: false, enabled: true } && OnTheWay(target);
             return target.tag == "Key";
         }
         return true;
+    }
+
+    /// <summary>A door worth opening: the way to the goal goes through it (doors along a corridor are left shut).</summary>
+    bool OnTheWay(SceneObject swing)
+    {
+        if (goal == null || mgr?.player == null) return false;
+        var leaf = swing.FindDeep("DoorLeaf")?.Get<Collider>();
+        var middle = leaf?.bounds.center ?? swing.Position;
+        return steering.PassesNear(mgr.player.Position, middle, 0.9f);
     }
 
     static string What(SceneObject button)
@@ -252,6 +273,8 @@ public sealed class AutoPlayer
             ? $"the chain stops at {start.what} ({start.gameObject.name}), a scene not built yet"
             : "no goal is left to walk to";
     }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
     static string Cell(Vector3 p) => $"({MathF.Floor(p.X)}, {MathF.Floor(p.Z)})";
 

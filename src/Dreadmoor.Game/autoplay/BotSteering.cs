@@ -25,6 +25,8 @@ public sealed class BotSteering
     double unstickUntil = double.NegativeInfinity;
     int unstickTries;
 
+    bool BackingOff => unstickTries % 3 == 0;
+
     public NavPathStatus Status { get; private set; } = NavPathStatus.Invalid;
     public float PathLength { get; private set; }
     /// <summary>Seconds the body has been trying to walk without getting anywhere.</summary>
@@ -77,16 +79,19 @@ public sealed class BotSteering
         bool walk = !hold && MathF.Abs(MathX.DeltaAngle(facing, want)) < WalkCone;
         if (walk && StuckSeconds > 0.8f && now >= unstickUntil)
         {
-            // Try one side, then the other, a little longer each time.
+            // Try one side, then the other, a little longer each time; every third try back off instead
+            // (out of a door's reach, so walking up to it again offers its button once more).
             unstickTries++;
-            unstickUntil = now + 0.5 + 0.3 * unstickTries;
+            unstickUntil = now + (BackingOff ? 0.9 : 0.5 + 0.3 * (unstickTries % 6));
             StuckSeconds = 0;
         }
         bool sliding = walk && now < unstickUntil;
+        bool back = sliding && BackingOff;
         bool right = unstickTries % 2 == 1;
-        input.SetKey(Key.W, walk);
-        input.SetKey(Key.D, sliding && right);
-        input.SetKey(Key.A, sliding && !right);
+        input.SetKey(Key.W, walk && !back);
+        input.SetKey(Key.S, back);
+        input.SetKey(Key.D, sliding && !back && right);
+        input.SetKey(Key.A, sliding && !back && !right);
         input.SetKey(Key.LeftShift, walk && run && !sliding);
         if (!sliding && unstickUntil > double.NegativeInfinity && now >= unstickUntil)
         {
@@ -109,6 +114,27 @@ public sealed class BotSteering
         lastCheckAt = now;
     }
 
+    /// <summary>Whether the way ahead (the next few corners of the path) passes within <paramref name="within"/> of a point.</summary>
+    public bool PassesNear(Vector3 from, Vector3 p, float within)
+    {
+        var a = Flat(from);
+        var q = Flat(p);
+        for (int i = next; i < path.Count && i < next + 4; i++)
+        {
+            var b = Flat(path[i]);
+            if (ShapeDistance(q, a, b) < within) return true;
+            a = b;
+        }
+        return false;
+    }
+
+    static float ShapeDistance(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() < 1e-8f ? 0 : Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector3.Distance(p, a + ab * t);
+    }
+
     /// <summary>Moves the mouse so the look turns to <paramref name="yaw"/> and levels out.</summary>
     public static void TurnTowards(Engine engine, SmoothMouseLook look, float yaw)
     {
@@ -128,7 +154,7 @@ public sealed class BotSteering
         foreach (var k in MoveKeys) input.SetKey(k, false);
     }
 
-    static readonly Key[] MoveKeys = [Key.W, Key.A, Key.D, Key.LeftShift];
+    static readonly Key[] MoveKeys = [Key.W, Key.A, Key.S, Key.D, Key.LeftShift];
 
     /// <summary>Heading in degrees: 0 towards +Z (north), 90 towards +X (east).</summary>
     public static float Yaw(Vector3 d) => MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;

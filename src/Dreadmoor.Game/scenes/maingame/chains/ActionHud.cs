@@ -32,24 +32,24 @@ public sealed class ActionHud
         var ui = parts.Hud.GameUi;
         var gm = parts.Manager.gameObject;
 
-        var interactButton = Button(ui, "InteractButton", "Use  [E]", BottomRight, V(-320, -150), V(190, 64), null, InteractKey, UseColor);
+        var interactButton = Button(ui, "InteractButton", "Use", BottomRight, V(-320, -150), V(190, 64), null, InteractKey, UseColor);
         var interact = interactButton.gameObject.Add(new UserButtonInteraction { sc = parts.Manager, GM = gm });
         interactButton.onClick = interact.Action;
         interactButton.gameObject.SetActive(false);
 
-        var pickButton = Button(ui, "PickButton", "Pick up  [G]", BottomRight, V(-530, -150), V(210, 64), null, PickKey, UseColor);
+        var pickButton = Button(ui, "PickButton", "Pick up", BottomRight, V(-530, -150), V(210, 64), null, PickKey, UseColor);
         pickButton.gameObject.Add(new AudioSource { volume = 0.8f });
         var pick = pickButton.gameObject.Add(new PickUpItems { soundClips = [keySound] });
         pickButton.onClick = pick.Pick;
         pickButton.gameObject.SetActive(false);
 
-        var doorButton = Button(ui, "DoorButton", "Open  [O]", BottomRight, V(-320, -230), V(190, 64), null, DoorKey, UseColor);
+        var doorButton = Button(ui, "DoorButton", "Open", BottomRight, V(-320, -230), V(190, 64), null, DoorKey, UseColor);
         doorButton.gameObject.Add(new AudioSource { volume = 0.8f });
         var door = doorButton.gameObject.Add(new PickUpItems { soundClips = [keySound] });
         doorButton.onClick = door.PickUpDoortoOpen;
         doorButton.gameObject.SetActive(false);
 
-        var throwButton = Button(ui, "ThrowButton", "Throw  [T]", BottomRight, V(-110, -330), V(190, 64), null, ThrowKey, UseColor);
+        var throwButton = Button(ui, "ThrowButton", "Throw", BottomRight, V(-110, -330), V(190, 64), null, ThrowKey, UseColor);
         var thrower = throwButton.gameObject.Add(new PlayerActions { btnAction = throwButton.gameObject, affectiveObject = parts.Teacher });
         throwButton.onClick = thrower.ThrowCan;
 
@@ -58,7 +58,7 @@ public sealed class ActionHud
         Label(picture, "PictureTitle", "You found something.", Top, V(0, 36), V(520, 40), 28, TextAnchor.MiddleCenter, GameHud.Bone);
         var image = Widget(picture, "PictureImage", Center, V(0, -10), V(400, 280));
         image.Add(new Image { color = Color.white, roundness = 0.04f, raycastTarget = false });
-        var ok = Button(picture, "PictureOkButton", "OK  [Enter]", Bottom, V(0, -46), V(220, 60), null, PictureOkKey, GameHud.BloodRed, 28);
+        var ok = Button(picture, "PictureOkButton", "OK", Bottom, V(0, -46), V(220, 60), null, PictureOkKey, GameHud.BloodRed, 28);
         ok.onClick = interact.OkPressed;
         picture.SetActive(false);
 

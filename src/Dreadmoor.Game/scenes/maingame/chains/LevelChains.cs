@@ -10,8 +10,8 @@ public static class LevelChains
         var hud = ActionHud.Build(parts, ChainSounds.KeyJingle());
         HandItems.BuildSlots(parts,
         [
-            _ => null, o => { StoryProps.Gift(o, 0.55f); return o; }, o => { StoryProps.SaltJar(o, 0.9f); return o; },
-            o => { StoryProps.Clock(o, 0.7f); return o; }, _ => null, _ => null, _ => null, _ => null, _ => null, _ => null,
+            _ => null, o => { StoryProps.Gift(o, 0.4f); return o; }, o => { StoryProps.SaltJar(o, 0.8f); return o; },
+            o => { StoryProps.Clock(o, 0.6f); return o; }, _ => null, _ => null, _ => null, _ => null, _ => null, _ => null,
         ]);
         HandItems.BuildThrowKit(parts, hud.Throw, ChainSounds.Bump());
         WireDoors(parts, hud);
