@@ -44,6 +44,19 @@ sealed class ChainPlay : IDisposable
 
     public void Tap(Key key) => Game.Tap(key);
 
+    /// <summary>A fresh zone on the open road of the street, under the level's root.</summary>
+    public SceneObject NewZone(string name, float x, Action<SceneObject> configure, bool active = true)
+    {
+        var o = Game.Scene.Create(name, Root, new Vector3(x, 0, 2));
+        o.SetActive(false);
+        ChainKit.Volume(o, 1.5f, 1.5f);
+        configure(o);
+        o.SetActive(active);
+        return o;
+    }
+
+    public SceneObject Gm => Mgr.gameObject;
+
     public bool Visible(string name) => Find(name).ActiveInHierarchy;
 
     public void Dispose() => Game.Dispose();

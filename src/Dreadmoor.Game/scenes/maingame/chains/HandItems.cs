@@ -34,6 +34,20 @@ public static class HandItems
         return held;
     }
 
+    static readonly (float t, float pitch)[] Swing = [(0f, 0f), (0.25f, -70f), (0.6f, -12f), (0.85f, 25f), (1f, 0f)];
+
+    /// <summary>The arm's pitch through the throw, by the fraction of the clip played.</summary>
+    static float ThrowSwing(float t)
+    {
+        for (int i = 1; i < Swing.Length; i++)
+            if (t <= Swing[i].t)
+            {
+                float f = (t - Swing[i - 1].t) / (Swing[i].t - Swing[i - 1].t);
+                return MathX.Lerp(Swing[i - 1].pitch, Swing[i].pitch, f * f * (3f - 2f * f));
+            }
+        return 0f;
+    }
+
     /// <summary>The left arm holding a can or a rock, thrown by the throw button.</summary>
     public static void BuildThrowKit(GameSceneParts parts, PlayerActions thrower, AudioClip bump)
     {
@@ -43,7 +57,8 @@ public static class HandItems
         var sleeve = new Material("sleeve", new Color(0.2f, 0.22f, 0.3f), "carpet");
         Box(arm, "LeftSleeve", V(0, -0.03f, -0.08f), V(0.09f, 0.09f, 0.3f), sleeve);
         Part(arm, "LeftHand", Shape.Sphere, V(0, 0, 0.1f), V(0.09f, 0.07f, 0.11f), skin);
-        arm.Add(new ClipPlayer()).clips.Add(new ClipPlayer.Clip("Fire", 0.5f, t => new Vector3(-75f * MathF.Sin(MathF.PI * t), 0, 0)));
+        // Wind up, swing through (the can leaves 0.3 s in, pointing a little above the view), follow through.
+        arm.Add(new ClipPlayer()).clips.Add(new ClipPlayer.Clip("Fire", 0.5f, t => new Vector3(ThrowSwing(t), 0, 0)));
 
         var held = parts.Scene.Create("Throwable", arm, new Vector3(0, 0.05f, 0.16f));
         held.layer = Layers.TransparentFX;

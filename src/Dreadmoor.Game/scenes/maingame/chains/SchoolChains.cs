@@ -53,12 +53,15 @@ public static class SchoolChains
             z.showImage = true;
             z.imgToShow = "knife";
             z.nextDest = trail;
+            // A picture's zone is its own object to act on: OK takes its marker off and spends it.
+            z.currentObject = knifePoint;
         });
         k.ButtonZone(trail, z =>
         {
             z.showImage = true;
             z.imgToShow = "blood";
             z.canComplete = true;
+            z.currentObject = trail;
         });
         k.Indication("StrangeLines", k.At(40, 7), UserIndication.TorchHint, size: 1.6f);
         k.Indication("BloodDrag", k.At(55, 9), 4, size: 2f);
