@@ -32,6 +32,10 @@ public static class Stages
             if (scene == null || scene.Name != GameSetup.MainGame) return;
             if (staged)
             {
+                // A moment after standing at the hiding place, press its button.
+                if (stage == "hide" && after == 20)
+                    foreach (var o in scene.AllObjects())
+                        if (o.name.StartsWith("HideButton_") && o.ActiveInHierarchy) { o.Get<Button>()!.Click(); break; }
                 if (++after % 30 == 0)
                 {
                     var m = scene.FindAny("GameManager")!.Get<ScriptManager>()!;
@@ -66,6 +70,7 @@ public static class Stages
                 case "hide":
                     var zone = mgr.levels[mgr.level - 1].Child("HidingPlaces")!.GetChild(0);
                     player.Position = zone.Position + zone.Forward * 1.1f;
+                    look.rotationX = MathF.Atan2(-zone.Forward.X, -zone.Forward.Z) * 180f / MathF.PI + 180f;
                     break;
             }
         }

@@ -16,6 +16,7 @@ public class DailyRewardsInterface : GameScript
     public Text? countdownText;
     /// <summary>One tile per calendar day; each has children "Amount", "Unit" and "Stamp".</summary>
     public SceneObject[] dayTiles = [];
+    public AudioSource? rewardSound;
 
     DailyRewards? calendar;
     Action<int>? claimHandler;
@@ -53,6 +54,7 @@ public class DailyRewardsInterface : GameScript
     public void OnClaimPrize(int day)
     {
         panelReward?.SetActive(true);
+        rewardSound?.Play();
         if (calendar == null) return;
         var reward = calendar.GetReward(day);
         if (imageReward != null)

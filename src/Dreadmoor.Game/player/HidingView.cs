@@ -30,6 +30,6 @@ public class HideButtonLabel : GameScript
     public override void onLateTick()
     {
         if (label == null || place == null) return;
-        label.text = place.isHiding ? "Come out  [F]" : "Hide  [F]";
+        label.text = place.isHiding ? "Come out" : "Hide";
     }
 }

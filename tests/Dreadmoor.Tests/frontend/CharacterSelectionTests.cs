@@ -125,4 +125,23 @@ public class CharacterSelectionTests
         Assert.Equal(GameSetup.MainMenu, fe.SceneName);
         fe.RunUntilScene(GameSetup.LevelSelect, 2f);
     }
+
+    [Fact]
+    public void Coming_back_from_level_selection_shows_the_kid_chosen_before()
+    {
+        var settings = SettingsStore.InMemory();
+        settings.SetInt(SettingsKeys.OwnedChar(7), 1);
+        settings.SetInt(SettingsKeys.SelectedChar, 7);
+        settings.SetInt(SettingsKeys.LsToCs, 1);
+        using var fe = FrontEnd.Start(GameSetup.MainMenu, settings);
+        fe.Game.Step();
+        var c = fe.Game.Get<CharacterSelectionController>("CharacterSelectionPanel");
+        Assert.Equal(7, c.CharSelected);
+        Assert.True(fe.Game.Find("Kid7").ActiveSelf);
+        Assert.False(c.CSright!.ActiveSelf);
+        Assert.True(c.CSleft!.ActiveSelf);
+        fe.CloseDailyReward();
+        fe.Press("GoButton");
+        Assert.Equal(7, settings.GetInt(SettingsKeys.SelectedChar, 0));
+    }
 }

@@ -45,6 +45,8 @@ public sealed class FrontEnd : IDisposable
     /// <summary>Waits for the nightly reward to come up two seconds after the menu opens, and closes it.</summary>
     public void CloseDailyReward()
     {
+        var panel = Game.Find("DailyRewardPanel");
+        if (panel.Get<DailyRewardsInterface>()!.HasBegun && !panel.ActiveSelf) return;
         Game.RunUntil(() => Game.Find("DailyRewardPanel").ActiveSelf, 3f, "the daily reward");
         Press("DailyClose");
     }

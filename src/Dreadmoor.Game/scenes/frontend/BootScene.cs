@@ -16,26 +16,18 @@ public sealed class BootScene : SceneDefinition
         PersistentObjects.Build(scene);
 
         var canvas = UiBuild.Canvas(scene, "BootCanvas");
-        var back = Fill(canvas, "BootBackground");
-        back.Add(new Image { color = new Color(0.015f, 0.012f, 0.02f, 1f) });
-        // A faint moon and the roofline, as the loading picture has them.
-        var glow = Widget(back, "BootMoonGlow", TopRight, V(-260, 170), V(260, 260));
-        glow.Add(new Image { color = new Color(0.5f, 0.55f, 0.8f, 0.08f), roundness = 1f, raycastTarget = false });
-        var moon = Widget(back, "BootMoon", TopRight, V(-260, 170), V(120, 120));
-        moon.Add(new Image { color = new Color(0.84f, 0.84f, 0.76f, 0.85f), roundness = 1f, raycastTarget = false });
-        var roof = Panel(back, "BootRoofline", Bottom, V(0, -90), V(1280, 180), new Color(0.006f, 0.005f, 0.01f, 1f));
-        roof.Get<Image>()!.raycastTarget = false;
+        NightSkyline.Build(canvas, "BootBackground");
 
-        Label(canvas, "BootMaker", "HOLLOW LANTERN GAMES", Center, V(0, -170), V(700, 34), 22, TextAnchor.MiddleCenter, FrontStyle.Mist);
-        var logo = Widget(canvas, "BootLogo", Center, V(0, -40), V(900, 190));
+        Label(canvas, "BootMaker", "HOLLOW LANTERN GAMES", Center, V(0, -230), V(700, 34), 22, TextAnchor.MiddleCenter, FrontStyle.Mist);
+        var logo = Widget(canvas, "BootLogo", Center, V(0, -130), V(860, 180));
         logo.Add(new Image { sprite = "logo", color = Color.white, raycastTarget = false });
-        Label(canvas, "BootTagline", "One night. One school. Do not let her see you.", Center, V(0, 90), V(800, 34), 22, TextAnchor.MiddleCenter, FrontStyle.Bone);
+        Label(canvas, "BootTagline", "One night. One school. Do not let her see you.", Center, V(0, -28), V(800, 34), 22, TextAnchor.MiddleCenter, FrontStyle.Bone);
 
-        var loading = Widget(canvas, "Loading", Bottom, V(0, -110), V(520, 60));
+        var loading = Widget(canvas, "Loading", Bottom, V(0, -26), V(520, 50));
         var text = Label(loading, "LoadingText", "LOADING", Top, V(0, 12), V(400, 30), 20, TextAnchor.MiddleCenter, FrontStyle.Bone);
         text.gameObject.Add(new TweenAlpha { from = 0.35f, to = 1f, duration = 0.7f, style = TweenStyle.PingPong });
         text.gameObject.Add(new CanvasGroup());
-        var track = Panel(loading, "LoadingTrack", Bottom, V(0, -8), V(520, 12), new Color(0.12f, 0.1f, 0.12f, 1f), 1f);
+        var track = Panel(loading, "LoadingTrack", Bottom, V(0, -8), V(520, 12), new Color(0.1f, 0.09f, 0.12f, 1f), 1f);
         var bar = Fill(track, "LoadingFill", 2);
         var fill = bar.Add(new Image { color = FrontStyle.Ember, fillAmount = 0f, roundness = 1f, raycastTarget = false });
         loading.Add(new FillOverTime { duration = 2f, image = fill });

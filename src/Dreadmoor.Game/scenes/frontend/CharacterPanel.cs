@@ -33,7 +33,6 @@ public static class CharacterPanel
 
         var left = FrontStyle.RoundButton(content, "CSleft", "arrow_left", Center, V(-250, -40), 86, controller.PreviousCharacter, Key.A);
         var right = FrontStyle.RoundButton(content, "CSright", "arrow_right", Center, V(250, -40), 86, controller.NextCharacter, Key.D);
-        left.gameObject.SetActive(false);
 
         var plate = Widget(content, "NamePlate", Top, V(0, 122), V(420, 64));
         var nameText = Label(plate, "KidName", "MILO", Top, V(0, 18), V(420, 38), 32, TextAnchor.MiddleCenter, FrontStyle.Gold);
@@ -65,6 +64,15 @@ public static class CharacterPanel
         var stage = Stage(scene, out var kids);
         panel.Add(new PanelLink { target = stage });
         stage.SetActive(false);
+
+        // The panel opens on the kid last chosen, so coming back from level selection keeps the choice.
+        var settings = scene.Engine.Settings;
+        int start = Math.Clamp(settings.GetInt(SettingsKeys.SelectedChar, 0), 0, Figures.KidCount - 1);
+        if (start != 0 && settings.GetInt(SettingsKeys.OwnedChar(start), 0) == 0) start = 0;
+        controller.CharSelected = start;
+        for (int i = 0; i < kids.Length; i++) kids[i].SetActive(i == start);
+        left.gameObject.SetActive(start > 0);
+        right.gameObject.SetActive(start < Figures.KidCount - 1);
 
         controller.CSleft = left.gameObject;
         controller.CSright = right.gameObject;

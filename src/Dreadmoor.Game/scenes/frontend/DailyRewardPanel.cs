@@ -22,6 +22,7 @@ public static class DailyRewardPanel
         Label(card, "DailyLine", "Come back every night - the seventh pays the most.", Top, V(0, 92), V(700, 30), 20, TextAnchor.MiddleCenter, FrontStyle.Mist);
         var coins = FrontStyle.CoinBadge(card, "DailyCoins", TopLeft, V(120, 46));
         var view = panel.Add(new DailyRewardsInterface { Coinstext = coins });
+        view.rewardSound = panel.Add(new AudioSource { clip = Sounds.Get("reward"), volume = 0.8f });
         RoundClose(card, panel);
 
         var tiles = new SceneObject[Coins.Length];

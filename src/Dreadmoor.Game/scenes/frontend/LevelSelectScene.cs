@@ -21,12 +21,13 @@ public sealed class LevelSelectScene : SceneDefinition
     {
         PersistentObjects.Build(scene);
         var managerObject = scene.Create("LevelSelectManager");
-        managerObject.Add(new AudioSource { clip = MenuSounds.Tap, volume = 0.7f });
+        managerObject.Add(new AudioSource { clip = Sounds.Get("button_tap"), volume = 0.7f });
         var mgr = managerObject.Add(new LevelSelectManager());
         NightBackdrop.Build(scene, new Vector3(3.5f, 2.2f, -1.5f), new Vector3(-1f, 3.2f, 12f));
         yield return 0.4f;
 
         var canvas = UiBuild.Canvas(scene, "LevelCanvas");
+        NightSkyline.Moon(canvas, new Vector2(1180, 120), 70);
         var panel = Fill(canvas, "LevelSelectPanel");
         var card = FrontStyle.Frame(panel, "LevelCard", Center, V(0, -6), V(1000, 420), new Color(0.05f, 0.04f, 0.06f, 0.78f), 0.05f);
         FrontStyle.Heading(panel, "LevelTitle", "CHOOSE THE NIGHT", V(0, 56), 40);

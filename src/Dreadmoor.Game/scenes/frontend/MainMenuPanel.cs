@@ -31,10 +31,6 @@ public sealed class MainMenuPanel
             return o;
         }
 
-        // A dark band behind the title so it reads against the moonlit sky.
-        var shade = Widget(panel, "TitleShade", Top, V(0, 120), V(1280, 260));
-        shade.Add(new Image { color = new Color(0, 0, 0, 0.35f), raycastTarget = false });
-        Item(shade, V(0, -60), 0f);
         var title = Widget(panel, "Title", Top, V(0, 118), V(760, 160));
         title.Add(new Image { sprite = "logo", color = Color.white, raycastTarget = false });
         Item(title, V(0, -140), 0.05f);

@@ -18,7 +18,7 @@ public sealed class MainMenuScene : SceneDefinition
         PersistentObjects.Build(scene);
         // The manager first: the logo, which spawns after it, asks it to bring the items in.
         var managerObject = scene.Create("MainMenuManager");
-        managerObject.Add(new AudioSource { clip = MenuSounds.Tap, volume = 0.7f });
+        managerObject.Add(new AudioSource { clip = Sounds.Get("button_tap"), volume = 0.7f });
         var menu = managerObject.Add(new MainMenuManager());
         var policy = managerObject.Add(new PolicyBtnScript());
 
@@ -26,6 +26,7 @@ public sealed class MainMenuScene : SceneDefinition
         yield return 0.4f;
 
         var canvas = UiBuild.Canvas(scene, "MenuCanvas");
+        NightSkyline.Moon(canvas, new Vector2(1110, 165), 84);
         var main = MainMenuPanel.Build(canvas, menu, policy);
         var selection = CharacterPanel.Build(scene, canvas, menu, out var charCoins);
         var daily = DailyRewardPanel.Build(canvas, main.Panel, selection.gameObject);

@@ -6,7 +6,8 @@ namespace Dreadmoor.Game;
 
 /// <summary>
 /// The front end's world behind the widgets: the old school at night seen from the lane, its gate lamps
-/// lit, a few windows burning, the moon over the bell tower, and one window where someone stands watching.
+/// lit, a few windows burning and one window where someone stands watching. The moon is the screens' own
+/// (<see cref="NightSkyline.Moon"/>): fog greys anything that far away.
 /// </summary>
 public static class NightBackdrop
 {
@@ -15,7 +16,6 @@ public static class NightBackdrop
     static readonly Material DarkGlass = new("menu dark glass", new Color(0.04f, 0.05f, 0.08f));
     static readonly Material RedGlass = new("menu red glass", new Color(0.3f, 0.05f, 0.04f)) { emission = new Color(0.75f, 0.12f, 0.06f) };
     static readonly Material Shadow = new("menu silhouette", new Color(0.01f, 0.01f, 0.012f));
-    static readonly Material Moon = new("menu moon", new Color(0.05f, 0.05f, 0.05f)) { emission = new Color(2f, 2f, 1.8f) };
     static readonly Material ClockFace = new("menu clock", new Color(0.8f, 0.78f, 0.62f)) { emission = new Color(0.5f, 0.47f, 0.3f) };
     static readonly Material Plinth = new("menu plinth", new Color(0.16f, 0.15f, 0.16f), "concrete");
 
@@ -37,8 +37,6 @@ public static class NightBackdrop
         School(root);
         Trees(root);
 
-        var moon = Part(root, "Moon", Shape.Sphere, V(12, 8.6f, 18), V(2.3f, 2.3f, 2.3f), Moon);
-        moon.Get<MeshRenderer>()!.castShadows = false;
         var moonlight = scene.Create("Moonlight", root, V(20, 25, 40));
         moonlight.LookAt(V(0, 0, 0));
         moonlight.Add(new Light { type = LightType.Directional, color = new Color(0.45f, 0.5f, 0.75f), intensity = 0.8f });

@@ -15,7 +15,7 @@ public static class PersistentObjects
     public static void Build(Scene scene)
     {
         var music = scene.Create("SoundManager");
-        music.Add(new AudioSource { clip = MenuSounds.Music, loop = true, volume = 0.45f });
+        music.Add(new AudioSource { clip = Sounds.Get("music_menu"), loop = true, volume = 0.45f });
         music.Add(new SoundManager());
 
         scene.Create("AdsManager").Add(new AdsManager());
