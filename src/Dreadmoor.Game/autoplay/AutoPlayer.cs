@@ -32,7 +32,7 @@ public sealed class AutoPlayer
 
     ScriptManager? mgr;
     int level;
-    double startedAt = double.NaN;
+    double startedAt = double.NaN, endedAt = double.NaN;
     BotGoal? goal;
     double standUntil = double.NegativeInfinity;
     float closest = float.PositiveInfinity;
@@ -55,7 +55,7 @@ public sealed class AutoPlayer
     public long Frames => frames;
     public double WallSeconds => wall.Elapsed.TotalSeconds;
     /// <summary>Seconds since the level opened, on the game's real-time clock.</summary>
-    public double Elapsed => double.IsNaN(startedAt) ? 0 : Now - startedAt;
+    public double Elapsed => double.IsNaN(startedAt) ? 0 : (double.IsNaN(endedAt) ? Now : endedAt) - startedAt;
 
     double Now => engine.Time.realtimeSinceStartup;
     InputState Input => engine.Input;
@@ -286,6 +286,7 @@ public sealed class AutoPlayer
 
     void Finish(bool completed, string line)
     {
+        endedAt = Now;
         Done = true;
         Completed = completed;
         LastLine = line;
