@@ -6,6 +6,8 @@ namespace Dreadmoor.Game;
 public class CallCutScene : GameScript
 {
     public ScriptManager? sc;
+    /// <summary>The phone screen.</summary>
+    public SceneObject? mobileScreen;
     public float waitTime = 2f;
     public float timerValue = 121f;
 }
