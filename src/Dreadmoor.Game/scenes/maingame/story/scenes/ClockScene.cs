@@ -12,7 +12,7 @@ namespace Dreadmoor.Game;
 public static class ClockScene
 {
     /// <summary>Moments of her waking clip: the handler's call, the clock silenced, her shout.</summary>
-    public const float ClockLevelAt = 0.7f, SilencedAt = 0.95f, AngryAt = 1.8f;
+    public const float SlapAt = 0.55f, ClockLevelAt = 0.7f, SilencedAt = 0.95f, AngryAt = 1.8f;
 
     public static void Build(StoryKit k)
     {
@@ -27,21 +27,32 @@ public static class ClockScene
         var anim = teacher.Get<Animator>()!;
         anim.SetBool("lying", true);
         teacher.SetActive(false);
-        teacher.Add(new IK_Snap1 { useIK = true, headLookat = true, lookat_transform = clock });
+        // Asleep with her hands folded on her middle; they let go as she sits up.
+        var torso = teacher.FindDeep("Torso")!;
+        var hold = teacher.Add(new IK_Snap1
+        {
+            useIK = true, headLookat = true, lookat_transform = clock, leftHandIK = true, rightHandIK = true,
+            StratureLeftPoint = k.Scene.Create("FoldedLeft", torso, new Vector3(0.03f, 0.2f, 0.17f)),
+            StratureRightPoint = k.Scene.Create("FoldedRight", torso, new Vector3(-0.03f, 0.26f, 0.17f)),
+        });
         var react = teacher.Add(new animControl
         {
             sc = k.Manager, angr = Sounds.Get("teacher_angry"), cough = Sounds.Get("teacher_cough"), dont_mess = Sounds.Get("teacher_dont_mess"),
         });
         teacher.Add(new ClipEvents { state = "Direction" })
+            .At(0f, "hands let go", () => { hold.leftHandIK = false; hold.rightHandIK = false; })
+            .At(SlapAt, "slap at the clock", () => { hold.StratureRightPoint = clock; hold.righthandIKWeight = 0.8f; hold.rightHandIK = true; })
+            .At(SilencedAt + 0.25f, "hand back", () => hold.rightHandIK = false)
             .At(ClockLevelAt, "clocklevel", react.clocklevel)
             .At(SilencedAt, "the clock slapped quiet", () => { ring.enabled = false; ringer.enabled = false; })
             .At(AngryAt, "angry", react.angry);
         k.Stage.Add(new CutScnFailed { isValue = false, teacher = teacher, clock = clock, sc = k.Manager });
 
-        var bedside = bed.TransformPoint(new Vector3(0.4f, 0.9f, 0.2f));
+        // From the middle of the room, across the bed to the clock.
+        var bedside = bed.TransformPoint(new Vector3(0.5f, 0.8f, 0.3f));
         k.Camera("ClockSceneCamera", bedside,
-            bed.TransformPoint(new Vector3(2.6f, 1.9f, -2.2f)), bed.TransformPoint(new Vector3(2.4f, 1.8f, 2.6f)),
-            bed.TransformPoint(new Vector3(-0.2f, 2f, 3.2f)));
+            bed.TransformPoint(new Vector3(3.1f, 1.75f, -0.2f)), bed.TransformPoint(new Vector3(2.6f, 1.9f, -1.6f)),
+            bed.TransformPoint(new Vector3(2f, 2f, 1f)));
         k.Light("BedsideLamp", clock.Position + new Vector3(0.1f, 0.6f, -0.2f), new Color(1f, 0.72f, 0.45f), 6f, 1.2f);
     }
 }
