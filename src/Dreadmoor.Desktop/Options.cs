@@ -32,6 +32,10 @@ public sealed record Options
     public bool Help { get; init; }
     /// <summary>Hidden: one of the host's own test scenes ("room" or "axes") instead of the game's.</summary>
     public string? DevScene { get; init; }
+    /// <summary>Hidden, for looking at a level in play: click the button of this name once it can be clicked.</summary>
+    public string? DevPress { get; init; }
+    /// <summary>Hidden: mouse pixels added to the look every frame while the pointer is locked.</summary>
+    public float DevLook { get; init; }
 
     /// <summary>Parses the command line; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out Options options, out string? error)
@@ -90,6 +94,20 @@ public sealed record Options
                 case "--fast": o = o with { Fast = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--dev-press":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--dev-press needs a button name"; return false; }
+                    o = o with { DevPress = v };
+                    break;
+                }
+                case "--dev-look":
+                {
+                    var v = Value();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float dx)) { error = $"--dev-look needs pixels per frame, got '{v}'"; return false; }
+                    o = o with { DevLook = dx };
+                    break;
+                }
                 case "--dev-scene": o = o with { DevScene = "room" }; break;
                 case "--dev-scene=room": o = o with { DevScene = "room" }; break;
                 case "--dev-scene=axes": o = o with { DevScene = "axes" }; break;

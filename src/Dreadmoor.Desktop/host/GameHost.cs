@@ -125,6 +125,7 @@ public sealed class GameHost
             device.screenWidth = Raylib.GetScreenWidth();
             device.screenHeight = Raylib.GetScreenHeight();
             input.Pump(engine, focus.Focused);
+            DevInput(engine);
             engine.Step(dt);
             engine.Audio.Update();
             device.Clock += dt;
@@ -152,6 +153,18 @@ public sealed class GameHost
         audio.Dispose();
         Raylib.CloseWindow();
         return code;
+    }
+
+    bool devPressed;
+
+    /// <summary>The hidden --dev-press and --dev-look helpers, for looking at a level in play by hand.</summary>
+    void DevInput(Engine engine)
+    {
+        if (Options.DevLook != 0 && engine.Device.pointerLocked)
+            engine.Input.MouseDelta += new System.Numerics.Vector2(Options.DevLook, 0);
+        if (Options.DevPress == null || devPressed) return;
+        var button = engine.ActiveScene?.FindAny(Options.DevPress)?.Get<Button>();
+        if (button != null && button.CanClick) devPressed = button.Click();
     }
 
     static void DrawFrame(Engine engine, DesktopDevice device, SceneRenderer world, WidgetRenderer widgets, ToastOverlay toasts,
