@@ -7,7 +7,7 @@ public sealed record Options
 {
     public const string Usage =
         "usage: dreadmoor [--level N(1..10)] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] " +
-        "[--bench] [--msaa] [--fast] [--autoplay] | --check-image FILE.png";
+        "[--bench] [--msaa] [--fast] [--render-scale 0.5..1] [--autoplay] | --check-image FILE.png";
 
     /// <summary>Level to open the gameplay scene at; null starts at the boot screen.</summary>
     public int? Level { get; init; }
@@ -20,6 +20,8 @@ public sealed record Options
     public string? Screenshot { get; init; }
     public bool Bench { get; init; }
     public bool Msaa { get; init; }
+    /// <summary>Draw the 3D picture at this fraction of the window; without it the size follows the frame rate.</summary>
+    public float? RenderScale { get; init; }
     /// <summary>In a window: no frame pacing and a fixed 1/60 s per frame, so play runs faster than real time. Headless always does.</summary>
     public bool Fast { get; init; }
     /// <summary>
@@ -79,6 +81,14 @@ public sealed record Options
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot needs a file name"; return false; }
                     o = o with { Screenshot = v };
+                    break;
+                }
+                case "--render-scale":
+                {
+                    var v = Value();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float k) || k < 0.5f || k > 1f)
+                    { error = $"--render-scale needs a number from 0.5 to 1, got '{v}'"; return false; }
+                    o = o with { RenderScale = k };
                     break;
                 }
                 case "--check-image":
