@@ -11,13 +11,13 @@ public struct LightItem
     public Vector3 Color;
     public float Range;
     public LightType Type;
-    /// <summary>From the camera to the light's reach (0 when the camera is inside it).</summary>
+    /// <summary>From the camera to the light.</summary>
     public float Distance;
 }
 
 /// <summary>
-/// The frame's lights, and for each thing drawn the few (at most <see cref="MaxPerDraw"/>) that reach it,
-/// nearest first. A lamp behind a wall across the level no longer
+/// The frame's lights, nearest the camera first, and for each thing drawn the few (at most
+/// <see cref="MaxPerDraw"/>) that reach it. A lamp behind a wall across the level no longer
 /// takes a slot from the one over the player's head, and a wall lit by one lamp shades one lamp.
 /// </summary>
 public sealed class LightPool
@@ -35,6 +35,9 @@ public sealed class LightPool
 
     public void Clear() { Count = 0; Moon = null; }
 
+    /// <summary>Lamps a little dimmer than their authored strength: pools of light, darker between them.</summary>
+    public const float Exposure = 0.75f;
+
     /// <summary>Adds a light given in our world space; <paramref name="camera"/> is in our world space too.</summary>
     public void Add(SceneObject o, Light l, Vector3 camera)
     {
@@ -45,10 +48,10 @@ public sealed class LightPool
         {
             Position = WorldSpace.ToRaylib(p),
             Direction = Vector3.Normalize(WorldSpace.ToRaylib(o.Forward)),
-            Color = new Vector3(Linear(l.color.r), Linear(l.color.g), Linear(l.color.b)) * l.intensity,
+            Color = new Vector3(Linear(l.color.r), Linear(l.color.g), Linear(l.color.b)) * (l.intensity * Exposure),
             Range = range,
             Type = l.type,
-            Distance = l.type == LightType.Directional ? 0 : MathF.Max(0, Vector3.Distance(p, camera) - range),
+            Distance = Vector3.Distance(p, camera),
         };
         if (l.type == LightType.Directional)
         {
@@ -77,25 +80,30 @@ public sealed class LightPool
 
     /// <summary>
     /// Writes into <paramref name="into"/> the indices of the lights that matter most to the box
-    /// <paramref name="min"/>..<paramref name="max"/> (raylib space): those whose reach touches it, the
-    /// nearest to it first, as many as <paramref name="into"/> holds; returns how many.
+    /// <paramref name="min"/>..<paramref name="max"/> (raylib space): of those whose reach touches it,
+    /// the ones that reach furthest into it, and among equals the ones nearest the camera (what the
+    /// player looks at closely is where a missing lamp would show), as many as <paramref name="into"/>
+    /// holds; returns how many.
     /// </summary>
     public int Touching(Vector3 min, Vector3 max, Span<int> into)
     {
         int n = 0;
-        Span<float> gap = stackalloc float[into.Length];
+        Span<float> gaps = stackalloc float[into.Length];
         for (int i = 0; i < Count; i++)
         {
             ref readonly var l = ref all[i];
             float d2 = Vector3.DistanceSquared(l.Position, Vector3.Clamp(l.Position, min, max));
             float r2 = l.Range * l.Range;
             if (d2 > r2) continue;
-            // How far into its reach the box starts, 0 (lamp inside) to 1 (at the edge); keep the smallest.
-            float g = d2 / r2;
-            int at = n < into.Length ? n++ : into.Length;
-            if (at == into.Length) { if (g >= gap[at - 1]) continue; at--; }
-            while (at > 0 && gap[at - 1] > g) { gap[at] = gap[at - 1]; into[at] = into[at - 1]; at--; }
-            gap[at] = g;
+            // 0 with the lamp inside the box, 1 with the box at the edge of its reach.
+            float gap = d2 / r2;
+            int at;
+            if (n < into.Length) at = n++;
+            else if (gap < gaps[n - 1]) at = n - 1;
+            else continue;
+            // Sorted insert; lights come nearest the camera first, so equal gaps keep that order.
+            while (at > 0 && gaps[at - 1] > gap) { gaps[at] = gaps[at - 1]; into[at] = into[at - 1]; at--; }
+            gaps[at] = gap;
             into[at] = i;
         }
         return n;

@@ -13,7 +13,7 @@ namespace Dreadmoor.Desktop;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     /// <summary>How strongly the scene's ambient colour lights a surface: enough that a dark corner still has a shape.</summary>
-    public const float AmbientGain = 2.4f;
+    public const float AmbientGain = 1.6f;
 
     readonly Mesh[] meshes = new Mesh[MeshIds.Count];
     readonly MeshData[] unitMeshes = new MeshData[MeshIds.Count];

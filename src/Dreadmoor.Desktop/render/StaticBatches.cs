@@ -20,7 +20,7 @@ public readonly record struct BatchPart(int Handle, string? Texture, Color Emiss
 public sealed class StaticBatches
 {
     public const int StillFrames = 30;
-    public const float CellSize = 24f;
+    public const float CellSize = 8f;
 
     sealed class Track
     {

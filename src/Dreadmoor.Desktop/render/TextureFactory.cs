@@ -39,8 +39,8 @@ public static class TextureFactory
     }
 
     /// <summary>
-    /// What to multiply a painted texture by so its average brightness is 1: the material's colour then
-    /// sets a surface's tone and the texture only its detail.
+    /// What to multiply a painted texture by so its average brightness is a little under 1: the
+    /// material's colour then sets a surface's tone and the texture only its detail.
     /// </summary>
     public static float Gain(byte[] rgba)
     {
@@ -48,7 +48,7 @@ public static class TextureFactory
         int n = rgba.Length / 4;
         for (int i = 0; i < n; i++) sum += 0.2126 * rgba[i * 4] + 0.7152 * rgba[i * 4 + 1] + 0.0722 * rgba[i * 4 + 2];
         double mean = sum / Math.Max(n, 1) / 255.0;
-        return mean > 0.02 ? (float)(1.0 / mean) : 1f;
+        return mean > 0.02 ? (float)(0.85 / mean) : 1f;
     }
 
     static Vector3 Rgb(float r, float g, float b) => new(r, g, b);
