@@ -14,7 +14,9 @@ public sealed class ResolutionGovernor
     /// <summary>Over this the frame misses 60 Hz; under the lower mark there is room for a bigger picture.</summary>
     public const float HighMs = 16.0f, LowMs = 11.0f;
     int holdAfterDrop = 300;
-    bool roseLast;
+    /// <summary>A drop this soon after a step up means the step up did not hold.</summary>
+    const int FailedRise = 120;
+    int sinceRise = int.MaxValue;
 
     readonly float[] recent = new float[Window];
     readonly float[] sorted = new float[Window];
@@ -31,6 +33,7 @@ public sealed class ResolutionGovernor
     public void Observe(float workMs)
     {
         if (hold > 0) hold--;
+        if (sinceRise < int.MaxValue) sinceRise++;
         recent[count++] = workMs;
         if (count < Window) return;
         count = 0;
@@ -41,16 +44,15 @@ public sealed class ResolutionGovernor
         {
             Scale = MathF.Max(Min, MathF.Round((Scale - Step) * 10) / 10);
             // Stepping up did not hold: wait twice as long before the next try.
-            if (roseLast) holdAfterDrop = Math.Min(holdAfterDrop * 2, 60 * 60);
+            if (sinceRise < FailedRise) holdAfterDrop = Math.Min(holdAfterDrop * 2, 60 * 60);
             hold = holdAfterDrop;
-            roseLast = false;
+            sinceRise = int.MaxValue;
         }
         else if (median < LowMs && Scale < 1f && hold == 0)
         {
             Scale = MathF.Min(1f, MathF.Round((Scale + Step) * 10) / 10);
-            roseLast = true;
+            sinceRise = 0;
         }
-        else roseLast = false;
         Lowest = MathF.Min(Lowest, Scale);
     }
 }
