@@ -3,163 +3,32 @@ using Dreadmoor.Platform;
 namespace Dreadmoor.Game;
 
 /// <summary>
-/// Starts a level's scripted scene when its object comes up: the controls go, and in level 1 the door opens,
-/// the kid walks in and the teacher follows before the level is complete; in levels 2 and 5 the teacher sets
-/// off along her path; in level 3 one of four outcomes of the coffee scene plays, chosen by the flags set on
-/// the instance. It also holds the props the walkers and the teacher's reactions use. Real-time waits, so it
-/// plays while time is stopped too.
+/// Starts a level's scripted scene when its object comes up, and holds the props and settings that the
+/// scene's walkers (<see cref="FollowList"/>) and the teacher's reactions (<see cref="animControl"/>) use.
+/// The props are wired here; how the scene starts is this script's own sequence.
 /// </summary>
-public class cutsceneStart : GameScript
+public partial class cutsceneStart : GameScript
 {
+    /// <summary>The teacher of the scene: animator ("Isdrink", "delicious"), walker, voice.</summary>
     public SceneObject? teacher;
+    /// <summary>The coffee shown after the salt went in.</summary>
     public SceneObject? coffee_cylinder;
+    /// <summary>Carries the animator of the salt scene, switched on to play it.</summary>
     public SceneObject? salt_anim;
+    /// <summary>The cup on the table (the player is put there after the salt scene).</summary>
     public SceneObject? bahirwalaCup;
+    /// <summary>The cup in the teacher's hand.</summary>
     public SceneObject? cup;
     public bool isFailed, isComplete, isSalt;
     public SceneObject? gift1, gift2, Faintparticle, blastparticle;
     public SceneObject? wayPoint;
     public SceneObject? doorobj;
     public SceneObject? destinationObj;
-    public SceneObject[] kids = [];
+    public SceneObject?[] kids = [];
     public ScriptManager? sc;
     public int playerNo;
-    public string[] faceTexture = [], shirttexture = [];
+    /// <summary>Texture names given to the face's and the shirt's materials by the faint.</summary>
+    public string?[] faceTexture = [], shirttexture = [];
     public MeshRenderer? faceRenderer, bodyRenderer;
     public AudioClip? myclip;
-
-    /// <summary>Seconds from the start of the level-1 scene to the level's completion.</summary>
-    public const float LevelOneLength = 0.5f + 0.5f + 1f + 7f;
-
-    public override void onSpawn()
-    {
-        playerNo = Engine.Settings.GetInt(SettingsKeys.SelectedChar, 0);
-        destinationObj?.SetActive(false);
-    }
-
-    public override void onBegin()
-    {
-        if (sc?.level == 1)
-        {
-            Kid()?.SetActive(true);
-            if (doorobj?.Get<TweenRotation>() is { } swing) swing.enabled = true;
-            doorobj?.Get<AudioSource>()?.Play();
-        }
-        StartSequence(waitforCutsceneStart());
-    }
-
-    SceneObject? Kid() => playerNo >= 0 && playerNo < kids.Length ? kids[playerNo] : null;
-
-    public IEnumerator<Wait> waitforCutsceneStart()
-    {
-        if (sc == null) yield break;
-        switch (sc.level)
-        {
-            case 1:
-                PlayScreen(false);
-                sc.player?.SetActive(false);
-                yield return Wait.RealSeconds(0.5f);
-                Kid()?.Get<Animator>()?.SetBool("walk", true);
-                EnableWalker(Kid());
-                yield return Wait.RealSeconds(0.5f);
-                EnableWalker(teacher);
-                wayPoint?.SetActive(true);
-                yield return Wait.RealSeconds(1f);
-                teacher?.Get<AudioSource>()?.Play();
-                yield return Wait.RealSeconds(7f);
-                sc.LevelComplete();
-                break;
-            case 2:
-            case 5:
-                PlayScreen(false);
-                sc.player?.SetActive(false);
-                yield return Wait.RealSeconds(0.5f);
-                EnableWalker(teacher);
-                wayPoint?.SetActive(true);
-                break;
-            case 3:
-                foreach (var w in CoffeeOutcome(sc)) yield return w;
-                break;
-        }
-    }
-
-    IEnumerable<Wait> CoffeeOutcome(ScriptManager mgr)
-    {
-        if (isComplete)
-        {
-            mgr.isTimer = false;
-            LevelChild(mgr.levels[mgr.level - 1], 2)?.SetActive(false);
-            PlayScreen(false);
-            mgr.player?.SetActive(false);
-            teacher?.Get<Animator>()?.SetBool("Isdrink", true);
-        }
-        else if (isFailed)
-        {
-            LevelChild(mgr.levels[2], 2)?.SetActive(false);
-            PlayScreen(false);
-            mgr.player?.SetActive(false);
-            mgr.neighbour?.SetActive(false);
-            teacher?.Get<Animator>()?.SetBool("delicious", true);
-        }
-        else if (isSalt)
-        {
-            var look = mgr.fpsCam?.Get<SmoothMouseLook>();
-            if (look != null) look.enabled = false;
-            Kid()?.SetActive(true);
-            PlayScreen(false);
-            mgr.player?.SetActive(false);
-            mgr.neighbour?.SetActive(false);
-            if (salt_anim?.Get<Animator>() is { } salt) salt.enabled = true;
-            yield return Wait.RealSeconds(3.5f);
-
-            PlayScreen(true);
-            if (look != null)
-            {
-                look.enabled = true;
-                look.rotationX = 0;
-                look.rotationY = 0;
-            }
-            mgr.player?.SetActive(true);
-            coffee_cylinder?.SetActive(true);
-            yield return Wait.RealSeconds(0.5f);
-
-            if (mgr.player != null && bahirwalaCup != null) mgr.player.Position = bahirwalaCup.Position;
-            if (look != null)
-            {
-                look.rotationX = 0;
-                look.rotationY = 0;
-            }
-            gameObject.SetActive(false);
-        }
-        else
-        {
-            PlayScreen(false);
-            mgr.player?.SetActive(false);
-            yield return Wait.RealSeconds(0.5f);
-            EnableWalker(teacher);
-            wayPoint?.SetActive(true);
-        }
-    }
-
-    static SceneObject? LevelChild(SceneObject root, int index) => root.ChildCount > index ? root.GetChild(index) : null;
-
-    /// <summary>Shows or hides the play screen: the controls, the map, the stick, the player's camera and hands.</summary>
-    void PlayScreen(bool on)
-    {
-        if (sc == null) return;
-        sc.gameUIContainer?.SetActive(on);
-        sc.map?.SetActive(on);
-        sc.joystick?.SetActive(on);
-        sc.fpsCam?.SetActive(on);
-        sc.fpsWeapon?.SetActive(on);
-    }
-
-    /// <summary>Sets a figure walking its waypoint chain.</summary>
-    static void EnableWalker(SceneObject? figure)
-    {
-        if (figure == null) return;
-        // The walker is looked up by its name so this scene start works before and after it is on the figure.
-        foreach (var c in figure.Components)
-            if (c is GameScript s && s.GetType().Name == "FollowList") s.enabled = true;
-    }
 }

@@ -25,6 +25,8 @@ public class RotatorMovement : GameScript
     bool isPlayerOpened;
     SceneObject? triggeredObject;
     AudioSource? myAudio;
+    // The teacher (or teachers) standing in the door's volume right now.
+    readonly List<SceneObject> teachersInside = new();
 
     public bool IsClosing => isClosing;
     public bool IsPlayerOpened => isPlayerOpened;
@@ -87,6 +89,14 @@ public class RotatorMovement : GameScript
         yield return Wait.Seconds(timeForRotation);
         isClosing = false;
         isPlayerOpened = false;
+        // She walked up while it swung shut and is waiting at it: walking in did nothing then, and she
+        // never walks in again while she stands there, so the door opens for her now.
+        teachersInside.RemoveAll(static t => t.IsDestroyed || !t.ActiveInHierarchy);
+        if (teachersInside.Count > 0)
+        {
+            triggeredObject = teachersInside[0];
+            DoorMovement();
+        }
     }
 
     public IEnumerator<Wait> DoorClosed()
@@ -109,6 +119,7 @@ public class RotatorMovement : GameScript
     public override void onZoneEnter(Collider other)
     {
         var o = other.gameObject;
+        if (o.tag == "Chacha" && !teachersInside.Contains(o)) teachersInside.Add(o);
         if (o.tag == "Chacha" && !isClosing)
         {
             triggeredObject = o;
@@ -127,6 +138,7 @@ public class RotatorMovement : GameScript
 
     public override void onZoneExit(Collider other)
     {
+        if (other.gameObject.tag == "Chacha") teachersInside.Remove(other.gameObject);
         if (other.gameObject.tag == "Player" && btnUnlock != null) btnUnlock.SetActive(false);
     }
 }

@@ -55,15 +55,34 @@ public class DoorTests
         rig.Play.Game.Run(1.1f);
         Assert.InRange(rig.OpenAngle, 93f, 98f);
         rig.TeacherAway();
-        // Walking in again while it stands open does nothing.
+        // Walking in again while it stands open does nothing (heading 200 would swing it the other way).
         rig.TeacherTo(rig.Doorway, 200);
-        rig.Play.Game.Run(5.5f);
+        Assert.Equal(-1, rig.Rotator.direction);
+        rig.TeacherAway();
+        rig.Play.Game.Run(5.4f);
         Assert.InRange(rig.OpenAngle, 93f, 98f);
         rig.Play.Game.Run(1f);
         Assert.True(rig.OpenAngle < 93f);
         rig.Play.Game.Run(1.1f);
         Assert.InRange(rig.OpenAngle, 0f, 3f);
         Assert.False(rig.Rotator.IsClosing);
+    }
+
+    [Fact]
+    public void A_teacher_who_walked_up_while_the_door_swung_shut_and_waits_at_it_gets_it_opened_again()
+    {
+        using var rig = new DoorRig();
+        rig.TeacherTo(rig.Doorway);
+        rig.Play.Game.Run(1.1f);
+        rig.TeacherAway();
+        rig.Play.Game.Run(6.3f);
+        rig.TeacherTo(rig.Doorway, 180);
+        Assert.True(rig.OpenAngle > 10f);
+        rig.Play.Game.Run(0.8f);
+        Assert.True(rig.Rotator.IsClosing);
+        Assert.Equal(1, rig.Rotator.direction);
+        rig.Play.Game.Run(1.1f);
+        Assert.InRange(rig.OpenAngle, 93f, 98f);
     }
 
     [Theory]

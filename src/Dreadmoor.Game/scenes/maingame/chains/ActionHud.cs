@@ -54,11 +54,11 @@ public sealed class ActionHud
         throwButton.onClick = thrower.ThrowCan;
 
         // The found page or picture, with its OK.
-        var picture = Panel(ui, "PicturePanel", Center, V(0, -20), V(560, 460), GameHud.PanelColor, 0.05f);
-        Label(picture, "PictureTitle", "You found something.", Top, V(0, 36), V(520, 40), 28, TextAnchor.MiddleCenter, GameHud.Bone);
-        var image = Widget(picture, "PictureImage", Center, V(0, -10), V(400, 280));
+        var picture = Panel(ui, "PicturePanel", Center, V(0, 70), V(520, 400), GameHud.PanelColor, 0.05f);
+        Label(picture, "PictureTitle", "You found something.", Top, V(0, 32), V(480, 40), 26, TextAnchor.MiddleCenter, GameHud.Bone);
+        var image = Widget(picture, "PictureImage", Center, V(0, -8), V(240, 240));
         image.Add(new Image { color = Color.white, roundness = 0.04f, raycastTarget = false });
-        var ok = Button(picture, "PictureOkButton", "OK", Bottom, V(0, -46), V(220, 60), null, PictureOkKey, GameHud.BloodRed, 28);
+        var ok = Button(picture, "PictureOkButton", "OK", Bottom, V(0, -40), V(200, 54), null, PictureOkKey, GameHud.BloodRed, 26);
         ok.onClick = interact.OkPressed;
         picture.SetActive(false);
 
@@ -66,7 +66,9 @@ public sealed class ActionHud
         var description = Panel(ui, "DescriptionPanel", Bottom, V(0, -300), V(820, 130), GameHud.PanelColor);
         description.Add(new AudioSource { volume = 0.5f });
         description.Add(new AnimateText());
-        Label(description, "DescriptionText", "", Center, Vector2.Zero, V(790, 120), 24, TextAnchor.MiddleCenter, GameHud.Bone);
+        // The description is always of the friend's watch and book, so their picture goes with it.
+        Widget(description, "DescriptionPicture", Left, V(70, 0), V(110, 110)).Add(new Image { sprite = "watchbook", raycastTarget = false });
+        Label(description, "DescriptionText", "", Center, V(60, 0), V(670, 120), 24, TextAnchor.MiddleCenter, GameHud.Bone);
         description.SetActive(false);
 
         // One line of information (what the player notices, a locked door).
