@@ -7,7 +7,7 @@ public sealed record Options
 {
     public const string Usage =
         "usage: dreadmoor [--level N(1..10)] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] " +
-        "[--bench] [--msaa] [--fast] [--render-scale 0.5..1] [--autoplay] | --check-image FILE.png";
+        "[--bench] [--msaa] [--fast] [--render-scale 0.5..1] [--autoplay] [--no-ads] | --check-image FILE.png";
 
     /// <summary>Level to open the gameplay scene at; null starts at the boot screen.</summary>
     public int? Level { get; init; }
@@ -25,10 +25,13 @@ public sealed record Options
     /// <summary>In a window: no frame pacing and a fixed 1/60 s per frame, so play runs faster than real time. Headless always does.</summary>
     public bool Fast { get; init; }
     /// <summary>
-    /// The game plays itself. Parsed here and handed on as it stands: the bot that reads it hooks in where
-    /// the host begins the game (GameHost.Begin), and nothing in the host changes because of it.
+    /// The game plays itself: the bot plays the level (--level, else the one progress has reached) through the
+    /// player's own keys and mouse, prints one line per step and exits 0 only when the level is complete.
+    /// In a window the keyboard and mouse are left to it.
     /// </summary>
     public bool Autoplay { get; init; }
+    /// <summary>No house ads: the game runs without its ad manager.</summary>
+    public bool NoAds { get; init; }
     /// <summary>Only check that this PNG exists and is not blank, then exit (0 when it looks drawn).</summary>
     public string? CheckImage { get; init; }
     public bool Help { get; init; }
@@ -38,6 +41,8 @@ public sealed record Options
     public string? DevPress { get; init; }
     /// <summary>Hidden: mouse pixels added to the look every frame while the pointer is locked.</summary>
     public float DevLook { get; init; }
+    /// <summary>Hidden: a staged moment of play for screenshots ("chase", "caught", "hide"), with --level.</summary>
+    public string? Stage { get; init; }
 
     /// <summary>Parses the command line; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out Options options, out string? error)
@@ -98,11 +103,19 @@ public sealed record Options
                     o = o with { CheckImage = v };
                     break;
                 }
+                case "--stage":
+                {
+                    var v = Value();
+                    if (v == null || Array.IndexOf(Dreadmoor.Game.Stages.Names, v) < 0) { error = $"--stage needs one of {string.Join(", ", Dreadmoor.Game.Stages.Names)}"; return false; }
+                    o = o with { Stage = v };
+                    break;
+                }
                 case "--headless": o = o with { Headless = true }; break;
                 case "--bench": o = o with { Bench = true }; break;
                 case "--msaa": o = o with { Msaa = true }; break;
                 case "--fast": o = o with { Fast = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--no-ads": o = o with { NoAds = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--dev-press":
                 {

@@ -8,10 +8,17 @@ public static class GameSetup
     /// <summary>Scene names by build index, in the order the game moves through them.</summary>
     public const string Boot = "Boot", MainMenu = "MainMenu", LevelSelect = "LevelSelect", MainGame = "MainGame";
 
-    public static Engine CreateEngine(SettingsStore settings, Device? device = null, IAudioOutput? audio = null)
+    /// <summary>
+    /// An engine with every scene registered. A store kept on disk also gets the desktop services (house ads,
+    /// analytics, the reminder schedule, outside pages) in its folder; <paramref name="ads"/> false, the
+    /// DREADMOOR_NO_ADS variable or the "HouseAds" setting 0 leave the ads out.
+    /// </summary>
+    public static Engine CreateEngine(SettingsStore settings, Device? device = null, IAudioOutput? audio = null, bool ads = true)
     {
         var engine = new Engine(settings, device, audio);
         foreach (var def in SceneCatalog.All()) engine.Scenes.Register(def);
+        if (Path.GetDirectoryName(settings.FilePath) is { Length: > 0 } folder)
+            GameServices.Install(engine, folder, ads && !GameServices.AdsOffByEnvironment());
         return engine;
     }
 

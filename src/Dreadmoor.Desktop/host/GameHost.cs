@@ -13,6 +13,8 @@ namespace Dreadmoor.Desktop;
 public sealed class GameHost
 {
     public const float HeadlessFrame = 1f / 60f;
+    /// <summary>Frames the window keeps showing the result screen after the bot has finished.</summary>
+    const int AutoplayResultFrames = 180;
 
     readonly FrameStats updateTimes = new(), drawTimes = new();
     volatile bool interrupted;
@@ -36,7 +38,7 @@ public sealed class GameHost
 
     Engine MakeEngine(SettingsStore settings, Device device, IAudioOutput audio, FileLog log)
     {
-        var engine = GameSetup.CreateEngine(settings, device, audio);
+        var engine = GameSetup.CreateEngine(settings, device, audio, ads: !Options.NoAds);
         engine.Log.Echo = false;
         engine.Log.LineWritten += log.Write;
         return engine;
@@ -58,7 +60,9 @@ public sealed class GameHost
                     engine.Scenes.LoadScene(DevAxesScene.SceneName);
                     break;
                 default:
-                    GameSetup.Begin(engine, Options.Level);
+                    // The bot plays a level, never the menus: without --level it takes the one progress has reached.
+                    GameSetup.Begin(engine, Options.Level ?? (Options.Autoplay ? AutoplayRun.DefaultLevel(engine.Settings) : null));
+                    if (Options.Stage != null) Stages.Attach(engine, Options.Stage);
                     break;
             }
             return true;
@@ -76,6 +80,7 @@ public sealed class GameHost
         var engine = MakeEngine(settings, device, new SilentAudio(), log);
         if (Options.Screenshot != null) engine.Log.Warn("--screenshot needs a window; no picture is saved when headless");
         if (!Begin(engine)) return 1;
+        if (Options.Autoplay) return AutoplayHeadless(engine, device);
         int frames = 0;
         while (!interrupted && !device.quitRequested && (Options.Frames is not { } n || frames < n))
         {
@@ -91,16 +96,31 @@ public sealed class GameHost
         return 0;
     }
 
+    /// <summary>The bot plays the level to its end, as fast as the frames go; 0 only when it completes.</summary>
+    int AutoplayHeadless(Engine engine, DesktopDevice device)
+    {
+        var result = AutoplayRun.Play(engine, Console.WriteLine, HeadlessFrame, () =>
+        {
+            engine.Audio.Update();
+            device.Clock += HeadlessFrame;
+        });
+        GameSetup.Shutdown(engine);
+        return result.Completed ? 0 : 1;
+    }
+
     int RunWindow(SettingsStore settings, FileLog log)
     {
         using var window = new WindowSession(this, log);
         var engine = MakeEngine(settings, window.Device, window.Audio, log);
         if (!Begin(engine)) return 1;
-        window.Run(engine, updateTimes, drawTimes);
+        // --autoplay: the bot plays in the window (where a person can watch), with the keyboard and mouse
+        // left to it; once the level is over the result screen shows for a few seconds, then the host exits.
+        var bot = Options.Autoplay ? new AutoPlayer(engine, Console.WriteLine) : null;
+        window.Run(engine, updateTimes, drawTimes, bot, AutoplayResultFrames);
         GameSetup.Shutdown(engine);
         PrintBench();
         if (Options.Bench) Console.WriteLine(window.Report());
-        return 0;
+        return bot == null || bot.Completed ? 0 : 1;
     }
 
     bool devPressed;
@@ -114,6 +134,9 @@ public sealed class GameHost
         var button = engine.ActiveScene?.FindAny(Options.DevPress)?.Get<Button>();
         if (button != null && button.CanClick) devPressed = button.Click();
     }
+
+    /// <summary>Saves the frame being drawn as PNG (see <see cref="WindowSession.SaveFrame"/>).</summary>
+    public static bool SaveFrame(string path, FileLog log) => WindowSession.SaveFrame(path, log);
 
     internal static float Ms(long from, long to) => (float)((to - from) * 1000.0 / Stopwatch.Frequency);
 

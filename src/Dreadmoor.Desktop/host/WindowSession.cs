@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Raylib_cs;
 
@@ -54,14 +55,18 @@ public sealed class WindowSession : IDisposable
     public IAudioOutput Audio => audio;
 
     /// <summary>Runs frames until the window is closed, the game quits, Ctrl+C, or --frames are done.</summary>
-    public void Run(Engine engine, FrameStats updateTimes, FrameStats drawTimes)
+    /// <param name="bot">When the game plays itself: it gets the input instead of the keyboard and mouse.</param>
+    /// <param name="framesAfterBot">How long the last screen stays up once the bot is done.</param>
+    public void Run(Engine engine, FrameStats updateTimes, FrameStats drawTimes, AutoPlayer? bot = null, int framesAfterBot = 0)
     {
         var options = host.Options;
         bool paced = !options.Bench && !options.Fast;
         long previous = Stopwatch.GetTimestamp();
         bool captured = false;
+        int afterBot = 0;
         while (!Raylib.WindowShouldClose() && !host.Interrupted)
         {
+            if (bot is { Done: true } && ++afterBot > framesAfterBot) break;
             long start = Stopwatch.GetTimestamp();
             // --fast: every frame is a fixed 1/60 s of game time and nothing waits, so play runs ahead of the clock.
             float dt = frames == 0 || options.Fast ? GameHost.HeadlessFrame : (float)((start - previous) / (double)Stopwatch.Frequency);
@@ -69,8 +74,12 @@ public sealed class WindowSession : IDisposable
             if (focus.Update(Raylib.IsWindowFocused()) is bool paused) engine.AppPause(paused);
             Device.screenWidth = Raylib.GetScreenWidth();
             Device.screenHeight = Raylib.GetScreenHeight();
-            input.Pump(engine, focus.Focused);
-            host.DevInput(engine);
+            if (bot != null) bot.BeforeStep();
+            else
+            {
+                input.Pump(engine, focus.Focused);
+                host.DevInput(engine);
+            }
             engine.Step(dt);
             engine.Audio.Update();
             Device.Clock += dt;

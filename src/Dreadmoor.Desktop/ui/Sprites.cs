@@ -18,7 +18,7 @@ public sealed class Sprites
     public static readonly string[] Known =
     [
         "pause", "play", "map", "hand", "eye", "hide", "coin", "lock", "arrow_left", "arrow_right",
-        "key", "gear", "star", "close", "phone", "logo", "joystick",
+        "key", "gear", "star", "close", "phone", "logo", "joystick", "knife", "blood", "watchbook",
     ];
 
     // The square being drawn into and the tint, for the helpers below.
@@ -52,6 +52,9 @@ public sealed class Sprites
             case "phone": Phone(); break;
             case "joystick": Joystick(); break;
             case "logo": Logo(r); break;
+            case "knife": Knife(); break;
+            case "blood": BloodDrag(); break;
+            case "watchbook": WatchAndBook(); break;
             default: return false;
         }
         return true;
@@ -236,5 +239,55 @@ public sealed class Sprites
         }
         fonts.Draw(title, 0, title.Length, pos + new Vector2(0, size * 0.04f), size, C(blood), true);
         fonts.Draw(title, 0, title.Length, pos, size, C(new PColor(0.86f, 0.82f, 0.74f)), true);
+    }
+
+    // The found pictures: a photo-like square with the thing on it.
+    static readonly PColor Photo = new(0.16f, 0.14f, 0.13f);
+    static readonly PColor Steel = new(0.82f, 0.84f, 0.88f);
+    static readonly PColor BloodRed = new(0.55f, 0.03f, 0.03f);
+    static readonly PColor Leather = new(0.42f, 0.24f, 0.12f);
+
+    void Backdrop()
+    {
+        Raylib.DrawRectangleRec(new Rectangle(x0, y0, s, s), C(new PColor(0.9f, 0.88f, 0.8f)));
+        Raylib.DrawRectangleRec(new Rectangle(x0 + 0.05f * s, y0 + 0.05f * s, 0.9f * s, 0.9f * s), C(Photo));
+    }
+
+    void Knife()
+    {
+        Backdrop();
+        Circle(0.62f, 0.62f, 0.16f, BloodRed, 0.85f);
+        Circle(0.75f, 0.72f, 0.07f, BloodRed, 0.85f);
+        Tri(P(0.2f, 0.66f), P(0.66f, 0.34f), P(0.25f, 0.76f), Steel);
+        Line(P(0.22f, 0.71f), P(0.62f, 0.39f), 0.02f, White);
+        Line(P(0.68f, 0.31f), P(0.86f, 0.17f), 0.09f, Ink);
+        Line(P(0.63f, 0.29f), P(0.7f, 0.38f), 0.05f, new PColor(0.5f, 0.5f, 0.55f));
+        Circle(0.38f, 0.6f, 0.03f, BloodRed);
+    }
+
+    void BloodDrag()
+    {
+        Backdrop();
+        for (int i = 0; i < 7; i++)
+        {
+            float u = 0.15f + i * 0.11f, v = 0.78f - i * 0.09f + 0.04f * MathF.Sin(i * 2.1f);
+            Line(P(u, v), P(u + 0.09f, v - 0.05f), 0.07f - i * 0.005f, BloodRed);
+            Circle(u + 0.05f, v + 0.05f, 0.018f, BloodRed);
+        }
+        Circle(0.83f, 0.22f, 0.09f, BloodRed, 0.9f);
+    }
+
+    void WatchAndBook()
+    {
+        Backdrop();
+        Raylib.DrawRectangleRounded(new Rectangle(x0 + 0.16f * s, y0 + 0.22f * s, 0.46f * s, 0.6f * s), 0.08f, 6, C(Leather));
+        Raylib.DrawRectangleRec(new Rectangle(x0 + 0.58f * s, y0 + 0.25f * s, 0.05f * s, 0.54f * s), C(new PColor(0.88f, 0.84f, 0.72f)));
+        // A ripped page sticking out.
+        Tri(P(0.6f, 0.3f), P(0.74f, 0.36f), P(0.62f, 0.44f), new PColor(0.9f, 0.87f, 0.76f));
+        Raylib.DrawRectangleRec(new Rectangle(x0 + 0.72f * s, y0 + 0.5f * s, 0.08f * s, 0.36f * s), C(Leather));
+        Circle(0.76f, 0.62f, 0.1f, Gold);
+        Circle(0.76f, 0.62f, 0.075f, new PColor(0.95f, 0.93f, 0.85f));
+        Line(P(0.76f, 0.62f), P(0.76f, 0.57f), 0.015f, Ink);
+        Line(P(0.76f, 0.62f), P(0.8f, 0.63f), 0.015f, Ink);
     }
 }

@@ -2,7 +2,11 @@ using Dreadmoor.Platform;
 
 namespace Dreadmoor.Game;
 
-/// <summary>The teacher: walks her route, notices the player, shouts, chases and catches.</summary>
+/// <summary>
+/// The teacher: walks her route back and forth with a pause at each end, notices the player by distance
+/// and line of sight, shouts once, runs after them and catches them. A crouching (or hidden) player is
+/// never noticed; once the level is won or lost nobody is caught.
+/// </summary>
 public class NeighbourController : GameScript
 {
     public SceneObject? target;
@@ -22,4 +26,204 @@ public class NeighbourController : GameScript
     public bool canPatrol;
     public bool canReachToOtherTarget;
     public bool isPatrolling;
+
+    float followRange = 9f;
+    NavAgent? agent;
+    Animator? anim;
+    bool caught;
+    bool reverse;
+    bool startWait;
+    bool isSoundPlayed;
+    bool startFollow;
+    FPSWalker? fpsWalker;
+    ScriptManager? mgr;
+    AudioSource? myAudio;
+
+    /// <summary>Sight reaches everything but the ignore-ray layer.</summary>
+    const int SightMask = Layers.All & ~(1 << Layers.IgnoreRaycast);
+
+    // Read-only views of the private state, for the HUD's tension cue, the bot and tests.
+    public bool IsChasing => startFollow && !canPatrol;
+    public bool IsPausing => startWait;
+    public bool IsCaught => caught;
+    public float FollowRange => followRange;
+
+    public override void onBegin()
+    {
+        canPatrol = false;
+        agent = gameObject.Get<NavAgent>();
+        anim = gameObject.Get<Animator>();
+        fpsWalker = target?.Get<FPSWalker>();
+        if (wayPointsMainObject.Count > 0) GetWayPoints();
+        mgr = GM?.Get<ScriptManager>();
+        myAudio = gameObject.Get<AudioSource>();
+        isPatrolling = canPatrol;
+        followRange = minFollowRange;
+    }
+
+    public void GetWayPoints()
+    {
+        int level = GM?.Get<ScriptManager>()?.level ?? 1;
+        int index = level - 1;
+        if (index < 0 || index >= wayPointsMainObject.Count) return;
+        var group = wayPointsMainObject[index];
+        if (group == null) return;
+        wps = new List<SceneObject>(group.ChildCount);
+        for (int i = 0; i < group.ChildCount; i++) wps.Add(group.GetChild(i));
+        canPatrol = true;
+    }
+
+    public override void onTick()
+    {
+        if (caught) return;
+        CheckPlayerDistance();
+        Patrol();
+    }
+
+    public void CheckPlayerDistance()
+    {
+        float d = System.Numerics.Vector3.Distance(transform.Position, target!.Position);
+        bool noticeable = d < followRange && !(fpsWalker?.crouched ?? false) && !mgr!.levelcomplete && !mgr.levelfailed;
+        if (noticeable)
+        {
+            if (d < 3f)
+            {
+                canPatrol = false;
+                startFollow = true;
+            }
+            else if (CheckRayCast())
+            {
+                startFollow = true;
+                canPatrol = false;
+            }
+            else
+            {
+                if (isPatrolling) canPatrol = true;
+                startFollow = false;
+            }
+            if (d < caughtRange && !caught) StartSequence(waitforcutscenOpen());
+        }
+        else
+        {
+            if (isPatrolling) canPatrol = true;
+            if (isPatrolling || !startFollow) isSoundPlayed = false;
+        }
+    }
+
+    public bool CheckRayCast()
+    {
+        if (!Scene.Physics.Linecast(rayOrigin!.Position, target!.Position, out var hit, SightMask)) return false;
+        return hit.collider.gameObject == target;
+    }
+
+    public void Patrol()
+    {
+        if (canPatrol)
+        {
+            followRange = minFollowRange;
+            if (wps.Count > 0 && System.Numerics.Vector3.Distance(transform.Position, wps[currentPoint].Position) < 0.5f)
+            {
+                if (currentPoint < wps.Count - 1 && !reverse)
+                {
+                    currentPoint++;
+                }
+                else if (currentPoint <= 0)
+                {
+                    if (!startWait && reverse)
+                    {
+                        StartSequence(WaitAfterPatrolling());
+                        startWait = true;
+                    }
+                    reverse = false;
+                }
+                else
+                {
+                    currentPoint--;
+                    if (!startWait && !reverse)
+                    {
+                        StartSequence(WaitAfterPatrolling());
+                        startWait = true;
+                    }
+                    reverse = true;
+                }
+            }
+            if (startWait)
+            {
+                agent!.isStopped = true;
+                ToggleNeighbourAlertness(walkSpeed, false, "walk");
+                return;
+            }
+            ToggleNeighbourAlertness(walkSpeed, false, "run");
+            ToggleNeighbourAlertness(walkSpeed, true, "walk");
+            agent!.isStopped = false;
+            if (wps.Count > 0) agent.destination = wps[currentPoint].Position;
+            return;
+        }
+
+        if (caught || !startFollow) return;
+        if (!isSoundPlayed)
+        {
+            myAudio!.clip = stopThereClip;
+            myAudio.Play();
+            isSoundPlayed = true;
+        }
+        canReachToOtherTarget = false;
+        ToggleNeighbourAlertness(runSpeed, false, "walk");
+        ToggleNeighbourAlertness(runSpeed, true, "run");
+        agent!.isStopped = false;
+        agent.destination = target!.Position;
+        transform.LookAt(target.Position);
+        followRange = maxFollowRange;
+        transform.LocalEulerAngles = new System.Numerics.Vector3(0, transform.LocalEulerAngles.Y, 0);
+    }
+
+    public void ToggleNeighbourAlertness(float speed, bool animState, string animName)
+    {
+        agent!.speed = speed;
+        anim!.SetBool(animName, animState);
+    }
+
+    public IEnumerator<Wait> WaitAfterPatrolling()
+    {
+        yield return Wait.Seconds(3);
+        startWait = false;
+        transform.LookAt(wps[currentPoint].Position);
+    }
+
+    public IEnumerator<Wait> waitforcutscenOpen()
+    {
+        yield return Wait.RealSeconds(0.5f);
+        caught = true;
+        agent!.isStopped = true;
+        StopPlayer();
+        var look = cam!.Get<SmoothMouseLook>();
+        if (look != null) look.enabled = false;
+        cam.LookAt(transform.Position);
+        anim!.SetBool("run", false);
+        mgr!.cutscn_failed_caught!.SetActive(true);
+        gameObject.SetActive(false);
+    }
+
+    public void StopPlayer()
+    {
+        var input = target!.Get<FPSInputControl>()!;
+        input.enabled = false;
+        input.inputY = 0;
+        input.inputX = 0;
+        input.sprintHold = false;
+    }
+
+    /// <summary>Stops the teacher for good when something tagged "IsStopChar" touches her.</summary>
+    public void TriggerEnter(Contact contact)
+    {
+        if (contact.gameObject.tag != "IsStopChar") return;
+        anim!.SetBool("walk", false);
+        anim.SetBool("run", true);
+        walkSpeed = 0;
+        var body = gameObject.Get<RigidBody>();
+        if (body != null) body.constraints |= RigidbodyConstraints.FreezeRotation;
+        canReachToOtherTarget = false;
+        isPatrolling = false;
+        enabled = false;
+    }
 }

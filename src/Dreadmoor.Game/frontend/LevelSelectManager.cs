@@ -2,11 +2,103 @@ using Dreadmoor.Platform;
 
 namespace Dreadmoor.Game;
 
-/// <summary>Level selection. The level to play travels between scenes in <see cref="currentLevel"/>.</summary>
+/// <summary>
+/// Level selection: the levels of the progress chain are open, the picked one loads the gameplay scene
+/// behind a loading picture whose bar follows the real loading. The level to play travels between scenes
+/// in <see cref="currentLevel"/>.
+/// </summary>
 public class LevelSelectManager : GameScript
 {
-    /// <summary>The level being played, 1 to 10.</summary>
+    /// <summary>The level being played, 1 to 10; 0 until one is picked.</summary>
     public static int currentLevel;
 
+    public int LevelsUnlocked;
+    public Button[] levelBtns = [];
+    public Button? selectlvl;
+    public int levelno;
+    public SceneObject? loadingImage;
+    public SceneObject? levelSelectPanel;
+    public SceneObject? loadingBar;
+    public Text? coinText;
+    AudioSource? tapSound;
+    public SceneObject? fadePanel;
+
     static LevelSelectManager() => GameStatics.OnReset(() => currentLevel = 0);
+
+    public override void onBegin()
+    {
+        Time.timeScale = 1f;
+        tapSound = Get<AudioSource>();
+        LevelsUnlocked = Engine.Settings.GetInt(SettingsKeys.Level, 1);
+        SetLevelLocks();
+        UpdateCoins();
+    }
+
+    public void SetLevelLocks()
+    {
+        for (int i = 0; i < LevelsUnlocked && i < levelBtns.Length; i++)
+        {
+            levelBtns[i].interactable = true;
+            var face = levelBtns[i].gameObject.ChildCount > 0 ? levelBtns[i].gameObject.GetChild(0).Get<Image>() : null;
+            if (face != null) face.color = face.color.WithAlpha(1f);
+        }
+    }
+
+    public void UpdateCoins()
+    {
+        if (coinText != null)
+            coinText.text = Engine.Settings.GetInt(SettingsKeys.Coins, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void SelectLevel(int levelNo)
+    {
+        levelno = levelNo;
+        currentLevel = levelNo;
+        tapSound?.Play();
+        if (selectlvl != null) selectlvl.interactable = true;
+    }
+
+    public void Isselected()
+    {
+        Engine.Settings.SetInt(SettingsKeys.Level, levelno);
+        Engine.Settings.Save();
+        levelSelectPanel?.SetActive(false);
+        loadingImage?.SetActive(true);
+        StartSequence(AsynchornousLoading(1.5f, GameSetup.MainGame));
+        Analytics.LogEvent(Engine, "LevelProgression", "Started", Analytics.LevelValue(levelno));
+        AdsManager.Instance?.SHOW_INTERTITIAL(AdPlacement.Gameplay);
+    }
+
+    IEnumerator<Wait> AsynchornousLoading(float time, string scene)
+    {
+        yield return Wait.Seconds(time);
+        var load = Engine.Scenes.LoadSceneAsync(scene);
+        var bar = loadingBar?.Get<Image>();
+        while (!load.isDone)
+        {
+            if (bar != null) bar.fillAmount = load.progress;
+            yield return Wait.NextFrame;
+        }
+    }
+
+    public void BackToMain()
+    {
+        tapSound?.Play();
+        StartSequence(lsToCs());
+        Engine.Settings.SetInt(SettingsKeys.LsToCs, 1);
+    }
+
+    IEnumerator<Wait> lsToCs()
+    {
+        ToggleFade();
+        yield return Wait.Seconds(1);
+        ToggleFade();
+        if (selectlvl != null) selectlvl.interactable = false;
+        Engine.Scenes.LoadScene(GameSetup.MainMenu);
+    }
+
+    void ToggleFade() => fadePanel?.Get<TweenToggle>()?.Toggle();
+
+    public void crosspromo1() => OutsideLinks.Open(Engine, OutsideLinks.For(Engine).CrossPromo1);
+    public void crosspromo2() => OutsideLinks.Open(Engine, OutsideLinks.For(Engine).CrossPromo2);
 }

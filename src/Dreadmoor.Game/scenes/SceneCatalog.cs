@@ -7,6 +7,9 @@ public static class SceneCatalog
 {
     public static IEnumerable<SceneDefinition> All()
     {
+        yield return new BootScene();
+        yield return new MainMenuScene();
+        yield return new LevelSelectScene();
         yield return new MainGameScene();
     }
 }

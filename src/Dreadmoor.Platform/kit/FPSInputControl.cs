@@ -25,6 +25,8 @@ public sealed class FPSInputControl : GameScript
     /// <summary>Scripted input for tests and the autoplay bot: when set, the keyboard and mouse are ignored.</summary>
     public bool scripted;
 
+    bool lastCrouchKeys;
+
     public override void onTick()
     {
         if (scripted) return;
@@ -34,7 +36,9 @@ public sealed class FPSInputControl : GameScript
         if (input.IsDown(Key.D) || input.IsDown(Key.Right)) x += 1;
         if (input.IsDown(Key.W) || input.IsDown(Key.Up)) y += 1;
         if (input.IsDown(Key.S) || input.IsDown(Key.Down)) y -= 1;
-        if (joystick != null && joystick.isActiveAndEnabled) { x += joystick.value.X; y += joystick.value.Y; }
+        // The movement keys are the on-screen stick's: while the stick is hidden (hiding, cut scenes) they do nothing.
+        if (joystick != null && !joystick.isActiveAndEnabled) x = y = 0;
+        else if (joystick != null) { x += joystick.value.X; y += joystick.value.Y; }
         var v = new Vector2(x, y);
         if (v.LengthSquared() > 1f) v = Vector2.Normalize(v);
         inputX = v.X; inputY = v.Y;
@@ -45,7 +49,11 @@ public sealed class FPSInputControl : GameScript
         }
         else { lookX = 0; lookY = 0; }
         sprintHold = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
-        crouchHold = input.IsDown(Key.C) || input.IsDown(Key.LeftControl);
+        // The crouch keys write the hold only when they change, so a script's press (a hiding place's
+        // crouch pulse) is not wiped out by keys that nobody touched.
+        bool crouchKeys = input.IsDown(Key.C) || input.IsDown(Key.LeftControl);
+        if (crouchKeys != lastCrouchKeys) crouchHold = crouchKeys;
+        lastCrouchKeys = crouchKeys;
         jumpPress = input.WasPressed(Key.Space);
     }
 

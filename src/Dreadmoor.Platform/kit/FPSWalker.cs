@@ -28,18 +28,32 @@ public sealed class FPSWalker : GameScript
     public SceneObject? view;
 
     Vector3 lastMove;
+    bool crouchToggled;
+    bool lastCrouchHold;
+    CapsuleCollider? capsule;
+
+    /// <summary>The walking radius: the body's capsule when it has one (hiding narrows it), else <see cref="radius"/>.</summary>
+    public float Radius => capsule != null && capsule.IsAttached ? capsule.radius : radius;
     public float HorizontalSpeed => new Vector2(lastMove.X, lastMove.Z).Length();
 
     public override void onBegin()
     {
         input ??= gameObject.Get<FPSInputControl>();
+        capsule = gameObject.Get<CapsuleCollider>();
     }
 
     public override void onTick()
     {
         lastMove = Vector3.Zero;
         if (input == null) return;
-        crouched = forceCrouch || input.crouchHold;
+        // Each press of crouch toggles it; standing up needs head room.
+        if (input.crouchHold && !lastCrouchHold)
+        {
+            if (!crouchToggled) crouchToggled = true;
+            else if (HasHeadRoom()) crouchToggled = false;
+        }
+        lastCrouchHold = input.crouchHold;
+        crouched = forceCrouch || crouchToggled;
         speed = crouched ? crouchSpeed : input.sprintHold ? sprintSpeed : walkSpeed;
         var heading = view ?? gameObject;
         var f = heading.Forward; f.Y = 0;
@@ -51,11 +65,22 @@ public sealed class FPSWalker : GameScript
         var delta = wish * speed * Time.deltaTime;
         if (delta.LengthSquared() < 1e-12f) return;
         var before = gameObject.Position;
-        gameObject.Position = Scene.Physics.MoveCapsule(this, before, delta, radius, crouched ? crouchHeight : standHeight, collisionMask);
+        gameObject.Position = Scene.Physics.MoveCapsule(this, before, delta, Radius, crouched ? crouchHeight : standHeight, collisionMask);
         lastMove = (gameObject.Position - before) / MathF.Max(Time.deltaTime, 1e-5f);
     }
 
     /// <summary>Moves the body by a world offset with the same collision rules as walking.</summary>
     public void Move(Vector3 delta) =>
-        gameObject.Position = Scene.Physics.MoveCapsule(this, gameObject.Position, delta, radius, crouched ? crouchHeight : standHeight, collisionMask);
+        gameObject.Position = Scene.Physics.MoveCapsule(this, gameObject.Position, delta, Radius, crouched ? crouchHeight : standHeight, collisionMask);
+
+    /// <summary>True when nothing solid is where a standing head would be.</summary>
+    public bool HasHeadRoom()
+    {
+        float r = Radius * 0.9f;
+        var feet = gameObject.Position;
+        var from = feet + new Vector3(0, crouchHeight + r * 0.5f, 0);
+        var to = feet + new Vector3(0, standHeight - r, 0);
+        if (to.Y <= from.Y) return true;
+        return !Scene.Physics.CheckSphere(to, r, collisionMask) && !Scene.Physics.Linecast(from, to + new Vector3(0, r, 0), collisionMask);
+    }
 }

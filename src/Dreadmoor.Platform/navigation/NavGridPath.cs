@@ -21,6 +21,8 @@ public sealed partial class NavGrid
 
     /// <summary>Nodes the last plan expanded (for tuning).</summary>
     internal int LastExpanded { get; private set; }
+    /// <summary>Cells the last plan opened, for tuning and benchmarks.</summary>
+    public int LastExpandedCells => LastExpanded;
 
     void InitSearch(int n)
     {
@@ -159,11 +161,13 @@ public sealed partial class NavGrid
         Push(g + Heuristic(ni, nj, tx, tz), n);
     }
 
+    const float HeuristicWeight = 1.001f;
+
     // Octile distance, nudged up a hair so ties go to the node nearer the goal and fewer nodes open.
     static float Heuristic(int i, int j, int tx, int tz)
     {
         int dx = Math.Abs(i - tx), dz = Math.Abs(j - tz);
-        return ((dx + dz) + (Sqrt2 - 2f) * Math.Min(dx, dz)) * 1.001f;
+        return ((dx + dz) + (Sqrt2 - 2f) * Math.Min(dx, dz)) * HeuristicWeight;
     }
 
     void Push(float key, int value)

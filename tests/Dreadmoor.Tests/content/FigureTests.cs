@@ -120,3 +120,119 @@ static class FigureTestExtensions
         return s;
     }
 }
+
+public class FigureMoveTests
+{
+    const float Frame = 1f / 60f;
+
+    static (Engine engine, SceneObject kid, SceneObject teacher) Stage()
+    {
+        SceneObject kid = null!, teacher = null!;
+        var engine = TestScene.Run(scene =>
+        {
+            kid = Figures.Kid(scene, null, 3, "Kid");
+            teacher = Figures.Teacher(scene, null, "Teacher");
+            teacher.Position = new System.Numerics.Vector3(3, 0, 0);
+        });
+        for (int i = 0; i < 20; i++) engine.Step(Frame);
+        return (engine, kid, teacher);
+    }
+
+    /// <summary>World positions of the limbs' ends, so any change of pose shows.</summary>
+    static System.Numerics.Vector3[] Limbs(SceneObject f) =>
+        new[] { "HandL", "HandR", "FootL", "FootR", "HeadCentre" }.Select(n => f.FindDeep(n)!.Position).ToArray();
+
+    static float Moved(System.Numerics.Vector3[] a, System.Numerics.Vector3[] b) => a.Zip(b).Max(p => System.Numerics.Vector3.Distance(p.First, p.Second));
+
+    public static TheoryData<string> Moves() => new(FigurePose.MoveNames);
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void Every_named_move_holds_a_pose_while_its_bool_is_on_and_lets_go_after(string move)
+    {
+        var (engine, kid, teacher) = Stage();
+        foreach (var f in new[] { kid, teacher })
+        {
+            var idle = Limbs(f);
+            f.Get<Animator>()!.SetBool(move, true);
+            for (int i = 0; i < 60; i++) engine.Step(Frame);
+            Assert.True(Moved(idle, Limbs(f)) > 0.12f, $"{f.name} barely moves for '{move}'");
+            f.Get<Animator>()!.SetBool(move, false);
+            for (int i = 0; i < 90; i++) engine.Step(Frame);
+            Assert.True(Moved(idle, Limbs(f)) < 0.06f, $"{f.name} stays in '{move}'");
+        }
+    }
+
+    [Fact]
+    public void A_trigger_plays_its_move_once_and_then_the_figure_stands_again()
+    {
+        var (engine, _, teacher) = Stage();
+        var idle = Limbs(teacher);
+        var pose = teacher.Get<FigurePose>()!;
+        teacher.Get<Animator>()!.SetTrigger("hit");
+        for (int i = 0; i < 12; i++) engine.Step(Frame);
+        Assert.Equal("hit", pose.CurrentReaction);
+        Assert.True(Moved(idle, Limbs(teacher)) > 0.1f);
+        for (int i = 0; i < (int)(FigurePose.ReactionDuration("hit") * 60) + 40; i++) engine.Step(Frame);
+        Assert.Null(pose.CurrentReaction);
+        Assert.True(Moved(idle, Limbs(teacher)) < 0.06f);
+    }
+
+    [Fact]
+    public void Lying_puts_the_head_on_the_floor_behind_the_feet()
+    {
+        var (engine, _, teacher) = Stage();
+        teacher.Get<Animator>()!.SetBool("lying", true);
+        for (int i = 0; i < 120; i++) engine.Step(Frame);
+        var head = teacher.FindDeep("HeadCentre")!.Position;
+        var foot = teacher.FindDeep("FootL")!.Position;
+        Assert.InRange(head.Y, 0f, 0.35f);
+        Assert.True(head.Z < foot.Z - 1f, $"head at {head}, foot at {foot}");
+    }
+
+    [Fact]
+    public void The_speed_parameter_walks_and_a_moving_figure_steps_faster()
+    {
+        var (engine, kid, teacher) = Stage();
+        var idle = Limbs(kid);
+        kid.Get<Animator>()!.SetFloat("speed", 1.5f);
+        for (int i = 0; i < 30; i++) engine.Step(Frame);
+        Assert.True(Moved(idle, Limbs(kid)) > 0.1f, "the speed parameter does not walk");
+
+        // Two teachers walking: one in place, one carried along at her run speed.
+        teacher.Get<Animator>()!.SetBool("walk", true);
+        float Swings(bool carried)
+        {
+            var hip = teacher.FindDeep("HipL")!;
+            int crossings = 0;
+            float last = 0f;
+            for (int i = 0; i < 240; i++)
+            {
+                if (carried) teacher.Position += new System.Numerics.Vector3(0, 0, 4f * Frame);
+                engine.Step(Frame);
+                float x = Dreadmoor.Platform.MathX.ToEuler(hip.LocalRotation).X;
+                x = x > 180 ? x - 360 : x;
+                if (last < 0 && x >= 0) crossings++;
+                last = x;
+            }
+            return crossings;
+        }
+        float inPlace = Swings(false), carriedAlong = Swings(true);
+        Assert.True(carriedAlong > inPlace * 1.3f, $"{carriedAlong} strides carried vs {inPlace} in place");
+    }
+
+    [Fact]
+    public void A_real_time_figure_keeps_moving_while_the_game_is_stopped()
+    {
+        var (engine, kid, teacher) = Stage();
+        kid.Get<FigurePose>()!.realTime = true;
+        kid.Get<Animator>()!.SetBool("scared", true);
+        teacher.Get<Animator>()!.SetBool("scared", true);
+        var kidBefore = Limbs(kid);
+        var teacherBefore = Limbs(teacher);
+        engine.Time.timeScale = 0f;
+        for (int i = 0; i < 40; i++) engine.Step(Frame);
+        Assert.True(Moved(kidBefore, Limbs(kid)) > 0.1f);
+        Assert.True(Moved(teacherBefore, Limbs(teacher)) < 1e-4f);
+    }
+}

@@ -11,6 +11,7 @@ public class OptionsTests
         { "--level 10 --headless --frames 5", o => o.Level == 10 && o.Headless && o.Frames == 5 },
         { "--data-dir /tmp/x --screenshot /tmp/s/a.png", o => o.DataDir == "/tmp/x" && o.Screenshot == "/tmp/s/a.png" },
         { "--bench --msaa --fast --autoplay", o => o.Bench && o.Msaa && o.Fast && o.Autoplay },
+        { "--no-ads", o => o.NoAds },
         { "--check-image shot.png", o => o.CheckImage == "shot.png" },
         { "--help", o => o.Help },
     };

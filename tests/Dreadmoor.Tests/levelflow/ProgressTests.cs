@@ -103,7 +103,6 @@ public class ProgressTests
     public void Next_level_leads_on_or_to_the_menu_once_the_campaign_is_done(int level, bool finishedBefore, string scene, int levelAfter)
     {
         using var game = Play(level, level);
-        StandInMenu.Ensure(game);
         ScriptManager.Iscomp = finishedBefore;
         game.Script<ScriptManager>().LevelComplete();
         game.Run(1.5f);

@@ -24,11 +24,10 @@ internal static class AdultBuilder
         };
         var r = FigureRig.Build(scene, parent, name, b);
 
-        // A long A-line dress from the waist almost to the ankles.
-        Part(scene, r.body, "DressUpper", Shape.Cylinder, new Vector3(0, -0.2f, 0), new Vector3(0.37f, 0.6f, 0.32f), dress);
-        Part(scene, r.body, "DressLower", Shape.Cylinder, new Vector3(0, -0.62f, 0), new Vector3(0.46f, 0.34f, 0.4f), dress);
+        // A long A-line skirt: a cone whose tip hides inside the coat, flaring from the hips almost to the ankles.
+        Part(scene, r.body, "Skirt", Shape.Cone, new Vector3(0, -0.25f, 0), new Vector3(0.54f, 1.2f, 0.42f), dress);
         var trim = new Material("TeacherTrim", new Color(0.05f, 0.03f, 0.05f));
-        Part(scene, r.body, "DressHem", Shape.Cylinder, new Vector3(0, -0.78f, 0), new Vector3(0.47f, 0.03f, 0.41f), trim);
+        Part(scene, r.body, "DressHem", Shape.Cylinder, new Vector3(0, -0.84f, 0), new Vector3(0.55f, 0.025f, 0.43f), trim);
 
         // Coat: high stiff collar, pointed shoulders, a belt and a row of dull buttons.
         float th = b.torsoHeight;

@@ -40,41 +40,8 @@ internal struct PoseFrame
     }
 }
 
-/// <summary>The one-shot reactions a figure knows, by trigger name, with their timing in seconds.</summary>
-internal static class FigureReactions
+/// <summary>The leg lengths and body depth a pose needs to keep the feet on the floor or the back on it.</summary>
+internal readonly record struct BodySize(float thigh, float shin, float ankle, float thickness)
 {
-    public const int Hit = 0, Drink = 1, Vomit = 2, Angry = 3, Clock = 4, Caught = 5, Scared = 6,
-        Wave = 7, Fall = 8, Dance = 9, Phone = 10;
-
-    public static readonly string[] Names =
-        ["hit", "drink", "vomit", "angry", "clock", "caught", "scared", "wave", "fall", "dance", "phone"];
-
-    public static readonly float[] Duration = [1.5f, 3f, 3f, 2.5f, 2.5f, 2f, 2f, 2f, 3f, 3f, 3f];
-
-    /// <summary>How long the reaction takes to blend in; falling takes longer than flinching.</summary>
-    public static readonly float[] Attack = [0.08f, 0.35f, 0.4f, 0.2f, 0.35f, 0.2f, 0.12f, 0.3f, 0.45f, 0.3f, 0.4f];
-
-    public static readonly float[] Release = [0.5f, 0.45f, 0.5f, 0.4f, 0.4f, 0.35f, 0.4f, 0.35f, 0.6f, 0.4f, 0.45f];
-
-    public static int IndexOf(string name)
-    {
-        for (int i = 0; i < Names.Length; i++) if (Names[i] == name) return i;
-        return -1;
-    }
-
-    /// <summary>Weight of a reaction at <paramref name="t"/> seconds in: eased in, held, eased out.</summary>
-    public static float Envelope(int r, float t)
-    {
-        float d = Duration[r];
-        if (t <= 0f || t >= d) return 0f;
-        float w = MathF.Min(Smooth(t / Attack[r]), Smooth((d - t) / Release[r]));
-        return w;
-    }
-
-    public static float Smooth(float x)
-    {
-        if (x <= 0f) return 0f;
-        if (x >= 1f) return 1f;
-        return x * x * (3f - 2f * x);
-    }
+    public float HipHeight => thigh + shin + ankle;
 }

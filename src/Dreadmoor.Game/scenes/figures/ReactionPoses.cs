@@ -2,24 +2,26 @@ using System.Numerics;
 
 namespace Dreadmoor.Game;
 
-/// <summary>The one-shot reactions, written over a copy of the current pose at a time into the reaction.</summary>
+/// <summary>The named moves, each written over a copy of the pose beneath it at a time into the move.</summary>
 internal static class ReactionPoses
 {
-    public static void Apply(ref PoseFrame p, int reaction, float t, float hipHeight, float bodyThickness)
+    public static void Apply(ref PoseFrame p, int move, float t, in BodySize size)
     {
-        switch (reaction)
+        switch (move)
         {
-            case FigureReactions.Hit: Hit(ref p, t); break;
-            case FigureReactions.Drink: Drink(ref p, t); break;
-            case FigureReactions.Vomit: Vomit(ref p, t); break;
-            case FigureReactions.Angry: Angry(ref p, t); break;
-            case FigureReactions.Clock: Clock(ref p, t); break;
-            case FigureReactions.Caught: Caught(ref p, t); break;
-            case FigureReactions.Scared: Scared(ref p, t); break;
-            case FigureReactions.Wave: Wave(ref p, t); break;
-            case FigureReactions.Fall: Fall(ref p, t, hipHeight, bodyThickness); break;
-            case FigureReactions.Dance: Dance(ref p, t); break;
-            case FigureReactions.Phone: Phone(ref p, t); break;
+            case FigureMoves.Hit: Hit(ref p, t); break;
+            case FigureMoves.Drink: Drink(ref p, t); break;
+            case FigureMoves.Vomit: Vomit(ref p, t); break;
+            case FigureMoves.Angry: Angry(ref p, t); break;
+            case FigureMoves.Clock: Clock(ref p, t); break;
+            case FigureMoves.Caught: Caught(ref p, t); break;
+            case FigureMoves.Scared: Scared(ref p, t); break;
+            case FigureMoves.Wave: Wave(ref p, t); break;
+            case FigureMoves.Fall: Fall(ref p, t, size); break;
+            case FigureMoves.Dance: Dance(ref p, t); break;
+            case FigureMoves.Phone: Phone(ref p, t); break;
+            case FigureMoves.Sit: PoseLibrary.Sit(ref p, t, 0f); break;
+            default: StoryPoses.Apply(ref p, move, t, size); break;
         }
     }
 
@@ -41,8 +43,8 @@ internal static class ReactionPoses
     {
         // Cup to the mouth with the right hand, head back, a swallow every half second.
         float gulp = t > 0.5f && t < 2.5f ? MathF.Sin((t - 0.5f) * 12.5f) : 0f;
-        p.shoulderR = new Vector3(-58f, 0, -18f);
-        p.elbowR = new Vector3(-118f, 0, 0);
+        p.shoulderR = new Vector3(-48f, 0, -34f);
+        p.elbowR = new Vector3(-128f, 0, 0);
         p.neck = new Vector3(-22f + 4f * gulp, 0, 0);
         p.torso.X = -5f;
         p.shoulderL = new Vector3(4f, 0, -6f);
@@ -119,11 +121,11 @@ internal static class ReactionPoses
         p.neck.Z = 6f;
     }
 
-    static void Fall(ref PoseFrame p, float t, float hipHeight, float bodyThickness)
+    static void Fall(ref PoseFrame p, float t, in BodySize size)
     {
         // Knocked flat on the back, arms flung out, then up again as the reaction ends.
         p.bodyPitch = -82f;
-        p.bodyDrop = hipHeight - bodyThickness * 0.55f;
+        p.bodyDrop = size.HipHeight - size.thickness * 0.55f;
         p.torso = new Vector3(-6f, 0, 0);
         p.neck = new Vector3(10f + MathF.Sin(t * 4f) * 6f, 0, 0);
         p.shoulderL = new Vector3(-110f, 0, -50f);

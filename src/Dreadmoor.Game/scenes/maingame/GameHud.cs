@@ -135,7 +135,7 @@ public sealed class GameHud
         blood.SetActive(false);
         var fadeObj = Fill(canvas, "Fade");
         fadeObj.Add(new Image { color = new Color(0, 0, 0, 0), raycastTarget = false });
-        var fade = fadeObj.Add(new TweenToggle { duration = 0.6f });
+        var fade = fadeObj.Add(new TweenToggle { duration = 1.5f });
         var flash = Fill(canvas, "ScreenFlash");
         flash.Add(new Image { color = Color.black, raycastTarget = false });
         flash.Add(new ScreenFlash());

@@ -1,9 +1,95 @@
+using System.Numerics;
+using Dreadmoor.Platform;
+using static Dreadmoor.Platform.UiBuild;
+
 namespace Dreadmoor.Game;
 
-/// <summary>The places a player can hide in: wardrobes, cupboards, lockers, stalls and under beds.</summary>
+/// <summary>
+/// The places a player can hide in: wardrobes, cupboards, lockers and toilet stalls along the teacher's
+/// routes. Each level that has the teacher about gets its own hiding volumes (under its root, so they
+/// exist only while that level plays), each with its own hide button on the play screen.
+/// </summary>
 public static class HidingPlaces
 {
+    static readonly string[] House = ["wardrobe_25_30", "wardrobe_36_30", "cupboard_46_40", "cupboard_26_44"];
+    static readonly string[] Lockers = ["locker_5_10", "locker_13_10", "locker_20_10", "locker_34_10", "locker_45_10", "locker_50_10", "locker_58_10", "locker_45_12"];
+    static readonly string[] Stalls = ["stall_50_13", "stall_53_13", "stall_56_13"];
+
+    /// <summary>Hiding furniture per level (index = level - 1); the level-4 teacher sleeps, so none there.</summary>
+    public static readonly string[][] ByLevel =
+    [
+        [],
+        House,
+        House,
+        [],
+        ["cupboard_13_31", "cupboard_15_38", "cupboard_48_40"],
+        Lockers,
+        [.. Lockers, .. Stalls],
+        [.. Lockers, "cupboard_58_3"],
+        [.. Lockers, "cupboard_58_3"],
+        [.. Lockers, .. Stalls],
+    ];
+
     public static void Build(GameSceneParts parts)
     {
+        var scene = parts.Scene;
+        var gameUi = parts.Hud.GameUi;
+        var controls = new List<SceneObject> { parts.Hud.Joystick };
+        var all = new List<PLayerHiding>();
+        // Made before the buttons, so the buttons are drawn over it.
+        var overlay = Fill(gameUi, "HidingView");
+        for (int level = 1; level <= ByLevel.Length; level++)
+        {
+            var group = parts.Levels[level - 1].Child("HidingPlaces")!;
+            foreach (var thing in ByLevel[level - 1])
+            {
+                var furniture = parts.World.Thing(thing);
+                var hiding = Place(scene, group, furniture, thing.StartsWith("stall") ? Kind.Stall : Kind.Cabinet);
+                var button = Button(gameUi, $"HideButton_{level}_{thing}", "Hide", BottomRight, V(-110, -150), V(190, 64), null, Key.F,
+                    new Color(0.12f, 0.2f, 0.16f, 0.92f), 26);
+                button.onClick = hiding.HidingToggle;
+                button.gameObject.Add(new HideButtonLabel { place = hiding });
+                button.gameObject.SetActive(false);
+                hiding.btnHide = button.gameObject;
+                hiding.player = parts.Player.Body;
+                hiding.playerControls = controls;
+                all.Add(hiding);
+            }
+        }
+        PeekOverlay(overlay, all);
     }
+
+    enum Kind { Cabinet, Stall }
+
+    /// <summary>A volume over the furniture and the floor in front of it; the spot is inside the furniture.</summary>
+    static PLayerHiding Place(Scene scene, SceneObject group, SceneObject furniture, Kind kind)
+    {
+        var zone = scene.Create("Hide_" + furniture.name, group, furniture.Position);
+        zone.Rotation = furniture.Rotation;
+        zone.layer = Layers.IgnoreRaycast;
+        zone.tag = "HidingPlace";
+        bool stall = kind == Kind.Stall;
+        zone.Add(new BoxCollider
+        {
+            isTrigger = true,
+            center = new Vector3(0, 1f, stall ? 0.35f : 0.55f),
+            size = stall ? new Vector3(0.9f, 2f, 1.7f) : new Vector3(1.3f, 2f, 1.9f),
+        });
+        var spot = scene.Create("HidingSpot", zone);
+        spot.LocalPosition = new Vector3(0, 0, stall ? 0.05f : 0f);
+        return zone.Add(new PLayerHiding { hidingSpot = spot });
+    }
+
+    /// <summary>While hidden the view is the dark inside of the furniture with light through the gaps.</summary>
+    static void PeekOverlay(SceneObject overlay, List<PLayerHiding> places)
+    {
+        var dark = new Color(0.01f, 0.01f, 0.012f, 0.94f);
+        Shade(Panel(overlay, "Top", Top, V(0, 150), V(1700, 300), dark, 0f));
+        Shade(Panel(overlay, "Bottom", Bottom, V(0, -150), V(1700, 300), dark, 0f));
+        Shade(Panel(overlay, "SlatHigh", Center, V(0, -22), V(1700, 12), dark, 0f));
+        Shade(Panel(overlay, "SlatLow", Center, V(0, 22), V(1700, 12), dark, 0f));
+        overlay.Add(new HidingView { places = places });
+    }
+
+    static void Shade(SceneObject panel) => panel.Get<Image>()!.raycastTarget = false;
 }

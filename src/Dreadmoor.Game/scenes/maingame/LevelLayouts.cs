@@ -18,11 +18,11 @@ public static class LevelLayouts
     public static readonly LevelLayout[] All =
     [
         new(1, "the street outside the garden", new(20, 54, 0), new(31, 44, 180), [],
-            [("KeyPoint", new(52, 54)), ("GatePoint", new(31, 52)), ("HouseDoor", new(31, 46))]),
+            [("KeyPoint", new(52, 54)), ("GatePoint", new(31, 52)), ("HouseDoor", new(31, 46)), ("Inside", new(31, 43))]),
         new(2, "the house", new(31, 48, 0), new(24, 37, 90), [new(20, 37), new(33, 38), new(44, 38), new(42, 42)],
             [("GiftBox", new(45, 34)), ("LobbyTable", new(31, 42))]),
         new(3, "the kitchen", new(31, 43, 0), new(40, 33, 180), [new(20, 38), new(32, 37), new(44, 37), new(40, 33)],
-            [("SaltJar", new(18, 43)), ("Coffee", new(41, 42))]),
+            [("SaltJar", new(18, 41)), ("Coffee", new(41, 42))]),
         new(4, "the teacher's bedroom", new(40, 37, -90), new(20, 32, 90), [],
             [("Clock", new(31, 33)), ("ClockSpot", new(21, 31))]),
         new(5, "the garden at night", new(31, 43, 180), new(40, 48, 0), [new(20, 47), new(43, 47), new(50, 36), new(43, 28), new(20, 28), new(12, 38)],

@@ -41,6 +41,9 @@ public sealed class MainGameScene : SceneDefinition
         rig.Look.GM = gm;
         var teacher = TeacherRig.Build(scene, "Neighbour", rig.Body, gm, rig.CameraRig, asleep: false);
         var sleeper = TeacherRig.Build(scene, "SleepingTeacher", rig.Body, gm, rig.CameraRig, asleep: true);
+        var heartbeat = scene.Create("ChaseCue", gm);
+        heartbeat.Add(new AudioSource { clip = Sounds.Get("heartbeat"), loop = true, volume = 0 });
+        heartbeat.Add(new ChaseCue { teacher = teacher.Get<NeighbourController>() });
         var bedroomBed = world.Thing("bed_19_31");
         sleeper.Position = bedroomBed.Position + new Vector3(0, 0.62f, 0.2f);
         sleeper.LocalEulerAngles = new Vector3(-90, bedroomBed.LocalEulerAngles.Y + 180, 0);
@@ -163,7 +166,7 @@ public sealed class MainGameScene : SceneDefinition
     /// <summary>The door that matters pulses in its level: the front door in level 1, the storeroom cupboard in 9.</summary>
     static void GlowingDoors(BuiltWorld world, SceneObject gm)
     {
-        if (world.MainDoor?.Child("Leaf") is { } leaf)
+        if (world.MainDoor?.FindDeep("DoorLeaf") is { } leaf)
             leaf.Add(new DoorHint { level = 1, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });
         if (world.Thing("cupboard_60_5").Child("Door") is { } cupboard)
             cupboard.Add(new DoorHint { level = 9, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });

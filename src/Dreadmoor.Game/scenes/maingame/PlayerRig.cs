@@ -18,7 +18,7 @@ public sealed class PlayerRig
         var body = scene.Create("Player");
         body.tag = "Player";
         body.layer = Layers.Player;
-        body.Add(new CapsuleCollider { radius = 0.3f, height = 1.8f, center = new Vector3(0, 0.9f, 0) });
+        body.Add(new CapsuleCollider { radius = 0.4f, height = 1.8f, center = new Vector3(0, 0.9f, 0) });
         body.Add(new RigidBody { isKinematic = true, useGravity = false, constraints = RigidbodyConstraints.FreezeRotation });
         var input = body.Add(new FPSInputControl());
         var walker = body.Add(new FPSWalker { input = input });

@@ -54,13 +54,19 @@ public static class Stagings
             kid.LocalEulerAngles = V(0, 180, 0);
             kid.SetActive(false);
             kid.Get<Animator>()!.SetBool("scared", true);
+            kid.Get<FigurePose>()!.realTime = true;
             kids.Add(kid);
         }
         var grabber = Figures.Teacher(scene, root, name + "Teacher");
         grabber.Get<Animator>()!.SetTrigger("caught");
+        grabber.Get<FigurePose>()!.realTime = true;
         var cam = scene.Create(name + "Camera", root, V(1.8f, 1.6f, 3.2f));
         cam.LookAt(V(0, 1.1f, 0.5f));
         cam.Add(new Camera { fieldOfView = 50f, farClipPlane = 40f });
+        cam.Add(new StageCamera
+        {
+            viewpoints = [V(1.8f, 1.6f, 3.2f), V(-1.8f, 1.6f, 3.2f), V(0.4f, 1.7f, 3.4f), V(2.6f, 1.5f, 0.8f), V(-2.6f, 1.5f, 0.8f)],
+        });
         Lamp(root, "Spot", V(0.5f, 2.6f, 1.5f), new Color(0.9f, 0.25f, 0.2f), 7f, 1.4f);
         var captionCanvas = UiBuild.Canvas(scene, name + "Caption", sortOrder: 2);
         captionCanvas.SetParent(root, keepWorld: false);
@@ -72,12 +78,13 @@ public static class Stagings
             var sleeper = Figures.Teacher(scene, root, name + "Sleeper");
             sleeper.LocalPosition = V(0, 0.55f, -1.2f);
             sleeper.SetActive(false);
-            sleeper.Add(new AudioSource());
+            sleeper.Get<FigurePose>()!.realTime = true;
+            sleeper.Add(new AudioSource { clip = Sounds.Get("teacher_angry") });
             script.teacher = sleeper;
             var clock = scene.Create(name + "Clock", root, V(0.6f, 0.65f, -0.4f));
             Part(clock, "Face", Shape.Cylinder, Vector3.Zero, V(0.2f, 0.06f, 0.2f), Palette.Gold).LocalEulerAngles = V(90, 0, 0);
             clock.Add(new Animator { enabled = false });
-            clock.Add(new AudioSource { loop = true, playOnAwake = true, enabled = false });
+            clock.Add(new AudioSource { clip = Sounds.Get("alarm_clock"), loop = true, playOnAwake = true, enabled = false });
             script.clock = clock;
         }
         return root;

@@ -15,8 +15,14 @@ public static class TeacherRig
         teacher.Add(new RigidBody { isKinematic = true, useGravity = false, constraints = RigidbodyConstraints.FreezeRotation });
         teacher.Add(new AudioSource { spatialBlend = 1f, maxDistance = 30f });
         teacher.Add(new MinimapItem { iconColor = new Color(0.95f, 0.1f, 0.1f), icon = MinimapIcon.Dot, iconSize = 0.8f });
-        var eye = scene.Create("Eyes", teacher, new Vector3(0, 1.8f, 0.15f));
+        // The eyes sit just in front of her own capsule, so her sight never starts inside herself.
+        var eye = scene.Create("Eyes", teacher, new Vector3(0, 1.75f, 0.42f));
         teacher.Add(new NeighbourController { target = target, GM = gameManager, cam = cam, rayOrigin = eye });
+        var agent = teacher.Add(new NavAgent { speed = 2f, radius = 0.3f, angularSpeed = 540f, acceleration = 10f });
+        teacher.Get<NeighbourController>()!.stopThereClip = Sounds.Get("stop_there");
+        var feet = scene.Create("Feet", teacher);
+        feet.Add(new AudioSource { spatialBlend = 1f, maxDistance = 22f });
+        feet.Add(new Footsteps { agent = agent, walkClip = Sounds.Get("footstep_teacher"), runClip = Sounds.Get("footstep_run") });
         if (asleep) teacher.Get<Animator>()!.SetBool("lie", true);
         teacher.SetActive(false);
         return teacher;

@@ -4,7 +4,7 @@ using static Dreadmoor.Game.Shapes;
 
 namespace Dreadmoor.Game;
 
-/// <summary>Door leaves and the garden gate: a hinge object (kinematic body) with the leaf as its child.</summary>
+/// <summary>Door leaves and the garden gate: a hinge object (kinematic body) with the swinging leaf under it.</summary>
 public static class Doors
 {
     public const float OpenAngle = 95f;
@@ -28,12 +28,36 @@ public static class Doors
         hinge.tag = "Door";
         hinge.LocalEulerAngles = new Vector3(0, baseYaw - (closed ? 0 : OpenAngle), 0);
         hinge.Add(new RigidBody { isKinematic = true, useGravity = false });
-        var leaf = SolidBox(hinge, "Leaf", new Vector3(half, WorldBuilder.DoorHeight / 2 - 0.02f, 0),
-            new Vector3(plan.Cell - 0.04f, WorldBuilder.DoorHeight - 0.04f, 0.07f), Palette.DoorWood);
+        // The swinging part turns about its own X axis, so it is stood on end: its X runs up the hinge.
+        // "Frame" turns it back, so the leaf below is laid out in the hinge's own frame.
+        var swing = world.Root.Scene.Create(SwingName, hinge);
+        swing.LocalEulerAngles = new Vector3(0, 0, 90);
+        float h = WorldBuilder.DoorHeight;
+        // A volume over the doorway on both sides of the leaf, in the swing's frame (its X is up, its -Y
+        // runs along the leaf): whoever walks up to the door from either side is in it.
+        swing.Add(new BoxCollider { isTrigger = true, center = new Vector3(h / 2, -half, 0), size = new Vector3(h, plan.Cell - 0.1f, 2 * TriggerReach) });
+        swing.Add(new AudioSource { spatialBlend = 1f, maxDistance = 20f, volume = 0.8f });
+        swing.Add(new RotatorMovement { speed = OpenAngle / SwingSeconds, timeForRotation = SwingSeconds, currentTime = SwingSeconds });
+        var frame = world.Root.Scene.Create("Frame", swing);
+        frame.LocalEulerAngles = new Vector3(0, 0, -90);
+        var leaf = SolidBox(frame, "DoorLeaf", new Vector3(half, h / 2 - 0.02f, 0),
+            new Vector3(plan.Cell - 0.04f, h - 0.04f, 0.07f), Palette.DoorWood);
         Box(leaf, "Knob", new Vector3(0.38f, -0.04f, 0.9f), new Vector3(0.07f, 0.03f, 1.6f), Palette.Gold);
         hinge.Add(new DoorLeafInfo { closedYaw = baseYaw, openYaw = baseYaw - OpenAngle });
         return hinge;
     }
+
+    /// <summary>Name of the object under a door's hinge that swings (and carries the door script).</summary>
+    public const string SwingName = "Swing";
+
+    /// <summary>How far the door's volume reaches out from the leaf on each side.</summary>
+    public const float TriggerReach = 1.2f;
+
+    /// <summary>Seconds one swing of a hinged door lasts.</summary>
+    public const float SwingSeconds = 1f;
+
+    /// <summary>The script that swings a door built here.</summary>
+    public static RotatorMovement? Rotator(SceneObject door) => door.Child(SwingName)?.Get<RotatorMovement>();
 
     /// <summary>One leaf of the garden gate; the west leaf swings one way, the east leaf the other.</summary>
     public static void Gate(BuiltWorld world, int col, int row)

@@ -103,6 +103,8 @@ public static class Props
                 Part(o, "Crown2", Shape.Cone, V(0, 5.4f, 0), V(2f, 2.6f, 2f), Palette.Leaves);
                 break;
             case "car":
+                // Parked along the street, not across it.
+                o.LocalEulerAngles = new Vector3(0, yaw + 90f, 0);
                 Blocker(o, V(0, 0.7f, 0), V(1.8f, 1.4f, 4.2f));
                 Box(o, "Body", V(0, 0.55f, 0), V(1.8f, 0.7f, 4.2f), Palette.CarPaint);
                 Box(o, "Cabin", V(0, 1.15f, -0.2f), V(1.6f, 0.6f, 2.2f), Palette.Window);

@@ -56,7 +56,7 @@ public static class WorldBuilder
                 switch (kind)
                 {
                     case "window": WindowPane(plan, geometry, col, row); break;
-                    case "door": world.Doors.Add(Doors.Build(world, col, row, "Door_" + col + "_" + row, closed: false)); break;
+                    case "door": world.Doors.Add(Doors.Build(world, col, row, "Door_" + col + "_" + row, closed: true)); break;
                     case "maindoor": world.MainDoor = Doors.Build(world, col, row, "MainDoor", closed: true); break;
                     case "doorway": Lintel(plan, geometry, col, row); break;
                     case "gate": Doors.Gate(world, col, row); break;

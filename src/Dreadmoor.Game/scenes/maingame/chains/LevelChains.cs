@@ -1,3 +1,5 @@
+using Dreadmoor.Platform;
+
 namespace Dreadmoor.Game;
 
 /// <summary>Each level's chain of goals: the items, zones and buttons that lead from its start to its end.</summary>
@@ -5,5 +7,36 @@ public static class LevelChains
 {
     public static void Build(GameSceneParts parts)
     {
+        var hud = ActionHud.Build(parts, ChainSounds.KeyJingle());
+        HandItems.BuildSlots(parts,
+        [
+            _ => null, o => { StoryProps.Gift(o, 0.4f); return o; }, o => { StoryProps.SaltJar(o, 0.8f); return o; },
+            o => { StoryProps.Clock(o, 0.6f); return o; }, _ => null, _ => null, _ => null, _ => null, _ => null, _ => null,
+        ]);
+        HandItems.BuildThrowKit(parts, hud.Throw, ChainSounds.Bump());
+        WireDoors(parts, hud);
+
+        StreetChain.Build(new ChainKit(parts, hud, 1));
+        HouseChains.Build(parts, hud);
+        GardenChain.Build(new ChainKit(parts, hud, 5));
+        SchoolChains.Build(parts, hud);
+    }
+
+    /// <summary>Every hinged door: the teacher opens it by walking up; the player through the door button.</summary>
+    static void WireDoors(GameSceneParts parts, ActionHud hud)
+    {
+        var creak = ChainSounds.DoorCreak();
+        var shut = ChainSounds.DoorShut();
+        var doors = new List<SceneObject>(parts.World.Doors);
+        if (parts.World.MainDoor != null) doors.Add(parts.World.MainDoor);
+        foreach (var door in doors)
+        {
+            var rotator = Doors.Rotator(door);
+            if (rotator == null) continue;
+            rotator.btnUnlock = hud.Door.gameObject;
+            rotator.GM = parts.Manager.gameObject;
+            rotator.doorOpen = creak;
+            rotator.doorClose = shut;
+        }
     }
 }

@@ -1,0 +1,29 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Dreadmoor.Game;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Bench;
+
+/// <summary>
+/// The bot playing a whole finishable level headless, from loading the gameplay scene to the completion,
+/// as fast as the frames go. Target: under 5 s of wall time a level.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+public class AutoplayBench
+{
+    [Params(1, 8, 9, 10)]
+    public int Level;
+
+    [Benchmark(Description = "autoplay a level headless")]
+    public bool Play()
+    {
+        GameSetup.ResetStatics();
+        var engine = GameSetup.CreateEngine(SettingsStore.InMemory());
+        engine.Log.Echo = false;
+        GameSetup.Begin(engine, Level);
+        var result = AutoplayRun.Play(engine, _ => { });
+        if (!result.Completed) throw new InvalidOperationException($"level {Level} not completed: {result.LastLine}");
+        return result.Completed;
+    }
+}

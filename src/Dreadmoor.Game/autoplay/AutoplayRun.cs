@@ -1,0 +1,28 @@
+namespace Dreadmoor.Game;
+
+/// <summary>What a headless autoplay run came to.</summary>
+public sealed record AutoplayResult(bool Completed, string LastLine, double PlaySeconds, double WallSeconds, long Frames);
+
+/// <summary>Runs the bot on an engine without a window, every frame a fixed step, as fast as it goes.</summary>
+public static class AutoplayRun
+{
+    public const float Frame = 1f / 60f;
+
+    /// <summary>The level the bot plays when none is named: the one the saved progress has reached.</summary>
+    public static int DefaultLevel(Platform.SettingsStore settings) => Math.Clamp(settings.GetInt(SettingsKeys.Level, 1), 1, 10);
+
+    /// <summary>Plays the level the engine has loaded (or is loading) to its end.</summary>
+    public static AutoplayResult Play(Platform.Engine engine, Action<string> say, float frame = Frame, Action? afterStep = null)
+    {
+        var bot = new AutoPlayer(engine, say);
+        long limit = (long)((AutoPlayer.TimeLimit + 60f) / frame);
+        while (!bot.Done && bot.Frames < limit)
+        {
+            bot.BeforeStep();
+            engine.Step(frame);
+            afterStep?.Invoke();
+        }
+        if (!bot.Done) say($"Level {bot.Level} failed: the game stopped answering");
+        return new AutoplayResult(bot.Completed, bot.LastLine ?? "", bot.Elapsed, bot.WallSeconds, bot.Frames);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Game;
+
+/// <summary>
+/// Staged moments for looking at the game (screenshots, tuning): the host's hidden --stage option
+/// confirms the level's objective and sets the scene up for one moment of play.
+/// </summary>
+public static class Stages
+{
+    public static readonly string[] Names = ["chase", "caught", "hide"];
+
+    /// <summary>Arms a stage; it plays once the gameplay scene is running. False for an unknown name.</summary>
+    public static bool Attach(Engine engine, string name)
+    {
+        if (Array.IndexOf(Names, name) < 0) return false;
+        var holder = engine.PersistentScene.Create("Stage_" + name);
+        holder.Add(new StageScript { stage = name });
+        return true;
+    }
+
+    sealed class StageScript : GameScript
+    {
+        public string stage = "";
+        bool confirmed, staged;
+        int after, tries;
+
+        public override void onTick()
+        {
+            var scene = Engine.ActiveScene;
+            if (scene == null || scene.Name != GameSetup.MainGame) return;
+            if (staged)
+            {
+                // A moment after standing at the hiding place, press its button.
+                if (stage == "hide" && after == 20)
+                    foreach (var o in scene.AllObjects())
+                        if (o.name.StartsWith("HideButton_") && o.ActiveInHierarchy) { o.Get<Button>()!.Click(); break; }
+                if (++after % 30 == 0)
+                {
+                    var m = scene.FindAny("GameManager")!.Get<ScriptManager>()!;
+                    Log($"stage {stage}: teacher {m.neighbour!.Position} active {m.neighbour.ActiveSelf}, player {m.player!.Position}, chasing {m.neighbour.Get<NeighbourController>()!.IsChasing}");
+                }
+                return;
+            }
+            if (!confirmed)
+            {
+                var ok = scene.FindAny("OkButton")?.Get<Button>();
+                if (ok != null && ok.interactable && ok.Click()) confirmed = true;
+                return;
+            }
+            var mgr = scene.FindAny("GameManager")!.Get<ScriptManager>()!;
+            var teacher = mgr.neighbour!;
+            var player = mgr.player!;
+            var look = mgr.fpsCam!.Get<SmoothMouseLook>()!;
+            var nc = teacher.Get<NeighbourController>()!;
+            // Placed again each frame until she has seen the player (or a second has gone).
+            staged = nc.IsChasing || stage == "hide" || ++tries > 60;
+            if (staged) Log($"stage {stage} set");
+            switch (stage)
+            {
+                case "chase":
+                    // Down the school corridor: she has just seen the player, who looks back at her.
+                    Place(teacher, player, look, mgr, distance: 7f);
+                    nc.caughtRange = 1.2f;
+                    break;
+                case "caught":
+                    Place(teacher, player, look, mgr, distance: 4f);
+                    break;
+                case "hide":
+                    var zone = mgr.levels[mgr.level - 1].Child("HidingPlaces")!.GetChild(0);
+                    player.Position = zone.Position + zone.Forward * 1.1f;
+                    look.rotationX = MathF.Atan2(-zone.Forward.X, -zone.Forward.Z) * 180f / MathF.PI + 180f;
+                    break;
+            }
+        }
+
+        static void Place(SceneObject teacher, SceneObject player, SmoothMouseLook look, ScriptManager mgr, float distance)
+        {
+            var at = teacher.Position;
+            var away = teacher.Forward;
+            away.Y = 0;
+            away = Vector3.Normalize(away);
+            player.Position = at + away * distance;
+            teacher.LookAt(player.Position);
+            var back = at - player.Position;
+            look.rotationX = MathF.Atan2(back.X, back.Z) * 180f / MathF.PI;
+            look.rotationY = 8f;
+            mgr.fpsCam!.Position = player.Position + new Vector3(0, 1.6f, 0);
+        }
+    }
+}

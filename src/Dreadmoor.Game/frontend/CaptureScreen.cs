@@ -1,0 +1,35 @@
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Game;
+
+/// <summary>Developer capture: K saves Screenshot1.png, Screenshot2.png, ... into the data folder.</summary>
+public class CaptureScreen : GameScript
+{
+    static CaptureScreen? instance;
+    int num;
+
+    static CaptureScreen() => GameStatics.OnReset(() => instance = null);
+
+    /// <summary>One per run, kept across scene loads like the other persistent objects.</summary>
+    public override void onSpawn()
+    {
+        if (instance != null && instance != this)
+        {
+            gameObject.Destroy();
+            return;
+        }
+        instance = this;
+        gameObject.KeepAcrossLoads();
+    }
+
+    public override void onBegin() => num = Engine.Settings.GetInt(SettingsKeys.Screenshot, 1);
+
+    public override void onTick()
+    {
+        if (!Engine.Input.WasPressed(Key.K)) return;
+        var path = Path.Combine(GameServices.DataFolderOf(Engine), "Screenshot" + num + ".png");
+        Engine.Device.CaptureScreenshot(path);
+        num++;
+        Engine.Settings.SetInt(SettingsKeys.Screenshot, num);
+    }
+}

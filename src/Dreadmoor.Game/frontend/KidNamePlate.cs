@@ -1,0 +1,30 @@
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Game;
+
+/// <summary>The name under the displayed kid, and whether that kid is owned yet.</summary>
+public class KidNamePlate : GameScript
+{
+    public CharacterSelectionController? selection;
+    public string[] names = [];
+    public Text? nameText;
+    public Text? stateText;
+
+    int shown = -1, shownOwned = -1;
+
+    public override void onLateTick()
+    {
+        if (selection == null) return;
+        int i = selection.CharSelected;
+        int owned = Engine.Settings.GetInt(SettingsKeys.OwnedChar(i), 0) != 0 ? 1 : 0;
+        if (i == shown && owned == shownOwned) return;
+        shown = i;
+        shownOwned = owned;
+        if (nameText != null) nameText.text = i >= 0 && i < names.Length ? names[i].ToUpperInvariant() : "";
+        if (stateText != null)
+        {
+            stateText.text = owned == 1 ? "Ready to play" : "Locked";
+            stateText.color = owned == 1 ? FrontStyle.Mist : FrontStyle.BloodBright;
+        }
+    }
+}

@@ -1,0 +1,11 @@
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Game;
+
+/// <summary>One animated main-menu item: the menu asks it to play its open/close tween after <see cref="delay"/>.</summary>
+public class PlayUIAnim : GameScript
+{
+    public float delay;
+
+    public void PlayAnim() => Get<TweenToggle>()?.Toggle();
+}

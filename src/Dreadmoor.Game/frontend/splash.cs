@@ -1,0 +1,24 @@
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Game;
+
+#pragma warning disable CS8981 // the boot screen's script keeps its lower-case name
+/// <summary>The boot screen: shows the loading indicator for 2 s, then opens the main menu (build index 1).</summary>
+public class splash : GameScript
+#pragma warning restore CS8981
+{
+    public SceneObject? loading;
+
+    public override void onBegin()
+    {
+        Time.timeScale = 1f;
+        StartSequence(start());
+    }
+
+    IEnumerator<Wait> start()
+    {
+        loading?.SetActive(true);
+        yield return Wait.Seconds(2);
+        Engine.Scenes.LoadScene(1);
+    }
+}

@@ -1,0 +1,184 @@
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Game;
+
+/// <summary>
+/// The interact button: runs the one action the destination zone under the player armed on it (show a
+/// found page or picture, pick up the level's story item, open a container or door, drop the carried item).
+/// A zone also carries one of these, never pressed, as the configuration it copies onto the real button.
+/// </summary>
+public class UserButtonInteraction : GameScript
+{
+    /// <summary>The weapon-holder slot that shows the level's story item in the hand.</summary>
+    public const int ItemSlot = 14;
+
+    public const string FoundBelongingsText =
+        "That's my friends watch and his book.Why there are some of the pages ripped. I have to collect the lost pages to find him.";
+
+    public SceneObject? PlayerWeapon;
+    public SceneObject? kidsltscn;
+    public SceneObject? clock_obj;
+    public ScriptManager? sc;
+    public bool isDoor;
+    public SceneObject? dropobjectGift;
+    public SceneObject?[] objectToPick = [];
+    public SceneObject? imageObject;
+    public SceneObject? GM;
+    public SceneObject? nextDest;
+    public SceneObject? map;
+    public SceneObject? scrollView;
+    public SceneObject? Description;
+    public SceneObject? currentObject;
+    public SceneObject? actualDestObject;
+    public SceneObject? doorObj;
+    public string? imgToShow;
+    public bool canComplete;
+    public bool showImage;
+    public bool canPick;
+    public bool canOpen;
+    public bool canDrop;
+
+    int Level => sc?.level ?? 0;
+
+    /// <summary>The press: the first armed action runs, and only that one.</summary>
+    public void Action()
+    {
+        if (showImage)
+        {
+            ShowBookStory();
+            showImage = false;
+        }
+        else if (canPick)
+        {
+            canPick = false;
+            PickupObject();
+        }
+        else if (canOpen)
+        {
+            canOpen = false;
+            OpenDoor();
+        }
+        else if (canDrop)
+        {
+            canDrop = false;
+            dropObject();
+        }
+    }
+
+    public void ShowBookStory()
+    {
+        map?.SetActive(false);
+        scrollView?.SetActive(true);
+        var image = imageObject?.Get<Image>();
+        if (image != null) image.sprite = imgToShow;
+    }
+
+    public void PickupObject()
+    {
+        int level = Level;
+        var holder = PlayerWeapon?.Get<WeaponHolder>();
+        if (level >= 1 && level <= 4) holder?.SelectWeapon(ItemSlot);
+        if (level >= 2 && level <= 4)
+        {
+            canOpen = false;
+            canDrop = true;
+            if (level == 3) isDoor = false;
+        }
+        if (level >= 1 && level <= 4 && level - 1 < objectToPick.Length) objectToPick[level - 1]?.SetActive(false);
+        PlayTween(currentObject);
+        Spend(actualDestObject);
+        nextDest?.SetActive(true);
+        actualDestObject?.Get<MinimapItem>()?.RemoveMarker();
+        actualDestObject?.Destroy();
+        gameObject.SetActive(false);
+    }
+
+    public void OpenDoor()
+    {
+        if (isDoor) PlayTween(doorObj);
+        PlayTween(currentObject);
+        Spend(actualDestObject);
+        nextDest?.SetActive(true);
+        currentObject?.Get<AudioSource>()?.Play();
+    }
+
+    public void dropObject()
+    {
+        int level = Level;
+        kidsltscn?.SetActive(true);
+        if (level >= 2 && level <= 4) PlayerWeapon?.Get<WeaponHolder>()?.SelectWeapon(0);
+        if (level == 4) clock_obj?.SetActive(true);
+        if (level == 2) dropobjectGift?.SetActive(true);
+        nextDest?.SetActive(true);
+        actualDestObject?.Get<MinimapItem>()?.RemoveMarker();
+        actualDestObject?.Destroy();
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>The OK of the page/picture panel.</summary>
+    public void OkPressed()
+    {
+        scrollView?.SetActive(false);
+        if (canComplete)
+        {
+            GM?.Get<ScriptManager>()?.LevelComplete();
+            return;
+        }
+        currentObject?.Get<MinimapItem>()?.RemoveMarker();
+        map?.SetActive(true);
+        StartSequence(WaitForNextDestActivation());
+    }
+
+    public IEnumerator<Wait> WaitForNextDestActivation()
+    {
+        yield return Wait.Seconds(1);
+        nextDest?.SetActive(true);
+        Spend(currentObject);
+        currentObject?.Destroy();
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>Shows and types the description of the found watch and book; the level completes 10 s later.</summary>
+    public void ShowDescription()
+    {
+        if (Description == null) return;
+        Description.SetActive(true);
+        var typer = Description.Get<AnimateText>();
+        var text = FirstChildText(Description);
+        if (typer != null && text != null) typer.DoTypeLetters(FoundBelongingsText, text, false);
+        // Run on the panel's typewriter, not on this button: the button may be hidden (the player walks
+        // out of its zone) before the 10 s are up, and that must not stop the level from completing.
+        var owner = (GameScript?)typer ?? this;
+        owner.StartSequence(WaitForDescription());
+    }
+
+    public IEnumerator<Wait> WaitForDescription()
+    {
+        yield return Wait.Seconds(10);
+        Description?.SetActive(false);
+        GM?.Get<ScriptManager>()?.LevelComplete();
+    }
+
+    static void Spend(SceneObject? zone)
+    {
+        var d = zone?.Get<DestinationReached>();
+        if (d != null) d.isTriggered = true;
+    }
+
+    /// <summary>Enabling a rotation tween plays it.</summary>
+    internal static void PlayTween(SceneObject? o)
+    {
+        var tween = o?.Get<TweenRotation>();
+        if (tween != null) tween.enabled = true;
+    }
+
+    internal static Text? FirstChildText(SceneObject panel)
+    {
+        foreach (var c in panel.Children)
+        {
+            var t = c.GetInChildren<Text>(includeInactive: true);
+            if (t != null) return t;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Game;
+
+/// <summary>
+/// The school levels: the friend's broken phone and the call to the police (6), running to a hiding place
+/// until they come (7), the knife and the blood trail in the offices (8), the storeroom cupboard with the
+/// friend's watch and book (9), and the way out of the school (10).
+/// </summary>
+public static class SchoolChains
+{
+    public static void Build(GameSceneParts parts, ActionHud hud)
+    {
+        Phone(new ChainKit(parts, hud, 6));
+        Hide(new ChainKit(parts, hud, 7));
+        Knife(new ChainKit(parts, hud, 8));
+        Cupboard(new ChainKit(parts, hud, 9));
+        Escape(new ChainKit(parts, hud, 10));
+        foreach (int level in new[] { 6, 7, 8, 9, 10 })
+            parts.Levels[level - 1].Child("Zones")?.Add(new InteractButtonSetup { button = hud.Interact });
+    }
+
+    static void Phone(ChainKit k)
+    {
+        var phonePoint = k.Marker("PhonePoint", first: true);
+        var phone = k.Item("BrokenPhone", k.World.Thing("table_40_13").Position + new Vector3(0.2f, 0.75f, 0.1f), 30f);
+        StoryProps.BrokenPhone(phone);
+        k.PassZone(phonePoint, k.SceneStart("PoliceCall", "the phone call to the police"), size: 2.6f);
+        k.Indication("PhoneFound", k.At(40, 13), 0, size: 3.2f);
+    }
+
+    static void Hide(ChainKit k)
+    {
+        var hidingPoint = k.Marker("HidingPlace", first: true);
+        k.Indication("RunAndHide", k.At(40, 14), 1);
+        k.PassZone(hidingPoint, k.SceneStart("PoliceArrival", "hiding until the police come"), size: 2.2f);
+    }
+
+    static void Knife(ChainKit k)
+    {
+        var knifePoint = k.Marker("Knife", first: true);
+        var trail = k.Marker("BloodTrail");
+        var knife = k.Item("Knife", k.World.Thing("desk_40_4").Position + new Vector3(0.15f, 0.75f, 0.1f), 70f);
+        StoryProps.Knife(knife);
+        var drops = k.Item("BloodDrag", k.At(40, 7));
+        StoryProps.BloodTrail(drops, k.At(40, 7), k.At(41, 9), 4);
+        StoryProps.BloodTrail(drops, k.At(41, 9), k.At(55, 10), 20);
+        StoryProps.BloodTrail(drops, k.At(55, 9), k.At(54, 5), 6);
+
+        k.ButtonZone(knifePoint, z =>
+        {
+            z.showImage = true;
+            z.imgToShow = "knife";
+            z.nextDest = trail;
+            // A picture's zone is its own object to act on: OK takes its marker off and spends it.
+            z.currentObject = knifePoint;
+        });
+        k.ButtonZone(trail, z =>
+        {
+            z.showImage = true;
+            z.imgToShow = "blood";
+            z.canComplete = true;
+            z.currentObject = trail;
+        });
+        k.Indication("StrangeLines", k.At(40, 7), UserIndication.TorchHint, size: 1.6f);
+        k.Indication("BloodDrag", k.At(55, 9), 4, size: 2f);
+    }
+
+    static void Cupboard(ChainKit k)
+    {
+        var cupboardPoint = k.Marker("Cupboard", first: true);
+        var cupboard = k.World.Thing("cupboard_60_5");
+        var door = cupboard.Child("Door")!;
+        var belongings = k.Item("WatchAndBook", cupboard.Position + new Vector3(0, 0.45f, 0), 90f);
+        StoryProps.WatchAndBook(belongings);
+        k.ButtonZone(cupboardPoint, z =>
+        {
+            z.canOpen = true;
+            z.currentObject = door;
+        });
+        k.Group("Story").Add(new ShowDescriptionWhenOpened { opening = door.Get<TweenRotation>(), button = k.Hud.Interact });
+    }
+
+    static void Escape(ChainKit k)
+    {
+        var exit = k.Marker("SchoolExit", first: true);
+        k.FinalZone(exit, size: 2.2f);
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Game;
+
+/// <summary>
+/// Level 1, the street: the gate to the teacher's garden is locked. Find its key by the far street lamp,
+/// open the gate with it, and get inside the house through the front door.
+/// </summary>
+public static class StreetChain
+{
+    public static void Build(ChainKit k)
+    {
+        var world = k.World;
+        var keyPoint = k.Marker("KeyPoint", first: true);
+        var gatePoint = k.Marker("GatePoint");
+        var houseDoor = k.Marker("HouseDoor");
+        var inside = k.Marker("Inside");
+
+        k.Indication("LookHint", k.At(20, 54), 6, seconds: 3f);
+        k.Indication("MapHint", k.At(36, 54), 7);
+
+        var key = k.Key("GateKey", k.At(52, 54) + new Vector3(0.2f, 0, 0.3f));
+        // Until the key is found the gate only says it is locked, every time.
+        var locked = k.Indication("GateLocked", k.At(31, 52) + new Vector3(0.5f, 0, 0), 8, once: false, size: 3f, seconds: 3f);
+
+        k.ButtonZone(gatePoint, z =>
+        {
+            z.canOpen = true;
+            z.currentObject = world.GateLeft;
+            z.nextDest = houseDoor;
+        }, "Open the gate with the key.", size: 3f);
+        k.PassZone(houseDoor, inside, "Get inside the house.");
+        k.FinalZone(inside);
+
+        var zones = k.Group("Zones");
+        zones.Add(new UnlockWithKey
+        {
+            key = key,
+            showWhenUnlocked = [gatePoint],
+            removeWhenUnlocked = [locked.gameObject, keyPoint],
+        });
+        // The gate opens with both leaves: the zone names the west one, the button swings the east one too.
+        zones.Add(new InteractButtonSetup { button = k.Hud.Interact, isDoor = true, doorObj = world.GateRight });
+        // The key's spot only marks the way and names the task; the key itself is collected with the pick button.
+        ChainKit.Volume(keyPoint);
+        keyPoint.Add(new DestinationReached { Gm = k.Parts.Manager.gameObject, UpdateSummaryPoint = true, SummaryPoint = "Find the key to the gate." });
+    }
+}

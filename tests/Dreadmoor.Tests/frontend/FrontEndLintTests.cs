@@ -1,0 +1,42 @@
+using Dreadmoor.Game;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Tests.Frontend;
+
+public class FrontEndLintTests
+{
+    [Theory]
+    [InlineData(GameSetup.Boot)]
+    [InlineData(GameSetup.MainMenu)]
+    [InlineData(GameSetup.LevelSelect)]
+    public void Every_button_answers_to_a_key_and_every_wired_field_is_set(string scene)
+    {
+        using var game = HeadlessGame.Start(scene);
+        var buttons = game.Scene.AllObjects().Concat(game.Engine.PersistentScene.AllObjects())
+            .Select(o => (o.name, b: o.Get<Button>())).Where(x => x.b != null).ToList();
+        Assert.All(buttons, x => Assert.True(x.b!.key != Key.None, $"'{x.name}' has no key"));
+        Assert.All(buttons, x => Assert.True(x.b!.onClick != null, $"'{x.name}' does nothing"));
+
+        foreach (var script in game.Scene.AllObjects().SelectMany(o => o.Components).OfType<GameScript>())
+            foreach (var f in script.GetType().GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public))
+                if (typeof(SceneObject).IsAssignableFrom(f.FieldType) || typeof(Component).IsAssignableFrom(f.FieldType))
+                    Assert.True(f.GetValue(script) != null, $"{script.GetType().Name}.{f.Name} on '{script.gameObject.name}' is not wired");
+    }
+
+    [Fact]
+    public void No_two_buttons_that_can_be_pressed_together_share_a_key()
+    {
+        using var fe = FrontEnd.Start(GameSetup.MainMenu);
+        void Check(string when)
+        {
+            var live = fe.Game.Scene.AllObjects().Select(o => o.Get<Button>()).Where(b => b != null && b.CanClick).ToList();
+            var clash = live.GroupBy(b => b!.key).FirstOrDefault(g => g.Count() > 1);
+            Assert.True(clash == null, $"{when}: {string.Join(", ", clash?.Select(b => b!.gameObject.name) ?? [])} share {clash?.Key}");
+        }
+        fe.CloseDailyReward();
+        fe.Game.Run(1.5f);
+        Check("main menu");
+        fe.OpenCharacters();
+        Check("character panel");
+    }
+}

@@ -1,0 +1,94 @@
+using Dreadmoor.Game;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Tests.Frontend;
+
+public class LevelSelectTests
+{
+    static FrontEnd Levels(int? storedLevel, int coins = 0)
+    {
+        var settings = SettingsStore.InMemory();
+        if (storedLevel is { } n) settings.SetInt(SettingsKeys.Level, n);
+        settings.SetInt(SettingsKeys.Coins, coins);
+        var fe = FrontEnd.Start(GameSetup.LevelSelect, settings);
+        fe.Game.Step();
+        return fe;
+    }
+
+    static bool[] Open(FrontEnd fe) => fe.Game.Script<LevelSelectManager>().levelBtns.Select(b => b.interactable).ToArray();
+
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(1, 1)]
+    [InlineData(4, 4)]
+    [InlineData(10, 10)]
+    public void Only_the_levels_of_the_progress_chain_are_open(int? stored, int open)
+    {
+        using var fe = Levels(stored);
+        Assert.Equal(Enumerable.Range(1, 10).Select(i => i <= open).ToArray(), Open(fe));
+        var face = fe.Game.Find("Level1").GetChild(0).Get<Image>()!;
+        Assert.Equal(1f, face.color.a);
+        Assert.True(fe.Game.Find("Level" + open).Child("LockBadge")!.ActiveSelf == false);
+        if (open < 10) Assert.True(fe.Game.Find("Level" + (open + 1)).Child("LockBadge")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_fresh_install_shows_no_coins_and_play_waits_for_a_pick()
+    {
+        using var fe = Levels(null);
+        Assert.Equal("0", fe.Game.Script<LevelSelectManager>().coinText!.text);
+        Assert.False(fe.Game.Get<Button>("PlayLevelButton").CanClick);
+    }
+
+    [Fact]
+    public void Confirming_level_three_stores_it_logs_the_start_and_loads_the_game_behind_a_real_bar()
+    {
+        using var fe = Levels(5, coins: 1200);
+        fe.Press("Level3");
+        fe.Press("Level5");
+        fe.Press("Level3");
+        Assert.Equal(3, LevelSelectManager.currentLevel);
+        fe.Press("PlayLevelButton");
+        Assert.Equal(3, fe.Settings.GetInt(SettingsKeys.Level, 0));
+        Assert.Contains(("LevelProgression", "Started", "Level3"), fe.Analytics.Events);
+        Assert.Contains("interstitial Gameplay", fe.Ads.Shown);
+        Assert.True(fe.Game.Find("LoadingImage").ActiveSelf);
+        Assert.False(fe.Game.Find("LevelSelectPanel").ActiveSelf);
+
+        var bar = fe.Game.Find("LoadingBar").Get<Image>()!;
+        float before = bar.fillAmount;
+        fe.Game.Run(1.4f);
+        Assert.Equal(before, bar.fillAmount);
+        var seen = new List<float>();
+        fe.Game.RunUntil(() => { seen.Add(bar.fillAmount); return fe.SceneName == GameSetup.MainGame; }, 10f, "the gameplay scene");
+        Assert.Contains(seen, f => f > 0f && f < 1f);
+        Assert.Equal(3, fe.Game.Script<ScriptManager>().level);
+    }
+
+    [Fact]
+    public void Starting_an_older_level_closes_the_later_ones_on_the_next_visit()
+    {
+        using var fe = Levels(5);
+        fe.Press("Level2");
+        fe.Press("PlayLevelButton");
+        Assert.Equal(2, fe.Settings.GetInt(SettingsKeys.Level, 0));
+        fe.Game.Engine.Scenes.LoadScene(GameSetup.LevelSelect);
+        fe.Game.Step(2);
+        Assert.Equal(2, Open(fe).Count(x => x));
+    }
+
+    [Fact]
+    public void Back_writes_lsToCs_and_opens_the_menu_on_the_character_panel_a_second_later()
+    {
+        using var fe = Levels(1);
+        fe.Press("LevelBackButton");
+        Assert.Equal(1, fe.Settings.GetInt(SettingsKeys.LsToCs, 0));
+        fe.Game.Run(0.9f);
+        Assert.Equal(GameSetup.LevelSelect, fe.SceneName);
+        fe.RunUntilScene(GameSetup.MainMenu, 0.3f);
+        fe.Game.Step();
+        Assert.True(fe.Game.Find("CharacterSelectionPanel").ActiveSelf);
+        Assert.False(fe.Game.Find("MainMenuPanel").ActiveSelf);
+        Assert.Equal(0, fe.Settings.GetInt(SettingsKeys.LsToCs, 0));
+    }
+}

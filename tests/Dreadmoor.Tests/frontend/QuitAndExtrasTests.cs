@@ -1,0 +1,93 @@
+using Dreadmoor.Game;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Tests.Frontend;
+
+public class QuitAndExtrasTests
+{
+    static void Back(FrontEnd fe)
+    {
+        fe.Game.Engine.Input.SetKey(Key.Escape, true);
+        fe.Game.Step();
+        fe.Game.Engine.Input.SetKey(Key.Escape, false);
+        fe.Game.Step();
+    }
+
+    [Theory]
+    [InlineData(GameSetup.MainMenu)]
+    [InlineData(GameSetup.LevelSelect)]
+    public void Two_back_presses_within_a_third_of_a_second_open_the_quit_popup_and_one_is_forgotten(string scene)
+    {
+        using var fe = FrontEnd.Start(scene);
+        var popup = fe.Game.Find("ExitPopup");
+        fe.Game.Run(4f);
+        if (fe.Game.Scene.FindAny("DailyRewardPanel") is { ActiveSelf: true }) fe.Press("DailyClose");
+        fe.Ads.Clear();
+
+        Back(fe);
+        fe.Game.Run(0.4f);
+        Back(fe);
+        Assert.False(popup.ActiveSelf);
+        fe.Game.Run(0.4f);
+
+        Back(fe);
+        Back(fe);
+        Assert.True(popup.ActiveSelf);
+        Assert.Equal(0f, fe.Game.TimeScale);
+        Assert.Equal(["interstitial AppExit"], fe.Ads.Shown);
+        Assert.Single(fe.Analytics.Events, e => e == ("MainMenuEvents", "ButtonClick", "Quit"));
+
+        // Time stands still while it is open, so the reset never comes: two more presses open it again.
+        fe.Game.Run(1f);
+        Back(fe);
+        Back(fe);
+        Assert.Equal(2, fe.Analytics.Events.Count(e => e.value == "Quit"));
+
+        fe.Press("ExitNo");
+        Assert.False(popup.ActiveSelf);
+        Assert.Equal(1f, fe.Game.TimeScale);
+        Assert.False(fe.Game.Engine.Device.quitRequested);
+        Back(fe);
+        Back(fe);
+        fe.Press("ExitYes");
+        Assert.True(fe.Game.Engine.Device.quitRequested);
+    }
+
+    [Fact]
+    public void A_back_press_that_a_screen_button_takes_is_not_counted_towards_quitting()
+    {
+        using var fe = FrontEnd.Start(GameSetup.MainMenu);
+        fe.CloseDailyReward();
+        fe.Press("DailyRewardButton");
+        fe.Game.Get<Button>("DailyClose").key = Key.Escape;
+        Back(fe); // closes the nightly reward through its button
+        Back(fe);
+        Assert.False(fe.Game.Find("DailyRewardPanel").ActiveSelf);
+        Assert.False(fe.Game.Find("ExitPopup").ActiveSelf);
+    }
+
+    [Fact]
+    public void Screenshots_are_numbered_on_from_the_stored_number_in_the_data_folder()
+    {
+        var device = new RecordingDevice();
+        var settings = SettingsStore.InMemory();
+        using (var fe = FrontEnd.Start(GameSetup.Boot, settings))
+        {
+            fe.Game.Engine.Services.Set(new GameDataFolder("/data"));
+            for (int i = 0; i < 3; i++) fe.Game.Tap(Key.K);
+            Assert.Equal(4, settings.GetInt(SettingsKeys.Screenshot, 0));
+        }
+        using var game = HeadlessGame.Start(GameSetup.Boot, settings: settings, device: device,
+            beforeLoad: g => g.Engine.Services.Set(new GameDataFolder("/data")));
+        game.Tap(Key.K);
+        game.Run(2.1f);
+        game.Tap(Key.K);
+        Assert.Equal([Path.Combine("/data", "Screenshot4.png"), Path.Combine("/data", "Screenshot5.png")], device.Shots);
+    }
+
+    sealed class RecordingDevice : Device
+    {
+        public readonly List<string> Shots = new();
+        public override bool CaptureScreenshot(string path) { Shots.Add(path); return true; }
+    }
+}

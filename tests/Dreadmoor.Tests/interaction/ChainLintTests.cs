@@ -1,0 +1,73 @@
+using Dreadmoor.Game;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Tests.Interaction;
+
+/// <summary>Reads every level's chain as authored, without playing it: where it starts, where it leads, how it ends.</summary>
+public class ChainLintTests
+{
+    [Theory]
+    [InlineData(1, "completes")]
+    [InlineData(2, "GiftScene")]
+    [InlineData(3, "CoffeeScene")]
+    [InlineData(4, "ClockScene")]
+    [InlineData(5, "SnakeScene")]
+    [InlineData(6, "PoliceCall")]
+    [InlineData(7, "PoliceArrival")]
+    [InlineData(8, "completes")]
+    [InlineData(9, "completes")]
+    [InlineData(10, "completes")]
+    public void Every_chain_starts_with_one_goal_shown_and_leads_to_its_end(int level, string end)
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, level);
+        var mgr = game.Script<ScriptManager>();
+        var root = mgr.levels[level - 1];
+        var interact = game.Find("InteractButton");
+        var zones = root.GetAllInChildren<DestinationReached>();
+        Assert.NotEmpty(zones);
+        foreach (var z in zones)
+        {
+            Assert.True(z.gameObject.Get<Collider>() is { isTrigger: true }, $"{z.gameObject.name} has no trigger volume");
+            Assert.Same(mgr.gameObject, z.Gm);
+            if (z.btnInteract != null) Assert.Same(interact, z.btnInteract);
+            var c = z.gameObject.Get<UserButtonInteraction>();
+            if (c is { showImage: true }) Assert.Same(z.gameObject, c.currentObject);
+        }
+        var first = zones.Where(z => z.gameObject.ActiveSelf).Select(z => z.gameObject).ToList();
+        Assert.Single(first);
+
+        var ends = new HashSet<string>();
+        var seen = new HashSet<SceneObject>();
+        var todo = new Queue<SceneObject>(first);
+        while (todo.Count > 0)
+        {
+            var o = todo.Dequeue();
+            if (!seen.Add(o)) continue;
+            foreach (var next in Next(root, o, ends)) todo.Enqueue(next);
+        }
+        Assert.Equal([end], ends);
+        Assert.All(zones, z => Assert.Contains(z.gameObject, seen));
+    }
+
+    /// <summary>What a chain object leads to once it has done its part; ends are noted in <paramref name="ends"/>.</summary>
+    static IEnumerable<SceneObject> Next(SceneObject root, SceneObject o, HashSet<string> ends)
+    {
+        if (o.Get<SceneStart>() != null) { ends.Add(o.name); yield break; }
+        foreach (var unlock in root.GetAllInChildren<UnlockWithKey>())
+            if (unlock.removeWhenUnlocked.Contains(o))
+                foreach (var s in unlock.showWhenUnlocked) if (s != null) yield return s;
+        var z = o.Get<DestinationReached>();
+        if (z == null) yield break;
+        if (z.isFinalTask) { ends.Add("completes"); yield break; }
+        if (z.nextTask != null) yield return z.nextTask;
+        var c = o.Get<UserButtonInteraction>();
+        if (z.btnInteract == null || c == null) yield break;
+        if (c.nextDest != null) yield return c.nextDest;
+        if (c.showImage && c.canComplete) ends.Add("completes");
+        if (c.canOpen && root.GetAllInChildren<ShowDescriptionWhenOpened>().Any(d => d.opening?.gameObject == c.currentObject))
+            ends.Add("completes");
+        if (z.candrop && !c.showImage && !c.canPick && !c.canOpen)
+            foreach (var setup in root.GetAllInChildren<InteractButtonSetup>())
+                if (setup.kidsltscn != null) yield return setup.kidsltscn;
+    }
+}

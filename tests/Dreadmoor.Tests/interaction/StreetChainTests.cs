@@ -1,0 +1,52 @@
+using System.Numerics;
+using Dreadmoor.Game;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Tests.Interaction;
+
+public class StreetChainTests
+{
+    [Fact]
+    public void The_gate_says_it_is_locked_until_the_key_is_picked_then_opens_with_the_key_and_the_house_door_ends_the_level()
+    {
+        using var play = new ChainPlay(1);
+        var info = play.Find("InfoText").Get<Text>()!;
+        var locked = play.Find("GateLocked");
+        Assert.False(play.Visible("GatePoint"));
+
+        play.StandAt("GateLocked", 0.2f);
+        Assert.True(play.Visible("InfoPanel"));
+        Assert.Equal("It is locked.Find a key.", info.text);
+        Assert.False(play.Visible("InteractButton"));
+        play.Game.Run(3.1f);
+        Assert.False(play.Visible("InfoPanel"));
+        play.StepAway();
+        play.StandAt("GateLocked", 0.2f);
+        Assert.True(play.Visible("InfoPanel"));
+
+        play.StandAt("GateKey", 0.2f);
+        Assert.True(play.Visible("PickButton"));
+        play.Tap(ActionHud.PickKey);
+        Assert.False(play.Find("GateKey").ActiveSelf);
+        Assert.True(play.Visible("PickButton"));
+        play.Game.Run(1.05f);
+        Assert.False(play.Visible("PickButton"));
+        Assert.True(play.Visible("GatePoint"));
+        Assert.True(locked.IsDestroyed);
+
+        play.StandAt("GatePoint", 0.2f);
+        Assert.True(play.Visible("InteractButton"));
+        play.Tap(ActionHud.InteractKey);
+        Assert.True(play.Find("GateLeft").Get<TweenRotation>()!.enabled);
+        Assert.True(play.Find("GateRight").Get<TweenRotation>()!.enabled);
+        Assert.True(play.Visible("HouseDoor"));
+        Assert.True(play.Find("GatePoint").Get<DestinationReached>()!.isTriggered);
+
+        play.StandAt("HouseDoor", 0.2f);
+        Assert.True(play.Visible("Inside"));
+        Assert.True(play.Visible("DoorButton"));
+        play.Tap(ActionHud.DoorKey);
+        play.StandAt("Inside", 0.2f);
+        Assert.True(play.Mgr.levelcomplete);
+    }
+}
