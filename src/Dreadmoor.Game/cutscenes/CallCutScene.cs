@@ -2,12 +2,137 @@ using Dreadmoor.Platform;
 
 namespace Dreadmoor.Game;
 
-/// <summary>The phone call of a level. In level 3 it also holds the length of the countdown.</summary>
+/// <summary>
+/// A phone call on the phone screen: from level 5 on it hides what the scene names, brings up the call screen
+/// and types the conversation line by line, and at its end may complete the level. In levels 3 and 4 it sets
+/// the stage as the level opens instead (play screen away, the level's scene object up; in level 4 the teacher
+/// ends up asleep). In level 3 it also holds the length of the countdown.
+/// </summary>
 public class CallCutScene : GameScript
 {
     public ScriptManager? sc;
-    /// <summary>The phone screen.</summary>
+    public SceneObject? teacher;
+    public ButtonControls? bt;
+    public SceneObject[] objsToTurnOff = [];
+    public SceneObject? callUI;
+    public SceneObject? cam;
     public SceneObject? mobileScreen;
+    public Text? convText;
+    public int startingConvIndex;
+    public int endingConvIndex;
+    public bool canComplete;
     public float waitTime = 2f;
     public float timerValue = 121f;
+
+    AnimateText? animText;
+    AudioSource? myAudio;
+    string[] conversation = new string[9];
+
+    /// <summary>The calls of the game, by index: the emergency call (0 to 4), then the friend's call (5 to 8).</summary>
+    public static readonly string[] Lines =
+    [
+        "Police: Hello 911 .. whats the emergency?",
+        "John: I am john and me and my friend are in danger. Please help!",
+        "Police: What's happening?",
+        "John: We are at school and there is a crazy teacher who wants to kill us.",
+        "Police: Don't worry kid, we are on our way.",
+        "Angelina: John! where are you? Help me!(crying)",
+        "John: What happened?",
+        "Angelina: I am in my school and my teacher wanted to kill me. Please come quick.",
+        "John: Don't worry I am coming.",
+    ];
+
+    /// <summary>The wait before a line: a moment before the first, three seconds between the others.</summary>
+    public const float FirstLineDelay = 0.01f, LineGap = 3f, HangUpDelay = 3f;
+
+    /// <summary>Seconds from the call's start to its end when nobody skips it.</summary>
+    public float CallLength => waitTime + FirstLineDelay + LineGap * Math.Max(0, endingConvIndex - startingConvIndex - 1) + HangUpDelay;
+
+    /// <summary>The lines this call plays.</summary>
+    public IReadOnlyList<string> Conversation => conversation;
+
+    int Level => sc?.level ?? 0;
+
+    public override void onSpawn()
+    {
+        if (Level != 3 && Level != 4) return;
+        cam?.SetActive(true);
+        StartSequence(MySceneStart());
+    }
+
+    public override void onBegin()
+    {
+        if (Level < 5) return;
+        myAudio = gameObject.Get<AudioSource>();
+        animText = gameObject.Get<AnimateText>();
+        TurnThingsOff();
+        cam?.SetActive(true);
+        callUI?.SetActive(true);
+        SetConversations();
+        StartSequence(CallCutSceneStart());
+    }
+
+    public IEnumerator<Wait> CallCutSceneStart()
+    {
+        myAudio?.Play();
+        mobileScreen?.SetActive(true);
+        yield return Wait.Seconds(waitTime);
+        for (int i = startingConvIndex; i < endingConvIndex; i++)
+        {
+            yield return Wait.Seconds(i == startingConvIndex ? FirstLineDelay : LineGap);
+            if (convText != null && i >= 0 && i < conversation.Length) animText?.DoTypeLetters(conversation[i], convText, false);
+        }
+        yield return Wait.Seconds(HangUpDelay);
+        callUI?.SetActive(false);
+        if (canComplete) sc?.LevelComplete();
+    }
+
+    /// <summary>The call screen's skip: the call ends here, and completes the level if this call does.</summary>
+    public void SkipButton()
+    {
+        StopAllSequences();
+        animText?.StopAllSequences();
+        myAudio?.Play();
+        mobileScreen?.SetActive(true);
+        callUI?.SetActive(false);
+        if (canComplete) sc?.LevelComplete();
+    }
+
+    public void TurnThingsOff()
+    {
+        foreach (var o in objsToTurnOff) o?.SetActive(false);
+    }
+
+    public void SetConversations()
+    {
+        for (int i = 0; i < conversation.Length; i++) conversation[i] = Lines[i];
+    }
+
+    /// <summary>Levels 3 and 4: the stage for the level's opening, on scaled time (time runs in both).</summary>
+    public IEnumerator<Wait> MySceneStart()
+    {
+        var mgr = sc!;
+        bt?.objectiveContainer?.SetActive(false);
+        bt?.gameUIContainer?.SetActive(false);
+        var mapCanvas = bt?.map?.GetInChildren<Canvas>(includeInactive: true);
+        if (mapCanvas != null) mapCanvas.enabled = false;
+        bt?.joystick?.SetActive(false);
+        var root = mgr.levels[mgr.level - 1];
+        if (root.ChildCount > LevelRoots.CallHolderIndex) root.GetChild(LevelRoots.CallHolderIndex).SetActive(true);
+        if (mgr.level == 3) yield break;
+        yield return Wait.Seconds(3.35f);
+
+        teacher?.Get<AudioSource>()?.Play();
+        yield return Wait.Seconds(3f);
+
+        bt?.objectiveContainer?.SetActive(true);
+        mobileScreen?.SetActive(true);
+        if (mgr.fpsCam?.Get<SmoothMouseLook>() is { } look)
+        {
+            look.rotationX = 0;
+            look.rotationY = 0;
+        }
+        mgr.teacher_sleep?.SetActive(true);
+        gameObject.SetActive(false);
+    }
 }

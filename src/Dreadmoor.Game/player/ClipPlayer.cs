@@ -13,6 +13,7 @@ public class ClipPlayer : GameScript
     public sealed record Clip(string Name, float Length, Func<float, Vector3> Offset);
 
     public readonly List<Clip> clips = new();
+    readonly Dictionary<string, float> speeds = new(StringComparer.Ordinal);
 
     Quaternion rest = Quaternion.Identity;
     bool restTaken;
@@ -27,6 +28,11 @@ public class ClipPlayer : GameScript
     public bool IsPlaying(string name) => playing?.Name == name;
 
     public void Play(string name) => Start(name, 0f);
+
+    /// <summary>How fast a clip plays: 2 plays it in half its length. 1 unless set.</summary>
+    public void SetSpeed(string name, float speed) => speeds[name] = speed;
+
+    public float SpeedOf(string name) => speeds.TryGetValue(name, out var s) ? s : 1f;
 
     /// <summary>Blends from the present pose into the clip over <paramref name="fade"/> seconds; the others stop.</summary>
     public void CrossFade(string name, float fade) => Start(name, fade);
@@ -63,7 +69,7 @@ public class ClipPlayer : GameScript
         var offset = Vector3.Zero;
         if (playing != null)
         {
-            clipTime += Time.deltaTime;
+            clipTime += Time.deltaTime * SpeedOf(playing.Name);
             offset = playing.Offset(Math.Clamp(clipTime / MathF.Max(playing.Length, 1e-4f), 0f, 1f));
             if (fadeLength > 0 && fadeTime < fadeLength)
             {

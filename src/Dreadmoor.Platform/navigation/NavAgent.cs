@@ -212,5 +212,6 @@ public sealed partial class NavAgent : GameScript
         next = 0; status = NavPathStatus.Invalid; planned = planWanted = false;
         lastPlanFrame = long.MinValue / 2; ReplanCount = 0;
         baseYKnown = wrote = false; currentSpeed = 0; currentVelocity = Vector3.Zero;
+        waitedFor = pushLeft = 0;
     }
 }

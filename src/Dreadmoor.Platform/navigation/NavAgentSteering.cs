@@ -11,6 +11,17 @@ public sealed partial class NavAgent
     /// <summary>Height above the feet of the look-ahead line: about a door handle.</summary>
     public float obstacleProbeHeight = 1.0f;
 
+    /// <summary>
+    /// Seconds the agent waits for a body in its way before it walks on regardless: a door that swung the
+    /// wrong way, or shut while the agent stood in its doorway, must not hold it for ever.
+    /// </summary>
+    public float maxObstacleWait = 4f;
+    /// <summary>Metres walked after giving up waiting during which bodies in the way are ignored.</summary>
+    public float pushThroughDistance = 1.5f;
+
+    float waitedFor;
+    float pushLeft;
+
     /// <summary>Stands in for the physics look-ahead in tests: (from, to) → blocked.</summary>
     internal Func<Vector3, Vector3, bool>? obstacleProbe;
 
@@ -32,6 +43,7 @@ public sealed partial class NavAgent
         {
             Halt();
             isWaitingForObstacle = false;
+            waitedFor = 0;
             return;
         }
 
@@ -42,13 +54,19 @@ public sealed partial class NavAgent
         var c = corners[next];
         var dir = new Vector3(c.X - pos.X, 0, c.Z - pos.Z);
         dir /= dir.Length();
-        if (BlockedAhead(pos, dir, radius + MathF.Min(obstacleLookAhead, toStop)))
+        if (pushLeft <= 0 && BlockedAhead(pos, dir, radius + MathF.Min(obstacleLookAhead, toStop)))
         {
-            isWaitingForObstacle = true;
-            Halt();
-            Face(dir, dt);
-            return;
+            waitedFor += dt;
+            if (waitedFor < maxObstacleWait)
+            {
+                isWaitingForObstacle = true;
+                Halt();
+                Face(dir, dt);
+                return;
+            }
+            pushLeft = pushThroughDistance;
         }
+        waitedFor = 0;
         isWaitingForObstacle = false;
 
         float want = speed;
@@ -72,6 +90,7 @@ public sealed partial class NavAgent
         var moved = new Vector3(now.X - pos.X, 0, now.Z - pos.Z);
         currentVelocity = moved / dt;
         float movedLen = moved.Length();
+        if (pushLeft > 0) pushLeft -= movedLen;
         if (movedLen > 1e-6f) Face(moved / movedLen, dt);
 
         if (next >= corners.Count || toStop - movedLen <= 1e-3f) Arrive();

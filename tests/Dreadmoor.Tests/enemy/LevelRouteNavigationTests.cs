@@ -61,3 +61,42 @@ public class LevelRouteNavigationTests
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }
+
+/// <summary>Left alone, the teacher walks her whole route in the real scene: doors open for her and nothing traps her.</summary>
+public class PatrolInPlaceTests
+{
+    public static TheoryData<int> TeacherLevels => new() { 2, 3, 5, 6, 7, 8, 9, 10 };
+
+    [Theory]
+    [MemberData(nameof(TeacherLevels))]
+    public void Unseen_she_reaches_every_waypoint_of_her_route_and_comes_back(int level)
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, level);
+        game.ConfirmObjective();
+        var mgr = game.Script<ScriptManager>();
+        var teacher = mgr.neighbour!;
+        var ctl = teacher.Get<NeighbourController>()!;
+        // Out of everybody's way: the player waits crouched in the far corner of the world.
+        mgr.player!.Position = MainGameScene.Plan.CellCenter(62, 56);
+        var input = mgr.player.Get<FPSInputControl>()!;
+        input.scripted = true;
+        input.crouchHold = true;
+        game.Step(2);
+        input.crouchHold = false;
+
+        var route = ctl.wps;
+        Assert.NotEmpty(route);
+        var reached = new bool[route.Count];
+        bool backAtStart = false;
+        for (int f = 0; f < 60 * 240 && !backAtStart; f++)
+        {
+            game.Step();
+            for (int i = 0; i < route.Count; i++)
+                if (Vector3.Distance(teacher.Position, route[i].Position) < 0.6f) reached[i] = true;
+            backAtStart = reached.All(r => r) && Vector3.Distance(teacher.Position, route[0].Position) < 0.6f;
+        }
+        Assert.True(reached.All(r => r), $"level {level}: reached {string.Join(",", reached.Select((r, i) => r ? (i + 1).ToString() : "-"))} of her route; she stands at {teacher.Position}");
+        Assert.True(backAtStart, $"level {level}: she did not walk back to the start of her route");
+        Assert.False(mgr.levelfailed);
+    }
+}

@@ -234,6 +234,28 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void A_door_that_never_opens_holds_it_only_for_the_longest_wait_then_it_walks_on()
+    {
+        var w = NavWorld.DoorwayRoom();
+        var doorway = new Vector3(2.5f, 1, 0);
+        var agent = w.Agent(new Vector3(2.5f, 0, -3), a =>
+        {
+            a.obstacleProbe = (from, to) => from.Z < doorway.Z && to.Z >= doorway.Z - 0.05f;
+            a.maxObstacleWait = 2f;
+        });
+        w.Step();
+        agent.destination = new Vector3(2.5f, 0, 3);
+        for (int f = 0; f < 300 && !agent.isWaitingForObstacle; f++) w.Step();
+        Assert.True(agent.isWaitingForObstacle);
+        var waitingAt = agent.transform.Position;
+        w.Step(110);
+        Assert.True(agent.isWaitingForObstacle);
+        Assert.Equal(waitingAt, agent.transform.Position);
+        WalkUntilArrived(w, agent, 5);
+        Assert.True(agent.transform.Position.Z > 2.9f);
+    }
+
+    [Fact]
     public void A_kinematic_door_leaf_stops_it_when_physics_can_see_the_leaf()
     {
         var w = NavWorld.DoorwayRoom();

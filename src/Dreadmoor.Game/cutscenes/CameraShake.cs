@@ -1,0 +1,45 @@
+using System.Numerics;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Game;
+
+/// <summary>Shakes a transform about its rest position while <see cref="shakeDuration"/> runs down.</summary>
+public class CameraShake : GameScript
+{
+    public SceneObject? camTransform;
+    public float shakeDuration;
+    public float shakeAmount = 0.7f;
+    public float decreaseFactor = 1f;
+    Vector3 originalPos;
+
+    public Vector3 RestPosition => originalPos;
+
+    public override void onSpawn() => camTransform ??= gameObject;
+
+    public override void onActivate() => originalPos = (camTransform ?? gameObject).LocalPosition;
+
+    public override void onTick()
+    {
+        var t = camTransform ?? gameObject;
+        if (shakeDuration > 0)
+        {
+            t.LocalPosition = originalPos + InsideUnitSphere() * shakeAmount;
+            shakeDuration -= Time.deltaTime * decreaseFactor;
+        }
+        else
+        {
+            shakeDuration = 0f;
+            t.LocalPosition = originalPos;
+        }
+    }
+
+    static Vector3 InsideUnitSphere()
+    {
+        var r = Random.Shared;
+        while (true)
+        {
+            var p = new Vector3(r.NextSingle() * 2 - 1, r.NextSingle() * 2 - 1, r.NextSingle() * 2 - 1);
+            if (p.LengthSquared() <= 1f) return p;
+        }
+    }
+}

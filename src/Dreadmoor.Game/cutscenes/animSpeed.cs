@@ -1,0 +1,12 @@
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Game;
+
+/// <summary>Sets how fast one clip of its object's clip player plays.</summary>
+public class animSpeed : GameScript
+{
+    public float s = 0.2f;
+    public string clipName = "";
+
+    public override void onBegin() => gameObject.Get<ClipPlayer>()?.SetSpeed(clipName, s);
+}

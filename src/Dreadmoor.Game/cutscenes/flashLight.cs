@@ -1,0 +1,16 @@
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Game;
+
+/// <summary>The F key switches its light on and off.</summary>
+public class flashLight : GameScript
+{
+    Light? fL;
+
+    public override void onBegin() => fL = gameObject.Get<Light>();
+
+    public override void onTick()
+    {
+        if (Engine.Input.WasPressed(Key.F) && fL != null) fL.enabled = !fL.enabled;
+    }
+}
