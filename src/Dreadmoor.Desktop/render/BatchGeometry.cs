@@ -4,8 +4,9 @@ using Dreadmoor.Platform;
 namespace Dreadmoor.Desktop;
 
 /// <summary>
-/// Many still meshes merged into one, already in raylib's world space: colours per vertex, texture
-/// coordinates worked out the way the shader maps a lone object's faces, winding fixed for mirrored ones.
+/// Many still meshes merged into one, already in raylib's world space: colours and texture layers per
+/// vertex, texture coordinates worked out the way the shader maps a lone object's faces, winding fixed
+/// for mirrored ones.
 /// </summary>
 public sealed class BatchGeometry
 {
@@ -16,8 +17,9 @@ public sealed class BatchGeometry
     public readonly List<Vector3> Normals = new();
     public readonly List<Vector2> TexCoords = new();
     public readonly List<uint> Colors = new();
+    /// <summary>Per vertex: the surface texture's layer (0 plain) and its gain.</summary>
+    public readonly List<Vector2> Surfaces = new();
     public readonly List<ushort> Indices = new();
-    public string? Texture;
     public Color Emission = Color.black;
     public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
 
@@ -32,8 +34,11 @@ public sealed class BatchGeometry
         return B(c.r) | B(c.g) << 8 | B(c.b) << 16 | B(c.a) << 24;
     }
 
-    /// <summary>Adds one unit mesh placed by our world matrix <paramref name="world"/>.</summary>
-    public void Add(MeshData unit, in Matrix4x4 world, Material material)
+    /// <summary>
+    /// Adds one unit mesh placed by our world matrix <paramref name="world"/>; <paramref name="surface"/> is
+    /// the material texture's layer and gain.
+    /// </summary>
+    public void Add(MeshData unit, in Matrix4x4 world, Material material, Vector2 surface = default)
     {
         var model = WorldSpace.Mirror(world);
         if (!Matrix4x4.Invert(model, out var inverse)) return;
@@ -54,6 +59,7 @@ public sealed class BatchGeometry
             Normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
             TexCoords.Add(FaceUv(local * scale, unit.Normals[i]) * material.tiling);
             Colors.Add(colour);
+            Surfaces.Add(surface);
             Min = Vector3.Min(Min, p);
             Max = Vector3.Max(Max, p);
         }

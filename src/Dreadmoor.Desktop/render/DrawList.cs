@@ -15,7 +15,6 @@ public struct DrawItem
     public int Mesh;
     /// <summary>Upload handle of a merged batch; -1 for a lone object.</summary>
     public int Batch;
-    public string? BatchTexture;
     public Color BatchEmission;
     /// <summary>Negative scale flips the triangles' winding.</summary>
     public bool FlipsWinding;
@@ -168,7 +167,6 @@ public sealed class DrawList
             Scale = Vector3.One,
             Mesh = -1,
             Batch = part.Handle,
-            BatchTexture = part.Texture,
             BatchEmission = part.Emission,
             Centre = part.Centre,
             Radius = part.Radius,

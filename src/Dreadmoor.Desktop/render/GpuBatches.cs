@@ -17,13 +17,18 @@ public sealed unsafe class GpuBatches : IBatchUploader
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocColors();
+        mesh.AllocTexCoords2();
         mesh.AllocIndices();
         var v = mesh.VerticesAs<Vector3>();
         var n = mesh.NormalsAs<Vector3>();
         var t = mesh.TexCoordsAs<Vector2>();
         var c = mesh.ColorsAs<uint>();
+        var s = mesh.TexCoords2As<Vector2>();
         var ix = mesh.IndicesAs<ushort>();
-        for (int i = 0; i < g.VertexCount; i++) { v[i] = g.Positions[i]; n[i] = g.Normals[i]; t[i] = g.TexCoords[i]; c[i] = g.Colors[i]; }
+        for (int i = 0; i < g.VertexCount; i++)
+        {
+            v[i] = g.Positions[i]; n[i] = g.Normals[i]; t[i] = g.TexCoords[i]; c[i] = g.Colors[i]; s[i] = g.Surfaces[i];
+        }
         for (int i = 0; i < g.Indices.Count; i++) ix[i] = g.Indices[i];
         Raylib.UploadMesh(&mesh, false);
         int handle;

@@ -1,13 +1,14 @@
 namespace Dreadmoor.Desktop;
 
 /// <summary>
-/// The world shader: per-pixel light from the up to eight lamps that reach the thing drawn (point and
+/// The world shader: per-pixel light from the few lamps that reach the thing drawn (point and
 /// spot, with range falloff), the moon (the scene's directional light), a sky-and-ground ambient,
-/// emission, exponential fog and the vignette. Colours are taken as display colours, lit in (nearly) linear light with a gamma of 2 (a
-/// square in, a root out: cheap on a software rasteriser) and put back for the screen. A lone object's
+/// emission, exponential fog and the vignette. Colours are taken as display colours, lit in (nearly)
+/// linear light with a gamma of 2 (a square in, a root out: cheap on a software rasteriser) and put back
+/// for the screen. A lone object's
 /// texture is mapped on its own faces in world units (so tiling is repeats per unit whatever its size),
 /// worked out per vertex, which is exact for the flat faces that carry textures; a merged batch brings
-/// its colours and texture coordinates in its vertices.
+/// its colours, texture coordinates and texture layers in its vertices.
 /// </summary>
 public static class LitShader
 {
@@ -17,6 +18,7 @@ public static class LitShader
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -24,15 +26,19 @@ public static class LitShader
         uniform vec4 baseColor;
         uniform float tiling;
         uniform int batched;
+        uniform vec2 surface;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec2 fragUv;
         out vec4 fragColor;
+        flat out vec2 fragSurface;
         invariant gl_Position;
         void main()
         {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            // Which layer of the surface textures, and its gain: per vertex in a batch, per draw otherwise.
+            fragSurface = batched == 1 ? vertexTexCoord2 : surface;
             if (batched == 1) fragUv = vertexTexCoord;
             else
             {
@@ -78,10 +84,9 @@ public static class LitShader
         in vec3 fragNormal;
         in vec2 fragUv;
         in vec4 fragColor;
-        uniform sampler2D texture0;
+        flat in vec2 fragSurface;
+        uniform sampler2DArray surfaces;
         uniform vec3 emission;
-        uniform int useTexture;
-        uniform float textureGain;
         uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform vec3 fogColor;
@@ -99,7 +104,7 @@ public static class LitShader
         void main()
         {
             vec3 albedo = fragColor.rgb;
-            if (useTexture == 1) albedo *= min(texture(texture0, fragUv).rgb * textureGain, vec3(1.6));
+            if (fragSurface.x > 0.5) albedo *= min(texture(surfaces, vec3(fragUv, fragSurface.x)).rgb * fragSurface.y, vec3(1.6));
             albedo *= albedo;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;

@@ -6,7 +6,7 @@ namespace Dreadmoor.Desktop;
 /// <summary>One lit program's uniforms: looked up once, set per frame, per surface and per draw's lights.</summary>
 public sealed unsafe class LitUniforms
 {
-    readonly int baseColor, emission, tiling, useTexture, batched, textureGain, objScale, viewPos, ambient,
+    readonly int baseColor, emission, tiling, surface, batched, objScale, viewPos, ambient,
         fogColor, fogDensity, screenSize, moonDir, moonColor, lightPos, lightDir, lightColor;
 
     readonly Vector4[] pos = new Vector4[LightPool.MaxPerDraw];
@@ -17,8 +17,9 @@ public sealed unsafe class LitUniforms
     {
         Shader = shader;
         int L(string name) => Raylib.GetShaderLocation(shader, name);
-        baseColor = L("baseColor"); emission = L("emission"); tiling = L("tiling"); useTexture = L("useTexture");
-        batched = L("batched"); textureGain = L("textureGain"); objScale = L("objScale"); viewPos = L("viewPos");
+        baseColor = L("baseColor"); emission = L("emission"); tiling = L("tiling"); surface = L("surface");
+        batched = L("batched"); objScale = L("objScale"); viewPos = L("viewPos");
+        Raylib.SetShaderValue(shader, L("surfaces"), SurfaceTextures.Unit, ShaderUniformDataType.Int);
         ambient = L("ambient"); fogColor = L("fogColor"); fogDensity = L("fogDensity"); screenSize = L("screenSize");
         moonDir = L("moonDir"); moonColor = L("moonColor");
         lightPos = L("lightPos"); lightDir = L("lightDir"); lightColor = L("lightColor");
@@ -49,11 +50,9 @@ public sealed unsafe class LitUniforms
         Raylib.SetShaderValue(Shader, this.batched, batched ? 1 : 0, ShaderUniformDataType.Int);
     }
 
-    public void SetTexture(bool on, float gain)
-    {
-        Raylib.SetShaderValue(Shader, useTexture, on ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, textureGain, gain, ShaderUniformDataType.Float);
-    }
+    /// <summary>A lone object's texture: its layer (0 plain) and gain.</summary>
+    public void SetTexture(int layer, float gain) =>
+        Raylib.SetShaderValue(Shader, surface, new Vector2(layer, gain), ShaderUniformDataType.Vec2);
 
     public void SetLights(ReadOnlySpan<LightItem> all, ReadOnlySpan<int> chosen)
     {

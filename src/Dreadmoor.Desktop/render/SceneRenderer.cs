@@ -17,7 +17,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly Mesh[] meshes = new Mesh[MeshIds.Count];
     readonly MeshData[] unitMeshes = new MeshData[MeshIds.Count];
-    readonly Dictionary<string, (Texture2D tex, float gain)> textures = new(StringComparer.Ordinal);
+    readonly SurfaceTextures surfaces;
     readonly GpuBatches gpuBatches = new();
     readonly StaticBatches batches;
     readonly DrawList list;
@@ -25,7 +25,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly LitUniforms[] lit = new LitUniforms[LightPool.MaxPerDraw + 1];
     readonly Shader skyShader;
     RMaterial material, skyMaterial, depthMaterial;
-    readonly Texture2D white;
     readonly int skyViewPos, skyZenith, skyHorizon, skyMoonDir, skyMoonLit, skyScreen;
     readonly int[] chosen = new int[LightPool.MaxPerDraw];
 
@@ -42,13 +41,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             unitMeshes[i] = MeshFactory.Build(i);
             meshes[i] = GpuBatches.UploadUnit(unitMeshes[i]);
         }
+        var painted = new List<(string, byte[], float)>();
         foreach (var name in TextureFactory.Names)
         {
             var px = TextureFactory.Paint(name);
-            textures[name] = (MakeTexture(px, TextureFactory.Size, true), TextureFactory.Gain(px));
+            painted.Add((name, px, TextureFactory.Gain(px)));
         }
-        white = MakeTexture([255, 255, 255, 255], 1, false);
-        batches = new StaticBatches(gpuBatches, id => unitMeshes[id]);
+        surfaces = new SurfaceTextures(painted, TextureFactory.Size);
+        batches = new StaticBatches(gpuBatches, id => unitMeshes[id], name =>
+        {
+            int layer = surfaces.Layer(name);
+            return new Vector2(layer, surfaces.Gain(layer));
+        });
         list = new DrawList(batches);
 
         for (int i = 0; i < lit.Length; i++) lit[i] = new LitUniforms(Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.FragmentFor(i)));
@@ -130,6 +134,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float near = Math.Max(camera.nearClipPlane, 0.01f), far = Math.Max(camera.farClipPlane, near + 0.1f);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
+        surfaces.Bind();
         var screen = new Vector2(width, height);
         foreach (var program in lit) program.SetFrame(view.Position, Squared(env.ambient) * AmbientGain, Rgb(env.fogColor), env.fogDensity, screen, list.Lights.Moon);
         Rlgl.DisableColorBlend();
@@ -157,22 +162,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         var lit = this.lit[n];
         material.Shader = lit.Shader;
         lit.SetLights(list.Lights.All, chosen.AsSpan(0, n));
-        string? textureName;
-        if (item.Batch >= 0)
-        {
-            textureName = item.BatchTexture;
-            lit.SetSurface(Vector4.One, Rgb(item.BatchEmission), Vector3.One, 1f, batched: true);
-        }
+        if (item.Batch >= 0) lit.SetSurface(Vector4.One, Rgb(item.BatchEmission), Vector3.One, 1f, batched: true);
         else
         {
             var m = item.Material!;
-            textureName = m.texture;
             lit.SetSurface(new Vector4(m.color.r, m.color.g, m.color.b, m.color.a), Rgb(m.emission), item.Scale, m.tiling, batched: false);
+            int layer = surfaces.Layer(m.texture);
+            lit.SetTexture(layer, surfaces.Gain(layer));
         }
-        bool textured = textureName != null && textures.ContainsKey(textureName);
-        var (tex, gain) = textured ? textures[textureName!] : (white, 1f);
-        lit.SetTexture(textured, gain);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         if (item.Batch >= 0)
         {
             var batch = gpuBatches.Get(item.Batch);
@@ -215,39 +212,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    static Texture2D MakeTexture(byte[] rgba, int size, bool mipmaps)
-    {
-        Texture2D tex;
-        fixed (byte* p = rgba)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(image);
-        }
-        if (mipmaps)
-        {
-            Raylib.GenTextureMipmaps(&tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, mipmaps ? TextureWrap.Repeat : TextureWrap.Clamp);
-        return tex;
-    }
-
     public void Dispose()
     {
         batches.Reset();
         if (hasTarget) Raylib.UnloadRenderTexture(target);
         material.Shader = lit[0].Shader;
         for (int i = 1; i < lit.Length; i++) Raylib.UnloadShader(lit[i].Shader);
-        foreach (var m in new[] { material, skyMaterial, depthMaterial })
-        {
-            // The default material's map points at the default texture, which is not ours to unload.
-            m.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
-            m.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = Rlgl.GetTextureIdDefault();
-            Raylib.UnloadMaterial(m);
-        }
-        foreach (var (t, _) in textures.Values) Raylib.UnloadTexture(t);
-        Raylib.UnloadTexture(white);
+        // Their maps still hold raylib's default texture, which UnloadMaterial leaves alone.
+        foreach (var m in new[] { material, skyMaterial, depthMaterial }) Raylib.UnloadMaterial(m);
+        surfaces.Dispose();
         foreach (var m in meshes) Raylib.UnloadMesh(m);
     }
 }

@@ -4,14 +4,14 @@ using Dreadmoor.Platform;
 namespace Dreadmoor.Desktop;
 
 /// <summary>One merged mesh ready to draw: its upload handle and bounds in raylib space.</summary>
-public readonly record struct BatchPart(int Handle, string? Texture, Color Emission, Vector3 Min, Vector3 Max)
+public readonly record struct BatchPart(int Handle, Color Emission, Vector3 Min, Vector3 Max)
 {
     public Vector3 Centre => (Min + Max) * 0.5f;
     public float Radius => (Max - Min).Length() * 0.5f;
 }
 
 /// <summary>
-/// Merges the meshes that stay put into one mesh per patch of ground, texture and glow, so the software
+/// Merges the meshes that stay put into one mesh per patch of ground and glow, so the software
 /// rasteriser sees a few dozen draws instead of several hundred. Nothing is marked static by hand: a
 /// mesh joins once it has not moved or changed its look for <see cref="StillFrames"/> frames, and the
 /// moment it moves, changes or goes inactive its patch stops drawing merged (its meshes are drawn one
@@ -50,18 +50,21 @@ public sealed class StaticBatches
     readonly List<Cell> cellList = new();
     readonly List<(SceneObject obj, MeshRenderer renderer)> loose = new();
     readonly List<BatchPart> visible = new();
-    readonly Dictionary<(string, Color), BatchGeometry> building = new();
+    readonly Dictionary<Color, BatchGeometry> building = new();
     readonly List<BatchGeometry> done = new();
     readonly IBatchUploader uploader;
     readonly Func<int, MeshData> unitMesh;
+    readonly Func<string?, Vector2> surface;
     Scene? scene;
     int frame;
 
     /// <param name="unitMesh">The CPU copy of a cached unit mesh, by mesh id.</param>
-    public StaticBatches(IBatchUploader uploader, Func<int, MeshData> unitMesh)
+    /// <param name="surface">A texture name's layer and gain (see <see cref="SurfaceTextures"/>).</param>
+    public StaticBatches(IBatchUploader uploader, Func<int, MeshData> unitMesh, Func<string?, Vector2>? surface = null)
     {
         this.uploader = uploader;
         this.unitMesh = unitMesh;
+        this.surface = surface ?? (_ => Vector2.Zero);
     }
 
     /// <summary>Merged meshes are off when false: everything is drawn one by one.</summary>
@@ -206,20 +209,19 @@ public sealed class StaticBatches
             if (!t.Renderer.IsAttached) { c.Home.RemoveAt(i); tracks.Remove(t.Renderer); continue; }
             if (t.LastSeen != frame || t.Still < StillFrames) continue;
             var unit = unitMesh(MeshIds.For(t.Shape, Scale(t.World, 0), Scale(t.World, 1), Scale(t.World, 2)));
-            var key = (t.Texture ?? "", t.Emission);
-            if (!building.TryGetValue(key, out var g) || g.VertexCount + unit.Positions.Count > BatchGeometry.MaxVertices)
+            if (!building.TryGetValue(t.Emission, out var g) || g.VertexCount + unit.Positions.Count > BatchGeometry.MaxVertices)
             {
                 if (g != null) done.Add(g);
-                g = new BatchGeometry { Texture = t.Texture, Emission = t.Emission };
-                building[key] = g;
+                g = new BatchGeometry { Emission = t.Emission };
+                building[t.Emission] = g;
             }
-            g.Add(unit, t.World, t.Renderer.material);
+            g.Add(unit, t.World, t.Renderer.material, surface(t.Texture));
             c.Members.Add(t);
             t.BatchedIn = c;
         }
         done.AddRange(building.Values);
         foreach (var g in done)
-            if (g.VertexCount > 0) c.Parts.Add(new BatchPart(uploader.Upload(g), g.Texture, g.Emission, g.Min, g.Max));
+            if (g.VertexCount > 0) c.Parts.Add(new BatchPart(uploader.Upload(g), g.Emission, g.Min, g.Max));
         building.Clear();
         done.Clear();
     }

@@ -10,7 +10,8 @@ public class DrawListTests
     sealed class CountingUploader : IBatchUploader
     {
         public int Uploads, Releases, Live;
-        public int Upload(BatchGeometry g) { Uploads++; Live++; return Uploads; }
+        public BatchGeometry? Last;
+        public int Upload(BatchGeometry g) { Uploads++; Live++; Last = g; return Uploads; }
         public void Release(int handle) { Releases++; Live--; }
     }
 
@@ -80,6 +81,21 @@ public class DrawListTests
         for (int i = 0; i < StaticBatches.StillFrames + 2; i++) Frame();
         Assert.Equal(0, Lone(list));
         Assert.Equal(1, up.Live);                        // old batches were released as new ones came
+    }
+
+    [Fact]
+    public void Different_surfaces_in_one_patch_are_one_draw_each_vertex_naming_its_texture()
+    {
+        var (engine, cam, boxes) = Room(boxes: 2);
+        boxes[1].Get<MeshRenderer>()!.material = new Material("floor", Color.white, "wood");
+        var up = new CountingUploader();
+        var layers = new Dictionary<string, int> { ["brick"] = 1, ["wood"] = 2 };
+        var list = new DrawList(new StaticBatches(up, id => Units[id], name => new Vector2(name == null ? 0 : layers[name], 1.5f)));
+        for (int i = 0; i < StaticBatches.StillFrames + 2; i++) list.Collect(engine.ActiveScene, engine.PersistentScene, cam, 16 / 9f);
+        Assert.Equal(1, Merged(list));
+        Assert.Equal(0, Lone(list));
+        var used = up.Last!.Surfaces.Select(s => (int)s.X).Distinct().Order().ToArray();
+        Assert.Equal(new[] { 1, 2 }, used);
     }
 
     [Fact]
