@@ -45,7 +45,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var name in TextureFactory.Names)
         {
             var px = TextureFactory.Paint(name);
-            painted.Add((name, px, TextureFactory.Gain(px)));
+            painted.Add((name, px, TextureFactory.GainFor(name, px)));
         }
         surfaces = new SurfaceTextures(painted, TextureFactory.Size);
         batches = new StaticBatches(gpuBatches, id => unitMeshes[id], name =>

@@ -9,7 +9,7 @@ namespace Dreadmoor.Desktop;
 public static class TextureFactory
 {
     public const int Size = 256;
-    public static readonly string[] Names = ["brick", "wood", "planks", "tiles", "grass", "concrete", "wallpaper", "carpet", "metal", "dirt"];
+    public static readonly string[] Names = ["brick", "wood", "planks", "tiles", "grass", "concrete", "wallpaper", "carpet", "metal", "dirt", "soot"];
 
     public static byte[] Paint(string name)
     {
@@ -26,6 +26,7 @@ public static class TextureFactory
             "carpet" => Carpet,
             "metal" => Metal,
             "dirt" => Dirt,
+            "soot" => Soot,
             _ => (_, _) => Vector3.One,
         };
         for (int y = 0; y < Size; y++)
@@ -37,6 +38,12 @@ public static class TextureFactory
             }
         return px;
     }
+
+    /// <summary>Textures that darken what they cover (soot), kept at their own brightness.</summary>
+    public static readonly string[] KeepTone = ["soot"];
+
+    /// <summary>The gain of a named texture: 1 for those that keep their tone, else <see cref="Gain"/>.</summary>
+    public static float GainFor(string name, byte[] rgba) => Array.IndexOf(KeepTone, name) >= 0 ? 1f : Gain(rgba);
 
     /// <summary>
     /// What to multiply a painted texture by so its average brightness is a little under 1: the
@@ -163,5 +170,15 @@ public static class TextureFactory
         var c = Vector3.Lerp(Rgb(0.36f, 0.27f, 0.19f), Rgb(0.52f, 0.41f, 0.30f), n);
         if (pebble > 0.82f) c = Vector3.Lerp(c, Rgb(0.55f, 0.53f, 0.50f), (pebble - 0.82f) * 5);
         return c;
+    }
+
+    /// <summary>Blackened by a blast: smudges of soot with a little of the surface showing through.</summary>
+    static Vector3 Soot(float u, float v)
+    {
+        float smudge = Noise.Fbm(u, v, 4, 4, 131);
+        float speck = Noise.Value(u, v, 64, 137);
+        float k = Math.Clamp((smudge - 0.3f) * 2.2f, 0f, 1f);
+        var c = Vector3.Lerp(Rgb(0.55f, 0.52f, 0.5f), Rgb(0.08f, 0.07f, 0.07f), k);
+        return speck > 0.9f ? c * 0.6f : c;
     }
 }

@@ -5,6 +5,7 @@ public static class StoryScenes
 {
     public static void Build(GameSceneParts parts)
     {
+        GiftScene.Build(new StoryKit(parts, 2, "GiftScene"));
         ClockScene.Build(new StoryKit(parts, 4, "ClockScene"));
     }
 }
