@@ -7,5 +7,6 @@ public static class StoryScenes
     {
         GiftScene.Build(new StoryKit(parts, 2, "GiftScene"));
         ClockScene.Build(new StoryKit(parts, 4, "ClockScene"));
+        SnakeScene.Build(new StoryKit(parts, 5, "SnakeScene"));
     }
 }
