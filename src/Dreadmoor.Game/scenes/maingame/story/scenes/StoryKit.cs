@@ -20,6 +20,15 @@ public sealed class StoryKit
         Stage.Get<SceneStart>()?.DestroySelf();
     }
 
+    /// <summary>A further scene of the level that the chain does not start itself: a new hidden object beside the others.</summary>
+    public static StoryKit Following(GameSceneParts parts, int level, string stageName)
+    {
+        var root = parts.Levels[level - 1];
+        var story = root.Child("Story") ?? parts.Scene.Create("Story", root);
+        parts.Scene.Create(stageName, story).SetActive(false);
+        return new StoryKit(parts, level, stageName);
+    }
+
     public GameSceneParts Parts { get; }
     public int Level { get; }
     public SceneObject Root { get; }

@@ -6,6 +6,7 @@ public static class StoryScenes
     public static void Build(GameSceneParts parts)
     {
         GiftScene.Build(new StoryKit(parts, 2, "GiftScene"));
+        CoffeeScene.Build(new StoryKit(parts, 3, "CoffeeScene"), StoryKit.Following(parts, 3, "DrinkScene"));
         ClockScene.Build(new StoryKit(parts, 4, "ClockScene"));
         SnakeScene.Build(new StoryKit(parts, 5, "SnakeScene"));
     }
