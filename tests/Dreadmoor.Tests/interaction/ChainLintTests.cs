@@ -12,8 +12,8 @@ public class ChainLintTests
     [InlineData(3, "CoffeeScene")]
     [InlineData(4, "ClockScene")]
     [InlineData(5, "SnakeScene")]
-    [InlineData(6, "PoliceCall")]
-    [InlineData(7, "PoliceArrival")]
+    [InlineData(6, "completes")]
+    [InlineData(7, "completes")]
     [InlineData(8, "completes")]
     [InlineData(9, "completes")]
     [InlineData(10, "completes")]
@@ -53,6 +53,12 @@ public class ChainLintTests
     static IEnumerable<SceneObject> Next(SceneObject root, SceneObject o, HashSet<string> ends)
     {
         if (o.Get<SceneStart>() != null) { ends.Add(o.name); yield break; }
+        // A call that hangs up on the level's completion, or the first level's scene at the front door.
+        if (o.Get<CallCutScene>() is { canComplete: true } || (o.Get<cutsceneStart>() != null && root.name == "Level1"))
+        {
+            ends.Add("completes");
+            yield break;
+        }
         foreach (var unlock in root.GetAllInChildren<UnlockWithKey>())
             if (unlock.removeWhenUnlocked.Contains(o))
                 foreach (var s in unlock.showWhenUnlocked) if (s != null) yield return s;

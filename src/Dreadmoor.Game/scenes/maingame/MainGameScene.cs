@@ -137,6 +137,7 @@ public sealed class MainGameScene : SceneDefinition
         var parts = new GameSceneParts(scene, world, levels, mgr, hud, rig, teacher, sleeper, hud.Canvas);
         HidingPlaces.Build(parts);
         LevelChains.Build(parts);
+        StoryScenes.Build(parts, controls);
         yield return 1f;
     }
 

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Game;
+
+/// <summary>
+/// Level 1's end at the teacher's front door: the door swings open by itself, the kid walks in, Dreadmoor
+/// comes down the hall laughing, and the level is complete.
+/// </summary>
+public static class HouseEntry
+{
+    public static cutsceneStart Build(StoryKit k)
+    {
+        var w = k.World;
+        var scene = k.ChainObject(1, "HouseEntry");
+        var door = w.MainDoor!;
+        var info = door.Get<DoorLeafInfo>()!;
+        door.Add(new TweenRotation
+        {
+            from = new Vector3(0, info.closedYaw, 0), to = new Vector3(0, info.openYaw, 0), duration = 1.8f, enabled = false,
+        });
+        door.Add(new AudioSource { clip = Sounds.Get("door_open"), spatialBlend = 0.5f, maxDistance = 25f });
+
+        var porch = w.At(31, 46) + new Vector3(0, 0, -0.2f);
+        var kids = new SceneObject[Figures.KidCount];
+        for (int i = 0; i < kids.Length; i++)
+        {
+            kids[i] = StoryBits.Walker(StoryBits.Place(Figures.Kid(k.Scene, scene, i, "EnteringKid" + i), porch, 0f), null);
+            kids[i].SetActive(false);
+        }
+        StoryBits.Waypoints(scene, "KidPath", w.At(31, 45), w.At(31, 43), w.At(31, 41));
+
+        var teacher = StoryBits.Walker(StoryBits.Place(Figures.Teacher(k.Scene, scene, "HallTeacher"), w.At(26, 41), 90f), Sounds.Get("teacher_laugh"));
+        var path = StoryBits.Waypoints(scene, "TeacherPath", w.At(29, 41), w.At(31, 42));
+        path.SetActive(false);
+
+        StoryBits.Camera(scene, "HouseEntryCamera", w.At(32, 49) + new Vector3(0.6f, 1.7f, 0), w.At(31, 45) + new Vector3(0, 1.2f, 0));
+        return scene.Add(new cutsceneStart
+        {
+            sc = k.Manager, teacher = teacher, wayPoint = path, doorobj = door, kids = kids,
+            destinationObj = k.Root(1).Child("HouseDoor"),
+        });
+    }
+}
