@@ -7,7 +7,7 @@ public sealed record Options
 {
     public const string Usage =
         "usage: dreadmoor [--level N(1..10)] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] " +
-        "[--bench] [--msaa] [--fast] [--autoplay] [--no-ads] | --check-image FILE.png";
+        "[--bench] [--msaa] [--fast] [--render-scale 0.5..1] [--autoplay] [--no-ads] | --check-image FILE.png";
 
     /// <summary>Level to open the gameplay scene at; null starts at the boot screen.</summary>
     public int? Level { get; init; }
@@ -20,6 +20,8 @@ public sealed record Options
     public string? Screenshot { get; init; }
     public bool Bench { get; init; }
     public bool Msaa { get; init; }
+    /// <summary>Draw the 3D picture at this fraction of the window; without it the size follows the frame rate.</summary>
+    public float? RenderScale { get; init; }
     /// <summary>In a window: no frame pacing and a fixed 1/60 s per frame, so play runs faster than real time. Headless always does.</summary>
     public bool Fast { get; init; }
     /// <summary>
@@ -35,6 +37,10 @@ public sealed record Options
     public bool Help { get; init; }
     /// <summary>Hidden: one of the host's own test scenes ("room" or "axes") instead of the game's.</summary>
     public string? DevScene { get; init; }
+    /// <summary>Hidden, for looking at a level in play: click the button of this name once it can be clicked.</summary>
+    public string? DevPress { get; init; }
+    /// <summary>Hidden: mouse pixels added to the look every frame while the pointer is locked.</summary>
+    public float DevLook { get; init; }
     /// <summary>Hidden: a staged moment of play for screenshots ("chase", "caught", "hide"), with --level.</summary>
     public string? Stage { get; init; }
 
@@ -82,6 +88,14 @@ public sealed record Options
                     o = o with { Screenshot = v };
                     break;
                 }
+                case "--render-scale":
+                {
+                    var v = Value();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float k) || k < 0.5f || k > 1f)
+                    { error = $"--render-scale needs a number from 0.5 to 1, got '{v}'"; return false; }
+                    o = o with { RenderScale = k };
+                    break;
+                }
                 case "--check-image":
                 {
                     var v = Value();
@@ -103,6 +117,20 @@ public sealed record Options
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--no-ads": o = o with { NoAds = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--dev-press":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--dev-press needs a button name"; return false; }
+                    o = o with { DevPress = v };
+                    break;
+                }
+                case "--dev-look":
+                {
+                    var v = Value();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float dx)) { error = $"--dev-look needs pixels per frame, got '{v}'"; return false; }
+                    o = o with { DevLook = dx };
+                    break;
+                }
                 case "--dev-scene": o = o with { DevScene = "room" }; break;
                 case "--dev-scene=room": o = o with { DevScene = "room" }; break;
                 case "--dev-scene=axes": o = o with { DevScene = "axes" }; break;

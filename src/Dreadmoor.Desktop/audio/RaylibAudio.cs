@@ -19,18 +19,8 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         public double Length;
     }
 
-    struct Voice
-    {
-        public Sound Sound;
-        public bool Loop;
-        public double EndsAt;
-        public double Length;
-    }
-
-    readonly Dictionary<int, Voice> voices = new();
+    readonly VoiceClock<Sound> voices = new();
     readonly List<ClipSound> loaded = new();
-    readonly List<int> finished = new();
-    readonly List<(int id, Voice voice)> restarted = new();
     readonly Func<double> clock;
     int next;
 
@@ -39,14 +29,12 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         this.clock = clock ?? (() => watch.Elapsed.TotalSeconds);
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
     }
 
     public bool Ready { get; }
-
-    /// <summary>Voices sounding now, by our clock.</summary>
-    public int VoiceCount => voices.Count;
 
     public int Play(AudioClip clip, float volume, bool loop, float pan)
     {
@@ -57,7 +45,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
         Raylib.SetSoundPan(sound, RaylibPan(pan));
         Raylib.PlaySound(sound);
-        voices[id] = new Voice { Sound = sound, Loop = loop, Length = cs.Length, EndsAt = clock() + cs.Length };
+        voices.Start(id, sound, cs.Length, loop, clock());
         return id;
     }
 
@@ -66,34 +54,21 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 
     public void Stop(int voice)
     {
-        if (voices.Remove(voice, out var v)) Raylib.StopSound(v.Sound);
+        if (voices.Remove(voice, out var sound)) Raylib.StopSound(sound);
     }
 
     public void SetVolume(int voice, float volume, float pan)
     {
-        if (!voices.TryGetValue(voice, out var v)) return;
-        Raylib.SetSoundVolume(v.Sound, Math.Clamp(volume, 0f, 1f));
-        Raylib.SetSoundPan(v.Sound, RaylibPan(pan));
+        if (!voices.TryGet(voice, out var sound)) return;
+        Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundPan(sound, RaylibPan(pan));
     }
 
     public void Update()
     {
         if (!Ready || voices.Count == 0) return;
-        double now = clock();
-        finished.Clear();
-        restarted.Clear();
-        foreach (var (id, v) in voices)
-        {
-            if (now < v.EndsAt) continue;
-            if (!v.Loop) { finished.Add(id); continue; }
-            var again = v;
-            // A long stall skips whole repeats rather than replaying them back to back.
-            while (again.EndsAt <= now) again.EndsAt += Math.Max(again.Length, 1e-3);
-            Raylib.PlaySound(again.Sound);
-            restarted.Add((id, again));
-        }
-        foreach (var id in finished) voices.Remove(id);
-        foreach (var (id, v) in restarted) voices[id] = v;
+        var again = voices.Advance(clock());
+        for (int i = 0; i < again.Count; i++) Raylib.PlaySound(again[i]);
     }
 
     ClipSound Load(AudioClip clip)
@@ -115,11 +90,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     Sound FreeAlias(ClipSound cs)
     {
         foreach (var a in cs.Aliases)
-        {
-            bool busy = false;
-            foreach (var v in voices.Values) if (v.Sound.Stream.Buffer == a.Stream.Buffer) { busy = true; break; }
-            if (!busy) return a;
-        }
+            if (!voices.Uses(s => s.Stream.Buffer == a.Stream.Buffer)) return a;
         var alias = Raylib.LoadSoundAlias(cs.Sound);
         cs.Aliases.Add(alias);
         return alias;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Dreadmoor.Desktop.Dev;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
-using Raylib_cs;
 
 namespace Dreadmoor.Desktop;
 
@@ -19,6 +18,9 @@ public sealed class GameHost
 
     readonly FrameStats updateTimes = new(), drawTimes = new();
     volatile bool interrupted;
+
+    /// <summary>Ctrl+C in the terminal: the run ends at the next frame, through the game's quit path.</summary>
+    internal bool Interrupted => interrupted;
 
     public GameHost(Options options) => Options = options;
 
@@ -108,108 +110,35 @@ public sealed class GameHost
 
     int RunWindow(SettingsStore settings, FileLog log)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(1280, 720, "Dreadmoor");
-        Raylib.SetExitKey(KeyboardKey.Null);
-        // Measuring or asked to hurry: no pacing, so the figures show what a frame costs.
-        Raylib.SetTargetFPS(Options.Bench || Options.Fast ? 0 : 60);
-
-        var device = new DesktopDevice(true, log.Write);
-        var audio = new RaylibAudio();
-        if (!audio.Ready) log.Write("sound: no audio device; playing silently");
-        var engine = MakeEngine(settings, device, audio, log);
-        var fonts = new FontSet(FontSet.FindFolder());
-        var world = new SceneRenderer();
-        var widgets = new WidgetRenderer(fonts);
-        var toasts = new ToastOverlay();
-        var input = new InputPump();
-        var focus = new FocusWatch();
-
-        int code = 0;
-        if (!Begin(engine)) code = 1;
-        int frames = 0;
-        bool captured = false;
+        using var window = new WindowSession(this, log);
+        var engine = MakeEngine(settings, window.Device, window.Audio, log);
+        if (!Begin(engine)) return 1;
         // --autoplay: the bot plays in the window (where a person can watch), with the keyboard and mouse
         // left to it; once the level is over the result screen shows for a few seconds, then the host exits.
         var bot = Options.Autoplay ? new AutoPlayer(engine, Console.WriteLine) : null;
-        int afterBot = 0;
-        while (code == 0)
-        {
-            if (Raylib.WindowShouldClose() || interrupted) break;
-            if (bot is { Done: true } && ++afterBot > AutoplayResultFrames) break;
-            // --fast: every frame is a fixed 1/60 s of game time and nothing waits, so play runs ahead of the clock.
-            float dt = frames == 0 || Options.Fast ? HeadlessFrame : Raylib.GetFrameTime();
-            long t0 = Stopwatch.GetTimestamp();
-            if (focus.Update(Raylib.IsWindowFocused()) is bool paused) engine.AppPause(paused);
-            device.screenWidth = Raylib.GetScreenWidth();
-            device.screenHeight = Raylib.GetScreenHeight();
-            if (bot != null) bot.BeforeStep();
-            else input.Pump(engine, focus.Focused);
-            engine.Step(dt);
-            engine.Audio.Update();
-            device.Clock += dt;
-            frames++;
-            long t1 = Stopwatch.GetTimestamp();
-
-            bool last = device.quitRequested || (Options.Frames is { } n && frames >= n);
-            DrawFrame(engine, device, world, widgets, toasts, fonts, last ? Options.Screenshot : null, log);
-            captured |= last;
-            if (Options.Bench)
-            {
-                updateTimes.Add(Ms(t0, t1));
-                drawTimes.Add(Ms(t1, Stopwatch.GetTimestamp()));
-            }
-            if (last) break;
-        }
-        // Closed by the window's button or Ctrl+C: the asked-for picture is still taken.
-        if (!captured && code == 0 && Options.Screenshot != null)
-            DrawFrame(engine, device, world, widgets, toasts, fonts, Options.Screenshot, log);
-
+        window.Run(engine, updateTimes, drawTimes, bot, AutoplayResultFrames);
         GameSetup.Shutdown(engine);
         PrintBench();
-        if (bot != null && code == 0) code = bot.Completed ? 0 : 1;
-        world.Dispose();
-        fonts.Dispose();
-        audio.Dispose();
-        Raylib.CloseWindow();
-        return code;
+        if (Options.Bench) Console.WriteLine(window.Report());
+        return bot == null || bot.Completed ? 0 : 1;
     }
 
-    static void DrawFrame(Engine engine, DesktopDevice device, SceneRenderer world, WidgetRenderer widgets, ToastOverlay toasts,
-        FontSet fonts, string? screenshot, FileLog log)
+    bool devPressed;
+
+    /// <summary>The hidden --dev-press and --dev-look helpers, for looking at a level in play by hand.</summary>
+    internal void DevInput(Engine engine)
     {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Raylib.BeginDrawing();
-        world.Draw(engine, w, h);
-        widgets.Draw(engine);
-        toasts.Draw(device, fonts, w, h);
-        // Read back before the buffers swap, while this frame is still the one being drawn.
-        var shots = device.PendingScreenshots;
-        for (int i = 0; i < shots.Count; i++) SaveFrame(shots[i], log);
-        shots.Clear();
-        if (screenshot != null) SaveFrame(screenshot, log);
-        Raylib.EndDrawing();
+        if (Options.DevLook != 0 && engine.Device.pointerLocked)
+            engine.Input.MouseDelta += new System.Numerics.Vector2(Options.DevLook, 0);
+        if (Options.DevPress == null || devPressed) return;
+        var button = engine.ActiveScene?.FindAny(Options.DevPress)?.Get<Button>();
+        if (button != null && button.CanClick) devPressed = button.Click();
     }
 
-    /// <summary>Saves the frame being drawn as PNG (TakeScreenshot would drop the folder part).</summary>
-    public static bool SaveFrame(string path, FileLog log)
-    {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        // raylib batches 2D drawing until the frame ends; push it out so the picture has all of it.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        log.Write(ok ? $"screenshot saved: {full}" : $"screenshot failed: {full}");
-        return ok;
-    }
+    /// <summary>Saves the frame being drawn as PNG (see <see cref="WindowSession.SaveFrame"/>).</summary>
+    public static bool SaveFrame(string path, FileLog log) => WindowSession.SaveFrame(path, log);
 
-    static float Ms(long from, long to) => (float)((to - from) * 1000.0 / Stopwatch.Frequency);
+    internal static float Ms(long from, long to) => (float)((to - from) * 1000.0 / Stopwatch.Frequency);
 
     void PrintBench()
     {

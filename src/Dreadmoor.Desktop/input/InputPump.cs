@@ -18,7 +18,7 @@ public sealed class InputPump
         foreach (var (key, raylibKey) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(raylibKey));
 
         bool freeHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.Tab);
-        bool lockNow = lockRule.Update(device.pointerLocked, freeHeld);
+        bool lockNow = lockRule.Update(device.pointerLocked, device.pointerVisible, freeHeld);
         device.pointerLocked = lockNow;
         if (lockNow != captured)
         {
@@ -37,8 +37,9 @@ public sealed class InputPump
         }
 
         input.MousePosition = Raylib.GetMousePosition();
-        // Captured, the position runs free; the delta is what the look wants either way.
-        input.MouseDelta = Raylib.GetMouseDelta();
+        // Captured, the position runs free and the delta turns the view; a free pointer is moving to a
+        // button, and must not turn it.
+        input.MouseDelta = captured ? Raylib.GetMouseDelta() : System.Numerics.Vector2.Zero;
         input.Wheel = Raylib.GetMouseWheelMove();
         input.SetMouseButton(Platform.MouseButton.Left, Raylib.IsMouseButtonDown(RMouse.Left));
         input.SetMouseButton(Platform.MouseButton.Right, Raylib.IsMouseButtonDown(RMouse.Right));

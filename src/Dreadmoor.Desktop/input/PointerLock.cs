@@ -1,35 +1,37 @@
 namespace Dreadmoor.Desktop;
 
 /// <summary>
-/// Decides whether the pointer is captured. The game asks for it through Device.pointerLocked; holding
-/// Left Alt or Tab frees it anyway so the on-screen buttons can be clicked, and the game is told it is
-/// free for that time. The game's wish is kept and given back when the key is let go.
+/// Decides whether the pointer is captured. The game asks for it through Device.pointerLocked (and hides
+/// the pointer with it); holding Left Alt or Tab frees it anyway so the on-screen buttons can be
+/// clicked, and the game is told it is free for that time. What the game wants meanwhile is followed,
+/// so letting go of the key gives back the capture only if the game still wants it.
 /// </summary>
 public sealed class PointerLock
 {
     bool freed;
-    bool wishWhileFreed;
+    bool wish;
 
     /// <summary>
-    /// One frame: <paramref name="gameWants"/> is what Device.pointerLocked says now. Returns the value to
-    /// write back into Device.pointerLocked, which is also whether the host captures the pointer.
+    /// One frame. <paramref name="gameFlag"/> and <paramref name="pointerVisible"/> are what the device
+    /// says now. Returns the value to write back into Device.pointerLocked, which is also whether the
+    /// host captures the pointer.
     /// </summary>
-    public bool Update(bool gameWants, bool freeKeyHeld)
+    public bool Update(bool gameFlag, bool pointerVisible, bool freeKeyHeld)
     {
         if (freeKeyHeld)
         {
-            // While free the device shows false; a true seen now is the game asking again.
-            if (!freed) wishWhileFreed = gameWants;
-            else if (gameWants) wishWhileFreed = true;
+            // While free the device shows false, so a false may be ours; a game letting go of the pointer
+            // also shows it, and a game asking again writes true.
+            wish = freed ? gameFlag || (wish && !pointerVisible) : gameFlag;
             freed = true;
             return false;
         }
         if (freed)
         {
             freed = false;
-            return wishWhileFreed || gameWants;
+            return wish || gameFlag;
         }
-        return gameWants;
+        return gameFlag;
     }
 
     public bool Freed => freed;

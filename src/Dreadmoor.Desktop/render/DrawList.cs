@@ -3,28 +3,25 @@ using Dreadmoor.Platform;
 
 namespace Dreadmoor.Desktop;
 
-/// <summary>One mesh to draw this frame.</summary>
+/// <summary>One mesh to draw this frame: a lone object's, or a merged batch.</summary>
 public struct DrawItem
 {
-    /// <summary>Ready for raylib: mirrored and transposed.</summary>
+    /// <summary>Ready for raylib: mirrored and transposed (identity for a batch, already in place).</summary>
     public Matrix4x4 Model;
     /// <summary>The object's world size, for texture tiling.</summary>
     public Vector3 Scale;
-    public Material Material;
+    /// <summary>Null for a batch, whose colours are in its vertices.</summary>
+    public Material? Material;
     public int Mesh;
+    /// <summary>Upload handle of a merged batch; -1 for a lone object.</summary>
+    public int Batch;
+    public Color BatchEmission;
     /// <summary>Negative scale flips the triangles' winding.</summary>
     public bool FlipsWinding;
-}
-
-/// <summary>One light as the shader takes it (raylib space).</summary>
-public struct LightItem
-{
-    public Vector3 Position;
-    public Vector3 Direction;
-    public Vector3 Color;
-    public float Range;
-    public LightType Type;
-    public float Distance;
+    /// <summary>Bounds in raylib space, for choosing its lights.</summary>
+    public Vector3 Centre;
+    public float Radius;
+    public Vector3 Min, Max;
 }
 
 /// <summary>
@@ -34,33 +31,35 @@ public struct LightItem
 /// </summary>
 public sealed class DrawList
 {
-    public const int MaxLights = 8;
+    public const int MaxLights = LightPool.MaxPerDraw;
+
+    readonly StaticBatches? batches;
+
+    public DrawList(StaticBatches? batches = null) => this.batches = batches;
 
     DrawItem[] opaque = new DrawItem[512];
     float[] opaqueKeys = new float[512];
     DrawItem[] clear = new DrawItem[64];
     float[] clearKeys = new float[64];
-    LightItem[] lights = new LightItem[32];
-    readonly LightItem[] chosen = new LightItem[MaxLights];
+    public LightPool Lights { get; } = new();
 
     public int OpaqueCount { get; private set; }
     public int ClearCount { get; private set; }
-    public int LightCount { get; private set; }
     public int Culled { get; private set; }
 
     public ReadOnlySpan<DrawItem> Opaque => opaque.AsSpan(0, OpaqueCount);
     public ReadOnlySpan<DrawItem> SeeThrough => clear.AsSpan(0, ClearCount);
-    public ReadOnlySpan<LightItem> Lights => chosen.AsSpan(0, LightCount);
 
     Vector3 camPos, camFwd, camRight, camUp;
     float far, tanV, tanH, secV, secH;
-    int allLights, cullingMask;
+    int cullingMask;
 
     /// <summary>Gathers a frame. <paramref name="aspect"/> is width / height of the picture.</summary>
     public void Collect(Scene? active, Scene? persistent, Camera camera, float aspect)
     {
-        OpaqueCount = ClearCount = LightCount = Culled = 0;
-        allLights = 0;
+        OpaqueCount = ClearCount = Culled = 0;
+        Lights.Clear();
+        batches?.BeginFrame(active);
         var co = camera.gameObject;
         camPos = co.Position;
         camFwd = co.Forward; camRight = co.Right; camUp = co.Up;
@@ -73,10 +72,18 @@ public sealed class DrawList
 
         Walk(active);
         Walk(persistent);
+        if (batches != null)
+        {
+            batches.EndFrame();
+            var loose = batches.Loose;
+            for (int i = 0; i < loose.Count; i++) AddMesh(loose[i].obj, loose[i].renderer, loose[i].obj.WorldMatrix);
+            var parts = batches.Visible;
+            for (int i = 0; i < parts.Count; i++) AddBatch(parts[i]);
+        }
 
         Array.Sort(opaqueKeys, opaque, 0, OpaqueCount);
         Array.Sort(clearKeys, clear, 0, ClearCount);
-        ChooseLights();
+        Lights.Sort();
     }
 
     void Walk(Scene? scene)
@@ -95,17 +102,21 @@ public sealed class DrawList
             switch (comps[i])
             {
                 // The camera's mask is per object: the player's body (layer 8) stays out of the first-person view.
-                case MeshRenderer mr when mr.enabled && (cullingMask & (1 << o.layer)) != 0: AddMesh(o, mr); break;
-                case Light l when l.enabled: AddLight(o, l); break;
+                case MeshRenderer mr when mr.enabled && (cullingMask & (1 << o.layer)) != 0:
+                {
+                    var m = o.WorldMatrix;
+                    if (batches == null || !batches.Offer(o, mr, m)) AddMesh(o, mr, m);
+                    break;
+                }
+                case Light l when l.enabled: Lights.Add(o, l, camPos); break;
                 case Canvas: return; // widgets are drawn by the widget pass
             }
         }
         for (int i = 0; i < o.ChildCount; i++) Visit(o.GetChild(i));
     }
 
-    void AddMesh(SceneObject o, MeshRenderer mr)
+    void AddMesh(SceneObject o, MeshRenderer mr, in Matrix4x4 m)
     {
-        var m = o.WorldMatrix;
         // Size of the unit cube after the world matrix, axis by axis.
         var sx = new Vector3(m.M11, m.M12, m.M13).Length();
         var sy = new Vector3(m.M21, m.M22, m.M23).Length();
@@ -121,56 +132,52 @@ public sealed class DrawList
             Scale = new Vector3(sx, sy, sz),
             Material = mr.material,
             Mesh = MeshIds.For(mr.shape, sx, sy, sz),
+            Batch = -1,
             FlipsWinding = m.GetDeterminant() < 0,
+            Centre = WorldSpace.ToRaylib(m.Translation),
+            Radius = radius,
         };
+        item.Min = item.Centre - new Vector3(radius);
+        item.Max = item.Centre + new Vector3(radius);
         if (mr.material.color.a < 0.999f)
         {
             if (ClearCount == clear.Length) { Array.Resize(ref clear, clear.Length * 2); Array.Resize(ref clearKeys, clear.Length); }
             clearKeys[ClearCount] = -z;
             clear[ClearCount++] = item;
         }
-        else
+        else AddOpaque(item, z);
+    }
+
+    void AddOpaque(in DrawItem item, float z)
+    {
+        if (OpaqueCount == opaque.Length) { Array.Resize(ref opaque, opaque.Length * 2); Array.Resize(ref opaqueKeys, opaque.Length); }
+        opaqueKeys[OpaqueCount] = z;
+        opaque[OpaqueCount++] = item;
+    }
+
+    void AddBatch(in BatchPart part)
+    {
+        var centre = WorldSpace.ToRaylib(part.Centre); // back to our space for the view test
+        var d = centre - camPos;
+        float z = Vector3.Dot(d, camFwd);
+        if (z < -part.Radius || z - part.Radius > far || !InsideSides(d, z, part.Radius)) { Culled++; return; }
+        AddOpaque(new DrawItem
         {
-            if (OpaqueCount == opaque.Length) { Array.Resize(ref opaque, opaque.Length * 2); Array.Resize(ref opaqueKeys, opaque.Length); }
-            opaqueKeys[OpaqueCount] = z;
-            opaque[OpaqueCount++] = item;
-        }
+            Model = Matrix4x4.Identity,
+            Scale = Vector3.One,
+            Mesh = -1,
+            Batch = part.Handle,
+            BatchEmission = part.Emission,
+            Centre = part.Centre,
+            Radius = part.Radius,
+            Min = part.Min,
+            Max = part.Max,
+        }, z - part.Radius); // nearest point first: the patch around the camera draws before what it hides
     }
 
     bool InsideSides(Vector3 d, float z, float r)
     {
         float x = Vector3.Dot(d, camRight), y = Vector3.Dot(d, camUp);
         return MathF.Abs(x) <= z * tanH + r * secH && MathF.Abs(y) <= z * tanV + r * secV;
-    }
-
-    void AddLight(SceneObject o, Light l)
-    {
-        if (l.intensity <= 0) return;
-        if (allLights == lights.Length) Array.Resize(ref lights, lights.Length * 2);
-        var p = o.Position;
-        lights[allLights++] = new LightItem
-        {
-            Position = WorldSpace.ToRaylib(p),
-            Direction = WorldSpace.ToRaylib(o.Forward),
-            Color = new Vector3(Linear(l.color.r), Linear(l.color.g), Linear(l.color.b)) * l.intensity,
-            Range = MathF.Max(l.range, 0.01f),
-            Type = l.type,
-            Distance = l.type == LightType.Directional ? 0 : Vector3.Distance(p, camPos),
-        };
-    }
-
-    static float Linear(float c) => MathF.Pow(MathF.Max(c, 0), 2.2f);
-
-    void ChooseLights()
-    {
-        // Partial selection of the nearest few; the list is short.
-        for (int n = 0; n < MaxLights && n < allLights; n++)
-        {
-            int best = n;
-            for (int i = n + 1; i < allLights; i++) if (lights[i].Distance < lights[best].Distance) best = i;
-            (lights[n], lights[best]) = (lights[best], lights[n]);
-            chosen[n] = lights[n];
-            LightCount = n + 1;
-        }
     }
 }

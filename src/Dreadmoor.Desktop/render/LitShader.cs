@@ -1,10 +1,14 @@
 namespace Dreadmoor.Desktop;
 
 /// <summary>
-/// The one world shader: per-pixel light from up to eight lamps (point with range falloff, spot,
-/// directional), ambient, emission and exponential fog. Colours are taken as display colours,
-/// lit in linear light and put back for the screen. Textures are mapped on the object's own faces in
-/// world units (so tiling is repeats per unit whatever the object's size).
+/// The world shader: per-pixel light from the few lamps that reach the thing drawn (point and
+/// spot, with range falloff), the moon (the scene's directional light), a sky-and-ground ambient,
+/// emission, exponential fog and the vignette. Colours are taken as display colours, lit in (nearly)
+/// linear light with a gamma of 2 (a square in, a root out: cheap on a software rasteriser) and put back
+/// for the screen. A lone object's
+/// texture is mapped on its own faces in world units (so tiling is repeats per unit whatever its size),
+/// worked out per vertex, which is exact for the flat faces that carry textures; a merged batch brings
+/// its colours, texture coordinates and texture layers in its vertices.
 /// </summary>
 public static class LitShader
 {
@@ -13,98 +17,122 @@ public static class LitShader
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec3 objScale;
+        uniform vec4 baseColor;
+        uniform float tiling;
+        uniform int batched;
+        uniform vec2 surface;
         out vec3 fragPos;
         out vec3 fragNormal;
-        out vec3 surfPos;
-        out vec3 surfNormal;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        flat out vec2 fragSurface;
+        invariant gl_Position;
         void main()
         {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            surfPos = vertexPosition * objScale;
-            surfNormal = vertexNormal;
+            // Which layer of the surface textures, and its gain: per vertex in a batch, per draw otherwise.
+            fragSurface = batched == 1 ? vertexTexCoord2 : surface;
+            if (batched == 1) fragUv = vertexTexCoord;
+            else
+            {
+                // A lone object's faces, mapped in world units along each face's main axis.
+                vec3 s = vertexPosition * objScale;
+                vec3 an = abs(vertexNormal);
+                fragUv = (an.x > an.y && an.x > an.z ? s.zy : (an.y > an.z ? s.xz : s.xy)) * tiling;
+            }
+            fragColor = baseColor * vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string Fragment = """
+    /// <summary>
+    /// For the depth pass: only the position, computed exactly as the lit stage computes it (both are
+    /// invariant), so the lit pass finds equal depths.
+    /// </summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        invariant gl_Position;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthOnly = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(0.0); }
+        """;
+
+    /// <summary>
+    /// The fragment stage for draws lit by exactly <paramref name="lights"/> lamps. Each count is its own
+    /// program with a fixed loop: the software rasteriser unrolls it, where a loop bounded by a uniform
+    /// cost as much with no lamps as with eight.
+    /// </summary>
+    public static string FragmentFor(int lights) =>
+        Fragment.Replace("#version 330", $"#version 330\n#define LIGHTS {lights}\n#define SLOTS {Math.Max(lights, 1)}");
+
+    const string Fragment = """
         #version 330
         in vec3 fragPos;
         in vec3 fragNormal;
-        in vec3 surfPos;
-        in vec3 surfNormal;
-        uniform sampler2D texture0;
-        uniform vec4 baseColor;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        flat in vec2 fragSurface;
+        uniform sampler2DArray surfaces;
         uniform vec3 emission;
-        uniform float tiling;
-        uniform int useTexture;
         uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform int lightCount;
-        uniform vec4 lightPosType[8];
-        uniform vec4 lightDirRange[8];
-        uniform vec3 lightColor[8];
+        uniform vec2 screenSize;
+        uniform vec3 moonDir;
+        uniform vec3 moonColor;
+        // Per lamp: position and 1/range^2; spot direction and the cosine where the cone ends; colour
+        // and the cosine where the cone is at full strength.
+        uniform vec4 lightPos[SLOTS];
+        uniform vec4 lightDir[SLOTS];
+        uniform vec4 lightColor[SLOTS];
         out vec4 finalColor;
-
-        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
 
         void main()
         {
-            vec3 albedo = baseColor.rgb;
-            if (useTexture == 1)
-            {
-                vec3 an = abs(surfNormal);
-                vec2 uv = an.x > an.y && an.x > an.z ? surfPos.zy : (an.y > an.z ? surfPos.xz : surfPos.xy);
-                albedo *= texture(texture0, uv * tiling).rgb;
-            }
-            albedo = toLinear(albedo);
+            vec3 albedo = fragColor.rgb;
+            if (fragSurface.x > 0.5) albedo *= min(texture(surfaces, vec3(fragUv, fragSurface.x)).rgb * fragSurface.y, vec3(1.6));
+            albedo *= albedo;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 toEye = viewPos - fragPos;
-            float eyeDist = length(toEye);
-            vec3 v = toEye / max(eyeDist, 1e-4);
+            float eyeDist = length(viewPos - fragPos);
 
-            vec3 diffuse = toLinear(ambient);
-            vec3 spec = vec3(0.0);
-            for (int i = 0; i < 8; i++)
+            // Sky light from above, a darker bounce from the ground below, and the moon.
+            vec3 diffuse = ambient * (0.55 + 0.45 * n.y) + moonColor * max(dot(n, -moonDir), 0.0);
+            for (int i = 0; i < LIGHTS; i++)
             {
-                if (i >= lightCount) break;
-                int type = int(lightPosType[i].w + 0.5);
-                vec3 l;
-                float att = 1.0;
-                if (type == 2) l = -lightDirRange[i].xyz;
-                else
-                {
-                    vec3 d = lightPosType[i].xyz - fragPos;
-                    float dist = length(d);
-                    l = d / max(dist, 1e-4);
-                    float q = dist / lightDirRange[i].w;
-                    float window = clamp(1.0 - q * q * q * q, 0.0, 1.0);
-                    att = window * window / (1.0 + 6.0 * q * q);
-                    if (type == 1)
-                    {
-                        float c = dot(-l, lightDirRange[i].xyz);
-                        att *= smoothstep(0.78, 0.92, c);
-                    }
-                }
-                float ndl = max(dot(n, l), 0.0);
-                vec3 lc = lightColor[i] * att;
-                diffuse += lc * ndl;
-                vec3 h = normalize(l + v);
-                spec += lc * pow(max(dot(n, h), 0.0), 24.0) * 0.12 * ndl;
+                // Point and spot lamps alike: a point lamp's cone is set wide open.
+                vec3 d = lightPos[i].xyz - fragPos;
+                float dd = dot(d, d);
+                vec3 l = d * inversesqrt(max(dd, 1e-8));
+                float q2 = dd * lightPos[i].w;
+                float window = clamp(1.0 - q2 * q2, 0.0, 1.0);
+                float att = window * window / (1.0 + 6.0 * q2);
+                att *= smoothstep(lightDir[i].w, lightColor[i].w, dot(-l, lightDir[i].xyz));
+                diffuse += lightColor[i].rgb * (att * max(dot(n, l), 0.0));
             }
-            vec3 lit = albedo * diffuse + spec + toLinear(emission);
+            vec3 lit = albedo * diffuse + emission * emission;
             float fog = exp(-fogDensity * eyeDist);
-            lit = mix(toLinear(fogColor), lit, fog);
+            lit = mix(fogColor * fogColor, lit, fog);
             // Gentle shoulder so bright lamps do not clip to flat white.
             lit = lit / (1.0 + 0.25 * lit);
-            finalColor = vec4(pow(lit, vec3(1.0 / 2.2)), baseColor.a);
+            vec3 shown = sqrt(lit);
+            vec2 c = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
+            float edge = clamp((sqrt(c.x * c.x * 0.8 + c.y * c.y) - 0.55) / 0.75, 0.0, 1.0);
+            finalColor = vec4(shown * (1.0 - 0.72 * edge * edge), fragColor.a);
         }
         """;
 }

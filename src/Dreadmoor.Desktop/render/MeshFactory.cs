@@ -8,8 +8,9 @@ namespace Dreadmoor.Desktop;
 /// </summary>
 public static class MeshFactory
 {
-    const int Segments = 24;
-    const int Rings = 12;
+    // Low enough that the software rasteriser's vertex stage stays cheap, round enough under the fog.
+    const int Segments = 12;
+    const int Rings = 8;
 
     public static MeshData Build(int meshId) => meshId switch
     {

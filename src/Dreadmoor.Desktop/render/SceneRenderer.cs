@@ -2,71 +2,124 @@ using System.Numerics;
 using Dreadmoor.Platform;
 using Raylib_cs;
 using RMaterial = Raylib_cs.Material;
-using Image = Raylib_cs.Image;
 
 namespace Dreadmoor.Desktop;
 
 /// <summary>
-/// Draws the 3D world from the scene's main camera: one cached mesh per shape, one lit shader, the
-/// procedural textures, then a soft vignette over the picture.
+/// Draws the 3D world from the scene's main camera: still meshes merged into batches, the rest one by
+/// one from cached unit meshes, each with the lamps that reach it, in one lit and foggy shader with the
+/// procedural textures; then the night sky into whatever is left uncovered.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
+    /// <summary>How strongly the scene's ambient colour lights a surface: enough that a dark corner still has a shape.</summary>
+    public const float AmbientGain = 1.6f;
+
     readonly Mesh[] meshes = new Mesh[MeshIds.Count];
-    readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
-    readonly DrawList list = new();
-    readonly Shader shader;
-    RMaterial material;
-    readonly Texture2D white;
-    readonly Texture2D vignette;
-
-    readonly int locBaseColor, locEmission, locTiling, locUseTexture, locObjScale, locViewPos, locAmbient,
-        locFogColor, locFogDensity, locLightCount, locLightPosType, locLightDirRange, locLightColor;
-
-    readonly Vector4[] lightPosType = new Vector4[DrawList.MaxLights];
-    readonly Vector4[] lightDirRange = new Vector4[DrawList.MaxLights];
-    readonly Vector3[] lightColor = new Vector3[DrawList.MaxLights];
+    readonly MeshData[] unitMeshes = new MeshData[MeshIds.Count];
+    readonly SurfaceTextures surfaces;
+    readonly GpuBatches gpuBatches = new();
+    readonly StaticBatches batches;
+    readonly DrawList list;
+    /// <summary>The lit programs by how many lamps they take, 0 to <see cref="LightPool.MaxPerDraw"/>.</summary>
+    readonly LitUniforms[] lit = new LitUniforms[LightPool.MaxPerDraw + 1];
+    readonly Shader skyShader;
+    RMaterial material, skyMaterial, depthMaterial;
+    readonly int skyViewPos, skyZenith, skyHorizon, skyMoonDir, skyMoonLit, skyScreen;
+    readonly int[] chosen = new int[LightPool.MaxPerDraw];
 
     public DrawList LastFrame => list;
 
+    /// <summary>Triangles sent in the last frame's lit pass (the depth pass sends the same again).</summary>
+    public int Triangles { get; private set; }
+    public StaticBatches Batches => batches;
+
     public SceneRenderer()
     {
-        for (int i = 0; i < MeshIds.Count; i++) meshes[i] = Upload(MeshFactory.Build(i));
-        foreach (var name in TextureFactory.Names) textures[name] = MakeTexture(TextureFactory.Paint(name), TextureFactory.Size, true);
-        white = MakeTexture([255, 255, 255, 255], 1, false);
-        vignette = MakeTexture(PaintVignette(128), 128, false);
+        for (int i = 0; i < MeshIds.Count; i++)
+        {
+            unitMeshes[i] = MeshFactory.Build(i);
+            meshes[i] = GpuBatches.UploadUnit(unitMeshes[i]);
+        }
+        var painted = new List<(string, byte[], float)>();
+        foreach (var name in TextureFactory.Names)
+        {
+            var px = TextureFactory.Paint(name);
+            painted.Add((name, px, TextureFactory.Gain(px)));
+        }
+        surfaces = new SurfaceTextures(painted, TextureFactory.Size);
+        batches = new StaticBatches(gpuBatches, id => unitMeshes[id], name =>
+        {
+            int layer = surfaces.Layer(name);
+            return new Vector2(layer, surfaces.Gain(layer));
+        });
+        list = new DrawList(batches);
 
-        shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        for (int i = 0; i < lit.Length; i++) lit[i] = new LitUniforms(Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.FragmentFor(i)));
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        locBaseColor = Raylib.GetShaderLocation(shader, "baseColor");
-        locEmission = Raylib.GetShaderLocation(shader, "emission");
-        locTiling = Raylib.GetShaderLocation(shader, "tiling");
-        locUseTexture = Raylib.GetShaderLocation(shader, "useTexture");
-        locObjScale = Raylib.GetShaderLocation(shader, "objScale");
-        locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        locFogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
-        locLightCount = Raylib.GetShaderLocation(shader, "lightCount");
-        locLightPosType = Raylib.GetShaderLocation(shader, "lightPosType");
-        locLightDirRange = Raylib.GetShaderLocation(shader, "lightDirRange");
-        locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        material.Shader = lit[0].Shader;
+
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = Raylib.LoadShaderFromMemory(LitShader.DepthVertex, LitShader.DepthOnly);
+
+        skyShader = Raylib.LoadShaderFromMemory(SkyShader.Vertex, SkyShader.Fragment);
+        skyMaterial = Raylib.LoadMaterialDefault();
+        skyMaterial.Shader = skyShader;
+        skyViewPos = Raylib.GetShaderLocation(skyShader, "viewPos");
+        skyZenith = Raylib.GetShaderLocation(skyShader, "zenith");
+        skyHorizon = Raylib.GetShaderLocation(skyShader, "horizon");
+        skyMoonDir = Raylib.GetShaderLocation(skyShader, "moonDir");
+        skyMoonLit = Raylib.GetShaderLocation(skyShader, "moonLit");
+        skyScreen = Raylib.GetShaderLocation(skyShader, "screenSize");
     }
 
     public static Raylib_cs.Color ToRaylib(Platform.Color c, float alpha = 1f) => new(
         (byte)(Math.Clamp(c.r, 0f, 1f) * 255), (byte)(Math.Clamp(c.g, 0f, 1f) * 255),
         (byte)(Math.Clamp(c.b, 0f, 1f) * 255), (byte)(Math.Clamp(c.a * alpha, 0f, 1f) * 255));
 
-    /// <summary>Clears to the scene's background and draws its world; nothing more without a camera.</summary>
+    /// <summary>
+    /// The 3D picture's size as a fraction of the window (0.5 to 1). Below 1 the world is drawn into a
+    /// smaller picture and stretched over the window; the widgets are always drawn at full size.
+    /// </summary>
+    public float RenderScale { get; set; } = 1f;
+
+    RenderTexture2D target;
+    bool hasTarget;
+
+    /// <summary>Clears to the scene's fog and draws its world; nothing more without a camera.</summary>
     public void Draw(Engine engine, int width, int height)
     {
         var scene = engine.ActiveScene;
         var env = (scene ?? engine.PersistentScene).Environment;
-        Raylib.ClearBackground(ToRaylib(env.background));
         var camera = scene?.MainCamera ?? engine.PersistentScene.MainCamera;
-        if (camera == null || !camera.isActiveAndEnabled || width <= 0 || height <= 0) return;
+        bool seen = camera != null && camera.isActiveAndEnabled && width > 0 && height > 0;
+        Raylib.ClearBackground(ToRaylib(seen ? env.fogColor : env.background));
+        if (!seen) return;
 
+        float scale = Math.Clamp(RenderScale, 0.5f, 1f);
+        if (scale > 0.999f)
+        {
+            DrawWorld(engine, scene, env, camera!, width, height);
+            return;
+        }
+        int w = Math.Max(1, (int)(width * scale)), h = Math.Max(1, (int)(height * scale));
+        if (!hasTarget || target.Texture.Width != w || target.Texture.Height != h)
+        {
+            if (hasTarget) Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            hasTarget = true;
+        }
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(ToRaylib(env.fogColor));
+        DrawWorld(engine, scene, env, camera!, w, h);
+        Raylib.EndTextureMode();
+        // Render textures are stored bottom-up: a negative source height turns the picture the right way.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    void DrawWorld(Engine engine, Scene? scene, SceneEnvironment env, Platform.Camera camera, int width, int height)
+    {
         list.Collect(scene, engine.PersistentScene, camera, width / (float)height);
         var co = camera.gameObject;
         var eye = co.Position;
@@ -78,114 +131,96 @@ public sealed unsafe class SceneRenderer : IDisposable
             FovY = camera.fieldOfView,
             Projection = CameraProjection.Perspective,
         };
-        Rlgl.SetClipPlanes(Math.Max(camera.nearClipPlane, 0.01f), Math.Max(camera.farClipPlane, camera.nearClipPlane + 0.1f));
+        float near = Math.Max(camera.nearClipPlane, 0.01f), far = Math.Max(camera.farClipPlane, near + 0.1f);
+        Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
-        SetFrameUniforms(env, view.Position);
+        surfaces.Bind();
+        var screen = new Vector2(width, height);
+        foreach (var program in lit) program.SetFrame(view.Position, Squared(env.ambient) * AmbientGain, Rgb(env.fogColor), env.fogDensity, screen, list.Lights.Moon);
+        Rlgl.DisableColorBlend();
+        // Depth first, colour after: the lit shader then runs once per pixel, not once per surface behind it.
+        Rlgl.ColorMask(false, false, false, false);
+        // Only the merged batches: they are the walls and floors that hide things; small lone objects skip it.
+        foreach (ref readonly var item in list.Opaque) if (item.Batch >= 0) DrawDepth(item);
+        Rlgl.ColorMask(true, true, true, true);
+        Triangles = 0;
         foreach (ref readonly var item in list.Opaque) DrawOne(item);
+        DrawSky(env, view, camera, far, width / (float)height, screen);
+        Rlgl.EnableColorBlend();
         foreach (ref readonly var item in list.SeeThrough) DrawOne(item);
         Raylib.EndMode3D();
-        Raylib.DrawTexturePro(vignette, new Rectangle(0, 0, vignette.Width, vignette.Height), new Rectangle(0, 0, width, height),
-            Vector2.Zero, 0, Raylib_cs.Color.White);
-    }
-
-    void SetFrameUniforms(SceneEnvironment env, Vector3 eye)
-    {
-        var lights = list.Lights;
-        for (int i = 0; i < lights.Length; i++)
-        {
-            var l = lights[i];
-            lightPosType[i] = new Vector4(l.Position, (float)l.Type);
-            lightDirRange[i] = new Vector4(Vector3.Normalize(l.Direction), l.Range);
-            lightColor[i] = l.Color;
-        }
-        Raylib.SetShaderValue(shader, locViewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locAmbient, Rgb(env.ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locFogColor, Rgb(env.fogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locFogDensity, env.fogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, locLightCount, lights.Length, ShaderUniformDataType.Int);
-        if (lights.Length == 0) return;
-        fixed (Vector4* p = lightPosType) Raylib.SetShaderValueV(shader, locLightPosType, p, ShaderUniformDataType.Vec4, lights.Length);
-        fixed (Vector4* p = lightDirRange) Raylib.SetShaderValueV(shader, locLightDirRange, p, ShaderUniformDataType.Vec4, lights.Length);
-        fixed (Vector3* p = lightColor) Raylib.SetShaderValueV(shader, locLightColor, p, ShaderUniformDataType.Vec3, lights.Length);
     }
 
     static Vector3 Rgb(Platform.Color c) => new(c.r, c.g, c.b);
+    static Vector3 Squared(Platform.Color c) => new(c.r * c.r, c.g * c.g, c.b * c.b);
+
+    void DrawDepth(in DrawItem item) => Raylib.DrawMesh(gpuBatches.Get(item.Batch), depthMaterial, Matrix4x4.Identity);
 
     void DrawOne(in DrawItem item)
     {
-        var m = item.Material;
-        Raylib.SetShaderValue(shader, locBaseColor, new Vector4(m.color.r, m.color.g, m.color.b, m.color.a), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, locEmission, Rgb(m.emission), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locObjScale, item.Scale, ShaderUniformDataType.Vec3);
-        Texture2D tex = white;
-        bool textured = m.texture != null && textures.TryGetValue(m.texture, out tex);
-        if (!textured) tex = white;
-        Raylib.SetShaderValue(shader, locUseTexture, textured ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, locTiling, m.tiling, ShaderUniformDataType.Float);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        int n = list.Lights.Touching(item.Min, item.Max, chosen);
+        var lit = this.lit[n];
+        material.Shader = lit.Shader;
+        lit.SetLights(list.Lights.All, chosen.AsSpan(0, n));
+        if (item.Batch >= 0) lit.SetSurface(Vector4.One, Rgb(item.BatchEmission), Vector3.One, 1f, batched: true);
+        else
+        {
+            var m = item.Material!;
+            lit.SetSurface(new Vector4(m.color.r, m.color.g, m.color.b, m.color.a), Rgb(m.emission), item.Scale, m.tiling, batched: false);
+            int layer = surfaces.Layer(m.texture);
+            lit.SetTexture(layer, surfaces.Gain(layer));
+        }
+        if (item.Batch >= 0)
+        {
+            var batch = gpuBatches.Get(item.Batch);
+            Triangles += batch.TriangleCount;
+            Raylib.DrawMesh(batch, material, Matrix4x4.Identity);
+            return;
+        }
+        Triangles += meshes[item.Mesh].TriangleCount;
         if (item.FlipsWinding) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(meshes[item.Mesh], material, item.Model);
         if (item.FlipsWinding) Rlgl.EnableBackfaceCulling();
     }
 
-    static Mesh Upload(MeshData d)
+    /// <summary>A quad just inside the far plane, facing the eye and covering the view; the depth test keeps it behind the world.</summary>
+    void DrawSky(SceneEnvironment env, Camera3D view, Platform.Camera camera, float far, float aspect, Vector2 screen)
     {
-        var mesh = new Mesh(d.Positions.Count, d.Indices.Count / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        var v = mesh.VerticesAs<Vector3>();
-        var n = mesh.NormalsAs<Vector3>();
-        var t = mesh.TexCoordsAs<Vector2>();
-        var ix = mesh.IndicesAs<ushort>();
-        for (int i = 0; i < d.Positions.Count; i++) { v[i] = d.Positions[i]; n[i] = d.Normals[i]; t[i] = d.TexCoords[i]; }
-        for (int i = 0; i < d.Indices.Count; i++) ix[i] = d.Indices[i];
-        Raylib.UploadMesh(&mesh, false);
-        return mesh;
-    }
+        var fwd = Vector3.Normalize(view.Target - view.Position);
+        var up = Vector3.Normalize(view.Up);
+        var right = Vector3.Normalize(Vector3.Cross(fwd, up));
+        up = Vector3.Cross(right, fwd);
+        float dist = far * 0.9f;
+        float h = 2.4f * dist * MathF.Tan(camera.fieldOfView * 0.5f * MathX.Deg2Rad), w = h * aspect;
+        // The unit plane lies in XZ facing +Y: X spans the width, Z the height, +Y looks back at the eye.
+        var model = new Matrix4x4(
+            right.X * w, right.Y * w, right.Z * w, 0,
+            -fwd.X, -fwd.Y, -fwd.Z, 0,
+            up.X * h, up.Y * h, up.Z * h, 0,
+            view.Position.X + fwd.X * dist, view.Position.Y + fwd.Y * dist, view.Position.Z + fwd.Z * dist, 1);
 
-    static Texture2D MakeTexture(byte[] rgba, int size, bool mipmaps)
-    {
-        Texture2D tex;
-        fixed (byte* p = rgba)
-        {
-            var image = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(image);
-        }
-        if (mipmaps)
-        {
-            Raylib.GenTextureMipmaps(&tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, mipmaps ? TextureWrap.Repeat : TextureWrap.Clamp);
-        return tex;
-    }
-
-    /// <summary>Black towards the corners, clear in the middle.</summary>
-    static byte[] PaintVignette(int size)
-    {
-        var px = new byte[size * size * 4];
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float u = (x + 0.5f) / size * 2 - 1, v = (y + 0.5f) / size * 2 - 1;
-                float d = MathF.Sqrt(u * u * 0.8f + v * v);
-                float a = Math.Clamp((d - 0.55f) / 0.75f, 0f, 1f);
-                px[(y * size + x) * 4 + 3] = (byte)(a * a * 190);
-            }
-        return px;
+        var moon = -(list.Lights.Moon?.Direction ?? -Vector3.UnitY);
+        float moonLit = list.Lights.Moon != null && moon.Y > 0 ? 1 : 0;
+        Raylib.SetShaderValue(skyShader, skyViewPos, view.Position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(skyShader, skyZenith, Rgb(env.background), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(skyShader, skyHorizon, Rgb(env.fogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(skyShader, skyMoonDir, moon, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(skyShader, skyMoonLit, moonLit, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(skyShader, skyScreen, screen, ShaderUniformDataType.Vec2);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(meshes[MeshIds.Plane], skyMaterial, Matrix4x4.Transpose(model));
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = Rlgl.GetTextureIdDefault();
-        Raylib.UnloadMaterial(material);
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
-        Raylib.UnloadTexture(white);
-        Raylib.UnloadTexture(vignette);
+        batches.Reset();
+        if (hasTarget) Raylib.UnloadRenderTexture(target);
+        material.Shader = lit[0].Shader;
+        for (int i = 1; i < lit.Length; i++) Raylib.UnloadShader(lit[i].Shader);
+        // Their maps still hold raylib's default texture, which UnloadMaterial leaves alone.
+        foreach (var m in new[] { material, skyMaterial, depthMaterial }) Raylib.UnloadMaterial(m);
+        surfaces.Dispose();
         foreach (var m in meshes) Raylib.UnloadMesh(m);
     }
 }

@@ -38,6 +38,19 @@ public static class TextureFactory
         return px;
     }
 
+    /// <summary>
+    /// What to multiply a painted texture by so its average brightness is a little under 1: the
+    /// material's colour then sets a surface's tone and the texture only its detail.
+    /// </summary>
+    public static float Gain(byte[] rgba)
+    {
+        double sum = 0;
+        int n = rgba.Length / 4;
+        for (int i = 0; i < n; i++) sum += 0.2126 * rgba[i * 4] + 0.7152 * rgba[i * 4 + 1] + 0.0722 * rgba[i * 4 + 2];
+        double mean = sum / Math.Max(n, 1) / 255.0;
+        return mean > 0.02 ? (float)(0.85 / mean) : 1f;
+    }
+
     static Vector3 Rgb(float r, float g, float b) => new(r, g, b);
 
     /// <summary>Distance to the nearest line of a grid of <paramref name="n"/> cells, in cells.</summary>

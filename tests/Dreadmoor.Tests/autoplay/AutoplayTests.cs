@@ -7,7 +7,7 @@ namespace Dreadmoor.Tests.Autoplay;
 public class AutoplayTests(ITestOutputHelper output)
 {
     /// <summary>The levels whose chain can be finished with what the game has so far.</summary>
-    public static readonly TheoryData<int> Finishable = new() { 1, 6, 7, 8, 9, 10 };
+    public static readonly TheoryData<int> Finishable = new() { 1, 4, 6, 7, 8, 9, 10 };
 
     [Theory]
     [MemberData(nameof(Finishable))]
@@ -25,7 +25,7 @@ public class AutoplayTests(ITestOutputHelper output)
     /// <summary>Levels whose chain hands over to a scripted scene that is built later, and that scene's start.</summary>
     public static readonly TheoryData<int, string> StopAtScene = new()
     {
-        { 2, "GiftScene" }, { 3, "CoffeeScene" }, { 4, "ClockScene" }, { 5, "SnakeScene" },
+        { 2, "GiftScene" }, { 3, "CoffeeScene" }, { 5, "SnakeScene" },
     };
 
     [Theory]

@@ -13,6 +13,8 @@ public class OptionsTests
         { "--bench --msaa --fast --autoplay", o => o.Bench && o.Msaa && o.Fast && o.Autoplay },
         { "--no-ads", o => o.NoAds },
         { "--check-image shot.png", o => o.CheckImage == "shot.png" },
+        { "--render-scale 0.7", o => o.RenderScale == 0.7f },
+        { "", o => o.RenderScale == null },
         { "--help", o => o.Help },
     };
 
@@ -34,6 +36,8 @@ public class OptionsTests
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--check-image", "--check-image")]
+    [InlineData("--render-scale 0.2", "--render-scale")]
+    [InlineData("--render-scale big", "--render-scale")]
     [InlineData("--levle 2", "--levle")]
     [InlineData("level 2", "level")]
     public void Bad_command_lines_say_which_option_is_wrong(string line, string named)

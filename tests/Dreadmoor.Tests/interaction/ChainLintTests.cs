@@ -7,13 +7,13 @@ namespace Dreadmoor.Tests.Interaction;
 public class ChainLintTests
 {
     [Theory]
-    [InlineData(1, "completes")]
+    [InlineData(1, "HouseEntry")]
     [InlineData(2, "GiftScene")]
     [InlineData(3, "CoffeeScene")]
     [InlineData(4, "ClockScene")]
     [InlineData(5, "SnakeScene")]
-    [InlineData(6, "completes")]
-    [InlineData(7, "completes")]
+    [InlineData(6, "PoliceCall")]
+    [InlineData(7, "PoliceArrival")]
     [InlineData(8, "completes")]
     [InlineData(9, "completes")]
     [InlineData(10, "completes")]
@@ -52,11 +52,10 @@ public class ChainLintTests
     /// <summary>What a chain object leads to once it has done its part; ends are noted in <paramref name="ends"/>.</summary>
     static IEnumerable<SceneObject> Next(SceneObject root, SceneObject o, HashSet<string> ends)
     {
-        if (o.Get<SceneStart>() != null) { ends.Add(o.name); yield break; }
-        // A call that hangs up on the level's completion, or the first level's scene at the front door.
-        if (o.Get<CallCutScene>() is { canComplete: true } || (o.Get<cutsceneStart>() != null && root.name == "Level1"))
+        // A scene start still to be built, or the story scene or phone call built on it.
+        if (o.Get<SceneStart>() != null || o.Get<cutsceneStart>() != null || o.Get<CutScnFailed>() != null || o.Get<CallCutScene>() != null)
         {
-            ends.Add("completes");
+            ends.Add(o.name);
             yield break;
         }
         foreach (var unlock in root.GetAllInChildren<UnlockWithKey>())

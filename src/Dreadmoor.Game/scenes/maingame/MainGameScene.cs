@@ -66,7 +66,7 @@ public sealed class MainGameScene : SceneDefinition
         var hud = GameHud.Build(scene);
         var mapCanvas = UiBuild.Canvas(scene, "MapCanvas", sortOrder: 1);
         mapCanvas.Get<Canvas>()!.enabled = false;
-        var mapFrame = Panel(mapCanvas, "MinimapFrame", TopRight, V(-140, 140), V(250, 250), new Color(0.02f, 0.02f, 0.03f, 0.85f), 0.5f);
+        var mapFrame = Panel(mapCanvas, "MinimapFrame", TopRight, V(-140, 140), V(250, 250), new Color(0.02f, 0.02f, 0.03f, 0.85f), 0.06f);
         var minimap = Fill(mapFrame, "Minimap", 6);
         minimap.Add(new Minimap { follow = rig.Body, worldSize = 34f });
         yield return 0.75f;
@@ -137,7 +137,8 @@ public sealed class MainGameScene : SceneDefinition
         var parts = new GameSceneParts(scene, world, levels, mgr, hud, rig, teacher, sleeper, hud.Canvas);
         HidingPlaces.Build(parts);
         LevelChains.Build(parts);
-        StoryScenes.Build(parts, controls);
+        StoryScenes.Build(parts);
+        CallScenes.Build(parts, controls);
         yield return 1f;
     }
 

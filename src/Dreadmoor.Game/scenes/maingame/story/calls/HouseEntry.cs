@@ -9,7 +9,7 @@ namespace Dreadmoor.Game;
 /// </summary>
 public static class HouseEntry
 {
-    public static cutsceneStart Build(StoryKit k)
+    public static cutsceneStart Build(CallKit k)
     {
         var w = k.World;
         var scene = k.ChainObject(1, "HouseEntry");

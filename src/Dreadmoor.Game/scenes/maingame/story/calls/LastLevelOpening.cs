@@ -16,7 +16,7 @@ public static class LastLevelOpening
     static readonly Material Blade = new("katana blade", new Color(0.8f, 0.82f, 0.85f), "metal") { emission = new Color(0.08f, 0.08f, 0.09f) };
     static readonly Material Grip = new("katana grip", new Color(0.08f, 0.05f, 0.05f));
 
-    public static SceneObject Build(StoryKit k, SceneObject phoneInHand)
+    public static SceneObject Build(CallKit k, SceneObject phoneInHand)
     {
         var w = k.World;
         var rig = k.Parts.Player;

@@ -10,7 +10,7 @@ namespace Dreadmoor.Game;
 /// </summary>
 public static class PhoneOpening
 {
-    public static SceneObject Build(StoryKit k)
+    public static SceneObject Build(CallKit k)
     {
         var w = k.World;
         var opening = k.NewStory(6, "PhoneOpening");

@@ -9,13 +9,13 @@ namespace Dreadmoor.Game;
 /// </summary>
 public static class SchoolCalls
 {
-    public static void Build(StoryKit k, SceneObject phoneInHand)
+    public static void Build(CallKit k, SceneObject phoneInHand)
     {
         PoliceCall(k, phoneInHand);
         PoliceArrival(k, phoneInHand);
     }
 
-    static CallCutScene Call(StoryKit k, SceneObject holder, CallScreen screen, SceneObject phoneInHand, AudioClip sound)
+    static CallCutScene Call(CallKit k, SceneObject holder, CallScreen screen, SceneObject phoneInHand, AudioClip sound)
     {
         holder.Add(new AudioSource { clip = sound, volume = 0.8f });
         holder.Add(new AnimateText());
@@ -32,7 +32,7 @@ public static class SchoolCalls
     }
 
     /// <summary>Level 6: the whole emergency call, then the level is complete.</summary>
-    static void PoliceCall(StoryKit k, SceneObject phoneInHand)
+    static void PoliceCall(CallKit k, SceneObject phoneInHand)
     {
         var holder = k.ChainObject(6, "PoliceCall");
         var screen = CallScreen.Build(k.Parts.PlayCanvas, "PoliceCallScreen", "Emergency", "911", withSkip: true);
@@ -43,7 +43,7 @@ public static class SchoolCalls
     }
 
     /// <summary>Level 7: hidden, the police ring back; their lights flash through the east rooms; then it is over.</summary>
-    static void PoliceArrival(StoryKit k, SceneObject phoneInHand)
+    static void PoliceArrival(CallKit k, SceneObject phoneInHand)
     {
         var holder = k.ChainObject(7, "PoliceArrival");
         var screen = CallScreen.Build(k.Parts.PlayCanvas, "PoliceArrivalScreen", "Police", "911 calling back", withSkip: true);

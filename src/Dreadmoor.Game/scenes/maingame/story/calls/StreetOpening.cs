@@ -15,7 +15,7 @@ public static class StreetOpening
     const int RoadRow = 54;
     const float Eye = 1.25f;
 
-    public static SceneObject Build(StoryKit k)
+    public static SceneObject Build(CallKit k)
     {
         var w = k.World;
         var mgr = k.Manager;
@@ -103,7 +103,7 @@ public static class StreetOpening
     }
 
     /// <summary>An opening's skip button, bottom right of the screen, hidden until the opening offers it.</summary>
-    public static SceneObject SkipButton(StoryKit k, string name)
+    public static SceneObject SkipButton(CallKit k, string name)
     {
         var b = UiBuild.Button(k.Parts.PlayCanvas, name, "Skip", UiBuild.BottomRight, UiBuild.V(-120, -60), UiBuild.V(180, 58), null,
             CallScreen.SkipKey, GameHud.BloodRed, 26);

@@ -3,7 +3,7 @@ using Dreadmoor.Platform;
 namespace Dreadmoor.Game;
 
 /// <summary>What the scene builders of the phone calls, scene starts and openings work with.</summary>
-public sealed record StoryKit(GameSceneParts Parts, ButtonControls Controls)
+public sealed record CallKit(GameSceneParts Parts, ButtonControls Controls)
 {
     public Scene Scene => Parts.Scene;
     public ScriptManager Manager => Parts.Manager;
@@ -32,11 +32,11 @@ public sealed record StoryKit(GameSceneParts Parts, ButtonControls Controls)
 /// The game's phone calls, scripted scene starts and level openings, put on the objects the level chains
 /// show, and the cue that starts the openings.
 /// </summary>
-public static class StoryScenes
+public static class CallScenes
 {
     public static void Build(GameSceneParts parts, ButtonControls controls)
     {
-        var kit = new StoryKit(parts, controls);
+        var kit = new CallKit(parts, controls);
         var phone = CallScreen.PhoneInHand(parts.Player.MainCamera, "PhoneInHand");
         SchoolCalls.Build(kit, phone);
         HouseEntry.Build(kit);

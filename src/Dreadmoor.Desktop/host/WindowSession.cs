@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using Dreadmoor.Game;
+using Dreadmoor.Platform;
+using Raylib_cs;
+
+namespace Dreadmoor.Desktop;
+
+/// <summary>
+/// The window and everything drawn in it: a 1280x720 resizable window, the world, the widgets, the
+/// toasts; frames paced to 60 per second (by us, so the time a frame costs is measured apart from the
+/// wait), each advancing the game by the real time since the last one.
+/// </summary>
+public sealed class WindowSession : IDisposable
+{
+    const double FrameSeconds = 1.0 / 60.0;
+
+    readonly GameHost host;
+    readonly FileLog log;
+    readonly FontSet fonts;
+    readonly SceneRenderer world;
+    readonly WidgetRenderer widgets;
+    readonly ToastOverlay toasts = new();
+    readonly InputPump input = new();
+    readonly FocusWatch focus = new();
+    readonly ResolutionGovernor governor;
+    readonly bool fixedScale;
+    readonly RaylibAudio audio;
+    int frames;
+
+    public WindowSession(GameHost host, FileLog log)
+    {
+        this.host = host;
+        this.log = log;
+        var options = host.Options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(1280, 720, "Dreadmoor");
+        // Escape is the game's back key, not raylib's way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+
+        Device = new DesktopDevice(true, log.Write);
+        audio = new RaylibAudio();
+        if (!audio.Ready) log.Write("sound: no audio device; playing silently");
+        fonts = new FontSet(FontSet.FindFolder());
+        world = new SceneRenderer();
+        widgets = new WidgetRenderer(fonts);
+        fixedScale = options.RenderScale != null;
+        governor = new ResolutionGovernor(options.RenderScale ?? 1f);
+    }
+
+    public DesktopDevice Device { get; }
+    public IAudioOutput Audio => audio;
+
+    /// <summary>Runs frames until the window is closed, the game quits, Ctrl+C, or --frames are done.</summary>
+    /// <param name="bot">When the game plays itself: it gets the input instead of the keyboard and mouse.</param>
+    /// <param name="framesAfterBot">How long the last screen stays up once the bot is done.</param>
+    public void Run(Engine engine, FrameStats updateTimes, FrameStats drawTimes, AutoPlayer? bot = null, int framesAfterBot = 0)
+    {
+        var options = host.Options;
+        bool paced = !options.Bench && !options.Fast;
+        long previous = Stopwatch.GetTimestamp();
+        bool captured = false;
+        int afterBot = 0;
+        while (!Raylib.WindowShouldClose() && !host.Interrupted)
+        {
+            if (bot is { Done: true } && ++afterBot > framesAfterBot) break;
+            long start = Stopwatch.GetTimestamp();
+            // --fast: every frame is a fixed 1/60 s of game time and nothing waits, so play runs ahead of the clock.
+            float dt = frames == 0 || options.Fast ? GameHost.HeadlessFrame : (float)((start - previous) / (double)Stopwatch.Frequency);
+            previous = start;
+            if (focus.Update(Raylib.IsWindowFocused()) is bool paused) engine.AppPause(paused);
+            Device.screenWidth = Raylib.GetScreenWidth();
+            Device.screenHeight = Raylib.GetScreenHeight();
+            if (bot != null) bot.BeforeStep();
+            else
+            {
+                input.Pump(engine, focus.Focused);
+                host.DevInput(engine);
+            }
+            engine.Step(dt);
+            engine.Audio.Update();
+            Device.Clock += dt;
+            frames++;
+            long stepped = Stopwatch.GetTimestamp();
+
+            bool last = Device.quitRequested || (options.Frames is { } n && frames >= n);
+            world.RenderScale = governor.Scale;
+            DrawFrame(engine, last ? options.Screenshot : null);
+            captured |= last;
+            long drawn = Stopwatch.GetTimestamp();
+            if (!fixedScale) governor.Observe(GameHost.Ms(start, drawn));
+            if (options.Bench)
+            {
+                updateTimes.Add(GameHost.Ms(start, stepped));
+                drawTimes.Add(GameHost.Ms(stepped, drawn));
+            }
+            if (last) break;
+            if (paced) WaitUntil(start + (long)(FrameSeconds * Stopwatch.Frequency));
+        }
+        // Closed by the window's button or Ctrl+C: the asked-for picture is still taken.
+        if (!captured && options.Screenshot != null) DrawFrame(engine, options.Screenshot);
+    }
+
+    static void WaitUntil(long due)
+    {
+        for (;;)
+        {
+            long left = due - Stopwatch.GetTimestamp();
+            if (left <= 0) return;
+            double ms = left * 1000.0 / Stopwatch.Frequency;
+            // Sleep most of the way (the scheduler wakes late by up to a millisecond), then yield.
+            if (ms > 1.5) Thread.Sleep((int)(ms - 1));
+            else Thread.Yield();
+        }
+    }
+
+    void DrawFrame(Engine engine, string? screenshot)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        world.Draw(engine, w, h);
+        widgets.Draw(engine);
+        toasts.Draw(Device, fonts, w, h);
+        // Read back before the buffers swap, while this frame is still the one being drawn.
+        var shots = Device.PendingScreenshots;
+        for (int i = 0; i < shots.Count; i++) SaveFrame(shots[i], log);
+        shots.Clear();
+        if (screenshot != null) SaveFrame(screenshot, log);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves the frame being drawn as PNG (TakeScreenshot would drop the folder part).</summary>
+    public static bool SaveFrame(string path, FileLog log)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // raylib batches 2D drawing until the frame ends; push it out so the picture has all of it.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        log.Write(ok ? $"screenshot saved: {full}" : $"screenshot failed: {full}");
+        return ok;
+    }
+
+    /// <summary>What the last frame drew and the picture size used, for --bench.</summary>
+    public string Report()
+    {
+        var last = world.LastFrame;
+        return FormattableString.Invariant(
+            $"bench picture: 3D at {governor.Scale:0.0} of the window at the end (lowest {governor.Lowest:0.0}){(fixedScale ? ", fixed by --render-scale" : "")}; ") +
+            $"last frame {world.Triangles} triangles in {last.OpaqueCount} opaque draws, {last.SeeThrough.Length} see-through, {last.Culled} culled, " +
+            $"{world.Batches.MergedCount} meshes merged, {world.Batches.Rebuilds} batch rebuilds, {last.Lights.Count} lamps";
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+        fonts.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+    }
+}

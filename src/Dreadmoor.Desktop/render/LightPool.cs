@@ -1,0 +1,111 @@
+using System.Numerics;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Desktop;
+
+/// <summary>One light as the shader takes it (raylib space).</summary>
+public struct LightItem
+{
+    public Vector3 Position;
+    public Vector3 Direction;
+    public Vector3 Color;
+    public float Range;
+    public LightType Type;
+    /// <summary>From the camera to the light.</summary>
+    public float Distance;
+}
+
+/// <summary>
+/// The frame's lights, nearest the camera first, and for each thing drawn the few (at most
+/// <see cref="MaxPerDraw"/>) that reach it. A lamp behind a wall across the level no longer
+/// takes a slot from the one over the player's head, and a wall lit by one lamp shades one lamp.
+/// </summary>
+public sealed class LightPool
+{
+    /// <summary>Lamps per draw. Each costs the software rasteriser about as much as the rest of the shading.</summary>
+    public const int MaxPerDraw = 4;
+
+    LightItem[] all = new LightItem[64];
+
+    public int Count { get; private set; }
+    public ReadOnlySpan<LightItem> All => all.AsSpan(0, Count);
+
+    /// <summary>The scene's directional light (the strongest, if several): lights everything, takes no slot.</summary>
+    public LightItem? Moon { get; private set; }
+
+    public void Clear() { Count = 0; Moon = null; }
+
+    /// <summary>Lamps a little dimmer than their authored strength: pools of light, darker between them.</summary>
+    public const float Exposure = 0.75f;
+
+    /// <summary>Adds a light given in our world space; <paramref name="camera"/> is in our world space too.</summary>
+    public void Add(SceneObject o, Light l, Vector3 camera)
+    {
+        if (l.intensity <= 0) return;
+        var p = o.Position;
+        float range = MathF.Max(l.range, 0.01f);
+        var item = new LightItem
+        {
+            Position = WorldSpace.ToRaylib(p),
+            Direction = Vector3.Normalize(WorldSpace.ToRaylib(o.Forward)),
+            Color = new Vector3(Linear(l.color.r), Linear(l.color.g), Linear(l.color.b)) * (l.intensity * Exposure),
+            Range = range,
+            Type = l.type,
+            Distance = Vector3.Distance(p, camera),
+        };
+        if (l.type == LightType.Directional)
+        {
+            if (Moon is not { } m || m.Color.LengthSquared() < item.Color.LengthSquared()) Moon = item;
+            return;
+        }
+        if (Count == all.Length) Array.Resize(ref all, all.Length * 2);
+        all[Count++] = item;
+    }
+
+    /// <summary>Display colour to the shader's light (the shader squares and roots for its gamma).</summary>
+    public static float Linear(float c) => MathF.Max(c, 0) * MathF.Max(c, 0);
+
+    /// <summary>Orders the lights nearest first, so each draw keeps the ones that matter most to the view.</summary>
+    public void Sort()
+    {
+        // Insertion sort: a few dozen lights, mostly in the same order as last frame.
+        for (int i = 1; i < Count; i++)
+        {
+            var x = all[i];
+            int j = i - 1;
+            while (j >= 0 && all[j].Distance > x.Distance) { all[j + 1] = all[j]; j--; }
+            all[j + 1] = x;
+        }
+    }
+
+    /// <summary>
+    /// Writes into <paramref name="into"/> the indices of the lights that matter most to the box
+    /// <paramref name="min"/>..<paramref name="max"/> (raylib space): of those whose reach touches it,
+    /// the ones that reach furthest into it, and among equals the ones nearest the camera (what the
+    /// player looks at closely is where a missing lamp would show), as many as <paramref name="into"/>
+    /// holds; returns how many.
+    /// </summary>
+    public int Touching(Vector3 min, Vector3 max, Span<int> into)
+    {
+        int n = 0;
+        Span<float> gaps = stackalloc float[into.Length];
+        for (int i = 0; i < Count; i++)
+        {
+            ref readonly var l = ref all[i];
+            float d2 = Vector3.DistanceSquared(l.Position, Vector3.Clamp(l.Position, min, max));
+            float r2 = l.Range * l.Range;
+            if (d2 > r2) continue;
+            // 0 with the lamp inside the box, 1 with the box at the edge of its reach.
+            float gap = d2 / r2;
+            int at;
+            if (n < into.Length) at = n++;
+            else if (gap < gaps[n - 1]) at = n - 1;
+            else continue;
+            // Sorted insert; lights come nearest the camera first, so equal gaps keep that order.
+            while (at > 0 && gaps[at - 1] > gap) { gaps[at] = gaps[at - 1]; into[at] = into[at - 1]; at--; }
+            gaps[at] = gap;
+            into[at] = i;
+        }
+        return n;
+    }
+}

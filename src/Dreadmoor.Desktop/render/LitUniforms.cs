@@ -1,0 +1,73 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Dreadmoor.Desktop;
+
+/// <summary>One lit program's uniforms: looked up once, set per frame, per surface and per draw's lights.</summary>
+public sealed unsafe class LitUniforms
+{
+    readonly int baseColor, emission, tiling, surface, batched, objScale, viewPos, ambient,
+        fogColor, fogDensity, screenSize, moonDir, moonColor, lightPos, lightDir, lightColor;
+
+    readonly Vector4[] pos = new Vector4[LightPool.MaxPerDraw];
+    readonly Vector4[] dir = new Vector4[LightPool.MaxPerDraw];
+    readonly Vector4[] colour = new Vector4[LightPool.MaxPerDraw];
+
+    public LitUniforms(Shader shader)
+    {
+        Shader = shader;
+        int L(string name) => Raylib.GetShaderLocation(shader, name);
+        baseColor = L("baseColor"); emission = L("emission"); tiling = L("tiling"); surface = L("surface");
+        batched = L("batched"); objScale = L("objScale"); viewPos = L("viewPos");
+        Raylib.SetShaderValue(shader, L("surfaces"), SurfaceTextures.Unit, ShaderUniformDataType.Int);
+        ambient = L("ambient"); fogColor = L("fogColor"); fogDensity = L("fogDensity"); screenSize = L("screenSize");
+        moonDir = L("moonDir"); moonColor = L("moonColor");
+        lightPos = L("lightPos"); lightDir = L("lightDir"); lightColor = L("lightColor");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>A spot lamp's cone: full strength inside about 23 degrees off its axis, none past about 39.</summary>
+    public const float SpotInner = 0.92f, SpotOuter = 0.78f;
+
+    public void SetFrame(Vector3 eye, Vector3 ambientLight, Vector3 fog, float density, Vector2 screen, in LightItem? moon)
+    {
+        Raylib.SetShaderValue(Shader, moonDir, moon?.Direction ?? Vector3.UnitY, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, moonColor, moon?.Color ?? Vector3.Zero, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, ambient, ambientLight, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogDensity, density, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, screenSize, screen, ShaderUniformDataType.Vec2);
+    }
+
+    public void SetSurface(Vector4 colour, Vector3 glow, Vector3 scale, float repeat, bool batched)
+    {
+        Raylib.SetShaderValue(Shader, baseColor, colour, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, emission, glow, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, objScale, scale, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, tiling, repeat, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, this.batched, batched ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>A lone object's texture: its layer (0 plain) and gain.</summary>
+    public void SetTexture(int layer, float gain) =>
+        Raylib.SetShaderValue(Shader, surface, new Vector2(layer, gain), ShaderUniformDataType.Vec2);
+
+    public void SetLights(ReadOnlySpan<LightItem> all, ReadOnlySpan<int> chosen)
+    {
+        for (int i = 0; i < chosen.Length; i++)
+        {
+            ref readonly var l = ref all[chosen[i]];
+            bool spot = l.Type == Platform.LightType.Spot;
+            pos[i] = new Vector4(l.Position, 1f / (l.Range * l.Range));
+            // A point lamp: the cone "ends" below -1 and is full from -1 on, so every direction is lit.
+            dir[i] = new Vector4(l.Direction, spot ? SpotOuter : -2f);
+            colour[i] = new Vector4(l.Color, spot ? SpotInner : -1f);
+        }
+        if (chosen.Length == 0) return;
+        fixed (Vector4* p = pos) Raylib.SetShaderValueV(Shader, lightPos, p, ShaderUniformDataType.Vec4, chosen.Length);
+        fixed (Vector4* p = dir) Raylib.SetShaderValueV(Shader, lightDir, p, ShaderUniformDataType.Vec4, chosen.Length);
+        fixed (Vector4* p = colour) Raylib.SetShaderValueV(Shader, lightColor, p, ShaderUniformDataType.Vec4, chosen.Length);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Runtime.InteropServices;
+
+namespace Dreadmoor.Desktop;
+
+/// <summary>
+/// The procedural textures as layers of one OpenGL array texture (layer 0 plain white), so a merged
+/// batch can carry walls, floors and furniture of every surface in one draw: each vertex names its layer.
+/// raylib has no array textures, so the few GL calls are made directly, through the functions the GL
+/// library hands out. The array stays bound on texture unit 1, which raylib never uses.
+/// </summary>
+public sealed unsafe partial class SurfaceTextures : IDisposable
+{
+    public const int Unit = 1;
+
+    const uint Texture2DArray = 0x8C1A, Rgba8 = 0x8058, Rgba = 0x1908, UnsignedByte = 0x1401;
+    const uint MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803;
+    const int LinearMipmapLinear = 0x2703, Linear = 0x2601, Repeat = 0x2901;
+    const uint Texture0 = 0x84C0;
+
+    [LibraryImport("libGL.so.1", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint glXGetProcAddressARB(string name);
+
+    readonly delegate* unmanaged<int, uint*, void> genTextures, deleteTextures;
+    readonly delegate* unmanaged<uint, uint, void> bindTexture;
+    readonly delegate* unmanaged<uint, int, int, int, int, int, int, uint, uint, void*, void> texImage3D;
+    readonly delegate* unmanaged<uint, int, int, int, int, int, int, int, uint, uint, void*, void> texSubImage3D;
+    readonly delegate* unmanaged<uint, uint, int, void> texParameteri;
+    readonly delegate* unmanaged<uint, void> generateMipmap, activeTexture;
+    readonly uint id;
+    readonly Dictionary<string, int> layers = new(StringComparer.Ordinal);
+    readonly float[] gains;
+
+    static nint Proc(string name)
+    {
+        var p = glXGetProcAddressARB(name);
+        if (p == 0) throw new InvalidOperationException($"OpenGL has no {name}");
+        return p;
+    }
+
+    /// <summary>Uploads the named textures (square RGBA, all <paramref name="size"/> wide); needs a live GL context.</summary>
+    public SurfaceTextures(IReadOnlyList<(string name, byte[] rgba, float gain)> textures, int size)
+    {
+        genTextures = (delegate* unmanaged<int, uint*, void>)Proc("glGenTextures");
+        deleteTextures = (delegate* unmanaged<int, uint*, void>)Proc("glDeleteTextures");
+        bindTexture = (delegate* unmanaged<uint, uint, void>)Proc("glBindTexture");
+        texImage3D = (delegate* unmanaged<uint, int, int, int, int, int, int, uint, uint, void*, void>)Proc("glTexImage3D");
+        texSubImage3D = (delegate* unmanaged<uint, int, int, int, int, int, int, int, uint, uint, void*, void>)Proc("glTexSubImage3D");
+        texParameteri = (delegate* unmanaged<uint, uint, int, void>)Proc("glTexParameteri");
+        generateMipmap = (delegate* unmanaged<uint, void>)Proc("glGenerateMipmap");
+        activeTexture = (delegate* unmanaged<uint, void>)Proc("glActiveTexture");
+
+        gains = new float[textures.Count + 1];
+        gains[0] = 1f;
+        uint tex;
+        genTextures(1, &tex);
+        id = tex;
+        activeTexture(Texture0 + Unit);
+        bindTexture(Texture2DArray, id);
+        texImage3D(Texture2DArray, 0, (int)Rgba8, size, size, textures.Count + 1, 0, Rgba, UnsignedByte, null);
+        var white = new byte[size * size * 4];
+        Array.Fill(white, (byte)255);
+        fixed (byte* p = white) texSubImage3D(Texture2DArray, 0, 0, 0, 0, size, size, 1, Rgba, UnsignedByte, p);
+        for (int i = 0; i < textures.Count; i++)
+        {
+            var (name, rgba, gain) = textures[i];
+            fixed (byte* p = rgba) texSubImage3D(Texture2DArray, 0, 0, 0, i + 1, size, size, 1, Rgba, UnsignedByte, p);
+            layers[name] = i + 1;
+            gains[i + 1] = gain;
+        }
+        generateMipmap(Texture2DArray);
+        texParameteri(Texture2DArray, MinFilter, LinearMipmapLinear);
+        texParameteri(Texture2DArray, MagFilter, Linear);
+        texParameteri(Texture2DArray, WrapS, Repeat);
+        texParameteri(Texture2DArray, WrapT, Repeat);
+        activeTexture(Texture0);
+    }
+
+    /// <summary>The layer of a named texture; 0 (plain) for none or an unknown name.</summary>
+    public int Layer(string? name) => name != null && layers.TryGetValue(name, out int l) ? l : 0;
+
+    /// <summary>What a layer's colours are multiplied by so its average brightness suits the material colour.</summary>
+    public float Gain(int layer) => layer >= 0 && layer < gains.Length ? gains[layer] : 1f;
+
+    /// <summary>Binds the array on its unit (raylib leaves unit 1 alone, but a frame starts clean anyway).</summary>
+    public void Bind()
+    {
+        activeTexture(Texture0 + Unit);
+        bindTexture(Texture2DArray, id);
+        activeTexture(Texture0);
+    }
+
+    public void Dispose()
+    {
+        uint tex = id;
+        deleteTextures(1, &tex);
+    }
+}

@@ -1,0 +1,34 @@
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Game;
+
+/// <summary>
+/// What a story scene changes about the level around it: the live things it stands in for are put
+/// away as it comes up (the patrolling teacher, the props it has its own copies of), the chosen kid's
+/// figure of the scene steps in, and when the scene closes the next one opens.
+/// </summary>
+public sealed class StageSwap : GameScript
+{
+    public List<SceneObject> hideOnStart = new();
+    /// <summary>The scene's kid figures, by kid number; the chosen one is shown.</summary>
+    public SceneObject?[] kids = [];
+    /// <summary>Opened when this scene's object goes off.</summary>
+    public SceneObject? next;
+    /// <summary>The level manager, whose teacher is put away too (when set).</summary>
+    public ScriptManager? sc;
+
+    public override void onActivate()
+    {
+        foreach (var o in hideOnStart) o.SetActive(false);
+        sc?.neighbour?.SetActive(false);
+        int chosen = Engine.Settings.GetInt(SettingsKeys.SelectedChar, 0);
+        if (chosen >= 0 && chosen < kids.Length) kids[chosen]?.SetActive(true);
+    }
+
+    public override void onDeactivate()
+    {
+        // Only when the scene itself was closed, not when the level or the whole scene goes away.
+        if (gameObject.ActiveSelf || !(gameObject.Parent?.ActiveInHierarchy ?? false)) return;
+        next?.SetActive(true);
+    }
+}
