@@ -80,7 +80,10 @@ public class CallCutScene : GameScript
         for (int i = startingConvIndex; i < endingConvIndex; i++)
         {
             yield return Wait.Seconds(i == startingConvIndex ? FirstLineDelay : LineGap);
-            if (convText != null && i >= 0 && i < conversation.Length) animText?.DoTypeLetters(conversation[i], convText, false);
+            if (convText == null || i < 0 || i >= conversation.Length) continue;
+            // A line replaces the one before: a long line still typing is cut off, not typed over the new one.
+            animText?.StopAllSequences();
+            animText?.DoTypeLetters(conversation[i], convText, false);
         }
         yield return Wait.Seconds(HangUpDelay);
         callUI?.SetActive(false);

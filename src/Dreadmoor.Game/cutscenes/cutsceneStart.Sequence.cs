@@ -137,9 +137,6 @@ public partial class cutsceneStart
     /// <summary>Sets a figure walking its waypoint chain.</summary>
     static void EnableWalker(SceneObject? figure)
     {
-        if (figure == null) return;
-        // The walker is looked up by its name so this scene start works before and after it is on the figure.
-        foreach (var c in figure.Components)
-            if (c is GameScript s && s.GetType().Name == "FollowList") s.enabled = true;
+        if (figure?.Get<FollowList>() is { } walker) walker.enabled = true;
     }
 }

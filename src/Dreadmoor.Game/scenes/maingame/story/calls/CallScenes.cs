@@ -40,6 +40,7 @@ public static class CallScenes
         var phone = CallScreen.PhoneInHand(parts.Player.MainCamera, "PhoneInHand");
         SchoolCalls.Build(kit, phone);
         HouseEntry.Build(kit);
+        BedroomOpening.Build(kit, phone);
         var openings = new SceneObject?[10];
         openings[0] = StreetOpening.Build(kit);
         openings[5] = PhoneOpening.Build(kit);

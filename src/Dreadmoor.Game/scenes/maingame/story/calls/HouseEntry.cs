@@ -21,24 +21,29 @@ public static class HouseEntry
         });
         door.Add(new AudioSource { clip = Sounds.Get("door_open"), spatialBlend = 0.5f, maxDistance = 25f });
 
+        // The kid walks in through the door and down the hall; she comes out of the side room to meet it.
         var porch = w.At(31, 46) + new Vector3(0, 0, -0.2f);
+        var kidPath = StoryBits.Waypoints(scene, "KidPath", w.At(31, 45), w.At(31, 43), w.At(31, 42));
         var kids = new SceneObject[Figures.KidCount];
         for (int i = 0; i < kids.Length; i++)
         {
             kids[i] = StoryBits.Walker(StoryBits.Place(Figures.Kid(k.Scene, scene, i, "EnteringKid" + i), porch, 0f), null);
+            StoryBits.Follow(kids[i], k.Manager, kidPath, 1.3f);
             kids[i].SetActive(false);
         }
-        StoryBits.Waypoints(scene, "KidPath", w.At(31, 45), w.At(31, 43), w.At(31, 41));
-
-        var teacher = StoryBits.Walker(StoryBits.Place(Figures.Teacher(k.Scene, scene, "HallTeacher"), w.At(26, 41), 90f), Sounds.Get("teacher_laugh"));
-        var path = StoryBits.Waypoints(scene, "TeacherPath", w.At(29, 41), w.At(31, 42));
+        var path = StoryBits.Waypoints(scene, "TeacherPath", w.At(28, 41), w.At(30, 41));
         path.SetActive(false);
+        var teacher = StoryBits.Walker(StoryBits.Place(Figures.Teacher(k.Scene, scene, "HallTeacher"), w.At(25, 41), 90f), Sounds.Get("teacher_laugh"));
+        teacher.Add(new GaitFromMotion());
+        StoryBits.Follow(teacher, k.Manager, path, 1.1f);
 
         StoryBits.Camera(scene, "HouseEntryCamera", w.At(32, 49) + new Vector3(0.6f, 1.7f, 0), w.At(31, 45) + new Vector3(0, 1.2f, 0));
-        return scene.Add(new cutsceneStart
+        var start = scene.Add(new cutsceneStart
         {
             sc = k.Manager, teacher = teacher, wayPoint = path, doorobj = door, kids = kids,
-            destinationObj = k.Root(1).Child("HouseDoor"),
+            destinationObj = k.Root(1).Child("HouseDoor"), myclip = Sounds.Get("kid_gasp"),
         });
+        foreach (var walker in scene.GetAllInChildren<FollowList>()) walker.cutscn = start;
+        return start;
     }
 }

@@ -53,6 +53,13 @@ public static class StoryBits
         return figure;
     }
 
+    /// <summary>Makes a figure walk a waypoint chain once, switched off until its scene starts it.</summary>
+    public static FollowList Follow(SceneObject figure, ScriptManager mgr, SceneObject chain, float speed) =>
+        figure.Add(new FollowList
+        {
+            enabled = false, Targets = new List<SceneObject>(chain.Children), speed = speed, _walkType = WalkType.Once, sc = mgr,
+        });
+
     static readonly Material Headlight = new("headlight", new Color(1f, 0.95f, 0.8f)) { emission = new Color(1f, 0.95f, 0.75f) };
     static readonly Material Taillight = new("taillight", new Color(0.8f, 0.05f, 0.05f)) { emission = new Color(0.7f, 0.02f, 0.02f) };
 
