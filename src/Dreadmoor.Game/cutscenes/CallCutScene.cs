@@ -23,6 +23,8 @@ public class CallCutScene : GameScript
     public bool canComplete;
     public float waitTime = 2f;
     public float timerValue = 121f;
+    /// <summary>Optional: where the line before the one being typed stays readable in full.</summary>
+    public Text? previousLine;
 
     AnimateText? animText;
     AudioSource? myAudio;
@@ -81,8 +83,10 @@ public class CallCutScene : GameScript
         {
             yield return Wait.Seconds(i == startingConvIndex ? FirstLineDelay : LineGap);
             if (convText == null || i < 0 || i >= conversation.Length) continue;
-            // A line replaces the one before: a long line still typing is cut off, not typed over the new one.
+            // A line replaces the one before: a long line still typing is cut off rather than typed over the
+            // new one, and is shown whole above it.
             animText?.StopAllSequences();
+            if (previousLine != null) previousLine.text = i > startingConvIndex && i - 1 < conversation.Length ? conversation[i - 1] : "";
             animText?.DoTypeLetters(conversation[i], convText, false);
         }
         yield return Wait.Seconds(HangUpDelay);

@@ -19,6 +19,7 @@ public sealed class CallScreen
 
     public required SceneObject Root { get; init; }
     public required Text Conversation { get; init; }
+    public required Text PreviousLine { get; init; }
     public Button? Skip { get; init; }
 
     /// <summary>Builds a call screen under <paramref name="canvas"/>, hidden until its call brings it up.</summary>
@@ -40,8 +41,9 @@ public sealed class CallScreen
         var timer = Label(glass, "CallTime", "00:00", Top, V(0, 248), V(290, 24), 18, TextAnchor.MiddleCenter, Accent);
         timer.gameObject.Add(new CallTimer { text = timer });
 
-        var bubble = Panel(glass, "Bubble", Top, V(0, 360), V(276, 170), Bubble, 0.12f);
-        var line = Label(bubble, "ConversationText", "", Center, Vector2.Zero, V(256, 160), 20, TextAnchor.MiddleCenter, GameHud.Bone);
+        var bubble = Panel(glass, "Bubble", Top, V(0, 370), V(276, 190), Bubble, 0.12f);
+        var before = Label(bubble, "PreviousLineText", "", Top, V(0, 42), V(256, 72), 16, TextAnchor.MiddleCenter, new Color(0.6f, 0.62f, 0.68f));
+        var line = Label(bubble, "ConversationText", "", Bottom, V(0, -52), V(256, 96), 20, TextAnchor.MiddleCenter, GameHud.Bone);
 
         Button? skip = null;
         if (withSkip)
@@ -55,7 +57,7 @@ public sealed class CallScreen
             hangUp.Add(new Image { color = GameHud.BloodRed, roundness = 1f, raycastTarget = false });
         }
         root.SetActive(false);
-        return new CallScreen { Root = root, Conversation = line, Skip = skip };
+        return new CallScreen { Root = root, Conversation = line, PreviousLine = before, Skip = skip };
     }
 
     /// <summary>

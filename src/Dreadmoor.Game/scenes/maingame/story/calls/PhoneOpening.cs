@@ -43,7 +43,7 @@ public static class PhoneOpening
         props.Add(new CallCutScene
         {
             sc = k.Manager, teacher = k.Manager.neighbour, bt = k.Controls, callUI = screen.Root, mobileScreen = phone,
-            convText = screen.Conversation, startingConvIndex = 5, endingConvIndex = 9, enabled = false,
+            convText = screen.Conversation, previousLine = screen.PreviousLine, startingConvIndex = 5, endingConvIndex = 9, enabled = false,
         });
 
         var skip = StreetOpening.SkipButton(k, "PhoneOpeningSkipButton");

@@ -23,7 +23,7 @@ public static class SchoolCalls
         var call = holder.Add(new CallCutScene
         {
             sc = mgr, teacher = mgr.neighbour, bt = k.Controls, callUI = screen.Root, mobileScreen = phoneInHand,
-            convText = screen.Conversation,
+            convText = screen.Conversation, previousLine = screen.PreviousLine,
             // She cannot walk in on the call, and the player stands still while talking.
             objsToTurnOff = [mgr.neighbour!, mgr.joystick!],
         });
