@@ -28,6 +28,18 @@ public partial class cutsceneStart
         StartSequence(waitforCutsceneStart());
     }
 
+    /// <summary>
+    /// The level-3 opening takes the player's camera, hands and body away and ends when the coffee scene puts
+    /// its object away: they come back then (confirming the objective brings back the rest of the play screen).
+    /// </summary>
+    public override void onDeactivate()
+    {
+        if (sc?.level != 3 || isComplete || isFailed || isSalt || !HasBegun || sc.levelcomplete || sc.levelfailed) return;
+        sc.fpsCam?.SetActive(true);
+        sc.fpsWeapon?.SetActive(true);
+        sc.player?.SetActive(true);
+    }
+
     SceneObject? Kid() => playerNo >= 0 && playerNo < kids.Length ? kids[playerNo] : null;
 
     public IEnumerator<Wait> waitforCutsceneStart()

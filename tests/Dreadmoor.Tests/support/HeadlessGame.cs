@@ -81,7 +81,7 @@ public sealed class HeadlessGame : IDisposable
     public void ConfirmObjective()
     {
         SkipOpening();
-        RunUntil(() => Get<Button>("OkButton").CanClick, 10, "the objective to be typed and shown");
+        RunUntil(() => Get<Button>("OkButton").CanClick, 15, "the objective to be typed and shown");
         Press("OkButton");
     }
 

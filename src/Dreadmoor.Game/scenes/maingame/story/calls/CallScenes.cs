@@ -41,6 +41,7 @@ public static class CallScenes
         SchoolCalls.Build(kit, phone);
         HouseEntry.Build(kit);
         BedroomOpening.Build(kit, phone);
+        CoffeeOpening.Build(kit, phone);
         var openings = new SceneObject?[10];
         openings[0] = StreetOpening.Build(kit);
         openings[5] = PhoneOpening.Build(kit);
