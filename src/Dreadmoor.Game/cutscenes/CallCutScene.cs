@@ -94,6 +94,9 @@ public class CallCutScene : GameScript
         if (canComplete) sc?.LevelComplete();
     }
 
+    /// <summary>A call whose holder goes away (an opening skipped, its props destroyed) takes its screen with it.</summary>
+    public override void onDeactivate() => callUI?.SetActive(false);
+
     /// <summary>The call screen's skip: the call ends here, and completes the level if this call does.</summary>
     public void SkipButton()
     {
