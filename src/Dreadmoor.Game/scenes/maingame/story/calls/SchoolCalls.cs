@@ -54,15 +54,16 @@ public static class SchoolCalls
         call.canComplete = true;
 
         var lights = k.Scene.Create("PoliceLights", holder);
-        Siren(lights, "SirenRed", k.World.At(50, 17) + new Vector3(0, 2.2f, 0), new Color(1f, 0.08f, 0.05f), new Color(0.1f, 0.15f, 1f));
-        Siren(lights, "SirenBlue", k.World.At(57, 17) + new Vector3(0, 2.2f, 0), new Color(0.1f, 0.15f, 1f), new Color(1f, 0.08f, 0.05f));
+        // Along the south wall, as if through it from the yard: red and blue trading places.
+        Siren(lights, "SirenRed", k.World.At(50, 15) + new Vector3(0, 2.4f, 0.3f), new Color(1f, 0.08f, 0.05f), new Color(0.1f, 0.15f, 1f));
+        Siren(lights, "SirenBlue", k.World.At(57, 15) + new Vector3(0, 2.4f, 0.3f), new Color(0.1f, 0.15f, 1f), new Color(1f, 0.08f, 0.05f));
     }
 
     static void Siren(SceneObject parent, string name, Vector3 at, Color from, Color to)
     {
         var o = parent.Scene.Create(name, parent);
         o.Position = at;
-        o.Add(new Light { color = from, range = 11f, intensity = 1.6f });
+        o.Add(new Light { color = from, range = 9f, intensity = 2.4f });
         o.Add(new lerpedLight { distortColor = to, blinkFrequency = 2.5f });
     }
 }
