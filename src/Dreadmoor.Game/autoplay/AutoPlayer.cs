@@ -110,6 +110,8 @@ public sealed class AutoPlayer
         if (goal == null)
         {
             BotSteering.Release(Input);
+            // A call or a scripted scene playing is something happening: watch it rather than count it idle.
+            if (BotGoals.ScenePlaying(mgr)) { idleSince = double.NaN; return; }
             if (double.IsNaN(idleSince)) idleSince = Now;
             if (!waitingShown) { Step("nothing left to walk to; waiting"); waitingShown = true; }
             if (Now - idleSince > IdleLimit) Finish(false, $"Level {level} failed: {ChainEnd(root)}");

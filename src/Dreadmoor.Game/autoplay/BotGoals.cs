@@ -56,6 +56,15 @@ public static class BotGoals
         return z.candrop ? "put down" : "use";
     }
 
+    /// <summary>A phone call is on screen, or a scripted scene has taken the play screen away.</summary>
+    public static bool ScenePlaying(ScriptManager mgr)
+    {
+        if (mgr.gameUIContainer is { ActiveSelf: false }) return true;
+        foreach (var call in mgr.Scene.AllObjects())
+            if (call.Get<CallCutScene>() is { callUI.ActiveInHierarchy: true }) return true;
+        return false;
+    }
+
     /// <summary>Where the chain has handed over to a scripted scene that is not there yet, if it has.</summary>
     public static SceneStart? ReachedSceneStart(SceneObject root)
     {

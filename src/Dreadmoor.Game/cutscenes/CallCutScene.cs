@@ -23,6 +23,8 @@ public class CallCutScene : GameScript
     public bool canComplete;
     public float waitTime = 2f;
     public float timerValue = 121f;
+    /// <summary>Optional: where the line before the one being typed stays readable in full.</summary>
+    public Text? previousLine;
 
     AnimateText? animText;
     AudioSource? myAudio;
@@ -80,12 +82,20 @@ public class CallCutScene : GameScript
         for (int i = startingConvIndex; i < endingConvIndex; i++)
         {
             yield return Wait.Seconds(i == startingConvIndex ? FirstLineDelay : LineGap);
-            if (convText != null && i >= 0 && i < conversation.Length) animText?.DoTypeLetters(conversation[i], convText, false);
+            if (convText == null || i < 0 || i >= conversation.Length) continue;
+            // A line replaces the one before: a long line still typing is cut off rather than typed over the
+            // new one, and is shown whole above it.
+            animText?.StopAllSequences();
+            if (previousLine != null) previousLine.text = i > startingConvIndex && i - 1 < conversation.Length ? conversation[i - 1] : "";
+            animText?.DoTypeLetters(conversation[i], convText, false);
         }
         yield return Wait.Seconds(HangUpDelay);
         callUI?.SetActive(false);
         if (canComplete) sc?.LevelComplete();
     }
+
+    /// <summary>A call whose holder goes away (an opening skipped, its props destroyed) takes its screen with it.</summary>
+    public override void onDeactivate() => callUI?.SetActive(false);
 
     /// <summary>The call screen's skip: the call ends here, and completes the level if this call does.</summary>
     public void SkipButton()

@@ -28,6 +28,18 @@ public partial class cutsceneStart
         StartSequence(waitforCutsceneStart());
     }
 
+    /// <summary>
+    /// The level-3 opening takes the player's camera, hands and body away and ends when the coffee scene puts
+    /// its object away: they come back then (confirming the objective brings back the rest of the play screen).
+    /// </summary>
+    public override void onDeactivate()
+    {
+        if (sc?.level != 3 || isComplete || isFailed || isSalt || !HasBegun || sc.levelcomplete || sc.levelfailed) return;
+        sc.fpsCam?.SetActive(true);
+        sc.fpsWeapon?.SetActive(true);
+        sc.player?.SetActive(true);
+    }
+
     SceneObject? Kid() => playerNo >= 0 && playerNo < kids.Length ? kids[playerNo] : null;
 
     public IEnumerator<Wait> waitforCutsceneStart()
@@ -137,9 +149,6 @@ public partial class cutsceneStart
     /// <summary>Sets a figure walking its waypoint chain.</summary>
     static void EnableWalker(SceneObject? figure)
     {
-        if (figure == null) return;
-        // The walker is looked up by its name so this scene start works before and after it is on the figure.
-        foreach (var c in figure.Components)
-            if (c is GameScript s && s.GetType().Name == "FollowList") s.enabled = true;
+        if (figure?.Get<FollowList>() is { } walker) walker.enabled = true;
     }
 }

@@ -46,7 +46,11 @@ public static class Stages
             if (!confirmed)
             {
                 var ok = scene.FindAny("OkButton")?.Get<Button>();
-                if (ok != null && ok.interactable && ok.Click()) confirmed = true;
+                if (ok != null && ok.interactable && ok.Click()) { confirmed = true; return; }
+                // Openings and calls that stand before the objective are skipped.
+                if (Time.frameCount % 10 == 0)
+                    foreach (var o in scene.AllObjects())
+                        if (o.name.Contains("Skip") && o.ActiveInHierarchy && o.Get<Button>() is { interactable: true } skip) { skip.Click(); break; }
                 return;
             }
             var mgr = scene.FindAny("GameManager")!.Get<ScriptManager>()!;
@@ -56,7 +60,7 @@ public static class Stages
             var nc = teacher.Get<NeighbourController>()!;
             // Placed again each frame until she has seen the player (or a second has gone).
             staged = nc.IsChasing || stage == "hide" || ++tries > 60;
-            if (staged) Log($"stage {stage} set");
+            if (staged) Log($"stage {stage} set at frame {Time.frameCount}");
             switch (stage)
             {
                 case "chase":

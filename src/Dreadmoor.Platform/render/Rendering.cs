@@ -60,6 +60,9 @@ public sealed class Camera : Component
     /// <summary>Layers this camera draws; the player's own body is usually left out of the first-person view.</summary>
     public int cullingMask = Layers.All;
 
+    /// <summary>Of the active cameras the deepest one draws the picture; among equals the one activated last.</summary>
+    public int depth;
+
     internal override void BecameActive() { if (enabled) Scene.PushCamera(this); }
     internal override void BecameInactive() => Scene.PopCamera(this);
     internal override void EnabledChanged(bool nowEnabled) { if (nowEnabled) BecameActive(); else BecameInactive(); }

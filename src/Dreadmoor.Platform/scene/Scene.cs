@@ -45,7 +45,16 @@ public sealed class Scene
     readonly List<Camera> cameras = new();
 
     /// <summary>The camera the host draws from: the most recently switched-on camera still on.</summary>
-    public Camera? MainCamera => cameras.Count > 0 ? cameras[^1] : null;
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in cameras)
+                if (best == null || c.depth >= best.depth) best = c;
+            return best;
+        }
+    }
 
     internal void PushCamera(Camera c) { cameras.Remove(c); cameras.Add(c); }
     internal void PopCamera(Camera c) => cameras.Remove(c);

@@ -7,7 +7,7 @@ namespace Dreadmoor.Tests.Autoplay;
 public class AutoplayTests(ITestOutputHelper output)
 {
     /// <summary>The levels whose chain can be finished with what the game has so far.</summary>
-    public static readonly TheoryData<int> Finishable = new() { 1, 2, 3, 4, 5, 8, 9, 10 };
+    public static readonly TheoryData<int> Finishable = new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
 
     [Theory]
     [MemberData(nameof(Finishable))]
@@ -20,24 +20,5 @@ public class AutoplayTests(ITestOutputHelper output)
         Assert.True(result.Completed, result.LastLine);
         Assert.Equal($"Level {level} complete in {result.PlaySeconds:0.0} s", lines[^1]);
         Assert.True(game.Script<ScriptManager>().levelcomplete);
-    }
-
-    /// <summary>Levels whose chain hands over to a scripted scene that is built later, and that scene's start.</summary>
-    public static readonly TheoryData<int, string> StopAtScene = new()
-    {
-        { 6, "PoliceCall" }, { 7, "PoliceArrival" },
-    };
-
-    [Theory]
-    [MemberData(nameof(StopAtScene))]
-    public void The_bot_walks_the_chain_up_to_the_scene_that_will_take_over(int level, string sceneStart)
-    {
-        using var game = HeadlessGame.Start(GameSetup.MainGame, level);
-        var lines = new List<string>();
-        var result = AutoplayRun.Play(game.Engine, l => { lines.Add(l); output.WriteLine(l); });
-        Assert.False(result.Completed);
-        Assert.StartsWith($"Level {level} failed: the chain stops at ", lines[^1]);
-        Assert.Contains($"({sceneStart})", lines[^1]);
-        Assert.True(game.Find(sceneStart).ActiveInHierarchy);
     }
 }

@@ -7,7 +7,7 @@ namespace Dreadmoor.Tests.Interaction;
 public class ChainLintTests
 {
     [Theory]
-    [InlineData(1, "completes")]
+    [InlineData(1, "HouseEntry")]
     [InlineData(2, "GiftScene")]
     [InlineData(3, "CoffeeScene")]
     [InlineData(4, "ClockScene")]
@@ -52,8 +52,12 @@ public class ChainLintTests
     /// <summary>What a chain object leads to once it has done its part; ends are noted in <paramref name="ends"/>.</summary>
     static IEnumerable<SceneObject> Next(SceneObject root, SceneObject o, HashSet<string> ends)
     {
-        // A scene start still to be built, or the story scene built on it.
-        if (o.Get<SceneStart>() != null || o.Get<cutsceneStart>() != null || o.Get<CutScnFailed>() != null) { ends.Add(o.name); yield break; }
+        // A scene start still to be built, or the story scene or phone call built on it.
+        if (o.Get<SceneStart>() != null || o.Get<cutsceneStart>() != null || o.Get<CutScnFailed>() != null || o.Get<CallCutScene>() != null)
+        {
+            ends.Add(o.name);
+            yield break;
+        }
         foreach (var unlock in root.GetAllInChildren<UnlockWithKey>())
             if (unlock.removeWhenUnlocked.Contains(o))
                 foreach (var s in unlock.showWhenUnlocked) if (s != null) yield return s;

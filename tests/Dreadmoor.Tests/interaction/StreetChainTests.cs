@@ -42,11 +42,11 @@ public class StreetChainTests
         Assert.True(play.Visible("HouseDoor"));
         Assert.True(play.Find("GatePoint").Get<DestinationReached>()!.isTriggered);
 
+        // At the front door the scene there takes over and ends the level.
         play.StandAt("HouseDoor", 0.2f);
-        Assert.True(play.Visible("Inside"));
-        Assert.True(play.Visible("DoorButton"));
-        play.Tap(ActionHud.DoorKey);
-        play.StandAt("Inside", 0.2f);
+        Assert.True(play.Visible("HouseEntry"));
+        Assert.False(play.Mgr.levelcomplete);
+        play.Game.Run(cutsceneStart.LevelOneLength);
         Assert.True(play.Mgr.levelcomplete);
     }
 }

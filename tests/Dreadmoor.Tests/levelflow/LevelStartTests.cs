@@ -21,6 +21,7 @@ public class LevelStartTests
         var start = mgr.levels[level - 1].GetChild(0);
         Assert.Equal("StartPoint", start.tag);
         Assert.True(HeadlessGame.Distance(mgr.player!, start) < 0.01f);
-        Assert.Equal(level is 3 or 4 ? 1f : 0f, game.TimeScale);
+        // Levels 3 and 4 run from the start; 1 and 10 run their openings (they stop time when they end).
+        Assert.Equal(level is 1 or 3 or 4 or 10 ? 1f : 0f, game.TimeScale);
     }
 }

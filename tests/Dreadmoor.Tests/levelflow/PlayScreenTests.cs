@@ -48,9 +48,10 @@ public class PlayScreenTests
     [Fact]
     public void The_objective_types_letter_by_letter_in_real_time_while_frozen_then_arms_ok()
     {
-        using var game = HeadlessGame.Start(GameSetup.MainGame, 1);
-        var text = ScriptManager.ObjectiveTexts[0];
-        Assert.Equal(73, text.Length);
+        // Level 7 opens straight on its objective (level 1 plays its opening first).
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 7);
+        var text = ScriptManager.ObjectiveTexts[6];
+        Assert.Equal(74, text.Length);
         var ok = game.Get<Button>("OkButton");
         var shown = game.Get<Text>("ObjectiveText");
         Assert.Equal(0f, game.TimeScale);
@@ -58,7 +59,7 @@ public class PlayScreenTests
         Assert.InRange(shown.text.Length, 35, 37);
         Assert.StartsWith(shown.text, text);
         Assert.False(ok.interactable);
-        game.Run(1.95f);
+        game.Run(2f);
         Assert.False(ok.interactable);
         game.Run(0.1f);
         Assert.Equal(text, shown.text);

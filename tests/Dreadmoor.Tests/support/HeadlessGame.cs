@@ -77,11 +77,27 @@ public sealed class HeadlessGame : IDisposable
         Step();
     }
 
-    /// <summary>Waits for the objective to be typed, then presses its OK button.</summary>
+    /// <summary>Ends a level's opening as its skip would, then waits for the objective to be typed and presses its OK button.</summary>
     public void ConfirmObjective()
     {
-        RunUntil(() => Get<Button>("OkButton").interactable, 10, "the objective to be typed");
+        SkipOpening();
+        RunUntil(() => Get<Button>("OkButton").CanClick, 15, "the objective to be typed and shown");
         Press("OkButton");
+    }
+
+    /// <summary>
+    /// Ends a level opening that is playing, as its skip does (tests about play do not sit through it).
+    /// The last level's opening has no skip and is short: it is waited for.
+    /// </summary>
+    public void SkipOpening()
+    {
+        Step(); // an opening begins on the frame after the scene starts
+        foreach (var o in Scene.AllObjects())
+        {
+            if (o.Get<Level1CutScene>() is { isActiveAndEnabled: true, Ended: false } street) street.Skip();
+            if (o.Get<GameStartingCutScne>() is { isActiveAndEnabled: true, Ended: false } phone) phone.Skip();
+        }
+        Step();
     }
 
     /// <summary>Holds a key for a number of frames, then releases it.</summary>

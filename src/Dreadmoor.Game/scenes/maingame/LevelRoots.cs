@@ -22,14 +22,15 @@ public static class LevelRoots
             foreach (var (name, at) in layout.Destinations) Destination(root, name, world.At(at.col, at.row));
             foreach (var group in new[] { "Items", "Zones", "HidingPlaces", "Effects", "Story", "Extras" })
             {
-                if (layout.Level == 3 && root.ChildCount == CallHolderIndex) break;
+                if (layout.Level is 3 or 4 && root.ChildCount == CallHolderIndex) break;
                 scene.Create(group, root);
             }
-            if (layout.Level == 3)
+            // Levels 3 and 4 open on the scene held by their ninth child (level 3's also holds the countdown).
+            if (layout.Level is 3 or 4)
             {
                 while (root.ChildCount < CallHolderIndex) scene.Create("Spare", root);
-                var holder = scene.Create("PhoneCall", root);
-                holder.Add(new CallCutScene { timerValue = 121f });
+                var holder = scene.Create(layout.Level == 3 ? "PhoneCall" : "WakeUp", root);
+                if (layout.Level == 3) holder.Add(new CallCutScene { timerValue = 121f });
             }
             roots[layout.Level - 1] = root;
 

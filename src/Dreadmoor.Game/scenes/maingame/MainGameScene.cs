@@ -138,6 +138,7 @@ public sealed class MainGameScene : SceneDefinition
         HidingPlaces.Build(parts);
         LevelChains.Build(parts);
         StoryScenes.Build(parts);
+        CallScenes.Build(parts, controls);
         yield return 1f;
     }
 

@@ -73,8 +73,18 @@ public sealed class ChainKit
     /// </summary>
     public SceneObject SceneStart(string name, string what)
     {
-        var o = Scene.Create(name, Group("Story"));
+        var o = StoryObject(name);
         o.Add(new SceneStart { what = what });
+        return o;
+    }
+
+    /// <summary>
+    /// Where a scripted scene that is built begins: the chain shows this object when it gets there; the
+    /// scene's builder (under story/) finds it by name under the level's "Story" group and puts the scene on it.
+    /// </summary>
+    public SceneObject StoryObject(string name)
+    {
+        var o = Scene.Create(name, Group("Story"));
         o.SetActive(false);
         return o;
     }

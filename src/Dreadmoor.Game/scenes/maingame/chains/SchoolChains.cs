@@ -26,7 +26,7 @@ public static class SchoolChains
         var phonePoint = k.Marker("PhonePoint", first: true);
         var phone = k.Item("BrokenPhone", k.World.Thing("table_40_13").Position + new Vector3(0.2f, 0.75f, 0.1f), 30f);
         StoryProps.BrokenPhone(phone);
-        k.PassZone(phonePoint, k.SceneStart("PoliceCall", "the phone call to the police"), size: 2.6f);
+        k.PassZone(phonePoint, k.StoryObject("PoliceCall"), size: 2.6f);
         k.Indication("PhoneFound", k.At(40, 13), 0, size: 3.2f);
     }
 
@@ -34,7 +34,7 @@ public static class SchoolChains
     {
         var hidingPoint = k.Marker("HidingPlace", first: true);
         k.Indication("RunAndHide", k.At(40, 14), 1);
-        k.PassZone(hidingPoint, k.SceneStart("PoliceArrival", "hiding until the police come"), size: 2.2f);
+        k.PassZone(hidingPoint, k.StoryObject("PoliceArrival"), size: 2.2f);
     }
 
     static void Knife(ChainKit k)

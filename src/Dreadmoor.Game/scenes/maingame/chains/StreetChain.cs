@@ -15,7 +15,7 @@ public static class StreetChain
         var keyPoint = k.Marker("KeyPoint", first: true);
         var gatePoint = k.Marker("GatePoint");
         var houseDoor = k.Marker("HouseDoor");
-        var inside = k.Marker("Inside");
+        k.Marker("Inside");
 
         k.Indication("LookHint", k.At(20, 54), 6, seconds: 3f);
         k.Indication("MapHint", k.At(36, 54), 7);
@@ -30,8 +30,8 @@ public static class StreetChain
             z.currentObject = world.GateLeft;
             z.nextDest = houseDoor;
         }, "Open the gate with the key.", size: 3f);
-        k.PassZone(houseDoor, inside, "Get inside the house.");
-        k.FinalZone(inside);
+        // At the front door the house lets the kid in by itself: the scene there ends the level.
+        k.PassZone(houseDoor, k.StoryObject("HouseEntry"), "Get inside the house.");
 
         var zones = k.Group("Zones");
         zones.Add(new UnlockWithKey

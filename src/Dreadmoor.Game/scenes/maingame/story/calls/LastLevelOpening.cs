@@ -1,0 +1,62 @@
+using System.Numerics;
+using Dreadmoor.Platform;
+using static Dreadmoor.Game.Shapes;
+
+namespace Dreadmoor.Game;
+
+/// <summary>
+/// The last level's opening in the storeroom: the kid has the phone out, Dreadmoor is right there with a
+/// katana, one swing knocks the phone flying, and she is gone; then the way out has to be found.
+/// </summary>
+public static class LastLevelOpening
+{
+    /// <summary>The view's heading during the opening (the camera rig's local yaw of -300).</summary>
+    const float ViewYaw = 60f;
+
+    static readonly Material Blade = new("katana blade", new Color(0.8f, 0.82f, 0.85f), "metal") { emission = new Color(0.08f, 0.08f, 0.09f) };
+    static readonly Material Grip = new("katana grip", new Color(0.08f, 0.05f, 0.05f));
+
+    public static SceneObject Build(CallKit k, SceneObject phoneInHand)
+    {
+        var w = k.World;
+        var rig = k.Parts.Player;
+        var opening = k.NewStory(10, "LastLevelOpening");
+        var spawn = k.Scene.Create("OpeningSpawn", opening);
+        spawn.Position = w.At(55, 6);
+
+        var view = MathX.Euler(0, ViewYaw, 0);
+        var eye = spawn.Position + new Vector3(0, rig.CameraRig.Get<HeadFollow>()!.eyeHeight, 0);
+        var ahead = Vector3.Transform(Vector3.UnitZ, view);
+
+        var chacha = Figures.Teacher(k.Scene, opening, "KatanaTeacher");
+        StoryBits.Place(chacha, spawn.Position + ahead * 1.5f + Vector3.Transform(Vector3.UnitX, view) * 0.25f, ViewYaw + 180f);
+        chacha.Add(new AnimationController { animName = "angry", isTrue = true });
+        // In her right hand, running on from the forearm (a hand's -Y points away from the elbow).
+        var hand = chacha.FindDeep("HandR") ?? chacha;
+        var swing = k.Scene.Create("Katana", hand);
+        Part(swing, "Grip", Shape.Cylinder, new Vector3(0, -0.06f, 0), new Vector3(0.035f, 0.22f, 0.035f), Grip);
+        Box(swing, "Blade", new Vector3(0, -0.6f, 0), new Vector3(0.025f, 0.85f, 0.05f), Blade);
+        var clips = swing.Add(new ClipPlayer());
+        clips.clips.Add(new ClipPlayer.Clip(LastLevelCutScene.SwingClip, 0.45f, t =>
+        {
+            float e = t * t * (3 - 2 * t);
+            return new Vector3(115f * e, 0, 35f * e);
+        }));
+
+        // The loose phone, where the phone in hand is during the opening; it flies off to the left and up.
+        var mobile = k.Scene.Create("FlyingPhone", opening);
+        mobile.Position = eye + Vector3.Transform(phoneInHand.LocalPosition, view);
+        mobile.LocalEulerAngles = new Vector3(-20, ViewYaw - 70f, 0);
+        CallScreen.PhoneBody(mobile);
+        mobile.Add(new BoxCollider { size = new Vector3(0.075f, 0.012f, 0.15f) });
+        mobile.Add(new RigidBody { isKinematic = true, mass = 1f });
+        mobile.SetActive(false);
+
+        opening.Add(new LastLevelCutScene
+        {
+            katanaAnim = swing, mobileInHand = phoneInHand, objPanel = k.Controls.objectiveContainer, chacha = chacha, mobile = mobile,
+            fpsWeapons = rig.Hands.Get<WeaponHolder>(), spawnPoint = spawn, fpsPlayer = rig.Body, fpsCam = rig.CameraRig,
+        });
+        return opening;
+    }
+}

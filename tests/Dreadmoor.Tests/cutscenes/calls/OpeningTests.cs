@@ -1,0 +1,151 @@
+using Dreadmoor.Game;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Tests.Cutscenes.Calls;
+
+/// <summary>The three level openings in the real gameplay scene: their length, their skip, how they end.</summary>
+public class OpeningTests
+{
+    static HeadlessGame Start(int level, SettingsStore? settings = null) => HeadlessGame.Start(GameSetup.MainGame, level, settings);
+
+    /// <summary>Steps until the opening has begun; returns the scaled time it began at.</summary>
+    static double Begun(HeadlessGame game, GameScript opening)
+    {
+        game.RunUntil(() => opening.HasBegun, 1, "the opening to begin");
+        return game.Engine.Time.time;
+    }
+
+    static void EndsPlayable(HeadlessGame game, string objective)
+    {
+        var mgr = game.Script<ScriptManager>();
+        Assert.Equal(0f, game.TimeScale);
+        Assert.True(game.Find("ObjectivePanel").ActiveSelf);
+        Assert.True(mgr.fpsCam!.ActiveSelf);
+        Assert.True(mgr.player!.ActiveSelf);
+        game.Run(objective.Length * 0.055f + 0.1f); // typed in real time, with time stopped
+        Assert.Equal(objective, mgr.objectiveText!.text);
+        Assert.True(game.Get<Button>("OkButton").CanClick);
+    }
+
+    static int Flashes(HeadlessGame game) => game.Scene.AllObjects().Count(o => o.name.StartsWith("ScreenFlash(Clone)", StringComparison.Ordinal));
+
+    [Fact]
+    public void The_street_opening_first_seen_offers_no_skip_runs_37_s_and_leaves_its_objective()
+    {
+        using var game = Start(1);
+        var opening = game.Script<Level1CutScene>();
+        double began = Begun(game, opening);
+        Assert.Equal(1f, game.TimeScale);
+        Assert.False(game.Script<ScriptManager>().fpsCam!.ActiveSelf);
+        bool offered = false;
+        game.RunUntil(() => { offered |= game.Find("Level1SkipButton").ActiveInHierarchy; return opening.Ended; }, 40, "the opening to end");
+        Assert.InRange(game.Engine.Time.time - began, Level1CutScene.Length - 0.02, Level1CutScene.Length + 0.05);
+        Assert.False(offered);
+        Assert.Equal(1, game.Settings.GetInt(SettingsKeys.Level1CutScene, 0));
+        game.Step();
+        Assert.Null(game.Scene.FindAny("OpeningCamera"));
+        Assert.Null(game.Scene.FindAny("OpeningProps"));
+        EndsPlayable(game, Level1CutScene.Objective);
+    }
+
+    [Fact]
+    public void Seen_before_it_offers_the_skip_at_once_and_a_skip_during_the_walk_ends_everything_there()
+    {
+        var settings = SettingsStore.InMemory();
+        settings.SetInt(SettingsKeys.Level1CutScene, 1);
+        using var game = Start(1, settings);
+        var opening = game.Script<Level1CutScene>();
+        Begun(game, opening);
+        Assert.True(game.Find("Level1SkipButton").ActiveInHierarchy);
+        game.RunUntil(() => opening.Walking, 30, "the camera walk");
+        game.Run(2.5f); // the scream's fade has gone by
+        Assert.True(opening.Walking);
+        var voice = opening.Get<AudioSource>()!;
+        Assert.Equal("scream", voice.clip!.name);
+
+        game.Press("Level1SkipButton");
+        Assert.False(opening.Walking);
+        Assert.False(game.Find("Level1SkipButton").ActiveSelf);
+        Assert.Null(game.Scene.FindAny("OpeningCamera"));
+        game.Run(12f);
+        Assert.Equal(0, Flashes(game));
+        Assert.Equal("scream", voice.clip!.name); // the line about the friend never came
+        Assert.Equal(Level1CutScene.Objective, game.Script<ScriptManager>().objectiveText!.text);
+    }
+
+    [Fact]
+    public void Having_seen_the_phone_opening_once_the_street_opening_offers_its_skip_the_first_time()
+    {
+        var settings = SettingsStore.InMemory();
+        using (var phone = Start(6, settings))
+        {
+            Begun(phone, phone.Script<GameStartingCutScne>());
+            Assert.Equal(1, settings.GetInt(SettingsKeys.Level1CutScene, 0));
+        }
+        using var game = Start(1, settings);
+        Begun(game, game.Script<Level1CutScene>());
+        Assert.True(game.Find("Level1SkipButton").ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_phone_opening_offers_its_skip_7_s_in_whatever_was_seen_and_ends_at_26_s(int seen)
+    {
+        var settings = SettingsStore.InMemory();
+        settings.SetInt(SettingsKeys.Level1CutScene, seen);
+        using var game = Start(6, settings);
+        var opening = game.Script<GameStartingCutScne>();
+        double began = Begun(game, opening);
+        var skip = game.Find("PhoneOpeningSkipButton");
+        Assert.True(game.Find("PhoneOpeningCard").ActiveSelf);
+        game.Run(GameStartingCutScne.SkipShownAt - 0.1f);
+        Assert.False(skip.ActiveSelf);
+        game.Run(0.15f);
+        Assert.True(skip.ActiveSelf);
+        Assert.False(game.Find("PhoneOpeningCard").ActiveSelf);
+        game.Run(2.2f); // the friend's first line, after the call's own wait
+        Assert.True(game.Find("FriendCallScreen").ActiveSelf);
+        Assert.StartsWith(game.Find("FriendCallScreen").FindDeep("ConversationText")!.Get<Text>()!.text, CallCutScene.Lines[5]);
+
+        game.RunUntil(() => opening.Ended, 20, "the opening to end");
+        Assert.InRange(game.Engine.Time.time - began, GameStartingCutScne.Length - 0.02, GameStartingCutScne.Length + 0.05);
+        game.Step();
+        Assert.Null(game.Scene.FindAny("FriendCall"));
+        Assert.False(game.Find("SchoolyardSet").ActiveSelf);
+        EndsPlayable(game, GameStartingCutScne.Objective);
+    }
+
+    [Fact]
+    public void The_last_opening_knocks_the_phone_away_and_gives_control_back_6_2_s_after_it_begins()
+    {
+        using var game = Start(10);
+        var opening = game.Script<LastLevelCutScene>();
+        var mgr = game.Script<ScriptManager>();
+        double began = Begun(game, opening);
+        var look = mgr.fpsCam!.Get<SmoothMouseLook>()!;
+        Assert.False(look.enabled);
+        Assert.False(mgr.player!.Get<FPSWalker>()!.enabled);
+        Assert.False(game.Find("ObjectivePanel").ActiveSelf);
+        game.Run(1.5f);
+        Assert.True(game.Find("PhoneInHand").ActiveSelf);
+        var phone = game.Find("FlyingPhone");
+        var from = phone.Position;
+        game.Run(0.8f);
+        Assert.False(game.Find("PhoneInHand").ActiveSelf);
+        Assert.False(phone.Get<RigidBody>()!.isKinematic);
+
+        game.RunUntil(() => opening.Ended, 6, "the opening to end");
+        Assert.InRange(game.Engine.Time.time - began, LastLevelCutScene.Length - 0.02, LastLevelCutScene.Length + 0.05);
+        Assert.True(System.Numerics.Vector3.Distance(from, phone.Position) > 0.3f);
+        Assert.True(look.enabled);
+        Assert.True(mgr.player.Get<FPSWalker>()!.enabled);
+        Assert.True(mgr.player.Get<FPSInputControl>()!.enabled);
+        Assert.Equal(System.Numerics.Vector3.Zero, mgr.fpsCam.LocalEulerAngles);
+        Assert.Equal(0f, game.TimeScale);
+        Assert.True(game.Find("ObjectivePanel").ActiveSelf);
+        game.Step();
+        Assert.Null(game.Scene.FindAny("KatanaTeacher"));
+        Assert.Null(game.Scene.FindAny("OpeningSpawn"));
+    }
+}
