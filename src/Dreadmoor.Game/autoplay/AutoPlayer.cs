@@ -99,7 +99,8 @@ public sealed class AutoPlayer
         var walker = body.Get<FPSWalker>();
 
         watch.Update(mgr, body.Position);
-        Sneak(walker);
+        // While a scene has the player's body away there is nothing to crouch with.
+        if (body.ActiveInHierarchy) Sneak(walker);
         TryThrow(scene);
         if (PressUseful(scene)) { BotSteering.Release(Input); return; }
         // A door just opened: stand while it swings rather than walk into the leaf.
