@@ -116,8 +116,9 @@ public sealed class GameHud
         var pageObjs = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var p = Panel(hint, "TutorialPage" + (i + 1), Bottom, V(0, -170), V(720, 120), PanelColor);
-            Label(p, "Text", pages[i], Center, Vector2.Zero, V(690, 110), 26, TextAnchor.MiddleCenter, Bone);
+            // Along the bottom edge, below the action buttons, so a door or pick-up button is never covered.
+            var p = Panel(hint, "TutorialPage" + (i + 1), Bottom, V(0, -58), V(680, 96), PanelColor);
+            Label(p, "Text", pages[i], Center, Vector2.Zero, V(660, 90), 23, TextAnchor.MiddleCenter, Bone);
             p.SetActive(i == 0);
             pageObjs[i] = p;
         }
