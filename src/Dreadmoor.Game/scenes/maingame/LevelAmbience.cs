@@ -48,7 +48,7 @@ public static class LevelAmbience
         // A wall clock in the hall, by the stairs' end of it.
         "amb_clock" => (w.At(33, 37) + new Vector3(0f, 2f, -0.4f), 0.35f, 16f),
         // The fridge in the kitchen's corner.
-        "amb_fridge" => (w.At(17, 42) + new Vector3(0f, 1f, 0f), 0.3f, 9f),
+        "amb_fridge" => (w.At(17, 42) + new Vector3(0f, 1f, 0f), 0.18f, 9f),
         "amb_school_hum" => (null, 0.1f, 0f),
         // The washroom's basins, heard faintly down the corridor.
         "amb_drip" => (w.At(55, 14) + new Vector3(0f, 1f, 0f), 0.35f, 30f),

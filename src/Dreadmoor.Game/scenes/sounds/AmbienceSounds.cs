@@ -162,7 +162,7 @@ internal static class AmbienceSounds
         ClockBeat(s, 1.3f, 3600f, 1950f, 700f, 0.85f);
         s.Echo(0.021f, 0.25f, 0.2f);
         var looped = s.Fold(loop);
-        looped.Finish(0.6f, 0f, 0f);
+        looped.Finish(0.8f, 0f, 0f);
         return looped;
     }
 
@@ -170,7 +170,7 @@ internal static class AmbienceSounds
     {
         s.NoiseBurst(at, 0.012f, click, click, 4f, 0.9f * gain, t => Synth.Pluck(t, 0.0003f, 0.0015f));
         s.Tone(at, 0.05f, ring, ring, 0.35f * gain, t => Synth.Pluck(t, 0.0005f, 0.006f));
-        s.Tone(at, 0.12f, wood, wood * 0.99f, 0.3f * gain, t => Synth.Pluck(t, 0.001f, 0.022f), 0.3f);
+        s.Tone(at, 0.2f, wood, wood * 0.99f, 0.3f * gain, t => Synth.Pluck(t, 0.001f, 0.04f), 0.3f);
     }
 
     /// <summary>The fridge's compressor: a mains hum rich in its second harmonic, a slow beat in it, and a faint rattle of air.</summary>
