@@ -12,7 +12,7 @@ namespace Dreadmoor.Bench;
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
 public class AutoplayBench
 {
-    [Params(1, 8, 9, 10)]
+    [Params(1, 2, 3, 4, 5, 6, 7, 8, 9, 10)]
     public int Level;
 
     [Benchmark(Description = "autoplay a level headless")]

@@ -32,8 +32,12 @@ public class TeacherBench
         engine.Scenes.LoadScene(GameSetup.MainGame);
         engine.Step(1f / 60);
         var scene = engine.ActiveScene!;
+        // The schoolyard phone opening is skipped as its skip button would, then the objective is confirmed.
+        engine.Step(1f / 60);
+        foreach (var o in scene.AllObjects())
+            if (o.Get<GameStartingCutScne>() is { isActiveAndEnabled: true, Ended: false } phone) phone.Skip();
         var ok = scene.FindAny("OkButton")!.Get<Button>()!;
-        for (int i = 0; i < 6000 && !ok.interactable; i++) engine.Step(1f / 60);
+        for (int i = 0; i < 6000 && !ok.CanClick; i++) engine.Step(1f / 60);
         if (!ok.Click()) throw new InvalidOperationException("the objective never finished typing");
         engine.Step(1f / 60);
 

@@ -23,6 +23,16 @@ public class FrontEndLintTests
                     Assert.True(f.GetValue(script) != null, $"{script.GetType().Name}.{f.Name} on '{script.gameObject.name}' is not wired");
     }
 
+    /// <summary>The gameplay scene holds every level's buttons at once (hide buttons, calls, panels).</summary>
+    [Fact]
+    public void Every_button_of_the_gameplay_scene_answers_to_a_key()
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 1);
+        var buttons = game.Scene.AllObjects().Select(o => (o.name, b: o.Get<Button>())).Where(x => x.b != null).ToList();
+        Assert.NotEmpty(buttons);
+        Assert.All(buttons, x => Assert.True(x.b!.key != Key.None, $"'{x.name}' has no key"));
+    }
+
     [Fact]
     public void No_two_buttons_that_can_be_pressed_together_share_a_key()
     {
