@@ -10,9 +10,11 @@ namespace Dreadmoor.Game;
 public class ClipPlayer : GameScript
 {
     /// <summary>A clip: its length in seconds and the rotation offset (Euler degrees) at a time.</summary>
-    public sealed record Clip(string Name, float Length, Func<float, Vector3> Offset);
+    public sealed record Clip(string Name, float Length, Func<float, Vector3> Offset, bool Loop = false);
 
     public readonly List<Clip> clips = new();
+    /// <summary>A clip started as the object first comes up (a prop that moves by itself), or null.</summary>
+    public string? playAutomatically;
     readonly Dictionary<string, float> speeds = new(StringComparer.Ordinal);
 
     Quaternion rest = Quaternion.Identity;
@@ -62,6 +64,11 @@ public class ClipPlayer : GameScript
         restTaken = true;
     }
 
+    public override void onBegin()
+    {
+        if (playAutomatically != null) Play(playAutomatically);
+    }
+
     public override void onTick()
     {
         if (playing == null && applied == Vector3.Zero) return;
@@ -76,7 +83,11 @@ public class ClipPlayer : GameScript
                 fadeTime += Time.deltaTime;
                 offset = Vector3.Lerp(fadeFrom, offset, Math.Clamp(fadeTime / fadeLength, 0f, 1f));
             }
-            if (clipTime >= playing.Length) playing = null;
+            if (clipTime >= playing.Length)
+            {
+                if (playing.Loop) clipTime %= MathF.Max(playing.Length, 1e-4f);
+                else playing = null;
+            }
         }
         applied = offset;
         gameObject.LocalRotation = rest * MathX.Euler(offset);

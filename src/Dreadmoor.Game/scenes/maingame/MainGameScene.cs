@@ -139,6 +139,7 @@ public sealed class MainGameScene : SceneDefinition
         LevelChains.Build(parts);
         StoryScenes.Build(parts);
         CallScenes.Build(parts, controls);
+        LevelDressing.Build(parts);
         LevelAmbience.Build(parts);
         yield return 1f;
     }
