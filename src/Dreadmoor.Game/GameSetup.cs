@@ -16,6 +16,7 @@ public static class GameSetup
     public static Engine CreateEngine(SettingsStore settings, Device? device = null, IAudioOutput? audio = null, bool ads = true)
     {
         var engine = new Engine(settings, device, audio);
+        _ = Sounds.Prewarm();
         foreach (var def in SceneCatalog.All()) engine.Scenes.Register(def);
         if (Path.GetDirectoryName(settings.FilePath) is { Length: > 0 } folder)
             GameServices.Install(engine, folder, ads && !GameServices.AdsOffByEnvironment());

@@ -12,8 +12,8 @@ public static class Sounds
 
     static readonly Dictionary<string, Func<Synth>> Recipes = new(StringComparer.Ordinal);
     static readonly HashSet<string> LoopNames = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
-    static readonly object Gate = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<AudioClip>> Cache = new(StringComparer.Ordinal);
+    static int prewarmed;
 
     static Sounds()
     {
@@ -42,18 +42,21 @@ public static class Sounds
 
     public static bool Has(string name) => Recipes.ContainsKey(name);
 
-    /// <summary>The named clip, built the first time it is asked for.</summary>
+    /// <summary>The named clip, built the first time it is asked for (or waited for, if a worker is building it).</summary>
     public static AudioClip Get(string name)
     {
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(name, out var clip)) return clip;
-            if (!Recipes.TryGetValue(name, out var recipe))
-                throw new KeyNotFoundException($"no sound named '{name}'");
-            clip = new AudioClip(name, recipe().ToPcm(), SampleRate);
-            Cache[name] = clip;
-            return clip;
-        }
+        if (!Recipes.ContainsKey(name)) throw new KeyNotFoundException($"no sound named '{name}'");
+        return Cache.GetOrAdd(name, static n => new Lazy<AudioClip>(() => new AudioClip(n, Recipes[n]().ToPcm(), SampleRate))).Value;
+    }
+
+    /// <summary>
+    /// Once per run, builds every sound on worker threads in the background, so the scenes that ask for them
+    /// later find them made. Each recipe has its own seed and state: the samples are the same whoever builds them.
+    /// </summary>
+    public static Task Prewarm()
+    {
+        if (Interlocked.Exchange(ref prewarmed, 1) == 1) return Task.CompletedTask;
+        return Task.Run(() => Parallel.ForEach(Names, name => Get(name)));
     }
 
     /// <summary>Synthesises the named sound afresh, bypassing the cache.</summary>
