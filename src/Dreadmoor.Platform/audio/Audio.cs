@@ -68,6 +68,7 @@ public sealed class AudioSource : GameScript
     int voice;
     double endsAt;
     bool playing;
+    float sentVolume, sentPan;
 
     public bool isPlaying => playing && (loop || Engine.Time.realtimeSinceStartup < endsAt);
 
@@ -78,7 +79,8 @@ public sealed class AudioSource : GameScript
         if (clip == null) return;
         playing = true;
         endsAt = Engine.Time.realtimeSinceStartup + clip.length;
-        voice = Engine.Audio.Play(clip, EffectiveVolume(out float pan), loop, pan);
+        sentVolume = EffectiveVolume(out sentPan);
+        voice = Engine.Audio.Play(clip, sentVolume, loop, sentPan);
     }
 
     public void PlayOneShot(AudioClip oneShot, float scale = 1f)
@@ -110,7 +112,13 @@ public sealed class AudioSource : GameScript
     {
         if (!playing) return;
         if (!loop && Engine.Time.realtimeSinceStartup >= endsAt) { playing = false; voice = 0; return; }
-        if (voice != 0 && spatialBlend > 0) Engine.Audio.SetVolume(voice, EffectiveVolume(out float pan), pan);
+        if (voice == 0) return;
+        // A fade or the listener moving: the device hears of it only when something changed.
+        float v = EffectiveVolume(out float pan);
+        if (v == sentVolume && pan == sentPan) return;
+        sentVolume = v;
+        sentPan = pan;
+        Engine.Audio.SetVolume(voice, v, pan);
     }
 
     float EffectiveVolume(out float pan)
@@ -118,7 +126,8 @@ public sealed class AudioSource : GameScript
         pan = 0;
         float v = mute ? 0 : volume;
         if (spatialBlend <= 0) return v;
-        var listener = (Scene.listener ?? Engine.PersistentScene.listener)?.gameObject;
+        // Without ears of its own (a story camera), the scene is heard from where it is seen.
+        var listener = (Scene.listener ?? Engine.PersistentScene.listener)?.gameObject ?? Scene.MainCamera?.gameObject;
         if (listener == null) return v;
         var toSource = gameObject.Position - listener.Position;
         float d = toSource.Length();

@@ -16,10 +16,10 @@ sealed class ChainPlay : IDisposable
     public SceneObject Root => Mgr.levels[Level - 1];
     public int Level { get; }
 
-    public ChainPlay(int level, bool confirm = true)
+    public ChainPlay(int level, bool confirm = true, IAudioOutput? audio = null)
     {
         Level = level;
-        Game = HeadlessGame.Start(GameSetup.MainGame, level);
+        Game = HeadlessGame.Start(GameSetup.MainGame, level, audio: audio);
         Mgr = Game.Script<ScriptManager>();
         if (confirm) Game.ConfirmObjective();
         // Out of the teacher's way unless a test wants her.

@@ -15,18 +15,18 @@ public sealed class HeadlessGame : IDisposable
     public Engine Engine { get; }
     public SettingsStore Settings => Engine.Settings;
 
-    HeadlessGame(SettingsStore settings, Device? device)
+    HeadlessGame(SettingsStore settings, Device? device, IAudioOutput? audio)
     {
         GameSetup.ResetStatics();
-        Engine = GameSetup.CreateEngine(settings, device);
+        Engine = GameSetup.CreateEngine(settings, device, audio);
         Engine.RethrowScriptErrors = true;
     }
 
     /// <summary>Starts a scene; for "MainGame" the level to play is set first, as level selection would.</summary>
     public static HeadlessGame Start(string scene, int level = 1, SettingsStore? settings = null, Device? device = null,
-        Action<HeadlessGame>? beforeLoad = null)
+        Action<HeadlessGame>? beforeLoad = null, IAudioOutput? audio = null)
     {
-        var g = new HeadlessGame(settings ?? SettingsStore.InMemory(), device);
+        var g = new HeadlessGame(settings ?? SettingsStore.InMemory(), device, audio);
         LevelSelectManager.currentLevel = level;
         beforeLoad?.Invoke(g);
         g.Engine.Scenes.LoadScene(scene);

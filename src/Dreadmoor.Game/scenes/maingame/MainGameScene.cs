@@ -140,6 +140,7 @@ public sealed class MainGameScene : SceneDefinition
         StoryScenes.Build(parts);
         CallScenes.Build(parts, controls);
         LevelDressing.Build(parts);
+        LevelAmbience.Build(parts);
         yield return 1f;
     }
 

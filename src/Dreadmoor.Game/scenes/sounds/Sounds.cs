@@ -21,6 +21,7 @@ public static class Sounds
         VoiceSounds.Register(Add);
         SignalSounds.Register(Add);
         MusicBeds.Register(Add);
+        AmbienceSounds.Register(Add);
         Names = Recipes.Keys.ToArray();
         Loops = LoopNames.ToArray();
     }

@@ -171,6 +171,42 @@ internal sealed class Synth
         return loop;
     }
 
+    /// <summary>
+    /// The first <paramref name="loopSeconds"/> as a loop for sounds that never repeat on their own (noise,
+    /// wind): the part past the loop point is faded in over the start while the start fades up, at equal
+    /// power, so the end runs on into the start as if the recording had carried on.
+    /// </summary>
+    public Synth Crossfaded(float loopSeconds, float fadeSeconds)
+    {
+        var loop = new Synth(loopSeconds, rng);
+        int n = loop.Length, x = Math.Clamp(At(fadeSeconds), 0, buf.Length - n);
+        Array.Copy(buf, loop.buf, n);
+        for (int i = 0; i < x; i++)
+        {
+            float u = (i + 0.5f) / x * (MathF.PI / 2f);
+            loop.buf[i] = buf[i] * MathF.Sin(u) + buf[n + i] * MathF.Cos(u);
+        }
+        return loop;
+    }
+
+    /// <summary>
+    /// <paramref name="loopSeconds"/> taken from <paramref name="fromSeconds"/> on: for a sound that already
+    /// repeats, run long enough first for its echoes and filters to settle into the repeat.
+    /// </summary>
+    public Synth Window(float fromSeconds, float loopSeconds)
+    {
+        var loop = new Synth(loopSeconds, rng);
+        Array.Copy(buf, At(fromSeconds), loop.buf, 0, loop.Length);
+        return loop;
+    }
+
+    /// <summary>Adds another buffer's samples on top of these from <paramref name="atSeconds"/> on, as far as both go.</summary>
+    public void Mix(Synth other, float gain, float atSeconds = 0f)
+    {
+        int i0 = At(atSeconds), n = Math.Min(other.buf.Length, buf.Length - i0);
+        for (int i = 0; i < n; i++) buf[i0 + i] += other.buf[i] * gain;
+    }
+
     /// <summary>The nearest frequency that repeats a whole number of times in <paramref name="loopSeconds"/>.</summary>
     public static float Periodic(float frequency, float loopSeconds) => MathF.Max(1f, MathF.Round(frequency * loopSeconds)) / loopSeconds;
 

@@ -57,6 +57,11 @@ public static class SchoolCalls
         // Along the south wall, as if through it from the yard: red and blue trading places.
         Siren(lights, "SirenRed", k.World.At(50, 15) + new Vector3(0, 2.4f, 0.3f), new Color(1f, 0.08f, 0.05f), new Color(0.1f, 0.15f, 1f));
         Siren(lights, "SirenBlue", k.World.At(57, 15) + new Vector3(0, 2.4f, 0.3f), new Color(0.1f, 0.15f, 1f), new Color(1f, 0.08f, 0.05f));
+        // Their sirens from the yard beyond, rising as the cars come up to the school.
+        var siren = LevelAmbience.Source(lights, "police_siren", k.World.At(54, 19) + new Vector3(0, 1.5f, 0), 0.6f, 70f,
+            k.Manager, k.Parts.Player.MainCamera.Get<AudioListener>(), fadeIn: 5f);
+        siren.fadeOutSeconds = 1.5f;
+        siren.Get<AudioSource>()!.spatialBlend = 0.7f;
     }
 
     static void Siren(SceneObject parent, string name, Vector3 at, Color from, Color to)
