@@ -9,7 +9,14 @@ namespace Dreadmoor.Game;
 /// </summary>
 public static class Stages
 {
-    public static readonly string[] Names = ["chase", "caught", "hide"];
+    public static readonly string[] Names = ["chase", "caught", "hide", "fan", "bulb"];
+
+    /// <summary>Looking-at stages: where the player stands (an object's place, stepped back) and what they look at.</summary>
+    static readonly Dictionary<string, (string stand, string look, float back)> Views = new()
+    {
+        ["fan"] = ("FanSnagZone", "FanRotor", 0.6f),
+        ["bulb"] = ("StoreroomZone", "SwingingBulb", 0.2f),
+    };
 
     /// <summary>Arms a stage; it plays once the gameplay scene is running. False for an unknown name.</summary>
     public static bool Attach(Engine engine, string name)
@@ -59,8 +66,22 @@ public static class Stages
             var look = mgr.fpsCam!.Get<SmoothMouseLook>()!;
             var nc = teacher.Get<NeighbourController>()!;
             // Placed again each frame until she has seen the player (or a second has gone).
-            staged = nc.IsChasing || stage == "hide" || ++tries > 60;
+            staged = nc.IsChasing || stage == "hide" || Views.ContainsKey(stage) || ++tries > 60;
             if (staged) Log($"stage {stage} set at frame {Time.frameCount}");
+            if (Views.TryGetValue(stage, out var view))
+            {
+                // Out of her way, at the place, looking up at the thing.
+                teacher.Position += new Vector3(0, 0, 400);
+                var root = mgr.levels[mgr.level - 1];
+                var stand = root.FindDeep(view.stand)!.Position;
+                var thing = root.FindDeep(view.look)!.Position;
+                var flat = Vector3.Normalize(new Vector3(thing.X - stand.X, 0, thing.Z - stand.Z));
+                player.Position = new Vector3(stand.X, 0, stand.Z) - flat * view.back;
+                var d = thing - (player.Position + new Vector3(0, 1.6f, 0));
+                look.rotationX = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+                look.rotationY = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI * 0.8f;
+                return;
+            }
             switch (stage)
             {
                 case "chase":
