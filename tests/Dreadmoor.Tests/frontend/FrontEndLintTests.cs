@@ -31,6 +31,8 @@ public class FrontEndLintTests
         var buttons = game.Scene.AllObjects().Select(o => (o.name, b: o.Get<Button>())).Where(x => x.b != null).ToList();
         Assert.NotEmpty(buttons);
         Assert.All(buttons, x => Assert.True(x.b!.key != Key.None, $"'{x.name}' has no key"));
+        // F is the carried torch's switch: a button on it would switch the torch as well.
+        Assert.All(buttons, x => Assert.True(x.b!.key != Key.F, $"'{x.name}' takes the torch's key"));
     }
 
     [Fact]

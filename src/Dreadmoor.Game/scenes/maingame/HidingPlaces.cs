@@ -45,7 +45,7 @@ public static class HidingPlaces
             {
                 var furniture = parts.World.Thing(thing);
                 var hiding = Place(scene, group, furniture, thing.StartsWith("stall") ? Kind.Stall : Kind.Cabinet);
-                var button = Button(gameUi, $"HideButton_{level}_{thing}", "Hide", BottomRight, V(-110, -150), V(190, 64), null, Key.F,
+                var button = Button(gameUi, $"HideButton_{level}_{thing}", "Hide", BottomRight, V(-110, -150), V(190, 64), null, Key.V,
                     new Color(0.12f, 0.2f, 0.16f, 0.92f), 26);
                 button.onClick = hiding.HidingToggle;
                 button.gameObject.Add(new HideButtonLabel { place = hiding });
