@@ -5,10 +5,12 @@ namespace Dreadmoor.Desktop;
 
 /// <summary>
 /// Sound through raylib. Each clip is loaded once (kept on the clip) and played through aliases, so a
-/// clip can sound several times at once; looping voices are restarted when they run out. When a voice
-/// runs out is timed by our own clock from the clip's length, never read back from raylib (which says
-/// "not playing" for everything on a machine without a sound card). Without a sound device everything
-/// here is a quiet no-op, which is the normal case on a server.
+/// clip can sound several times at once. When a one-shot runs out is timed by our own clock from the
+/// clip's length, never read back from raylib (which says "not playing" for everything on a machine
+/// without a sound card). Looping voices (music beds, place sounds, the heartbeat) are streams instead:
+/// restarting a sound when it ends leaves a gap of up to a frame at every turn, a click the ear catches,
+/// while a stream reads on from the start of the clip inside the same buffer. Without a sound device
+/// everything here is a quiet no-op, which is the normal case on a server.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 {
@@ -17,9 +19,16 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         public Sound Sound;
         public readonly List<Sound> Aliases = new();
         public double Length;
+        /// <summary>The clip as a WAV file in unmanaged memory, which the loop streams read from (loops only).</summary>
+        public byte* Wav;
+        public int WavLength;
     }
 
+    /// <summary>Frames per half of a loop stream's buffer: about 0.74 s at 22 kHz, so even a long frame (a scene being built) does not run it dry.</summary>
+    const int LoopBufferFrames = 16384;
+
     readonly VoiceClock<Sound> voices = new();
+    readonly Dictionary<int, Music> loops = new();
     readonly List<ClipSound> loaded = new();
     readonly Func<double> clock;
     int next;
@@ -32,6 +41,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
+        if (Ready) Raylib.SetAudioStreamBufferSizeDefault(LoopBufferFrames);
     }
 
     public bool Ready { get; }
@@ -41,6 +51,20 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         int id = ++next;
         if (!Ready || clip.Samples.Length == 0) return id;
         var cs = Load(clip);
+        if (loop)
+        {
+            var music = LoopStream(cs, clip);
+            if (Raylib.IsMusicValid(music))
+            {
+                music.Looping = true;
+                Raylib.SetMusicVolume(music, Math.Clamp(volume, 0f, 1f));
+                Raylib.SetMusicPan(music, RaylibPan(pan));
+                Raylib.PlayMusicStream(music);
+                Raylib.UpdateMusicStream(music);
+                loops[id] = music;
+                return id;
+            }
+        }
         var sound = FreeAlias(cs);
         Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
         Raylib.SetSoundPan(sound, RaylibPan(pan));
@@ -54,11 +78,22 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 
     public void Stop(int voice)
     {
-        if (voices.Remove(voice, out var sound)) Raylib.StopSound(sound);
+        if (loops.Remove(voice, out var music))
+        {
+            Raylib.StopMusicStream(music);
+            Raylib.UnloadMusicStream(music);
+        }
+        else if (voices.Remove(voice, out var sound)) Raylib.StopSound(sound);
     }
 
     public void SetVolume(int voice, float volume, float pan)
     {
+        if (loops.TryGetValue(voice, out var music))
+        {
+            Raylib.SetMusicVolume(music, Math.Clamp(volume, 0f, 1f));
+            Raylib.SetMusicPan(music, RaylibPan(pan));
+            return;
+        }
         if (!voices.TryGet(voice, out var sound)) return;
         Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
         Raylib.SetSoundPan(sound, RaylibPan(pan));
@@ -66,7 +101,9 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 
     public void Update()
     {
-        if (!Ready || voices.Count == 0) return;
+        if (!Ready) return;
+        foreach (var music in loops.Values) Raylib.UpdateMusicStream(music);
+        if (voices.Count == 0) return;
         var again = voices.Advance(clock());
         for (int i = 0; i < again.Count; i++) Raylib.PlaySound(again[i]);
     }
@@ -86,6 +123,20 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         return cs;
     }
 
+    /// <summary>A new stream over the clip; the clip's WAV image is made once and kept until the device closes.</summary>
+    static Music LoopStream(ClipSound cs, AudioClip clip)
+    {
+        if (cs.Wav == null)
+        {
+            var wav = WavFile.Mono16(clip.Samples, clip.SampleRate);
+            cs.Wav = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)wav.Length);
+            wav.CopyTo(new Span<byte>(cs.Wav, wav.Length));
+            cs.WavLength = wav.Length;
+        }
+        sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
+        return Raylib.LoadMusicStreamFromMemory(type, cs.Wav, cs.WavLength);
+    }
+
     /// <summary>An alias of the clip no voice is using now, or a new one.</summary>
     Sound FreeAlias(ClipSound cs)
     {
@@ -98,10 +149,18 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 
     public void Dispose()
     {
+        foreach (var music in loops.Values)
+        {
+            Raylib.StopMusicStream(music);
+            Raylib.UnloadMusicStream(music);
+        }
+        loops.Clear();
         foreach (var cs in loaded)
         {
             foreach (var a in cs.Aliases) Raylib.UnloadSoundAlias(a);
             Raylib.UnloadSound(cs.Sound);
+            if (cs.Wav != null) System.Runtime.InteropServices.NativeMemory.Free(cs.Wav);
+            cs.Wav = null;
         }
         loaded.Clear();
         voices.Clear();
