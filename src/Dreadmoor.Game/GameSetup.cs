@@ -40,8 +40,8 @@ public static class GameSetup
     /// <summary>The game's quit path: everything worth keeping is saved first.</summary>
     public static void Shutdown(Engine engine)
     {
-        engine.Settings.Save();
-        engine.Log.Info("settings saved; goodbye");
+        // A failed save has said why already; the goodbye must not claim otherwise.
+        engine.Log.Info(engine.Settings.Save() ? "settings saved; goodbye" : "settings NOT saved (see above); goodbye");
     }
 
     /// <summary>Clears the process-wide game state (current level, finished campaign...) as a fresh launch has it.</summary>

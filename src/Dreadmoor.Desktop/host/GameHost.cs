@@ -30,6 +30,12 @@ public sealed class GameHost
     public int Run()
     {
         var folder = DataFolder.Resolve(Options.DataDir);
+        if (!DataFolder.TryPrepare(folder, out var why))
+        {
+            Console.Error.WriteLine($"dreadmoor: cannot keep progress in '{folder}': {why}. " +
+                "Pass --data-dir DIR or set DREADMOOR_DATA_DIR to a folder you can write to.");
+            return 2;
+        }
         using var log = new FileLog(folder);
         var settings = SettingsStore.Open(folder, log.Write);
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; interrupted = true; };

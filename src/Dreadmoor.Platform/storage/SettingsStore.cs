@@ -130,6 +130,22 @@ public sealed class SettingsStore
 /// <summary>Where the game keeps its files: --data-dir, else DREADMOOR_DATA_DIR, else the XDG data folder.</summary>
 public static class DataFolder
 {
+    /// <summary>Makes the folder if it is missing; false, with the reason, when it cannot be a folder we write to.</summary>
+    public static bool TryPrepare(string folder, out string why)
+    {
+        why = "";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+
     public static string Resolve(string? commandLine, Func<string, string?>? env = null)
     {
         env ??= Environment.GetEnvironmentVariable;

@@ -58,5 +58,22 @@ public class OptionsTests
         finally { Console.SetError(err); }
     }
 
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_named_and_exits_with_code_2()
+    {
+        var blocker = Path.Combine(Path.GetTempPath(), "dreadmoor-blocker-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocker, "");
+        var err = Console.Error;
+        var said = new StringWriter();
+        try
+        {
+            Console.SetError(said);
+            Assert.Equal(2, Program.Main(["--headless", "--frames", "1", "--data-dir", Path.Combine(blocker, "data")]));
+        }
+        finally { Console.SetError(err); File.Delete(blocker); }
+        Assert.Contains("cannot keep progress in", said.ToString());
+        Assert.Contains("--data-dir", said.ToString());
+    }
+
     static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

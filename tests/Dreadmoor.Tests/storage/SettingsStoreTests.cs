@@ -76,6 +76,29 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(SettingsStore.Open(dir).GetInt("round", -1) >= 0);
     }
 
+    [Fact]
+    public void A_save_that_cannot_be_written_says_so_and_the_quit_does_not_claim_it_saved()
+    {
+        var lines = new List<string>();
+        var store = SettingsStore.Open(dir, lines.Add);
+        var engine = Dreadmoor.Game.GameSetup.CreateEngine(store);
+        store.SetInt("level", 5);
+        // The data folder goes and a file stands in its place: nothing can be written there any more.
+        Directory.Delete(dir, true);
+        File.WriteAllText(dir, "");
+        try
+        {
+            Assert.False(store.Save());
+            Assert.Contains(lines, l => l.StartsWith("settings: could not save"));
+            Assert.Equal(5, store.GetInt("level"));
+
+            Dreadmoor.Game.GameSetup.Shutdown(engine);
+            Assert.DoesNotContain(engine.Log.Lines, l => l.Contains("settings saved"));
+            Assert.Contains(engine.Log.Lines, l => l.Contains("NOT saved"));
+        }
+        finally { File.Delete(dir); }
+    }
+
     [Theory]
     [InlineData("/from/option", "/env/dir", "/xdg", "/from/option")]
     [InlineData(null, "/env/dir", "/xdg", "/env/dir")]
