@@ -32,7 +32,7 @@ public sealed class GameHost
         var folder = DataFolder.Resolve(Options.DataDir);
         if (!DataFolder.TryPrepare(folder, out var why))
         {
-            Console.Error.WriteLine($"dreadmoor: cannot keep progress in '{folder}': {why}. " +
+            Console.Error.WriteLine($"dreadmoor: cannot keep progress in '{folder}': {why.TrimEnd('.')}. " +
                 "Pass --data-dir DIR or set DREADMOOR_DATA_DIR to a folder you can write to.");
             return 2;
         }
