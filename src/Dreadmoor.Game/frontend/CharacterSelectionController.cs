@@ -172,6 +172,8 @@ public class CharacterSelectionController : GameScript
         DisplaySelectedCharacter();
         settings.SetInt(SettingsKeys.Coins, EarnedCoins - buyChar);
         EarnedCoins = settings.GetInt(SettingsKeys.Coins, 0);
+        // Coins spent are written down at once: a crash later must not lose the kid they bought.
+        settings.Save();
         ShowCoins();
         congratulationPanel?.SetActive(true);
         mainMenu?.UpdateCoins();

@@ -68,6 +68,8 @@ public class DailyRewardsInterface : GameScript
             var settings = Engine.Settings;
             int coins = settings.GetInt(SettingsKeys.Coins, 0) + reward.reward;
             settings.SetInt(SettingsKeys.Coins, coins);
+            // The calendar saved the claimed day before paying out: the coins go down with it at once.
+            settings.Save();
             if (Coinstext != null) Coinstext.text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
             SceneQuery.FindScript<MainMenuManager>(Scene)?.UpdateCoins();
         }

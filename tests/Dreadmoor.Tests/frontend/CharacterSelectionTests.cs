@@ -76,6 +76,25 @@ public class CharacterSelectionTests
         Assert.False(fe.Game.Find("Kid2").ActiveSelf);
     }
 
+    [Fact]
+    public void A_purchase_is_on_disk_at_once_so_a_crash_after_it_loses_neither_kid_nor_coins()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dreadmoor-buy-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var fe = Characters(6000, out _, SettingsStore.Open(dir)))
+            {
+                Browse(fe, "CSright", 3);
+                fe.Press("BuyButton3");
+            }
+            // No quit path ran: what is on disk is what a crash would leave.
+            var after = SettingsStore.Open(dir);
+            Assert.Equal(1, after.GetInt(SettingsKeys.OwnedChar(3), 0));
+            Assert.Equal(1000, after.GetInt(SettingsKeys.Coins, 0));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Theory]
     [InlineData(4999, false)]
     [InlineData(5000, true)]

@@ -52,6 +52,28 @@ public class DailyRewardTests
     }
 
     [Fact]
+    public void A_claim_is_on_disk_with_its_coins_at_once()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dreadmoor-claim-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var settings = SettingsStore.Open(dir);
+            settings.SetInt(SettingsKeys.Coins, 50);
+            using (var fe = FrontEnd.Start(GameSetup.MainMenu, settings))
+            {
+                fe.Game.RunUntil(() => fe.Game.Find("DailyRewardPanel").ActiveSelf, 3f);
+                fe.Game.Get<DailyRewards>("DailyRewardPanel").now = () => Noon;
+                fe.Press("ClaimButton");
+            }
+            // No quit path ran: a crash here must not leave the day claimed and its coins unpaid.
+            var after = SettingsStore.Open(dir);
+            Assert.Equal(1, after.GetInt(DailyRewards.LastRewardKey, 0));
+            Assert.Equal(150, after.GetInt(SettingsKeys.Coins, 0));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void A_reward_with_no_amount_says_what_it_is_and_pays_nothing()
     {
         using var fe = FrontEnd.Start(GameSetup.MainMenu);
