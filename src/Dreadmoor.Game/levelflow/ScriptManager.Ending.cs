@@ -70,6 +70,8 @@ public partial class ScriptManager
             if (level == store.GetInt(SettingsKeys.Level, 0) + 1) Updatelevel();
         }
         else Iscomp = true;
+        // The coins earned are written down at once, also when the chain did not move (Updatelevel saved then).
+        if (!isComp) store.Save();
         AdsManager.Instance?.HideBanner();
     }
 

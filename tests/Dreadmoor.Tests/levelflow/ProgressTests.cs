@@ -48,6 +48,30 @@ public class ProgressTests
     }
 
     [Theory]
+    [InlineData(2, 5)]
+    [InlineData(10, 10)]
+    [InlineData(3, 3)]
+    public void The_coins_of_a_completion_are_on_disk_at_once_whether_or_not_the_chain_moves(int level, int stored)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dreadmoor-pay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var store = SettingsStore.Open(dir);
+            store.SetInt("level", stored);
+            store.SetInt("GetCoins", 500);
+            store.Save();
+            using (var game = HeadlessGame.Start(GameSetup.MainGame, level, store))
+            {
+                game.ConfirmObjective();
+                game.Script<ScriptManager>().LevelComplete();
+            }
+            // No quit path ran: what is on disk is what a crash would leave.
+            Assert.Equal(1500, SettingsStore.Open(dir).GetInt("GetCoins"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
     [InlineData(42)]
     [InlineData(-1)]
     public void A_stored_kid_that_names_no_kid_plays_as_kid_0(int stored)
