@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Dreadmoor.Desktop.Dev;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
@@ -39,7 +40,16 @@ public sealed class GameHost
         using var log = new FileLog(folder);
         var settings = SettingsStore.Open(folder, log.Write);
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; interrupted = true; };
+        // A session ending (SIGTERM) or the terminal closing (SIGHUP) quits the same way, saving first.
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
+        using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Quit);
         return Options.Headless ? RunHeadless(settings, log) : RunWindow(settings, log);
+    }
+
+    void Quit(PosixSignalContext signal)
+    {
+        signal.Cancel = true;
+        interrupted = true;
     }
 
     Engine MakeEngine(SettingsStore settings, Device device, IAudioOutput audio, FileLog log)
