@@ -91,7 +91,7 @@ public sealed record Options
                 case "--render-scale":
                 {
                     var v = Value();
-                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float k) || k < 0.5f || k > 1f)
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float k) || !(k >= 0.5f && k <= 1f))
                     { error = $"--render-scale needs a number from 0.5 to 1, got '{v}'"; return false; }
                     o = o with { RenderScale = k };
                     break;
@@ -127,7 +127,7 @@ public sealed record Options
                 case "--dev-look":
                 {
                     var v = Value();
-                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float dx)) { error = $"--dev-look needs pixels per frame, got '{v}'"; return false; }
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float dx) || !float.IsFinite(dx)) { error = $"--dev-look needs pixels per frame, got '{v}'"; return false; }
                     o = o with { DevLook = dx };
                     break;
                 }

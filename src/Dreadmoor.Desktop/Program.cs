@@ -15,6 +15,11 @@ public static class Program
             return 0;
         }
         if (options.CheckImage != null) return ImageCheck.Run(options.CheckImage, Console.Out);
+        if (!options.Headless && options.Screenshot != null && !WindowSession.CanSaveTo(options.Screenshot, out var why))
+        {
+            Console.Error.WriteLine($"dreadmoor: cannot save --screenshot '{options.Screenshot}': {why.TrimEnd('.')}.");
+            return 2;
+        }
         // raylib's window set-up kills the process outright when no X server answers.
         if (!options.Headless && !X11Display.IsAvailable())
         {

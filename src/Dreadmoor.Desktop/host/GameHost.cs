@@ -46,6 +46,8 @@ public sealed class GameHost
     {
         var engine = GameSetup.CreateEngine(settings, device, audio, ads: !Options.NoAds);
         engine.Log.Echo = false;
+        // What the services said while starting (a links.json or schedule that did not read) goes out too.
+        foreach (var line in engine.Log.Lines) log.Write(line);
         engine.Log.LineWritten += log.Write;
         return engine;
     }

@@ -132,12 +132,25 @@ public sealed class WindowSession : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>Whether a picture can be written at <paramref name="path"/>: not a folder, and its folder made.</summary>
+    public static bool CanSaveTo(string path, out string why)
+    {
+        var full = Path.GetFullPath(path);
+        why = Directory.Exists(full) ? "it is a folder" : "";
+        if (why.Length > 0) return false;
+        var dir = Path.GetDirectoryName(full);
+        return string.IsNullOrEmpty(dir) || DataFolder.TryPrepare(dir, out why);
+    }
+
     /// <summary>Saves the frame being drawn as PNG (TakeScreenshot would drop the folder part).</summary>
     public static bool SaveFrame(string path, FileLog log)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!CanSaveTo(full, out var why))
+        {
+            log.Write($"screenshot failed: {full}: {why}");
+            return false;
+        }
         // raylib batches 2D drawing until the frame ends; push it out so the picture has all of it.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

@@ -9,7 +9,7 @@ public static class AutoplayRun
     public const float Frame = 1f / 60f;
 
     /// <summary>The level the bot plays when none is named: the one the saved progress has reached.</summary>
-    public static int DefaultLevel(Platform.SettingsStore settings) => Math.Clamp(settings.GetInt(SettingsKeys.Level, 1), 1, 10);
+    public static int DefaultLevel(Platform.SettingsStore settings) => SettingsKeys.StoredLevel(settings);
 
     /// <summary>Plays the level the engine has loaded (or is loading) to its end.</summary>
     public static AutoplayResult Play(Platform.Engine engine, Action<string> say, float frame = Frame, Action? afterStep = null)

@@ -13,7 +13,7 @@ public partial class cutsceneStart
 
     public override void onSpawn()
     {
-        playerNo = Engine.Settings.GetInt(SettingsKeys.SelectedChar, 0);
+        playerNo = SettingsKeys.ChosenKid(Engine.Settings);
         destinationObj?.SetActive(false);
     }
 

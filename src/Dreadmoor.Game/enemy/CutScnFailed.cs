@@ -24,7 +24,7 @@ public class CutScnFailed : GameScript
         if (sc == null) return;
         if (isValue)
         {
-            playerNo = Engine.Settings.GetInt(SettingsKeys.SelectedChar, 0);
+            playerNo = SettingsKeys.ChosenKid(Engine.Settings);
             if (playerNo >= 0 && playerNo < kids.Count) kids[playerNo].SetActive(true);
             if (sc.neighbour != null) gameObject.SetPositionAndRotation(sc.neighbour.Position, sc.neighbour.Rotation);
             if (isfailed) StartSequence(waitforfade());

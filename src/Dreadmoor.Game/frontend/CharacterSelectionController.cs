@@ -33,7 +33,7 @@ public class CharacterSelectionController : GameScript
     {
         var settings = Engine.Settings;
         settings.SetInt(SettingsKeys.OwnedChar(0), 1);
-        EarnedCoins = settings.GetInt(SettingsKeys.Coins, 0);
+        EarnedCoins = SettingsKeys.StoredCoins(settings);
         ShowCoins();
         mainMenu = SceneQuery.FindScript<MainMenuManager>(Scene);
     }
@@ -170,8 +170,7 @@ public class CharacterSelectionController : GameScript
         var settings = Engine.Settings;
         settings.SetInt(SettingsKeys.OwnedChar(CharSelected), 1);
         DisplaySelectedCharacter();
-        settings.SetInt(SettingsKeys.Coins, EarnedCoins - buyChar);
-        EarnedCoins = settings.GetInt(SettingsKeys.Coins, 0);
+        EarnedCoins = SettingsKeys.AddCoins(settings, -buyChar);
         // Coins spent are written down at once: a crash later must not lose the kid they bought.
         settings.Save();
         ShowCoins();

@@ -26,7 +26,7 @@ public class DailyRewardsInterface : GameScript
 
     public override void onBegin()
     {
-        if (Coinstext != null) Coinstext.text = Engine.Settings.GetInt(SettingsKeys.Coins, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Coinstext != null) Coinstext.text = SettingsKeys.StoredCoins(Engine.Settings).ToString(System.Globalization.CultureInfo.InvariantCulture);
         calendar = gameObject.GetInParent<DailyRewards>() ?? gameObject.GetInChildren<DailyRewards>(true);
         if (calendar != null)
         {
@@ -66,8 +66,7 @@ public class DailyRewardsInterface : GameScript
         {
             if (textReward != null) textReward.text = string.Format("You got {0} {1}!", reward.reward, reward.unit);
             var settings = Engine.Settings;
-            int coins = settings.GetInt(SettingsKeys.Coins, 0) + reward.reward;
-            settings.SetInt(SettingsKeys.Coins, coins);
+            int coins = SettingsKeys.AddCoins(settings, reward.reward);
             // The calendar saved the claimed day before paying out: the coins go down with it at once.
             settings.Save();
             if (Coinstext != null) Coinstext.text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -29,7 +29,7 @@ public class LevelSelectManager : GameScript
     {
         Time.timeScale = 1f;
         tapSound = Get<AudioSource>();
-        LevelsUnlocked = Engine.Settings.GetInt(SettingsKeys.Level, 1);
+        LevelsUnlocked = SettingsKeys.StoredLevel(Engine.Settings);
         SetLevelLocks();
         UpdateCoins();
     }
@@ -47,7 +47,7 @@ public class LevelSelectManager : GameScript
     public void UpdateCoins()
     {
         if (coinText != null)
-            coinText.text = Engine.Settings.GetInt(SettingsKeys.Coins, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            coinText.text = SettingsKeys.StoredCoins(Engine.Settings).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void SelectLevel(int levelNo)

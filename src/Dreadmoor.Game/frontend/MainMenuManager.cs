@@ -46,7 +46,7 @@ public class MainMenuManager : GameScript
 
     public void UpdateCoins()
     {
-        var coins = Engine.Settings.GetInt(SettingsKeys.Coins, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var coins = SettingsKeys.StoredCoins(Engine.Settings).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (mainText != null) mainText.text = coins;
         if (charText != null) charText.text = coins;
     }

@@ -61,7 +61,7 @@ public partial class ScriptManager
         levelcomplete = true;
         summaryPoint?.SetActive(false);
         var store = Engine.Settings;
-        store.SetInt(SettingsKeys.Coins, store.GetInt(SettingsKeys.Coins, 0) + 1000);
+        SettingsKeys.AddCoins(store, 1000);
         Analytics.LogEvent(Engine, "LevelProgression", "Complete", Analytics.LevelValue(LevelSelectManager.currentLevel));
         if (level < 10)
         {

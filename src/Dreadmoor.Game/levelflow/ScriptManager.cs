@@ -78,7 +78,7 @@ public partial class ScriptManager : GameScript
     public override void onSpawn()
     {
         level = LevelSelectManager.currentLevel;
-        playerNo = Engine.Settings.GetInt(SettingsKeys.SelectedChar, 0);
+        playerNo = SettingsKeys.ChosenKid(Engine.Settings);
         if (level >= 3)
         {
             var camera = fpsCam != null && fpsCam.ChildCount > 0 ? fpsCam.GetChild(0).Get<Camera>() : null;

@@ -11,9 +11,12 @@ public class SensitivityHandler : GameScript
     public override void onBegin()
     {
         sensitivitySlider = gameObject.Get<Slider>();
+        // Kept to the slider's own range: a stored 0 or below would freeze or turn the look around.
         float stored = Engine.Settings.GetFloat(SettingsKeys.MouseSensitivity, 3f);
+        if (!float.IsFinite(stored)) stored = 3f;
+        if (sensitivitySlider != null) stored = Math.Clamp(stored, sensitivitySlider.minValue, sensitivitySlider.maxValue);
         if (mouseLook != null) mouseLook.sensitivity = stored;
-        sensitivitySlider?.SetValueWithoutNotify(Engine.Settings.GetFloat(SettingsKeys.MouseSensitivity, 3f));
+        sensitivitySlider?.SetValueWithoutNotify(stored);
     }
 
     public void SetSensitivity()

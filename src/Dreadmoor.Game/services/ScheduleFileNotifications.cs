@@ -87,7 +87,7 @@ public sealed class ScheduleFileNotifications : INotificationService
             var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject;
             if (root?["channels"] is JsonArray cs)
                 foreach (var c in cs)
-                    if (c.Deserialize<NotificationChannel>() is { } ch) channels[ch.Id] = ch;
+                    if (c.Deserialize<NotificationChannel>() is { Id: not null } ch) channels[ch.Id] = ch;
             if (root?["pending"] is JsonArray ps)
                 foreach (var p in ps)
                     if (p.Deserialize<ScheduledNotification>() is { } n) pending.Add(n);

@@ -42,24 +42,90 @@ public sealed class SettingsStore
         if (FilePath == null || !File.Exists(FilePath)) return;
         string text;
         try { text = File.ReadAllText(FilePath); }
-        catch (IOException e) { Logged?.Invoke($"settings: could not read {FilePath}: {e.Message}; starting on defaults"); return; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Moved out of the way, so the next save does not write defaults over progress we could not read.
+            var kept = KeepAside(move: true);
+            Logged?.Invoke($"settings: could not read {FilePath}: {e.Message}; " + (kept != null ? $"kept it as {Path.GetFileName(kept)} and " : "") + "starting on defaults");
+            return;
+        }
+        int dropped = 0;
         try
         {
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
-            var i = root["ints"] as JsonObject; var f = root["floats"] as JsonObject; var s = root["strings"] as JsonObject;
-            if (i != null) foreach (var kv in i) ints[kv.Key] = kv.Value!.GetValue<int>();
-            if (f != null) foreach (var kv in f) floats[kv.Key] = kv.Value!.GetValue<float>();
-            if (s != null) foreach (var kv in s) strings[kv.Key] = kv.Value!.GetValue<string>();
+            // Read entry by entry: one value of the wrong kind (a hand edit, a number too big for its key) is
+            // dropped on its own and the rest of the progress is kept. A repeated key keeps its last value.
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            foreach (var section in doc.RootElement.EnumerateObject())
+            {
+                if (section.Value.ValueKind != JsonValueKind.Object) continue;
+                foreach (var kv in section.Value.EnumerateObject())
+                {
+                    bool ok = section.Name switch
+                    {
+                        "ints" => ReadInt(kv.Value, out int i) && Keep(ints, kv.Name, i),
+                        "floats" => ReadFloat(kv.Value, out float f) && Keep(floats, kv.Name, f),
+                        "strings" => kv.Value.ValueKind == JsonValueKind.String && Keep(strings, kv.Name, kv.Value.GetString()!),
+                        _ => true,
+                    };
+                    if (ok) continue;
+                    dropped++;
+                    Logged?.Invoke($"settings: ignored {section.Name} entry '{kv.Name}' = {Clip(kv.Value.GetRawText())}");
+                }
+            }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException)
+        catch (JsonException e)
         {
             ints.Clear(); floats.Clear(); strings.Clear();
-            var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-            for (int n = 1; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
-            File.Move(FilePath, aside);
-            RecoveredFrom = aside;
-            Logged?.Invoke($"settings: {FilePath} did not parse ({e.Message}); kept it as {Path.GetFileName(aside)} and started on defaults");
+            var aside = KeepAside(move: true);
+            Logged?.Invoke($"settings: {FilePath} did not parse ({e.Message}); " + (aside != null ? $"kept it as {Path.GetFileName(aside)} and " : "") + "started on defaults");
+            return;
         }
+        // The next save leaves the dropped entries out: the file as it was stays beside it.
+        if (dropped > 0 && KeepAside(move: false) is { } copy)
+            Logged?.Invoke($"settings: kept the rest of {FilePath}; the file as it was is {Path.GetFileName(copy)}");
+    }
+
+    static bool Keep<T>(Dictionary<string, T> into, string key, T value) { into[key] = value; return true; }
+
+    /// <summary>A whole number; one beyond the int range is clamped to it and a fraction is cut off.</summary>
+    static bool ReadInt(JsonElement e, out int value)
+    {
+        value = 0;
+        if (e.ValueKind != JsonValueKind.Number) return false;
+        if (e.TryGetInt32(out value)) return true;
+        if (!e.TryGetDouble(out double d) || !double.IsFinite(d)) return false;
+        value = (int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue);
+        return true;
+    }
+
+    /// <summary>A finite float: JSON cannot hold infinity, so a number too big for a float is not one.</summary>
+    static bool ReadFloat(JsonElement e, out float value)
+    {
+        value = 0;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out value) && float.IsFinite(value);
+    }
+
+    static string Clip(string raw) => raw.Length <= 40 ? raw : raw[..40] + "...";
+
+    /// <summary>Moves or copies the file to settings.json.corrupt-&lt;time&gt;; null when that fails too.</summary>
+    string? KeepAside(bool move)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        var aside = FilePath + ".corrupt-" + stamp;
+        for (int n = 1; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        try
+        {
+            if (move) File.Move(FilePath!, aside);
+            else File.Copy(FilePath!, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logged?.Invoke($"settings: could not keep {FilePath} aside: {e.Message}");
+            return null;
+        }
+        RecoveredFrom = aside;
+        return aside;
     }
 
     public int GetInt(string key, int defaultValue = 0)
@@ -100,7 +166,8 @@ public sealed class SettingsStore
             var root = new JsonObject
             {
                 ["ints"] = new JsonObject(ints.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => KeyValuePair.Create(k.Key, (JsonNode?)k.Value))),
-                ["floats"] = new JsonObject(floats.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => KeyValuePair.Create(k.Key, (JsonNode?)k.Value))),
+                // JSON has no infinity or NaN: such a float is left out rather than failing the whole save.
+                ["floats"] = new JsonObject(floats.Where(k => float.IsFinite(k.Value)).OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => KeyValuePair.Create(k.Key, (JsonNode?)k.Value))),
                 ["strings"] = new JsonObject(strings.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => KeyValuePair.Create(k.Key, (JsonNode?)k.Value))),
             };
             json = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
@@ -121,7 +188,7 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Logged?.Invoke($"settings: could not save {FilePath}: {e.Message}");
-            try { File.Delete(tmp); } catch (IOException) { }
+            try { File.Delete(tmp); } catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
             return false;
         }
     }

@@ -38,6 +38,9 @@ public class OptionsTests
     [InlineData("--check-image", "--check-image")]
     [InlineData("--render-scale 0.2", "--render-scale")]
     [InlineData("--render-scale big", "--render-scale")]
+    [InlineData("--render-scale NaN", "--render-scale")]
+    [InlineData("--dev-look NaN", "--dev-look")]
+    [InlineData("--dev-look -Infinity", "--dev-look")]
     [InlineData("--levle 2", "--levle")]
     [InlineData("level 2", "level")]
     public void Bad_command_lines_say_which_option_is_wrong(string line, string named)
@@ -73,6 +76,27 @@ public class OptionsTests
         finally { Console.SetError(err); File.Delete(blocker); }
         Assert.Contains("cannot keep progress in", said.ToString());
         Assert.Contains("--data-dir", said.ToString());
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("folder")]
+    public void A_screenshot_that_cannot_be_saved_is_refused_before_the_window_opens_with_code_2(string blockedBy)
+    {
+        var dir = Directory.CreateTempSubdirectory("dreadmoor-shot-").FullName;
+        // A file where its folder should be, or a folder where the picture should go.
+        File.WriteAllText(Path.Combine(dir, "file"), "");
+        var target = blockedBy == "file" ? Path.Combine(dir, "file", "x.png") : dir;
+        var err = Console.Error;
+        var said = new StringWriter();
+        try
+        {
+            Console.SetError(said);
+            Assert.Equal(2, Program.Main(["--frames", "1", "--data-dir", Path.Combine(dir, "data"), "--screenshot", target]));
+        }
+        finally { Console.SetError(err); Directory.Delete(dir, true); }
+        Assert.Contains("cannot save --screenshot", said.ToString());
+        Assert.Single(said.ToString().Trim().Split('\n'));
     }
 
     static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

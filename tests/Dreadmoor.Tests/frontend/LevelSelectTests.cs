@@ -22,6 +22,10 @@ public class LevelSelectTests
     [InlineData(1, 1)]
     [InlineData(4, 4)]
     [InlineData(10, 10)]
+    // A stored value out of range (a file edited or damaged): level 1 stays open, no more than ten.
+    [InlineData(99, 10)]
+    [InlineData(0, 1)]
+    [InlineData(-3, 1)]
     public void Only_the_levels_of_the_progress_chain_are_open(int? stored, int open)
     {
         using var fe = Levels(stored);
@@ -38,6 +42,15 @@ public class LevelSelectTests
         using var fe = Levels(null);
         Assert.Equal("0", fe.Game.Script<LevelSelectManager>().coinText!.text);
         Assert.False(fe.Game.Get<Button>("PlayLevelButton").CanClick);
+    }
+
+    [Theory]
+    [InlineData(-500, "0")]
+    [InlineData(int.MaxValue, "2147483647")]
+    public void The_coin_text_never_shows_a_balance_below_nothing(int stored, string shown)
+    {
+        using var fe = Levels(1, stored);
+        Assert.Equal(shown, fe.Game.Script<LevelSelectManager>().coinText!.text);
     }
 
     [Fact]

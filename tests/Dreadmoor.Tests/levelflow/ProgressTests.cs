@@ -37,6 +37,29 @@ public class ProgressTests
         Assert.True(mgr.levelcomplete);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 10, int.MaxValue)]
+    [InlineData(-5000, 1000)]
+    public void Completion_pays_from_a_balance_at_the_ends_of_the_range_without_wrapping(int before, int after)
+    {
+        using var game = Play(2, 2, coins: before);
+        game.Script<ScriptManager>().LevelComplete();
+        Assert.Equal(after, game.Settings.GetInt("GetCoins"));
+    }
+
+    [Theory]
+    [InlineData(42)]
+    [InlineData(-1)]
+    public void A_stored_kid_that_names_no_kid_plays_as_kid_0(int stored)
+    {
+        var store = SettingsStore.InMemory();
+        store.SetInt("SelectedChar", stored);
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 1, store);
+        var mgr = game.Script<ScriptManager>();
+        Assert.Equal(0, mgr.playerNo);
+        Assert.True(mgr.kids[0].ActiveSelf);
+    }
+
     [Fact]
     public void Completion_shows_the_result_screen_after_its_waits_and_stops_the_player()
     {

@@ -85,6 +85,19 @@ public class LookTests
         Assert.Equal(0f, MathX.Angle(before, look.gameObject.Rotation), 2);
     }
 
+    [Theory]
+    [InlineData(-7f, 1f)]
+    [InlineData(0f, 1f)]
+    [InlineData(50f, 10f)]
+    public void A_stored_sensitivity_outside_the_slider_is_brought_inside_it(float stored, float applied)
+    {
+        var store = SettingsStore.InMemory();
+        store.SetFloat("MouseSensitivity", stored);
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 2, store);
+        Assert.Equal(applied, game.Get<SmoothMouseLook>("FPSCamera").sensitivity);
+        Assert.Equal(applied, game.Get<Slider>("ObjectiveSensitivitySlider").value);
+    }
+
     [Fact]
     public void The_slider_stores_the_whole_number_and_the_stored_value_is_applied_on_start()
     {

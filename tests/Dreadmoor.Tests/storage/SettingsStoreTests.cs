@@ -35,7 +35,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"ints\": {\"level\": \"four\"}}")]
+    [InlineData("{\"ints\": {\"level\": 4")]
     [InlineData("")]
     public void A_file_that_does_not_parse_is_kept_aside_and_the_store_starts_on_defaults(string content)
     {
@@ -51,6 +51,77 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("level", 2);
         store.Save();
         Assert.Equal(2, SettingsStore.Open(dir).GetInt("level"));
+    }
+
+    // One value of the wrong kind costs that value, never the level and coins beside it.
+    [Theory]
+    [InlineData("\"SelectedChar\": \"two\"", "SelectedChar", null)]
+    [InlineData("\"SelectedChar\": null", "SelectedChar", null)]
+    [InlineData("\"SelectedChar\": [1]", "SelectedChar", null)]
+    [InlineData("\"SelectedChar\": 99999999999", "SelectedChar", int.MaxValue)]
+    [InlineData("\"SelectedChar\": -99999999999", "SelectedChar", int.MinValue)]
+    [InlineData("\"SelectedChar\": 2.7", "SelectedChar", 2)]
+    [InlineData("\"GetCoins\": 1, \"GetCoins\": 2", "GetCoins", 2)]
+    public void A_bad_entry_is_dropped_or_clamped_and_the_rest_of_the_progress_kept(string entry, string key, int? expected)
+    {
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "settings.json");
+        var content = "{\"ints\": {\"level\": 4, \"GetCoins\": 5000, " + entry + "}, " +
+            "\"floats\": {\"MouseSensitivity\": 2, \"Gamma\": 1e39}, \"strings\": {\"LastRewardTime\": 7, \"name\": \"Ada\"}}";
+        File.WriteAllText(path, content);
+        var lines = new List<string>();
+        var store = SettingsStore.Open(dir, lines.Add);
+
+        Assert.Equal(4, store.GetInt("level"));
+        if (key != "GetCoins") Assert.Equal(5000, store.GetInt("GetCoins"));
+        Assert.Equal(expected, store.HasKey(key) ? store.GetInt(key) : null);
+        Assert.Equal(2f, store.GetFloat("MouseSensitivity"));
+        Assert.False(store.HasKey("Gamma"));
+        Assert.False(store.HasKey("LastRewardTime"));
+        Assert.Equal("Ada", store.GetString("name"));
+        Assert.Contains(lines, l => l.Contains("ignored floats entry 'Gamma'"));
+        // The file as it was stays beside the one the next save writes.
+        Assert.Equal(content, File.ReadAllText(store.RecoveredFrom!));
+        Assert.True(store.Save());
+        var again = SettingsStore.Open(dir);
+        Assert.Equal(4, again.GetInt("level"));
+        Assert.Equal(expected, again.HasKey(key) ? again.GetInt(key) : null);
+    }
+
+    [Fact]
+    public void A_save_survives_a_float_json_cannot_hold_and_a_folder_where_its_temporary_file_goes()
+    {
+        var store = SettingsStore.Open(dir);
+        store.SetInt("GetCoins", 700);
+        store.SetFloat("MouseSensitivity", float.NaN);
+        store.SetFloat("Gamma", float.PositiveInfinity);
+        Assert.True(store.Save());
+        var again = SettingsStore.Open(dir);
+        Assert.Equal(700, again.GetInt("GetCoins"));
+        Assert.Equal(3f, again.GetFloat("MouseSensitivity", 3f));
+
+        Directory.CreateDirectory(Path.Combine(dir, "settings.json.tmp"));
+        var lines = new List<string>();
+        var blocked = SettingsStore.Open(dir, lines.Add);
+        blocked.SetInt("GetCoins", 800);
+        Assert.False(blocked.Save());
+        Assert.Contains(lines, l => l.StartsWith("settings: could not save"));
+        Assert.Equal(700, SettingsStore.Open(dir).GetInt("GetCoins"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_moved_aside_and_not_saved_over()
+    {
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "settings.json");
+        // A link to itself: it exists, and reading it fails (as a file the player cannot read would).
+        File.CreateSymbolicLink(path, path);
+        var lines = new List<string>();
+        var store = SettingsStore.Open(dir, lines.Add);
+        Assert.Contains(lines, l => l.StartsWith("settings: could not read") && l.Contains("kept it as"));
+        store.SetInt("level", 2);
+        Assert.True(store.Save());
+        Assert.Equal(path, new FileInfo(store.RecoveredFrom!).LinkTarget);
     }
 
     [Fact]

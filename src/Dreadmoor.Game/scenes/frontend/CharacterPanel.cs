@@ -67,7 +67,7 @@ public static class CharacterPanel
 
         // The panel opens on the kid last chosen, so coming back from level selection keeps the choice.
         var settings = scene.Engine.Settings;
-        int start = Math.Clamp(settings.GetInt(SettingsKeys.SelectedChar, 0), 0, Figures.KidCount - 1);
+        int start = SettingsKeys.ChosenKid(settings);
         if (start != 0 && settings.GetInt(SettingsKeys.OwnedChar(start), 0) == 0) start = 0;
         controller.CharSelected = start;
         for (int i = 0; i < kids.Length; i++) kids[i].SetActive(i == start);

@@ -21,7 +21,7 @@ public sealed class StageSwap : GameScript
     {
         foreach (var o in hideOnStart) o.SetActive(false);
         sc?.neighbour?.SetActive(false);
-        int chosen = Engine.Settings.GetInt(SettingsKeys.SelectedChar, 0);
+        int chosen = SettingsKeys.ChosenKid(Engine.Settings);
         if (chosen >= 0 && chosen < kids.Length) kids[chosen]?.SetActive(true);
     }
 
