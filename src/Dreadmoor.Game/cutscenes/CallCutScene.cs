@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dreadmoor.Platform;
 
 namespace Dreadmoor.Game;
@@ -25,6 +26,12 @@ public class CallCutScene : GameScript
     public float timerValue = 121f;
     /// <summary>Optional: where the line before the one being typed stays readable in full.</summary>
     public Text? previousLine;
+    /// <summary>Optional: the play screen's line of information, moved aside while the call screen is up.</summary>
+    public UiRect? infoLine;
+    /// <summary>Where that line sits during the call (offset and size in reference pixels), clear of the call screen.</summary>
+    public Vector2 infoLineOffset, infoLineSize;
+    Vector2 infoHomeOffset, infoHomeSize;
+    bool infoAside;
 
     AnimateText? animText;
     AudioSource? myAudio;
@@ -70,6 +77,7 @@ public class CallCutScene : GameScript
         TurnThingsOff();
         cam?.SetActive(true);
         callUI?.SetActive(true);
+        InfoLineAside(true);
         SetConversations();
         StartSequence(CallCutSceneStart());
     }
@@ -91,11 +99,25 @@ public class CallCutScene : GameScript
         }
         yield return Wait.Seconds(HangUpDelay);
         callUI?.SetActive(false);
+        InfoLineAside(false);
         if (canComplete) sc?.LevelComplete();
     }
 
+    void InfoLineAside(bool aside)
+    {
+        if (infoLine == null || aside == infoAside) return;
+        infoAside = aside;
+        if (aside) (infoHomeOffset, infoHomeSize) = (infoLine.anchoredPosition, infoLine.sizeDelta);
+        infoLine.anchoredPosition = aside ? infoLineOffset : infoHomeOffset;
+        infoLine.sizeDelta = aside ? infoLineSize : infoHomeSize;
+    }
+
     /// <summary>A call whose holder goes away (an opening skipped, its props destroyed) takes its screen with it.</summary>
-    public override void onDeactivate() => callUI?.SetActive(false);
+    public override void onDeactivate()
+    {
+        callUI?.SetActive(false);
+        InfoLineAside(false);
+    }
 
     /// <summary>The call screen's skip: the call ends here, and completes the level if this call does.</summary>
     public void SkipButton()
@@ -105,6 +127,7 @@ public class CallCutScene : GameScript
         myAudio?.Play();
         mobileScreen?.SetActive(true);
         callUI?.SetActive(false);
+        InfoLineAside(false);
         if (canComplete) sc?.LevelComplete();
     }
 

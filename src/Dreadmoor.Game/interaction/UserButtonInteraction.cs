@@ -27,6 +27,8 @@ public class UserButtonInteraction : GameScript
     public SceneObject? nextDest;
     public SceneObject? map;
     public SceneObject? scrollView;
+    /// <summary>The action buttons (this one among them) that would sit on the found picture's panel: hidden while it shows.</summary>
+    public SceneObject[] coveredByPicture = [];
     public SceneObject? Description;
     public SceneObject? currentObject;
     public SceneObject? actualDestObject;
@@ -69,6 +71,7 @@ public class UserButtonInteraction : GameScript
     {
         map?.SetActive(false);
         scrollView?.SetActive(true);
+        HideCoveredButtons(true);
         var image = imageObject?.Get<Image>();
         if (image != null) image.sprite = imgToShow;
     }
@@ -119,6 +122,7 @@ public class UserButtonInteraction : GameScript
     public void OkPressed()
     {
         scrollView?.SetActive(false);
+        HideCoveredButtons(false);
         if (canComplete)
         {
             GM?.Get<ScriptManager>()?.LevelComplete();
@@ -127,6 +131,17 @@ public class UserButtonInteraction : GameScript
         currentObject?.Get<MinimapItem>()?.RemoveMarker();
         map?.SetActive(true);
         StartSequence(WaitForNextDestActivation());
+    }
+
+    /// <summary>Hides (and disarms) the buttons under the picture panel, or brings them back.</summary>
+    void HideCoveredButtons(bool hide)
+    {
+        foreach (var o in coveredByPicture)
+        {
+            var group = o.Get<CanvasGroup>() ?? o.Add(new CanvasGroup());
+            group.alpha = hide ? 0f : 1f;
+            group.blocksRaycasts = !hide;
+        }
     }
 
     public IEnumerator<Wait> WaitForNextDestActivation()

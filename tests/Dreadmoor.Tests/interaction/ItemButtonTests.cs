@@ -58,6 +58,11 @@ public class ItemButtonTests
         Assert.False(button.showImage);
         Assert.True(button.canPick);
         Assert.True(play.Find("Gift").ActiveSelf);
+        // The picture's panel covers the button: it answers again once the picture's OK is pressed.
+        play.Tap(ActionHud.InteractKey);
+        Assert.True(play.Find("Gift").ActiveSelf);
+        play.Tap(ActionHud.PictureOkKey);
+        Assert.False(play.Visible("PicturePanel"));
         play.Tap(ActionHud.InteractKey);
         Assert.False(play.Find("Gift").ActiveSelf);
     }

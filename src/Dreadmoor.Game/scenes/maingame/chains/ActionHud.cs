@@ -71,15 +71,20 @@ public sealed class ActionHud
         Label(description, "DescriptionText", "", Center, V(60, 0), V(670, 120), 24, TextAnchor.MiddleCenter, GameHud.Bone);
         description.SetActive(false);
 
-        // One line of information (what the player notices, a locked door).
-        var info = Panel(ui, "InfoPanel", Top, V(0, 190), V(820, 70), GameHud.PanelColor);
-        Label(info, "InfoText", "", Center, Vector2.Zero, V(800, 64), 24, TextAnchor.MiddleCenter, GameHud.Bone);
+        // One line of information (what the player notices, a locked door), narrow enough to stay clear of the
+        // minimap in the top right corner on 16:10 windows too; the longest texts take two lines.
+        var info = Panel(ui, "InfoPanel", Top, V(0, 190), V(640, 70), GameHud.PanelColor);
+        var infoText = Label(info, "InfoText", "", Center, Vector2.Zero, V(620, 64), 24, TextAnchor.MiddleCenter, GameHud.Bone);
+        // The text follows the panel's size (a call moves the panel aside and narrows it).
+        var infoTextRect = infoText.gameObject.Get<UiRect>()!;
+        (infoTextRect.anchorMin, infoTextRect.anchorMax, infoTextRect.sizeDelta) = (Vector2.Zero, Vector2.One, V(-20, -6));
         info.SetActive(false);
 
         interact.PlayerWeapon = parts.Player.Hands;
         interact.imageObject = image;
         interact.map = parts.Manager.map;
         interact.scrollView = picture;
+        interact.coveredByPicture = [interactButton.gameObject, pickButton.gameObject, doorButton.gameObject];
         interact.Description = description;
 
         // The weapon-change button pulses while the torch hint shows.

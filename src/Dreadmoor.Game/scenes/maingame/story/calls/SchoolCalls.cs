@@ -28,6 +28,13 @@ public static class SchoolCalls
             objsToTurnOff = [mgr.neighbour!, mgr.joystick!],
         });
         if (screen.Skip != null) screen.Skip.onClick = call.SkipButton;
+        // A line of information still up (the broken phone's) moves to the left of the call screen.
+        var info = k.Hud("InfoPanel").Get<UiRect>()!;
+        var phone = screen.Root.Get<UiRect>()!;
+        float phoneLeft = phone.anchoredPosition.X - phone.sizeDelta.X / 2;
+        call.infoLine = info;
+        call.infoLineSize = new Vector2(500, info.sizeDelta.Y);
+        call.infoLineOffset = new Vector2(phoneLeft - 10 - call.infoLineSize.X / 2, info.anchoredPosition.Y);
         return call;
     }
 
