@@ -220,7 +220,8 @@ public static class DataFolder
         var own = env("DREADMOOR_DATA_DIR");
         if (!string.IsNullOrWhiteSpace(own)) return Path.GetFullPath(own);
         var xdg = env("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg)) return Path.Combine(xdg, "dreadmoor");
+        // A relative XDG_DATA_HOME is not one (the base directory rules say to ignore it): it would follow the working folder.
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "dreadmoor");
         var home = env("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(home, ".local", "share", "dreadmoor");
     }

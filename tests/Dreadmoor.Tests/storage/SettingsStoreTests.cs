@@ -175,6 +175,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData(null, "/env/dir", "/xdg", "/env/dir")]
     [InlineData(null, null, "/xdg", "/xdg/dreadmoor")]
     [InlineData(null, null, null, "/home/kid/.local/share/dreadmoor")]
+    [InlineData(null, null, "relative/xdg", "/home/kid/.local/share/dreadmoor")]
     public void The_data_folder_follows_the_option_then_the_variables(string? option, string? own, string? xdg, string expected)
     {
         var env = new Dictionary<string, string?> { ["DREADMOOR_DATA_DIR"] = own, ["XDG_DATA_HOME"] = xdg, ["HOME"] = "/home/kid" };
