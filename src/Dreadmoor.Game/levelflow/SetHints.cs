@@ -32,7 +32,7 @@ public class SetHints : GameScript
     public void ShowHint()
     {
         if (hintPopup == null) return;
-        int stored = Engine.Settings.GetInt(SettingsKeys.Level, 1);
+        int stored = SettingsKeys.StoredLevel(Engine.Settings);
         var text = hintPopup.GetInChildren<Text>(includeInactive: true);
         if (text != null && stored >= 1 && stored <= hints.Length) text.text = hints[stored - 1];
         hintPopup.SetActive(!hintPopup.ActiveSelf);

@@ -134,16 +134,20 @@ public class PlayScreenTests
         Assert.True(game.Engine.Device.pointerLocked);
     }
 
-    [Fact]
-    public void The_hint_shows_the_stored_level_hint_and_a_second_press_closes_it()
+    [Theory]
+    [InlineData(5, "\n-Collect the ripped pieces of pages.")]
+    // A stored level beyond the ten (a file edited by hand) shows the nearest level's hint, not an empty box.
+    [InlineData(99, "\n-Escape from village.")]
+    [InlineData(-3, "-Red dot in map shows chief\n-Blue Circle shows destination\n-Get inside the house.")]
+    public void The_hint_shows_the_stored_level_hint_and_a_second_press_closes_it(int stored, string hint)
     {
         var store = SettingsStore.InMemory();
-        store.SetInt("level", 5);
+        store.SetInt("level", stored);
         using var game = HeadlessGame.Start(GameSetup.MainGame, 2, store);
         game.ConfirmObjective();
         game.Press("HintButton");
         Assert.True(game.Find("HintPopup").ActiveSelf);
-        Assert.Equal("\n-Collect the ripped pieces of pages.", game.Get<Text>("HintText").text);
+        Assert.Equal(hint, game.Get<Text>("HintText").text);
         game.Press("HintButton");
         Assert.False(game.Find("HintPopup").ActiveSelf);
     }
