@@ -38,6 +38,33 @@ public sealed class OutsideLinks
         return engine.Device.OpenUrl(url);
     }
 
+    /// <summary>
+    /// An address that is not an http or https page (file:, javascript:, a relative path, null) would leave its
+    /// button dead: the built-in one stands in for it, and the log says which.
+    /// </summary>
+    void KeepWebAddresses(string path, Log log)
+    {
+        string Web(string? url, string builtIn, string name)
+        {
+            if (url != null && Device.IsWebAddress(url)) return url;
+            log.Warn($"{path}: {name} '{url}' is not an http or https page; using the built-in address");
+            return builtIn;
+        }
+        DeveloperPage = Web(DeveloperPage, Defaults.DeveloperPage, nameof(DeveloperPage));
+        PrivacyPolicy = Web(PrivacyPolicy, Defaults.PrivacyPolicy, nameof(PrivacyPolicy));
+        CrossPromo = Web(CrossPromo, Defaults.CrossPromo, nameof(CrossPromo));
+        CrossPromo1 = Web(CrossPromo1, Defaults.CrossPromo1, nameof(CrossPromo1));
+        CrossPromo2 = Web(CrossPromo2, Defaults.CrossPromo2, nameof(CrossPromo2));
+        AppIdentifier ??= Defaults.AppIdentifier;
+        StorePagePrefix ??= "";
+        if (!Device.IsWebAddress(AppStorePage))
+        {
+            log.Warn($"{path}: the store page '{AppStorePage}' is not an http or https page; using the built-in address");
+            StorePagePrefix = Defaults.StorePagePrefix;
+            AppIdentifier = Defaults.AppIdentifier;
+        }
+    }
+
     /// <summary>The defaults with whatever a links.json in <paramref name="folder"/> overrides.</summary>
     public static OutsideLinks Load(string folder, Log log)
     {
@@ -45,8 +72,10 @@ public sealed class OutsideLinks
         if (!File.Exists(path)) return new OutsideLinks();
         try
         {
-            return JsonSerializer.Deserialize<OutsideLinks>(File.ReadAllText(path),
+            var links = JsonSerializer.Deserialize<OutsideLinks>(File.ReadAllText(path),
                 new JsonSerializerOptions { PropertyNameCaseInsensitive = true }) ?? new OutsideLinks();
+            links.KeepWebAddresses(path, log);
+            return links;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

@@ -94,6 +94,26 @@ public sealed class ServiceStandInTests : IDisposable
     }
 
     [Theory]
+    [InlineData("\"file:///etc/passwd\"")]
+    [InlineData("\"javascript:alert(1)\"")]
+    [InlineData("\"/privacy\"")]
+    [InlineData("\"-h https://x.example/\"")]
+    [InlineData("null")]
+    public void A_link_that_is_not_a_web_page_gives_way_to_the_built_in_one_and_the_others_stay(string value)
+    {
+        File.WriteAllText(Path.Combine(dir, OutsideLinks.FileName),
+            "{\"privacyPolicy\": " + value + ", \"crossPromo1\": \"https://other.example/a\", \"storePagePrefix\": " + value + "}");
+        var log = new Log();
+        var links = OutsideLinks.Load(dir, log);
+        Assert.Equal(new OutsideLinks().PrivacyPolicy, links.PrivacyPolicy);
+        Assert.Equal(new OutsideLinks().AppStorePage, links.AppStorePage);
+        Assert.Equal("https://other.example/a", links.CrossPromo1);
+        Assert.True(log.Contains("PrivacyPolicy"));
+        var engine = new Engine(SettingsStore.InMemory(), new OpeningDevice());
+        Assert.True(OutsideLinks.Open(engine, links.PrivacyPolicy));
+    }
+
+    [Theory]
     [InlineData(true, null, true)]
     [InlineData(false, null, false)]
     [InlineData(true, 0, false)]
