@@ -3,10 +3,15 @@ using Dreadmoor.Platform;
 
 namespace Dreadmoor.Game;
 
-/// <summary>Flies its object once along a path of points, turning towards the point it heads for.</summary>
+/// <summary>
+/// Flies its object once along a path of points, turning towards the point it heads for, or towards what it
+/// is told to keep in view.
+/// </summary>
 public class LerpCamera : GameScript
 {
     public SceneObject[] lerpPoints = [];
+    /// <summary>Optional: what the camera keeps turned to along the whole flight.</summary>
+    public SceneObject? lookAt;
     public float speed = 2f;
     public float rotateSpeed = 5f;
     int currentPoint;
@@ -32,10 +37,10 @@ public class LerpCamera : GameScript
         Steering();
     }
 
-    /// <summary>Turns towards the current point at the turn rate, keeping pitch and yaw and clearing the roll.</summary>
+    /// <summary>Turns towards the current point (or what it keeps in view) at the turn rate, clearing the roll.</summary>
     public void Steering()
     {
-        var to = lerpPoints[currentPoint].Position - transform.Position;
+        var to = (lookAt ?? lerpPoints[currentPoint]).Position - transform.Position;
         if (to.LengthSquared() > 1e-8f)
         {
             var want = MathX.LookRotation(Vector3.Normalize(to));

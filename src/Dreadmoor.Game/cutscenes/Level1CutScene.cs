@@ -19,6 +19,8 @@ public class Level1CutScene : GameScript
     public SceneObject? draggingSceneObject;
     public SceneObject? btnPick;
     public SceneObject? btnSkip;
+    /// <summary>Optional: what the camera looks down at when the walk after them ends.</summary>
+    public SceneObject? lookAtWalkEnd;
     public ScriptManager? mgr;
     public SceneObject? pos1;
     public SceneObject? pos2;
@@ -112,7 +114,9 @@ public class Level1CutScene : GameScript
         else
         {
             startWalk = false;
-            cam.LocalEulerAngles = new Vector3(25, 270, 0);
+            // Looking down at what was left on the road.
+            if (lookAtWalkEnd != null) cam.Rotation = MathX.LookRotation(Vector3.Normalize(lookAtWalkEnd.Position - cam.Position));
+            else cam.LocalEulerAngles = new Vector3(25, 270, 0);
         }
     }
 

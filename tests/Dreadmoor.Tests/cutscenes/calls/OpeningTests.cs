@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
 
@@ -46,6 +47,58 @@ public class OpeningTests
         Assert.Null(game.Scene.FindAny("OpeningCamera"));
         Assert.Null(game.Scene.FindAny("OpeningProps"));
         EndsPlayable(game, Level1CutScene.Objective);
+    }
+
+    /// <summary>Degrees between where a camera looks and a point.</summary>
+    static float OffAxis(SceneObject cam, Vector3 at)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, cam.Rotation);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(forward, Vector3.Normalize(at - cam.Position)), -1f, 1f)) * MathX.Rad2Deg;
+    }
+
+    /// <summary>
+    /// The street opening's camera has something to look at: the friend lying by the wreck through the
+    /// whole drift past her (it used to turn along its path and end on the hedge), and the dropped phone
+    /// near and in the middle of the picture when the walk after them ends.
+    /// </summary>
+    [Fact]
+    public void The_street_openings_camera_keeps_the_friend_then_the_dropped_phone_in_the_picture()
+    {
+        using var game = Start(1);
+        var opening = game.Script<Level1CutScene>();
+        double began = Begun(game, opening);
+        var cam = game.Find("OpeningCamera");
+        var friend = game.Find("InjuredFriend");
+        game.RunUntil(() => game.Engine.Time.time - began > 7.5, 10, "the drift to settle on her");
+        float worst = 0;
+        while (game.Engine.Time.time - began < 22.8)
+        {
+            worst = MathF.Max(worst, OffAxis(cam, friend.Position));
+            game.Run(0.25f);
+        }
+        Assert.True(worst < 25f, $"the friend was {worst:0}° off the middle of the picture");
+
+        var phone = game.Find("DroppedPhone");
+        game.RunUntil(() => !opening.Walking && game.Engine.Time.time - began > 27, 10, "the walk to end");
+        Assert.True(OffAxis(cam, phone.Position) < 3f, "the dropped phone is not in the middle of the picture");
+        Assert.True(Vector3.Distance(cam.Position, phone.Position) < 2.5f, "the dropped phone is too far off to be made out");
+    }
+
+    /// <summary>The ride along the street has its lane to itself: it drove through a car parked in it.</summary>
+    [Fact]
+    public void The_opening_ride_drives_through_no_parked_car()
+    {
+        using var game = Start(1);
+        var ride = game.Find("RideCar").Get<TweenPosition>()!;
+        const float HalfLength = 2.1f, Width = 1.8f;
+        var parked = game.Scene.AllObjects().Where(o => o.name.StartsWith("car_", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(parked);
+        foreach (var car in parked)
+        {
+            var at = car.Position;
+            bool alongside = at.X + HalfLength > MathF.Min(ride.from.X, ride.to.X) - HalfLength && at.X - HalfLength < MathF.Max(ride.from.X, ride.to.X) + HalfLength;
+            Assert.False(alongside && MathF.Abs(at.Z - ride.from.Z) < Width + 0.2f, $"'{car.name}' at {at} stands in the ride's lane");
+        }
     }
 
     [Fact]

@@ -63,12 +63,15 @@ public static class StoryBits
     static readonly Material Headlight = new("headlight", new Color(1f, 0.95f, 0.8f)) { emission = new Color(1f, 0.95f, 0.75f) };
     static readonly Material Taillight = new("taillight", new Color(0.8f, 0.05f, 0.05f)) { emission = new Color(0.7f, 0.02f, 0.02f) };
 
+    static readonly Material CarGlass = new("car glass", new Color(0.06f, 0.08f, 0.11f));
+
     /// <summary>A car without a collider (it only drives through a scene), facing +Z, its lights on.</summary>
     public static SceneObject Car(SceneObject parent, string name, Material paint, bool lightsOn = true)
     {
         var car = parent.Scene.Create(name, parent);
         Box(car, "Body", V(0, 0.55f, 0), V(1.8f, 0.7f, 4.2f), paint);
-        Box(car, "Cabin", V(0, 1.15f, -0.2f), V(1.6f, 0.6f, 2.2f), Palette.Window);
+        // Dark glass: the house windows' lit glass made the cabin a flat glowing slab in the crash shots.
+        Box(car, "Cabin", V(0, 1.15f, -0.2f), V(1.6f, 0.6f, 2.2f), CarGlass);
         foreach (var (x, z) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
             Part(car, "Wheel", Shape.Cylinder, V(x * 0.85f, 0.32f, z * 1.35f), V(0.64f, 0.25f, 0.64f), Palette.DarkMetal).LocalEulerAngles = V(0, 0, 90);
         if (!lightsOn) return car;

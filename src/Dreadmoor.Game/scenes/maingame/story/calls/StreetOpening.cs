@@ -52,13 +52,16 @@ public static class StreetOpening
             Point(opening, "Flight3", Road(26.5f, 0.9f) + new Vector3(0, 0, -0.4f)),
             Point(opening, "Flight4", Road(27.5f, 1.4f) + new Vector3(0, 0, -2f)),
         };
-        cam.Add(new LerpCamera { lerpPoints = path, speed = 0.55f, rotateSpeed = 28f, enabled = false });
+        // Drifting past the friend, the camera keeps her in view (heading along the path, it ended on the hedge).
+        var inView = Point(opening, "FriendInView", Road(24.5f, 0.3f) + new Vector3(0, 0, -0.6f));
+        cam.Add(new LerpCamera { lerpPoints = path, lookAt = inView, speed = 0.55f, rotateSpeed = 28f, enabled = false });
 
         // The walk to the gate: the lamp over the verge, the friend's phone left on the road.
         var room = k.Scene.Create("GateSet", props);
         Lamp(room, "GateLamp", Road(30f, 3.2f) + new Vector3(0, 0, 1.5f), new Color(0.75f, 0.8f, 1f), 10f, 0.9f);
         var dropped = k.Scene.Create("DroppedPhone", room);
-        dropped.Position = Road(24.6f, 0.01f) + new Vector3(0, 0, -0.3f);
+        // A step short of where the walk ends, so it fills the look down at it (from the walk's end it was a speck).
+        dropped.Position = Road(26.9f, 0.01f) + new Vector3(0, 0, -0.3f);
         dropped.LocalEulerAngles = new Vector3(0, 35, 0);
         CallScreen.PhoneBody(dropped);
         Lamp(dropped, "Glow", new Vector3(0, 0.15f, 0), new Color(0.6f, 0.75f, 1f), 1.8f, 0.6f);
@@ -85,7 +88,7 @@ public static class StreetOpening
         {
             objPanel = k.Controls.objectiveContainer, car = car, cam = cam, room = room, cutSceneObj = props, friend = friend,
             draggingSceneObject = drag, btnSkip = SkipButton(k, "Level1SkipButton"), mgr = mgr,
-            pos1 = pos1, pos2 = pos2, EndPointWalk = end, screamClip = Sounds.Get("scream"),
+            pos1 = pos1, pos2 = pos2, EndPointWalk = end, lookAtWalkEnd = dropped, screamClip = Sounds.Get("scream"),
             kidnappedFriendsClip = Sounds.Get("friend_kidnapped"), carCrashClip = Sounds.Get("car_crash"),
         });
         script.btnSkip!.Get<Button>()!.onClick = script.Skip;
