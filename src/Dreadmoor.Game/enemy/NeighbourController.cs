@@ -121,7 +121,9 @@ public class NeighbourController : GameScript
         if (canPatrol)
         {
             followRange = minFollowRange;
-            if (wps.Count > 0 && System.Numerics.Vector3.Distance(transform.Position, wps[currentPoint].Position) < 0.5f)
+            // A waypoint she cannot get to (a door that will not open closes the only way) counts as reached,
+            // so she goes on with her route instead of standing at the door.
+            if (wps.Count > 0 && (System.Numerics.Vector3.Distance(transform.Position, wps[currentPoint].Position) < 0.5f || WayToWaypointBlocked()))
             {
                 if (currentPoint < wps.Count - 1 && !reverse)
                 {
@@ -175,6 +177,13 @@ public class NeighbourController : GameScript
         transform.LookAt(target.Position);
         followRange = maxFollowRange;
         transform.LocalEulerAngles = new System.Numerics.Vector3(0, transform.LocalEulerAngles.Y, 0);
+    }
+
+    bool WayToWaypointBlocked()
+    {
+        if (!agent!.wayBlocked) return false;
+        var d = agent.destination - wps[currentPoint].Position;
+        return d.X * d.X + d.Z * d.Z < 0.01f;
     }
 
     public void ToggleNeighbourAlertness(float speed, bool animState, string animName)

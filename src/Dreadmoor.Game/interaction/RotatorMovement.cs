@@ -4,9 +4,10 @@ namespace Dreadmoor.Game;
 
 /// <summary>
 /// A hinged door leaf (its local X axis is the hinge). It swings open by itself for the teacher and shuts
-/// again 7 s later; the player opens it from a button, either the same way (unlock) or for good.
+/// again 7 s later; the player opens it from a button, either the same way (unlock) or for good. A teacher
+/// stopped by the shut leaf asks it to open, as walking into its volume does.
 /// </summary>
-public class RotatorMovement : GameScript
+public class RotatorMovement : GameScript, INavDoor
 {
     /// <summary>Seconds a door opened by the teacher or the unlock button stays open before it swings back.</summary>
     public const float StayOpenSeconds = 7f;
@@ -23,6 +24,7 @@ public class RotatorMovement : GameScript
     public AudioClip? doorClose;
     bool isClosing;
     bool isPlayerOpened;
+    bool swingingShut;
     SceneObject? triggeredObject;
     AudioSource? myAudio;
     // The teacher (or teachers) standing in the door's volume right now.
@@ -86,7 +88,9 @@ public class RotatorMovement : GameScript
         canRotate = true;
         currentTime = timeForRotation;
         direction = -direction;
+        swingingShut = true;
         yield return Wait.Seconds(timeForRotation);
+        swingingShut = false;
         isClosing = false;
         isPlayerOpened = false;
         // She walked up while it swung shut and is waiting at it: walking in did nothing then, and she
@@ -97,6 +101,24 @@ public class RotatorMovement : GameScript
             triggeredObject = teachersInside[0];
             DoorMovement();
         }
+    }
+
+    /// <summary>
+    /// A walker stopped by the leaf asks to get by. For the teacher a shut door that is ready opens, as it
+    /// does when she walks into its volume; one swinging (or swinging back, after which it opens for her
+    /// again) is worth waiting for; one standing open, or open for good, is gone round. Nobody else opens it.
+    /// </summary>
+    public NavPassage AskToPass(SceneObject agent)
+    {
+        if (agent.tag != "Chacha") return NavPassage.Never;
+        if (!enabled || !isActiveAndEnabled) return NavPassage.Standing;
+        if (!isClosing)
+        {
+            triggeredObject = agent;
+            DoorMovement();
+            return NavPassage.Opening;
+        }
+        return canRotate || swingingShut ? NavPassage.Opening : NavPassage.Standing;
     }
 
     public IEnumerator<Wait> DoorClosed()

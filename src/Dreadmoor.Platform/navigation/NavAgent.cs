@@ -124,6 +124,7 @@ public sealed partial class NavAgent : GameScript
         next = 0; status = NavPathStatus.Invalid;
         planned = planWanted = hasTarget = false;
         currentSpeed = 0; currentVelocity = Vector3.Zero;
+        wayBlocked = false; avoiding = null; avoidLeft = 0;
     }
 
     /// <summary>Puts the agent somewhere at once (its new height included) and plans from there.</summary>
@@ -143,7 +144,8 @@ public sealed partial class NavAgent : GameScript
     void Plan()
     {
         var pos = transform.Position;
-        status = Grid.CalculatePath(pos, target, corners);
+        status = Grid.CalculatePath(pos, target, corners, avoiding);
+        wayBlocked = status == NavPathStatus.Invalid && avoiding != null;
         if (status == NavPathStatus.Invalid) corners.Clear();
         next = Math.Min(1, corners.Count);
         SkipReachedCorners(pos);
@@ -212,6 +214,6 @@ public sealed partial class NavAgent : GameScript
         next = 0; status = NavPathStatus.Invalid; planned = planWanted = false;
         lastPlanFrame = long.MinValue / 2; ReplanCount = 0;
         baseYKnown = wrote = false; currentSpeed = 0; currentVelocity = Vector3.Zero;
-        waitedFor = pushLeft = 0;
+        waitedFor = avoidLeft = 0; avoiding = blocker = null; wayBlocked = false;
     }
 }

@@ -12,15 +12,30 @@ public sealed partial class NavAgent
     public float obstacleProbeHeight = 1.0f;
 
     /// <summary>
-    /// Seconds the agent waits for a body in its way before it walks on regardless: a door that swung the
-    /// wrong way, or shut while the agent stood in its doorway, must not hold it for ever.
+    /// Seconds the agent waits for a body in its way that is no door (it may move on) before it looks for
+    /// a way round it, and gives up its path when there is none. It never walks through a body.
     /// </summary>
     public float maxObstacleWait = 4f;
-    /// <summary>Metres walked after giving up waiting during which bodies in the way are ignored.</summary>
-    public float pushThroughDistance = 1.5f;
+    /// <summary>
+    /// Seconds the agent waits at a door that says it is opening: long enough for a door held open by
+    /// somebody else to swing shut and open again for it.
+    /// </summary>
+    public float maxDoorWait = 12f;
+    /// <summary>Seconds a body the agent went round is kept out of its plans.</summary>
+    public float avoidSeconds = 8f;
 
     float waitedFor;
-    float pushLeft;
+    Collider? avoiding;
+    float avoidLeft;
+
+    /// <summary>The body that stopped the agent last (for its reply and for going round it).</summary>
+    Collider? blocker;
+
+    /// <summary>
+    /// True when the agent gave up its path because a body stood in the way that would not open and could
+    /// not be gone round; it stands until given a destination it can reach.
+    /// </summary>
+    public bool wayBlocked { get; private set; }
 
     /// <summary>Stands in for the physics look-ahead in tests: (from, to) → blocked.</summary>
     internal Func<Vector3, Vector3, bool>? obstacleProbe;
@@ -54,17 +69,19 @@ public sealed partial class NavAgent
         var c = corners[next];
         var dir = new Vector3(c.X - pos.X, 0, c.Z - pos.Z);
         dir /= dir.Length();
-        if (pushLeft <= 0 && BlockedAhead(pos, dir, radius + MathF.Min(obstacleLookAhead, toStop)))
+
+        if (avoidLeft > 0 && (avoidLeft -= dt) <= 0) avoiding = null;
+        if (BlockedAhead(pos, dir, radius + MathF.Min(obstacleLookAhead, toStop), XzDistance(pos, c)))
         {
             waitedFor += dt;
-            if (waitedFor < maxObstacleWait)
-            {
-                isWaitingForObstacle = true;
-                Halt();
-                Face(dir, dt);
-                return;
-            }
-            pushLeft = pushThroughDistance;
+            var reply = AskToPass(blocker);
+            float limit = reply == NavPassage.Opening ? maxDoorWait : reply == null ? maxObstacleWait : 0f;
+            // Going round a body happens once: still in the way after that, it closes the way.
+            if (waitedFor >= limit) GoRound(blocker != avoiding ? blocker : null);
+            isWaitingForObstacle = hasPath;
+            Halt();
+            Face(dir, dt);
+            return;
         }
         waitedFor = 0;
         isWaitingForObstacle = false;
@@ -90,10 +107,42 @@ public sealed partial class NavAgent
         var moved = new Vector3(now.X - pos.X, 0, now.Z - pos.Z);
         currentVelocity = moved / dt;
         float movedLen = moved.Length();
-        if (pushLeft > 0) pushLeft -= movedLen;
         if (movedLen > 1e-6f) Face(moved / movedLen, dt);
 
         if (next >= corners.Count || toStop - movedLen <= 1e-3f) Arrive();
+    }
+
+    /// <summary>The door (or gate) that <paramref name="c"/> belongs to, asked to let this agent by; null for a body that is no door.</summary>
+    NavPassage? AskToPass(Collider? c)
+    {
+        for (var o = c?.gameObject; o != null; o = o.Parent)
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is INavDoor door) return door.AskToPass(gameObject);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Plans again round the body in the way (the agent walks on next frame, when the new way is looked
+    /// along). When the body closes the only way, or there is no body to go round, the path is given up
+    /// and the agent stands, as it does where a path ends short of an unreachable destination.
+    /// </summary>
+    void GoRound(Collider? body)
+    {
+        waitedFor = 0;
+        if (body != null)
+        {
+            avoiding = body;
+            avoidLeft = avoidSeconds;
+            Plan();
+            if (status != NavPathStatus.Invalid && hasPath) return;
+        }
+        corners.Clear(); tail.Clear();
+        next = 0;
+        status = NavPathStatus.Invalid;
+        wayBlocked = true;
     }
 
     void Halt()
@@ -128,11 +177,11 @@ public sealed partial class NavAgent
     /// True when a solid moving body (a closed door leaf) stands across the next stretch of the way.
     /// Walls are the grid's business and walkers (the player, other agents) are walked up to, not waited for.
     /// </summary>
-    bool BlockedAhead(Vector3 pos, Vector3 dir, float length)
+    bool BlockedAhead(Vector3 pos, Vector3 dir, float length, float toCorner)
     {
         var from = new Vector3(pos.X, baseY + obstacleProbeHeight, pos.Z);
         var to = from + dir * length;
-        if (obstacleProbe != null) return obstacleProbe(from, to);
+        if (obstacleProbe != null) { blocker = null; return obstacleProbe(from, to); }
         var physics = Scene.Physics;
         for (int tries = 0; tries < 3; tries++)
         {
@@ -146,8 +195,12 @@ public sealed partial class NavAgent
                 continue;
             }
             if (c.attachedRigidbody == null) return false;
+            // The body being gone round lies beyond the corner where the path turns away from it.
+            if (c == avoiding && XzDistance(hit.point, pos) > toCorner) return false;
             var o = c.gameObject;
-            return o.GetInParent<NavAgent>() == null && o.GetInParent<FPSWalker>() == null;
+            if (o.GetInParent<NavAgent>() != null || o.GetInParent<FPSWalker>() != null) return false;
+            blocker = c;
+            return true;
         }
         return false;
     }

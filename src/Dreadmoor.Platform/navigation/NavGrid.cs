@@ -24,6 +24,8 @@ public sealed partial class NavGrid
 
     readonly byte[] cells;
     readonly int[] region;
+    // Cells blocked for one plan only (round a body in the way), with the flags they had before.
+    readonly List<(int index, byte was)> avoided = new();
 
     public float CellSize { get; }
     public float AgentRadius { get; }

@@ -84,6 +84,68 @@ public sealed partial class NavGrid
         return status;
     }
 
+    /// <summary>
+    /// Like <see cref="CalculatePath(Vector3, Vector3, List{Vector3})"/>, going round <paramref name="avoid"/> (a body that
+    /// is not part of the bake, such as a door leaf standing in the way) by at least the agent's radius. Invalid when
+    /// the body closes the only way.
+    /// </summary>
+    public NavPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> into, Collider? avoid)
+    {
+        if (avoid == null) return CalculatePath(from, to, into);
+        BlockFootprint(avoid);
+        try { return CalculatePath(from, to, into); }
+        finally
+        {
+            for (int i = avoided.Count - 1; i >= 0; i--) cells[avoided[i].index] = avoided[i].was;
+            avoided.Clear();
+        }
+    }
+
+    /// <summary>Blocks the cells within the agent's radius of the collider's floor outline (an upright box, else its bounds).</summary>
+    void BlockFootprint(Collider c)
+    {
+        var b = c.bounds;
+        if (b.max.Y <= FloorY + StepHeight || b.min.Y >= FloorY + HeadHeight) return;
+        Vector3 centre, ax, az;
+        if (c is BoxCollider box)
+        {
+            var o = box.gameObject;
+            centre = o.TransformPoint(box.center);
+            ax = o.TransformPoint(box.center + new Vector3(box.size.X * 0.5f, 0, 0)) - centre;
+            az = o.TransformPoint(box.center + new Vector3(0, 0, box.size.Z * 0.5f)) - centre;
+        }
+        else
+        {
+            centre = b.center;
+            ax = new Vector3(b.extents.X, 0, 0);
+            az = new Vector3(0, 0, b.extents.Z);
+        }
+        var ux = new Vector2(ax.X, ax.Z); float hx = ux.Length();
+        var uz = new Vector2(az.X, az.Z); float hz = uz.Length();
+        if (hx > 1e-6f) ux /= hx; else ux = Vector2.UnitX;
+        if (hz > 1e-6f) uz /= hz; else uz = new Vector2(-ux.Y, ux.X);
+        // Half a cell's diagonal beyond the radius: string pulling may cut that close past a blocked cell's centre.
+        float reach = AgentRadius + CellSize * 0.71f, solid = CellSize * 0.5f;
+        float ex = MathF.Abs(ax.X) + MathF.Abs(az.X) + reach, ez = MathF.Abs(ax.Z) + MathF.Abs(az.Z) + reach;
+        int i0 = Math.Max(0, CellX(centre.X - ex)), i1 = Math.Min(Width - 1, CellX(centre.X + ex));
+        int j0 = Math.Max(0, CellZ(centre.Z - ez)), j1 = Math.Min(Depth - 1, CellZ(centre.Z + ez));
+        for (int j = j0; j <= j1; j++)
+            for (int i = i0; i <= i1; i++)
+            {
+                int k = j * Width + i;
+                var d = new Vector2(OriginX + (i + 0.5f) * CellSize - centre.X, OriginZ + (j + 0.5f) * CellSize - centre.Z);
+                float dx = MathF.Max(0, MathF.Abs(Vector2.Dot(d, ux)) - hx), dz = MathF.Max(0, MathF.Abs(Vector2.Dot(d, uz)) - hz);
+                float d2 = dx * dx + dz * dz;
+                if (d2 >= reach * reach && d2 >= solid * solid) continue;
+                byte was = cells[k];
+                // Solid where the body itself stands, so a start snapped off it is never put on its far side.
+                byte now = (byte)(was | Blocked | (d2 < solid * solid ? Solid : 0));
+                if (now == was) continue;
+                avoided.Add((k, was));
+                cells[k] = now;
+            }
+    }
+
     /// <summary>String pulling: keeps only the cells where the straight line from the last corner breaks.</summary>
     void Smooth(Vector3 start, Vector3 goal, List<Vector3> into)
     {

@@ -62,7 +62,10 @@ public class LevelRouteNavigationTests
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }
 
-/// <summary>Left alone, the teacher walks her whole route in the real scene: doors open for her and nothing traps her.</summary>
+/// <summary>
+/// Left alone, the teacher walks her whole route in the real scene: doors open for her, nothing traps her,
+/// and she never walks through a door leaf that stands shut.
+/// </summary>
 public class PatrolInPlaceTests
 {
     public static TheoryData<int> TeacherLevels => new() { 2, 3, 5, 6, 7, 8, 9, 10 };
@@ -88,9 +91,11 @@ public class PatrolInPlaceTests
         Assert.NotEmpty(route);
         var reached = new bool[route.Count];
         bool backAtStart = false;
+        var leaves = new ShutLeafWatch(game.Scene, teacher);
         for (int f = 0; f < 60 * 240 && !backAtStart; f++)
         {
             game.Step();
+            leaves.Check(f * HeadlessGame.Frame);
             for (int i = 0; i < route.Count; i++)
                 if (Vector3.Distance(teacher.Position, route[i].Position) < 0.6f) reached[i] = true;
             backAtStart = reached.All(r => r) && Vector3.Distance(teacher.Position, route[0].Position) < 0.6f;
@@ -98,5 +103,6 @@ public class PatrolInPlaceTests
         Assert.True(reached.All(r => r), $"level {level}: reached {string.Join(",", reached.Select((r, i) => r ? (i + 1).ToString() : "-"))} of her route; she stands at {teacher.Position}");
         Assert.True(backAtStart, $"level {level}: she did not walk back to the start of her route");
         Assert.False(mgr.levelfailed);
+        Assert.True(leaves.Overlaps.Count == 0, $"level {level}: " + string.Join("; ", leaves.Overlaps));
     }
 }

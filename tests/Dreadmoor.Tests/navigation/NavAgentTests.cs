@@ -234,7 +234,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void A_door_that_never_opens_holds_it_only_for_the_longest_wait_then_it_walks_on()
+    public void A_body_that_never_moves_holds_it_for_the_longest_wait_then_it_gives_up_the_path_short_of_it()
     {
         var w = NavWorld.DoorwayRoom();
         var doorway = new Vector3(2.5f, 1, 0);
@@ -250,7 +250,102 @@ public class NavAgentTests
         var waitingAt = agent.transform.Position;
         w.Step(110);
         Assert.True(agent.isWaitingForObstacle);
+        Assert.False(agent.wayBlocked);
+        w.Step(20);
+        Assert.True(agent.wayBlocked);
+        Assert.False(agent.hasPath);
+        Assert.False(agent.isWaitingForObstacle);
+        Assert.Equal(float.PositiveInfinity, agent.remainingDistance);
+        for (int f = 0; f < 300; f++) { agent.destination = new Vector3(2.5f, 0, 3); w.Step(); }
         Assert.Equal(waitingAt, agent.transform.Position);
+
+        agent.destination = new Vector3(-3, 0, -3);   // somewhere it can get to: it walks again
+        Assert.False(agent.wayBlocked);
+        WalkUntilArrived(w, agent, 10);
+        Assert.True(NavWorld.Flat(agent.transform.Position, new Vector3(-3, 0, -3)) < 0.05f);
+    }
+
+    /// <summary>A door leaf on a hinge body that answers as it is told, and counts the times it was asked.</summary>
+    sealed class TestDoor : GameScript, INavDoor
+    {
+        public NavPassage reply;
+        public int asked;
+        public NavPassage AskToPass(SceneObject agent) { asked++; return reply; }
+    }
+
+    static (BoxCollider leaf, TestDoor door) Leaf(NavWorld w, Vector3 centre, Vector3 size, NavPassage reply)
+    {
+        var leaf = w.Box("DoorLeaf", centre, size);
+        leaf.gameObject.Add(new RigidBody { isKinematic = true, useGravity = false });
+        var door = leaf.gameObject.Add(new TestDoor { reply = reply });
+        return (leaf, door);
+    }
+
+    static bool PhysicsSees(NavWorld w, BoxCollider leaf, Vector3 a, Vector3 b) =>
+        w.Scene.Physics.Linecast(a, b, out var hit) && hit.collider == leaf;
+
+    [Fact]
+    public void A_leaf_standing_open_across_its_way_is_gone_round_never_through()
+    {
+        var w = NavWorld.DoorwayRoom();
+        // An open leaf standing out 1.6 m from the east wall of the south half, across the way up to the doorway.
+        var (leaf, door) = Leaf(w, new Vector3(4.2f, 1.05f, -2f), new Vector3(1.6f, 2.1f, 0.08f), NavPassage.Standing);
+        w.Step();
+        Assert.True(PhysicsSees(w, leaf, new Vector3(4.2f, 1, -3), new Vector3(4.2f, 1, -1)));
+
+        // Its way to the doorway runs into the leaf's middle.
+        var agent = w.Agent(new Vector3(4.4f, 0, -4));
+        w.Step();
+        var goal = new Vector3(2.5f, 0, 3);
+        agent.destination = goal;
+        WalkUntilArrived(w, agent, 15, () =>
+            Assert.True(w.ClearanceTo(leaf, agent.transform.Position) > agent.radius - 0.05f, $"walked into the leaf at {agent.transform.Position}"));
+        Assert.True(NavWorld.Flat(agent.transform.Position, goal) < 0.05f, $"stopped at {agent.transform.Position}");
+        Assert.True(door.asked > 0);
+        Assert.False(agent.wayBlocked);
+    }
+
+    [Theory]
+    [InlineData(NavPassage.Never)]
+    [InlineData(NavPassage.Standing)]
+    public void A_shut_leaf_that_will_not_open_across_the_only_doorway_makes_it_give_up_short_of_the_leaf(NavPassage reply)
+    {
+        var w = NavWorld.DoorwayRoom();
+        var (leaf, door) = Leaf(w, new Vector3(2.5f, 1.05f, 0), new Vector3(1f, 2.1f, 0.08f), reply);
+        w.Step();
+        Assert.True(PhysicsSees(w, leaf, new Vector3(2.5f, 1, -1), new Vector3(2.5f, 1, 1)));
+
+        var agent = w.Agent(new Vector3(2.5f, 0, -3));
+        w.Step();
+        for (int f = 0; f < 600; f++)
+        {
+            agent.destination = new Vector3(2.5f, 0, 3);
+            w.Step();
+            Assert.True(agent.transform.Position.Z < -0.3f, $"came up to {agent.transform.Position}");
+        }
+        Assert.True(agent.wayBlocked);
+        Assert.False(agent.hasPath);
+        Assert.Equal(Vector3.Zero, agent.velocity);
+        Assert.True(door.asked is > 0 and < 5, $"asked {door.asked} times");
+    }
+
+    [Fact]
+    public void A_door_that_says_it_is_opening_is_waited_for_past_the_longest_wait_for_other_bodies()
+    {
+        var w = NavWorld.DoorwayRoom();
+        var (leaf, door) = Leaf(w, new Vector3(2.5f, 1.05f, 0), new Vector3(1f, 2.1f, 0.08f), NavPassage.Opening);
+        w.Step();
+        Assert.True(PhysicsSees(w, leaf, new Vector3(2.5f, 1, -1), new Vector3(2.5f, 1, 1)));
+
+        var agent = w.Agent(new Vector3(2.5f, 0, -3), a => a.maxObstacleWait = 1f);
+        w.Step();
+        agent.destination = new Vector3(2.5f, 0, 3);
+        w.Run(6);
+        Assert.True(agent.isWaitingForObstacle);
+        Assert.False(agent.wayBlocked);
+        Assert.True(agent.transform.Position.Z < -0.3f);
+
+        leaf.gameObject.SetActive(false);   // swung out of the way
         WalkUntilArrived(w, agent, 5);
         Assert.True(agent.transform.Position.Z > 2.9f);
     }

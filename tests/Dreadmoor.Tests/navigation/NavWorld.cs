@@ -102,6 +102,8 @@ sealed class NavWorld
         for (int i = 0; i < frames; i++) Engine.Step(Frame);
     }
 
+    public void Run(float seconds) => Step((int)MathF.Ceiling(seconds * 60 - 1e-3f));
+
     /// <summary>Distance on the floor from <paramref name="p"/> to the nearest wall's outline (0 inside one).</summary>
     public float Clearance(Vector3 p)
     {
@@ -115,6 +117,16 @@ sealed class NavWorld
             best = MathF.Min(best, MathF.Sqrt((back.X - p.X) * (back.X - p.X) + (back.Z - p.Z) * (back.Z - p.Z)));
         }
         return best;
+    }
+
+    /// <summary>Distance on the floor from <paramref name="p"/> to one box's outline (0 inside it).</summary>
+    public float ClearanceTo(BoxCollider box, Vector3 p)
+    {
+        var local = box.gameObject.InverseTransformPoint(p) - box.center;
+        var h = box.size * 0.5f;
+        var clamped = new Vector3(Math.Clamp(local.X, -h.X, h.X), local.Y, Math.Clamp(local.Z, -h.Z, h.Z));
+        var back = box.gameObject.TransformPoint(clamped + box.center);
+        return MathF.Sqrt((back.X - p.X) * (back.X - p.X) + (back.Z - p.Z) * (back.Z - p.Z));
     }
 
     /// <summary>Points every few centimetres along the legs of a path.</summary>
