@@ -189,3 +189,58 @@ public class InGameTeacherTests
         Assert.All(scene.Get<CutScnFailed>()!.kids, k => Assert.False(k.ActiveSelf));
     }
 }
+
+/// <summary>The chase through a classroom door of the school that the player has just gone through.</summary>
+public class ChaseThroughDoorTests
+{
+    [Theory]
+    [InlineData(0f)]    // the door stands open as she comes
+    [InlineData(6f)]    // it swings shut as she comes: she waits, it opens for her again
+    public void She_runs_after_the_player_through_the_door_they_opened_and_never_through_a_shut_leaf(float openedAgo)
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 8);
+        game.ConfirmObjective();
+        var mgr = game.Script<ScriptManager>();
+        var teacher = mgr.neighbour!;
+        var ctl = teacher.Get<NeighbourController>()!;
+        var agent = teacher.Get<NavAgent>()!;
+        ctl.caughtRange = 0;   // she runs after them for as long as the test likes
+        var player = mgr.player!;
+        player.Get<FPSInputControl>()!.scripted = true;
+        var door = game.Find("Door_40_8");
+        var swing = door.Child(Doors.SwingName)!;
+        var rotator = swing.Get<RotatorMovement>()!;
+        // The leaf runs along X at z 49.5: the corridor is south of it, the classroom north.
+        float leafZ = door.Position.Z;
+        var corridorSide = new Vector3(40.5f, 0, leafZ - 0.7f);
+        // They stop a step inside, near enough that she goes on chasing while the door swings between them.
+        var classroom = new Vector3(40.5f, 0, leafZ + 1.8f);
+
+        agent.Warp(new Vector3(30f, 0, leafZ - 1.5f));
+        player.Position = corridorSide;
+        player.LocalEulerAngles = Vector3.Zero;
+        game.Step(3);
+        var pick = game.Get<PickUpItems>("PickButton");
+        pick.currentObject = swing;
+        pick.Pick();
+        Assert.True(rotator.IsPlayerOpened);
+        game.Run(openedAgo);
+        // She comes up behind them in the corridor, then they go through into the classroom.
+        agent.Warp(corridorSide - new Vector3(2.4f, 0, 0));
+        game.Step();
+        Assert.True(ctl.IsChasing);
+
+        var leaves = new ShutLeafWatch(game.Scene, teacher);
+        bool through = false;
+        for (int f = 0; f < 60 * 14 && !through; f++)
+        {
+            if (player.Position.Z < classroom.Z) player.Position += new Vector3(0, 0, 3f / 60);
+            game.Step();
+            leaves.Check(f / 60f);
+            through = teacher.Position.Z > leafZ + 0.5f;
+        }
+        Assert.True(through, $"she stands at {teacher.Position}, waiting {agent.isWaitingForObstacle}, chasing {ctl.IsChasing}");
+        Assert.True(leaves.Overlaps.Count == 0, string.Join("; ", leaves.Overlaps));
+        Assert.False(agent.wayBlocked);
+    }
+}

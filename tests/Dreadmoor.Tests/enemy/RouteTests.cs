@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Game;
+using Dreadmoor.Platform;
 
 namespace Dreadmoor.Tests.Enemy;
 
@@ -82,5 +83,39 @@ public class RouteTests
         Assert.False(a.Ctl.IsChasing);
         Assert.Equal(2, a.Ctl.currentPoint);
         Assert.Equal(a.Ctl.wps[2].Position, a.Agent.destination);
+    }
+}
+
+/// <summary>A way the teacher cannot open: she never walks through it and goes on with her route.</summary>
+public class BlockedWayTests
+{
+    [Fact]
+    public void A_gate_that_never_opens_across_her_only_way_ends_that_leg_and_she_walks_back_along_her_route()
+    {
+        // A room round her start whose only way out, a 1 m gap in its north wall, is shut by a kinematic
+        // gate that no script opens.
+        using var arena = new TeacherArena(-30f, [new Vector3(0, 0, -1), new Vector3(0, 0, 7)], scene =>
+        {
+            void Wall(float x, float z, float sx, float sz) =>
+                scene.Create("Wall", null, new Vector3(x, 1.5f, z)).Add(new BoxCollider { size = new Vector3(sx, 3, sz) });
+            Wall(-3f, 3, 5, 0.3f); Wall(3f, 3, 5, 0.3f); Wall(0, -5, 11, 0.3f);
+            Wall(-5.5f, -1, 0.3f, 8); Wall(5.5f, -1, 0.3f, 8);
+            var hinge = scene.Create("Gate", null, new Vector3(0, 1, 3));
+            hinge.Add(new RigidBody { isKinematic = true, useGravity = false });
+            hinge.Add(new BoxCollider { size = new Vector3(1, 2, 0.1f) });
+        });
+        arena.Agent.maxObstacleWait = 2f;
+        bool backAtStart = false, gaveUp = false;
+        for (int f = 0; f < 60 * 30 && !(gaveUp && backAtStart); f++)
+        {
+            arena.Step();
+            var p = arena.Teacher.Position;
+            Assert.True(p.Z < 3 - 0.05f - 0.35f, $"she came up to {p}, into the gate");
+            gaveUp |= arena.Agent.wayBlocked;
+            backAtStart |= gaveUp && p.Z < -0.5f;
+        }
+        Assert.True(gaveUp, $"she still waits at the gate, at {arena.Teacher.Position}");
+        Assert.True(backAtStart, $"she did not walk back to the start of her route, at {arena.Teacher.Position}");
+        Assert.True(arena.Ctl.isPatrolling);
     }
 }

@@ -156,4 +156,45 @@ public class DoorTests
         play.StandAt(rig.Doorway);
         Assert.True(play.Visible("DoorButton"));
     }
+
+    [Fact]
+    public void A_teacher_stopped_by_the_leaf_gets_it_opened_waits_while_it_swings_and_goes_round_it_while_it_stands_open()
+    {
+        using var rig = new DoorRig();
+        var game = rig.Play.Game;
+        // She asks from outside the door's volume (stopped by the leaf at an angle): a shut, ready door opens.
+        Assert.Equal(NavPassage.Opening, rig.Rotator.AskToPass(rig.Walker));
+        Assert.True(rig.Rotator.IsClosing);
+        Assert.Same(rig.Walker, rig.Rotator.TriggeredObject);
+        Assert.Equal(RotatorMovement.SwingDirection(rig.Walker.LocalEulerAngles.Y), rig.Rotator.direction);
+        game.Run(1.2f);
+        Assert.InRange(rig.OpenAngle, 93f, 98f);
+        Assert.Equal(NavPassage.Standing, rig.Rotator.AskToPass(rig.Walker));
+        game.Run(6.2f);
+        Assert.Equal(NavPassage.Opening, rig.Rotator.AskToPass(rig.Walker));   // swinging shut: it opens for her after
+        game.Run(1f);
+        Assert.InRange(rig.OpenAngle, 0f, 3f);
+        Assert.Equal(NavPassage.Opening, rig.Rotator.AskToPass(rig.Walker));
+        game.Run(1.2f);
+        Assert.InRange(rig.OpenAngle, 93f, 98f);
+
+        // Nobody but the teacher opens a door by asking; the player's buttons are untouched.
+        var other = game.Scene.Create("Other", null, new Vector3(5, 0, 2));
+        Assert.Equal(NavPassage.Never, rig.Rotator.AskToPass(other));
+    }
+
+    [Fact]
+    public void A_door_opened_for_good_answers_that_it_stands_and_is_never_swung_by_asking()
+    {
+        using var rig = new DoorRig();
+        var play = rig.Play;
+        play.StandAt(rig.Doorway);
+        play.Tap(ActionHud.DoorKey);
+        play.Game.Run(3.2f);
+        Assert.False(rig.Rotator.enabled);
+        var angle = rig.OpenAngle;
+        Assert.Equal(NavPassage.Standing, rig.Rotator.AskToPass(rig.Walker));
+        play.Game.Run(2f);
+        Assert.Equal(angle, rig.OpenAngle);
+    }
 }
