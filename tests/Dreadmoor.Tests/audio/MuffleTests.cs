@@ -187,3 +187,41 @@ public class MuffleTests
         Assert.Equal(open, loudness[^1], 4);
     }
 }
+
+/// <summary>The doors of the built world, as the muffling sees them.</summary>
+public class DoorMuffleTests
+{
+    [Fact]
+    public void Every_door_is_heard_from_both_sides_and_shut_stands_between_its_rooms_until_opened()
+    {
+        using var game = HeadlessGame.Start(Dreadmoor.Game.GameSetup.MainGame, 2);
+        var physics = game.Scene.Physics;
+        // The house's doors, and the school's and the shed's, all built in the one world; a leaf a level has
+        // taken away (the front door stood open) is left out.
+        var doors = game.Scene.AllObjects().Where(o => o.Get<Dreadmoor.Game.DoorLeafInfo>() != null &&
+            o.Child(Dreadmoor.Game.Doors.SwingName) is { ActiveInHierarchy: true }).ToList();
+        Assert.NotEmpty(doors);
+        var faults = new List<string>();
+        foreach (var door in doors)
+        {
+            var info = door.Get<Dreadmoor.Game.DoorLeafInfo>()!;
+            var swing = door.Child(Dreadmoor.Game.Doors.SwingName)!;
+            var creak = swing.Get<AudioSource>()!;
+            door.LocalEulerAngles = new Vector3(0, info.closedYaw, 0);
+            game.Step();
+            var leaf = creak.SoundPosition;
+            var across = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, door.Rotation));
+            var front = leaf + across * 1.3f + new Vector3(0, 0.5f, 0);
+            var back = leaf - across * 1.3f + new Vector3(0, 0.5f, 0);
+            // Its own creak, from either side: its leaf and the wall it hangs in are not between.
+            if (physics.SegmentBlocked(leaf, front, creak.muffleMask, swing)) faults.Add($"{door.name}: own creak muffled in front");
+            if (physics.SegmentBlocked(leaf, back, creak.muffleMask, swing)) faults.Add($"{door.name}: own creak muffled behind");
+            // Something sounding on one side, heard from the other: the shut leaf is in the way, the open doorway is not.
+            if (!physics.SegmentBlocked(back, front, AudioSource.DefaultMuffleMask)) faults.Add($"{door.name}: shut but lets sound through");
+            door.LocalEulerAngles = new Vector3(0, info.openYaw, 0);
+            game.Step();
+            if (physics.SegmentBlocked(back, front, AudioSource.DefaultMuffleMask)) faults.Add($"{door.name}: open but blocks sound");
+        }
+        Assert.Empty(faults);
+    }
+}
