@@ -45,8 +45,10 @@ public sealed class MainGameScene : SceneDefinition
         heartbeat.Add(new AudioSource { clip = Sounds.Get("heartbeat"), loop = true, volume = 0 });
         heartbeat.Add(new ChaseCue { teacher = teacher.Get<NeighbourController>() });
         var bedroomBed = world.Thing("bed_19_31");
-        sleeper.Position = bedroomBed.Position + new Vector3(0, 0.62f, 0.2f);
-        sleeper.LocalEulerAngles = new Vector3(-90, bedroomBed.LocalEulerAngles.Y + 180, 0);
+        // Where the clock scene's teacher lies: her "lie" pose lays her on her back, head on the pillow (a root
+        // tilted on top of that pose stood her on her head in the bed).
+        sleeper.Position = bedroomBed.TransformPoint(new Vector3(0, 0.6f, 0.32f));
+        sleeper.LocalEulerAngles = new Vector3(0, bedroomBed.EulerAngles.Y, 0);
         yield return 0.5f;
 
         var routes = scene.Create("TeacherRoutes");
