@@ -174,7 +174,7 @@ public sealed class MainGameScene : SceneDefinition
     {
         if (world.MainDoor?.FindDeep("DoorLeaf") is { } leaf)
             leaf.Add(new DoorHint { level = 1, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });
-        if (world.Thing("cupboard_60_5").Child("Door") is { } cupboard)
+        if (world.Thing("cupboard_60_5").Child("Door")?.Child("Leaf") is { } cupboard)
             cupboard.Add(new DoorHint { level = 9, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });
     }
 }
