@@ -70,7 +70,7 @@ public sealed class MainGameScene : SceneDefinition
         mapCanvas.Get<Canvas>()!.enabled = false;
         var mapFrame = Panel(mapCanvas, "MinimapFrame", TopRight, V(-140, 140), V(250, 250), new Color(0.02f, 0.02f, 0.03f, 0.85f), 0.06f);
         var minimap = Fill(mapFrame, "Minimap", 6);
-        minimap.Add(new Minimap { follow = rig.Body, worldSize = 34f });
+        minimap.Add(new Minimap { follow = rig.Body, facing = rig.CameraRig, worldSize = 34f });
         yield return 0.75f;
 
         var tableau = Stagings.BuildTableau(scene);
