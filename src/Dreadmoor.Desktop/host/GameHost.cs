@@ -143,9 +143,11 @@ public sealed class GameHost
 
     bool devPressed;
 
-    /// <summary>The hidden --dev-press and --dev-look helpers, for looking at a level in play by hand.</summary>
-    internal void DevInput(Engine engine)
+    /// <summary>The hidden --dev-press, --dev-look and --dev-key helpers, for looking at a level in play by hand.</summary>
+    internal void DevInput(Engine engine, int frame)
     {
+        foreach (var (key, at) in Options.DevKeys)
+            if (at == frame) engine.Input.SetKey(key, true);
         if (Options.DevLook != 0 && engine.Device.pointerLocked)
             engine.Input.MouseDelta += new System.Numerics.Vector2(Options.DevLook, 0);
         if (Options.DevPress == null || devPressed) return;
