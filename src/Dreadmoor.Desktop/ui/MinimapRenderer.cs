@@ -30,8 +30,8 @@ public sealed class MinimapRenderer
         if (follow != null && follow.ActiveInHierarchy)
         {
             centre = follow.Position;
-            var f = follow.Forward;
-            float yaw = map.rotateWithTarget ? MathF.Atan2(f.X, f.Z) : 0;
+            float facing = map.Heading();
+            float yaw = map.rotateWithTarget ? facing : 0;
             cos = MathF.Cos(yaw); sin = MathF.Sin(yaw);
             ppu = MathF.Min(r.Width, r.Height) / MathF.Max(map.worldSize, 1f);
             mid = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
@@ -48,7 +48,7 @@ public sealed class MinimapRenderer
             Collect(engine.PersistentScene);
             for (int i = 0; i < items.Count; i++) DrawItem(items[i], r, alpha, uiScale, false);
             // The follower: an arrow at the centre, pointing the way it faces.
-            float heading = map.rotateWithTarget ? 0 : MathF.Atan2(f.X, f.Z);
+            float heading = map.rotateWithTarget ? 0 : facing;
             DrawArrow(mid, heading, 9 * uiScale, new RColor(240, 236, 225, (int)(255 * alpha)));
             Raylib.EndScissorMode();
             for (int i = 0; i < items.Count; i++) DrawItem(items[i], r, alpha, uiScale, true);

@@ -31,7 +31,7 @@ public static class Stages
     {
         public string stage = "";
         bool confirmed, staged;
-        int after, tries;
+        int after, tries, settle;
 
         public override void onTick()
         {
@@ -60,6 +60,8 @@ public static class Stages
                         if (o.name.Contains("Skip") && o.ActiveInHierarchy && o.Get<Button>() is { interactable: true } skip) { skip.Click(); break; }
                 return;
             }
+            // The look takes the start point's heading as its base a moment into play; turn it after that.
+            if (++settle < 20) return;
             var mgr = scene.FindAny("GameManager")!.Get<ScriptManager>()!;
             var teacher = mgr.neighbour!;
             var player = mgr.player!;
@@ -78,7 +80,7 @@ public static class Stages
                 var flat = Vector3.Normalize(new Vector3(thing.X - stand.X, 0, thing.Z - stand.Z));
                 player.Position = new Vector3(stand.X, 0, stand.Z) - flat * view.back;
                 var d = thing - (player.Position + new Vector3(0, 1.6f, 0));
-                look.rotationX = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+                look.rotationX = Yaw(look, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI);
                 look.rotationY = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI * 0.8f;
                 return;
             }
@@ -95,9 +97,16 @@ public static class Stages
                 case "hide":
                     var zone = mgr.levels[mgr.level - 1].Child("HidingPlaces")!.GetChild(0);
                     player.Position = zone.Position + zone.Forward * 1.1f;
-                    look.rotationX = MathF.Atan2(-zone.Forward.X, -zone.Forward.Z) * 180f / MathF.PI + 180f;
+                    look.rotationX = Yaw(look, MathF.Atan2(-zone.Forward.X, -zone.Forward.Z) * 180f / MathF.PI + 180f);
                     break;
             }
+        }
+
+        /// <summary>The look's turn that faces a world heading: its turn counts from the start point's heading.</summary>
+        static float Yaw(SmoothMouseLook look, float worldYaw)
+        {
+            var f = Vector3.Transform(Vector3.UnitZ, look.originalRotation);
+            return worldYaw - MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
         }
 
         static void Place(SceneObject teacher, SceneObject player, SmoothMouseLook look, ScriptManager mgr, float distance)
@@ -109,7 +118,7 @@ public static class Stages
             player.Position = at + away * distance;
             teacher.LookAt(player.Position);
             var back = at - player.Position;
-            look.rotationX = MathF.Atan2(back.X, back.Z) * 180f / MathF.PI;
+            look.rotationX = Yaw(look, MathF.Atan2(back.X, back.Z) * 180f / MathF.PI);
             look.rotationY = 8f;
             mgr.fpsCam!.Position = player.Position + new Vector3(0, 1.6f, 0);
         }

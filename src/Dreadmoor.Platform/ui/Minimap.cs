@@ -26,4 +26,18 @@ public sealed class Minimap : Component
     /// <summary>World units shown across the map.</summary>
     public float worldSize = 40f;
     public bool rotateWithTarget = true;
+    /// <summary>
+    /// Optional: what gives the map its heading (a first-person view turns its camera, not the body the map
+    /// follows); <see cref="follow"/> when unset or switched off.
+    /// </summary>
+    public SceneObject? facing;
+
+    /// <summary>The heading the map shows, in radians clockwise from +Z (0 when nothing is followed).</summary>
+    public float Heading()
+    {
+        var from = facing is { ActiveInHierarchy: true } f ? f : follow;
+        if (from == null) return 0;
+        var fw = from.Forward;
+        return fw.X * fw.X + fw.Z * fw.Z < 1e-8f ? 0 : MathF.Atan2(fw.X, fw.Z);
+    }
 }
