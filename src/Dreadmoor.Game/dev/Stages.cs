@@ -11,11 +11,15 @@ public static class Stages
 {
     public static readonly string[] Names = ["chase", "caught", "hide", "fan", "bulb"];
 
-    /// <summary>Looking-at stages: where the player stands (an object's place, stepped back) and what they look at.</summary>
-    static readonly Dictionary<string, (string stand, string look, float back)> Views = new()
+    /// <summary>
+    /// Looking-at stages: what the player looks at, and where they stand: at an object's place stepped back
+    /// from the thing, or (<c>near</c>) that far from the thing on the way to the object.
+    /// </summary>
+    static readonly Dictionary<string, (string stand, string look, float back, bool near)> Views = new()
     {
-        ["fan"] = ("FanSnagZone", "FanRotor", 0.6f),
-        ["bulb"] = ("StoreroomZone", "SwingingBulb", 0.2f),
+        ["fan"] = ("FanSnagZone", "FanRotor", 0.6f, false),
+        // Under the storeroom's bulb, from the side of its door (the same room in levels 9 and 10).
+        ["bulb"] = ("Door_54_8", "SwingingBulb/Bulb", 1.2f, true),
     };
 
     /// <summary>Arms a stage; it plays once the gameplay scene is running. False for an unknown name.</summary>
@@ -46,7 +50,7 @@ public static class Stages
                 if (++after % 30 == 0)
                 {
                     var m = scene.FindAny("GameManager")!.Get<ScriptManager>()!;
-                    Log($"stage {stage}: teacher {m.neighbour!.Position} active {m.neighbour.ActiveSelf}, player {m.player!.Position}, chasing {m.neighbour.Get<NeighbourController>()!.IsChasing}");
+                    Log($"stage {stage}: teacher {m.neighbour!.Position} active {m.neighbour.ActiveSelf}, player {m.player!.Position}, chasing {m.neighbour.Get<NeighbourController>()!.IsChasing}, look {m.fpsCam!.Forward}");
                 }
                 return;
             }
@@ -65,20 +69,32 @@ public static class Stages
             var player = mgr.player!;
             var look = mgr.fpsCam!.Get<SmoothMouseLook>()!;
             var nc = teacher.Get<NeighbourController>()!;
-            // Placed again each frame until she has seen the player (or a second has gone).
-            staged = nc.IsChasing || stage == "hide" || Views.ContainsKey(stage) || ++tries > 60;
+            // Placed again each frame until she has seen the player (or a second has gone); a view for half a
+            // second, as the look takes the level start's facing a moment after the objective is confirmed.
+            bool view0 = Views.ContainsKey(stage);
+            staged = (!view0 && nc.IsChasing) || stage == "hide" || ++tries > (view0 ? 30 : 60);
             if (staged) Log($"stage {stage} set at frame {Time.frameCount}");
             if (Views.TryGetValue(stage, out var view))
             {
                 // Out of her way, at the place, looking up at the thing.
-                teacher.Position += new Vector3(0, 0, 400);
+                if (tries == 1) teacher.Position += new Vector3(0, 0, 400);
                 var root = mgr.levels[mgr.level - 1];
-                var stand = root.FindDeep(view.stand)!.Position;
-                var thing = root.FindDeep(view.look)!.Position;
+                var standAt = root.FindDeep(view.stand) ?? scene.FindAny(view.stand);
+                var path = view.look.Split('/');
+                var lookAt = root.FindDeep(path[0]);
+                for (int i = 1; i < path.Length && lookAt != null; i++) lookAt = lookAt.Child(path[i]);
+                if (standAt == null || lookAt == null)
+                {
+                    Log($"stage {stage}: level {mgr.level} has no {(standAt == null ? view.stand : view.look)}");
+                    return;
+                }
+                var stand = standAt.Position;
+                var thing = lookAt.Position;
                 var flat = Vector3.Normalize(new Vector3(thing.X - stand.X, 0, thing.Z - stand.Z));
-                player.Position = new Vector3(stand.X, 0, stand.Z) - flat * view.back;
+                player.Position = view.near ? new Vector3(thing.X, 0, thing.Z) - flat * view.back
+                    : new Vector3(stand.X, 0, stand.Z) - flat * view.back;
                 var d = thing - (player.Position + new Vector3(0, 1.6f, 0));
-                look.rotationX = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+                look.rotationX = Turn(look, d);
                 look.rotationY = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI * 0.8f;
                 return;
             }
@@ -95,9 +111,16 @@ public static class Stages
                 case "hide":
                     var zone = mgr.levels[mgr.level - 1].Child("HidingPlaces")!.GetChild(0);
                     player.Position = zone.Position + zone.Forward * 1.1f;
-                    look.rotationX = MathF.Atan2(-zone.Forward.X, -zone.Forward.Z) * 180f / MathF.PI + 180f;
+                    look.rotationX = Turn(look, zone.Forward);
                     break;
             }
+        }
+
+        /// <summary>The look's turn that faces along <paramref name="d"/>: it turns from the level start's facing, not from north.</summary>
+        static float Turn(SmoothMouseLook look, Vector3 d)
+        {
+            var start = Vector3.Transform(Vector3.UnitZ, look.originalRotation);
+            return MathX.DeltaAngle(MathF.Atan2(start.X, start.Z) * 180f / MathF.PI, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI);
         }
 
         static void Place(SceneObject teacher, SceneObject player, SmoothMouseLook look, ScriptManager mgr, float distance)
@@ -109,7 +132,7 @@ public static class Stages
             player.Position = at + away * distance;
             teacher.LookAt(player.Position);
             var back = at - player.Position;
-            look.rotationX = MathF.Atan2(back.X, back.Z) * 180f / MathF.PI;
+            look.rotationX = Turn(look, back);
             look.rotationY = 8f;
             mgr.fpsCam!.Position = player.Position + new Vector3(0, 1.6f, 0);
         }
