@@ -30,7 +30,7 @@ public sealed class MinimapRenderer
         var follow = map.follow;
         if (follow != null && follow.ActiveInHierarchy)
         {
-            float facing = map.HeadingYaw();
+            float facing = map.Heading();
             float yaw = map.rotateWithTarget ? facing : 0;
             cos = MathF.Cos(yaw); sin = MathF.Sin(yaw);
             ppu = MathF.Min(r.Width, r.Height) / MathF.Max(map.worldSize, 1f);

@@ -35,7 +35,7 @@ public static class Stages
     {
         public string stage = "";
         bool confirmed, staged;
-        int after, tries;
+        int after, tries, settle;
 
         public override void onTick()
         {
@@ -64,20 +64,20 @@ public static class Stages
                         if (o.name.Contains("Skip") && o.ActiveInHierarchy && o.Get<Button>() is { interactable: true } skip) { skip.Click(); break; }
                 return;
             }
+            // The look takes the start point's heading as its base a moment into play; turn it after that.
+            if (++settle < 20) return;
             var mgr = scene.FindAny("GameManager")!.Get<ScriptManager>()!;
             var teacher = mgr.neighbour!;
             var player = mgr.player!;
             var look = mgr.fpsCam!.Get<SmoothMouseLook>()!;
             var nc = teacher.Get<NeighbourController>()!;
-            // Placed again each frame until she has seen the player (or a second has gone); a view for half a
-            // second, as the look takes the level start's facing a moment after the objective is confirmed.
-            bool view0 = Views.ContainsKey(stage);
-            staged = (!view0 && nc.IsChasing) || stage == "hide" || ++tries > (view0 ? 30 : 60);
+            // Placed again each frame until she has seen the player (or a second has gone).
+            staged = nc.IsChasing || stage == "hide" || Views.ContainsKey(stage) || ++tries > 60;
             if (staged) Log($"stage {stage} set at frame {Time.frameCount}");
             if (Views.TryGetValue(stage, out var view))
             {
                 // Out of her way, at the place, looking up at the thing.
-                if (tries == 1) teacher.Position += new Vector3(0, 0, 400);
+                teacher.Position += new Vector3(0, 0, 400);
                 var root = mgr.levels[mgr.level - 1];
                 var standAt = root.FindDeep(view.stand) ?? scene.FindAny(view.stand);
                 var path = view.look.Split('/');
@@ -94,7 +94,7 @@ public static class Stages
                 player.Position = view.near ? new Vector3(thing.X, 0, thing.Z) - flat * view.back
                     : new Vector3(stand.X, 0, stand.Z) - flat * view.back;
                 var d = thing - (player.Position + new Vector3(0, 1.6f, 0));
-                look.rotationX = Turn(look, d);
+                look.rotationX = Yaw(look, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI);
                 look.rotationY = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI * 0.8f;
                 return;
             }
@@ -111,16 +111,16 @@ public static class Stages
                 case "hide":
                     var zone = mgr.levels[mgr.level - 1].Child("HidingPlaces")!.GetChild(0);
                     player.Position = zone.Position + zone.Forward * 1.1f;
-                    look.rotationX = Turn(look, zone.Forward);
+                    look.rotationX = Yaw(look, MathF.Atan2(-zone.Forward.X, -zone.Forward.Z) * 180f / MathF.PI + 180f);
                     break;
             }
         }
 
-        /// <summary>The look's turn that faces along <paramref name="d"/>: it turns from the level start's facing, not from north.</summary>
-        static float Turn(SmoothMouseLook look, Vector3 d)
+        /// <summary>The look's turn that faces a world heading: its turn counts from the start point's heading.</summary>
+        static float Yaw(SmoothMouseLook look, float worldYaw)
         {
-            var start = Vector3.Transform(Vector3.UnitZ, look.originalRotation);
-            return MathX.DeltaAngle(MathF.Atan2(start.X, start.Z) * 180f / MathF.PI, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI);
+            var f = Vector3.Transform(Vector3.UnitZ, look.originalRotation);
+            return worldYaw - MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
         }
 
         static void Place(SceneObject teacher, SceneObject player, SmoothMouseLook look, ScriptManager mgr, float distance)
@@ -132,7 +132,7 @@ public static class Stages
             player.Position = at + away * distance;
             teacher.LookAt(player.Position);
             var back = at - player.Position;
-            look.rotationX = Turn(look, back);
+            look.rotationX = Yaw(look, MathF.Atan2(back.X, back.Z) * 180f / MathF.PI);
             look.rotationY = 8f;
             mgr.fpsCam!.Position = player.Position + new Vector3(0, 1.6f, 0);
         }

@@ -96,6 +96,14 @@ public sealed class SceneObject
 
     public int SiblingIndex => parent?.children.IndexOf(this) ?? scene.RootIndex(this);
 
+    /// <summary>Moves this object to the end of its parent's children (drawn last, so on top, on a canvas).</summary>
+    public void SetAsLastSibling()
+    {
+        if (parent == null || parent.children[^1] == this) return;
+        parent.children.Remove(this);
+        parent.children.Add(this);
+    }
+
     /// <summary>Direct child by name, or null.</summary>
     public SceneObject? Child(string childName)
     {

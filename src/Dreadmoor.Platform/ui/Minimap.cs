@@ -25,27 +25,30 @@ public enum MinimapIcon { Circle, Dot, Arrow, Square }
 public sealed class Minimap : Component
 {
     public SceneObject? follow;
-    /// <summary>
-    /// Whose facing the follower's arrow shows (and a turning map turns with); the follower's own when null.
-    /// A first-person body that never turns looks through its camera rig.
-    /// </summary>
-    public SceneObject? heading;
     /// <summary>World units shown across the map.</summary>
     public float worldSize = 40f;
     public bool rotateWithTarget = true;
+    /// <summary>
+    /// Optional: what gives the map its heading (a first-person view turns its camera, not the body the map
+    /// follows); <see cref="follow"/> when unset or switched off.
+    /// </summary>
+    public SceneObject? facing;
+
+    /// <summary>The heading the map shows, in radians clockwise from +Z (0 when nothing is followed).</summary>
+    public float Heading()
+    {
+        var from = facing is { ActiveInHierarchy: true } f ? f : follow;
+        if (from == null) return 0;
+        var fw = from.Forward;
+        return fw.X * fw.X + fw.Z * fw.Z < 1e-8f ? 0 : MathF.Atan2(fw.X, fw.Z);
+    }
+
     /// <summary>
     /// The ground there is, on X and Z (empty when <see cref="areaMax"/> is not beyond <see cref="areaMin"/>).
     /// A map that does not turn keeps its view inside it while the follower is inside, so no band past the
     /// world's edge is shown; the follower's arrow then moves off the middle near the edge.
     /// </summary>
     public Vector2 areaMin, areaMax;
-
-    /// <summary>The facing shown, in radians from +Z towards +X.</summary>
-    public float HeadingYaw()
-    {
-        var f = (heading ?? follow)?.Forward ?? Vector3.UnitZ;
-        return MathF.Atan2(f.X, f.Z);
-    }
 
     /// <summary>
     /// The point the map's view is centred on, for a follower at <paramref name="at"/> and a view reaching

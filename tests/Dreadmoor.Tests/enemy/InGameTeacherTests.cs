@@ -94,8 +94,22 @@ public class InGameTeacherTests
         game.Step(2);
         Assert.False(teacher.ActiveSelf);
         Assert.False(mgr.player.ActiveSelf);
+        // The caught scene has the screen to itself: no control tutorial or weapon button over it.
+        Assert.False(game.Find("TutorialOverlay").ActiveInHierarchy);
+        Assert.False(game.Find("WeaponChangeButton").ActiveInHierarchy);
         game.RunUntil(() => game.Find("LevelFailedPanel").ActiveInHierarchy, 8, "the failure screen");
         Assert.True(mgr.levelfailed);
+        // The catch faded the screen to black; the failure screen must be drawn over that, not under it.
+        game.Run(3f);
+        var failed = game.Find("LevelFailedPanel");
+        var order = new List<SceneObject>();
+        void Walk(SceneObject o) { if (!o.ActiveInHierarchy) return; order.Add(o); foreach (var c in o.Children) Walk(c); }
+        Walk(game.Find("GameCanvas"));
+        static bool Under(SceneObject o, SceneObject top) { for (var p = o.Parent; p != null; p = p.Parent) if (p == top) return true; return false; }
+        var covering = order.Skip(order.IndexOf(failed) + 1)
+            .Where(o => !Under(o, failed) && o.Get<Image>() is { } img && img.enabled && img.color.a > 0.3f)
+            .Select(o => o.name).ToList();
+        Assert.True(covering.Count == 0, "drawn over the failure screen: " + string.Join(", ", covering));
     }
 
     [Fact]

@@ -57,12 +57,12 @@ public class MinimapTests
 
         var look = game.Get<SmoothMouseLook>("FPSCamera");
         game.Run(1); // the look settles on the start point's facing
-        float before = map.HeadingYaw();
+        float before = map.Heading();
         var camera = game.Find("Main Camera").Forward;
         Assert.Equal(MathF.Atan2(camera.X, camera.Z), before, 2);
         look.rotationX += 90;
         game.Run(1);
-        float turned = MathX.DeltaAngle(before * 180 / MathF.PI, map.HeadingYaw() * 180 / MathF.PI);
+        float turned = MathX.DeltaAngle(before * 180 / MathF.PI, map.Heading() * 180 / MathF.PI);
         Assert.InRange(MathF.Abs(turned), 85, 95);
     }
 }

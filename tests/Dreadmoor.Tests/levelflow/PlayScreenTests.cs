@@ -5,6 +5,30 @@ namespace Dreadmoor.Tests;
 
 public class PlayScreenTests
 {
+    /// <summary>
+    /// The minimap turns with the view: looking round turns the camera, not the body the map follows, and the
+    /// map stayed on the start heading, so the teacher straight ahead showed behind the player's arrow.
+    /// </summary>
+    [Fact]
+    public void The_minimap_turns_with_where_the_player_looks()
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 9);
+        var mgr = game.Script<ScriptManager>();
+        game.ConfirmObjective();
+        game.Run(1f);
+        var map = game.Find("Minimap").Get<Minimap>()!;
+        var look = mgr.fpsCam!.Get<SmoothMouseLook>()!;
+        foreach (float turn in new[] { 90f, -135f })
+        {
+            look.rotationX += turn;
+            game.Run(1f);
+            var fw = mgr.fpsCam.Forward;
+            float want = MathF.Atan2(fw.X, fw.Z);
+            float off = MathF.Abs(MathF.IEEERemainder(map.Heading() - want, 2 * MathF.PI));
+            Assert.True(off < 0.02f, $"after turning {turn}°, the map's heading is {off * 180 / MathF.PI:0}° off the view's");
+        }
+    }
+
     [Theory]
     [InlineData(59.5f, "01:00")]
     [InlineData(0.3f, "00:01")]

@@ -248,9 +248,13 @@ public class DressingTests
             var to = Vector3.Normalize(bulb.Position - camera.Position);
             return MathF.Acos(Math.Clamp(Vector3.Dot(to, camera.Forward), -1f, 1f)) * 180f / MathF.PI;
         }
-        game.RunUntil(() => game.Find("OkButton").ActiveInHierarchy == false && Off() < 12f, 30, "the view on the bulb");
-        game.Run(2);
-        Assert.InRange(Off(), 0f, 12f);
+        // Well inside the picture (it fills 32 degrees either side of the middle up and down) as it swings.
+        game.RunUntil(() => game.Find("OkButton").ActiveInHierarchy == false && Off() < 25f, 30, "the view on the bulb");
+        for (int i = 0; i < 6; i++)
+        {
+            game.Run(0.5f);
+            Assert.InRange(Off(), 0f, 25f);
+        }
         Assert.InRange(Vector3.Distance(bulb.Position, camera.Position), 0.8f, 2.5f);
     }
 }

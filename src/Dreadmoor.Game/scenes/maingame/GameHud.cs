@@ -68,7 +68,8 @@ public sealed class GameHud
         joystick.Add(new Image { sprite = "joystick", color = new Color(1, 1, 1, 0.35f), raycastTarget = false });
         joystick.Add(new Joystick());
         joystick.SetActive(false);
-        var weapon = Button(canvas, "WeaponChangeButton", "Weapon", BottomRight, V(-90, -260), V(150, 56), null, Key.Q).gameObject;
+        // On the play screen, so it goes with the rest of the play view in cut scenes and on the result screens.
+        var weapon = Button(gameUi, "WeaponChangeButton", "Weapon", BottomRight, V(-90, -260), V(150, 56), null, Key.Q).gameObject;
         weapon.SetActive(false);
 
         // Objective panel: typed while time is frozen; OK starts play once typing is done.
@@ -105,7 +106,7 @@ public sealed class GameHud
         var menuFail = Bound(Button(failed, "FailedMenuButton", "Main menu", Bottom, V(0, -70), V(260, 56), null, Key.M), (bc, b) => b.onClick = bc.LoadMenu);
 
         // Control tutorial, three pages.
-        var hint = Fill(canvas, "TutorialOverlay");
+        var hint = Fill(gameUi, "TutorialOverlay");
         hint.SetActive(false);
         string[] pages =
         [
@@ -141,6 +142,8 @@ public sealed class GameHud
         flash.Add(new Image { color = Color.black, raycastTarget = false });
         flash.Add(new ScreenFlash());
         flash.SetActive(false);
+        // The result screens come up over a faded-out screen (a catch fades to black first), so they sit above it.
+        results.SetAsLastSibling();
 
         var loading = Fill(canvas, "LoadingScreen");
         loading.Add(new Image { sprite = "loading", color = new Color(0.02f, 0.02f, 0.03f, 1f) });
