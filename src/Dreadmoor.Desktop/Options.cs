@@ -1,4 +1,5 @@
 using System.Globalization;
+using Dreadmoor.Platform;
 
 namespace Dreadmoor.Desktop;
 
@@ -41,6 +42,10 @@ public sealed record Options
     public string? DevPress { get; init; }
     /// <summary>Hidden: mouse pixels added to the look every frame while the pointer is locked.</summary>
     public float DevLook { get; init; }
+    /// <summary>Hidden: keys pressed for one frame each, at the frame given (counted from 0), as a player would.</summary>
+    public IReadOnlyList<(Key key, int frame)> DevKeys { get; init; } = [];
+    /// <summary>Hidden: the largest picture a larger screenshot may be drawn into, below what the GPU allows.</summary>
+    public int? DevMaxPicture { get; init; }
     /// <summary>Hidden: a staged moment of play for screenshots ("chase", "caught", "hide"), with --level.</summary>
     public string? Stage { get; init; }
 
@@ -129,6 +134,24 @@ public sealed record Options
                     var v = Value();
                     if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float dx) || !float.IsFinite(dx)) { error = $"--dev-look needs pixels per frame, got '{v}'"; return false; }
                     o = o with { DevLook = dx };
+                    break;
+                }
+                case "--dev-key":
+                {
+                    // KEY@FRAME, for instance K@240; given again for more presses.
+                    var v = Value();
+                    var parts = v?.Split('@');
+                    if (parts is not [var name, var at] || name.Length == 0 || !char.IsLetter(name[0]) || !Enum.TryParse(name, ignoreCase: false, out Key key) || key == Key.None ||
+                        !Enum.IsDefined(key) || !TryInt(at, out int frame) || frame < 0)
+                    { error = $"--dev-key needs KEY@FRAME, as K@240, got '{v}'"; return false; }
+                    o = o with { DevKeys = [.. o.DevKeys, (key, frame)] };
+                    break;
+                }
+                case "--dev-max-picture":
+                {
+                    var v = Value();
+                    if (!TryInt(v, out int n) || n < 1) { error = $"--dev-max-picture needs a positive number of pixels, got '{v}'"; return false; }
+                    o = o with { DevMaxPicture = n };
                     break;
                 }
                 case "--dev-scene": o = o with { DevScene = "room" }; break;

@@ -47,6 +47,16 @@ public sealed class Engine
 
     public IReadOnlyList<GameScript> Scripts => scripts;
 
+    /// <summary>
+    /// Real seconds between saves of changed settings, so a crash loses at most that much of what the game
+    /// wrote without saving (the look sensitivity, the chosen kid, the tutorial seen); 0 or less switches it off.
+    /// </summary>
+    public float AutoSaveSeconds { get; set; } = 2f;
+
+    /// <summary>After a failed save, how long the automatic save waits before trying again.</summary>
+    const float AutoSaveRetrySeconds = 30f;
+    float sinceAutoSave;
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Step(float realDelta)
     {
@@ -93,6 +103,15 @@ public sealed class Engine
             Input.EndFrame();
         }
         Scenes.RunPending();
+        AutoSave(realDelta);
+    }
+
+    void AutoSave(float realDelta)
+    {
+        if (AutoSaveSeconds <= 0) return;
+        sinceAutoSave += realDelta;
+        if (!Settings.Dirty || sinceAutoSave < AutoSaveSeconds) return;
+        sinceAutoSave = Settings.Save() ? 0 : AutoSaveSeconds - AutoSaveRetrySeconds;
     }
 
     /// <summary>Tells every live script the window lost or regained focus.</summary>

@@ -4,6 +4,9 @@ using Dreadmoor.Platform;
 
 namespace Dreadmoor.Desktop;
 
+/// <summary>A screenshot the game asked for: where it goes and how many times the window's size it is drawn at.</summary>
+public readonly record struct ShotRequest(string Path, int Factor);
+
 /// <summary>
 /// The machine as the game sees it on a desktop. A requested resolution is only recorded: the picture
 /// always fills the window at its own size, and the window never goes fullscreen on its own.
@@ -12,7 +15,7 @@ public sealed class DesktopDevice : Device
 {
     readonly bool hasWindow;
     readonly Action<string> log;
-    readonly List<string> pendingShots = new();
+    readonly List<ShotRequest> pendingShots = new();
 
     public DesktopDevice(bool hasWindow, Action<string> log)
     {
@@ -22,7 +25,7 @@ public sealed class DesktopDevice : Device
     }
 
     /// <summary>Screenshots asked for this frame; the host saves them once the frame is drawn.</summary>
-    public List<string> PendingScreenshots => pendingShots;
+    public List<ShotRequest> PendingScreenshots => pendingShots;
 
     /// <summary>When each toast appeared, in real seconds, matching <see cref="Device.toasts"/> by index.</summary>
     public readonly List<double> toastTimes = new();
@@ -34,10 +37,10 @@ public sealed class DesktopDevice : Device
         renderWidth = width; renderHeight = height; fullScreen = false;
     }
 
-    public override bool CaptureScreenshot(string path)
+    public override bool CaptureScreenshot(string path, int superSize = 1)
     {
         if (!hasWindow || string.IsNullOrWhiteSpace(path)) return false;
-        pendingShots.Add(path);
+        pendingShots.Add(new ShotRequest(path, Math.Max(1, superSize)));
         return true;
     }
 

@@ -141,16 +141,23 @@ public sealed class GameHost
         return bot == null || bot.Completed ? 0 : 1;
     }
 
-    bool devPressed;
+    int devPressed;
 
-    /// <summary>The hidden --dev-press and --dev-look helpers, for looking at a level in play by hand.</summary>
-    internal void DevInput(Engine engine)
+    /// <summary>
+    /// The hidden --dev-press, --dev-look and --dev-key helpers, for looking at the game by hand: --dev-press
+    /// takes button names separated by commas and presses each in turn, as soon as it can be clicked.
+    /// </summary>
+    internal void DevInput(Engine engine, int frame)
     {
+        foreach (var (key, at) in Options.DevKeys)
+            if (at == frame) engine.Input.SetKey(key, true);
         if (Options.DevLook != 0 && engine.Device.pointerLocked)
             engine.Input.MouseDelta += new System.Numerics.Vector2(Options.DevLook, 0);
-        if (Options.DevPress == null || devPressed) return;
-        var button = engine.ActiveScene?.FindAny(Options.DevPress)?.Get<Button>();
-        if (button != null && button.CanClick) devPressed = button.Click();
+        if (Options.DevPress == null) return;
+        var names = Options.DevPress.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (devPressed >= names.Length) return;
+        var button = (engine.ActiveScene?.FindAny(names[devPressed]) ?? engine.PersistentScene.FindAny(names[devPressed]))?.Get<Button>();
+        if (button != null && button.CanClick && button.Click()) devPressed++;
     }
 
     /// <summary>Saves the frame being drawn as PNG (see <see cref="WindowSession.SaveFrame"/>).</summary>

@@ -25,6 +25,7 @@ public sealed class WindowSession : IDisposable
     readonly ResolutionGovernor governor;
     readonly bool fixedScale;
     readonly RaylibAudio audio;
+    readonly FrameCapture capture;
     int frames;
 
     public WindowSession(GameHost host, FileLog log)
@@ -49,6 +50,7 @@ public sealed class WindowSession : IDisposable
         widgets = new WidgetRenderer(fonts);
         fixedScale = options.RenderScale != null;
         governor = new ResolutionGovernor(options.RenderScale ?? 1f);
+        capture = new FrameCapture(log, options.DevMaxPicture);
     }
 
     public DesktopDevice Device { get; }
@@ -78,7 +80,7 @@ public sealed class WindowSession : IDisposable
             else
             {
                 input.Pump(engine, focus.Focused);
-                host.DevInput(engine);
+                host.DevInput(engine, frames);
             }
             engine.Step(dt);
             engine.Audio.Update();
@@ -88,10 +90,13 @@ public sealed class WindowSession : IDisposable
 
             bool last = Device.quitRequested || (options.Frames is { } n && frames >= n);
             world.RenderScale = governor.Scale;
-            DrawFrame(engine, last ? options.Screenshot : null);
+            long capturing = DrawFrame(engine, last ? options.Screenshot : null);
             captured |= last;
             long drawn = Stopwatch.GetTimestamp();
-            if (!fixedScale) governor.Observe(GameHost.Ms(start, drawn));
+            // A larger screenshot's drawing is neither the game's time (play resumes where it stopped)
+            // nor a sign that the picture should shrink.
+            previous += capturing;
+            if (!fixedScale && capturing == 0) governor.Observe(GameHost.Ms(start, drawn));
             if (options.Bench)
             {
                 updateTimes.Add(GameHost.Ms(start, stepped));
@@ -117,19 +122,50 @@ public sealed class WindowSession : IDisposable
         }
     }
 
-    void DrawFrame(Engine engine, string? screenshot)
+    /// <summary>Draws one frame and saves the screenshots asked for; returns the ticks spent drawing larger ones.</summary>
+    long DrawFrame(Engine engine, string? screenshot)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Raylib.BeginDrawing();
-        world.Draw(engine, w, h);
-        widgets.Draw(engine);
-        toasts.Draw(Device, fonts, w, h);
-        // Read back before the buffers swap, while this frame is still the one being drawn.
         var shots = Device.PendingScreenshots;
-        for (int i = 0; i < shots.Count; i++) SaveFrame(shots[i], log);
+        long capturing = 0;
+        // Larger pictures first, each drawn offscreen on its own; one that cannot be drawn larger is the window's.
+        for (int i = shots.Count - 1; i >= 0; i--)
+        {
+            if (shots[i].Factor <= 1) continue;
+            long t0 = Stopwatch.GetTimestamp();
+            bool saved = capture.TrySave(shots[i].Path, shots[i].Factor, w, h, (cw, ch, k) => DrawLarger(engine, cw, ch, k));
+            capturing += Stopwatch.GetTimestamp() - t0;
+            if (saved) shots.RemoveAt(i);
+        }
+        Raylib.BeginDrawing();
+        DrawView(engine, w, h, 1f);
+        // Read back before the buffers swap, while this frame is still the one being drawn.
+        for (int i = 0; i < shots.Count; i++) SaveFrame(shots[i].Path, log);
         shots.Clear();
         if (screenshot != null) SaveFrame(screenshot, log);
         Raylib.EndDrawing();
+        return capturing;
+    }
+
+    /// <summary>What the player sees, at <paramref name="w"/> by <paramref name="h"/>: the world, then the widgets and toasts over it.</summary>
+    void DrawView(Engine engine, int w, int h, float uiScale)
+    {
+        world.Draw(engine, w, h);
+        widgets.Draw(engine, uiScale);
+        toasts.Draw(Device, fonts, w, h);
+    }
+
+    /// <summary>
+    /// The view drawn <paramref name="k"/> times the window's size into the capture's picture. The world is
+    /// drawn at full size there: a smaller world picture is only for keeping the frame rate, and would be a
+    /// render texture inside the capture's, which raylib does not nest.
+    /// </summary>
+    void DrawLarger(Engine engine, int w, int h, float k)
+    {
+        float scale = world.RenderScale;
+        world.RenderScale = 1f;
+        try { DrawView(engine, w, h, k); }
+        finally { world.RenderScale = scale; }
     }
 
     /// <summary>Whether a picture can be written at <paramref name="path"/>: not a folder, and its folder made.</summary>
@@ -172,6 +208,7 @@ public sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
+        capture.Dispose();
         world.Dispose();
         fonts.Dispose();
         audio.Dispose();

@@ -27,7 +27,8 @@ public sealed class WidgetRenderer
 
     public FontSet Fonts => fonts;
 
-    public void Draw(Engine engine)
+    /// <summary>Draws the widgets laid out for the window; <paramref name="pixelScale"/> draws them that many times larger, for a larger picture.</summary>
+    public void Draw(Engine engine, float pixelScale = 1f)
     {
         engine.Ui.Layout();
         var items = engine.Ui.Items;
@@ -38,16 +39,17 @@ public sealed class WidgetRenderer
             var it = items[i];
             FlushHints(it.obj);
             if (it.alpha <= 0.003f) continue;
-            DrawWidget(engine, it, mouseDown);
+            DrawWidget(engine, it, mouseDown, pixelScale);
         }
         FlushHints(null);
     }
 
-    void DrawWidget(Engine engine, UiItem it, bool mouseDown)
+    void DrawWidget(Engine engine, UiItem it, bool mouseDown, float pixelScale)
     {
         var o = it.obj;
-        var r = new Rectangle(it.rect.x, it.rect.y, it.rect.width, it.rect.height);
-        float k = it.scale;
+        float p = pixelScale;
+        var r = new Rectangle(it.rect.x * p, it.rect.y * p, it.rect.width * p, it.rect.height * p);
+        float k = it.scale * p;
         var image = o.Get<Image>();
         var button = o.Get<Button>();
         var slider = o.Get<Slider>();

@@ -2,9 +2,14 @@ using Dreadmoor.Platform;
 
 namespace Dreadmoor.Game;
 
-/// <summary>Developer capture: K saves Screenshot1.png, Screenshot2.png, ... into the data folder.</summary>
+/// <summary>
+/// Developer capture: K saves Screenshot1.png, Screenshot2.png, ... into the data folder, each drawn at
+/// four times the screen's resolution.
+/// </summary>
 public class CaptureScreen : GameScript
 {
+    public const int SuperSize = 4;
+
     static CaptureScreen? instance;
     int num;
 
@@ -28,7 +33,7 @@ public class CaptureScreen : GameScript
     {
         if (!Engine.Input.WasPressed(Key.K)) return;
         var path = Path.Combine(GameServices.DataFolderOf(Engine), "Screenshot" + num + ".png");
-        Engine.Device.CaptureScreenshot(path);
+        Engine.Device.CaptureScreenshot(path, SuperSize);
         num++;
         Engine.Settings.SetInt(SettingsKeys.Screenshot, num);
     }

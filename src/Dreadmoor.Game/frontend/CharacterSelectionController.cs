@@ -162,6 +162,8 @@ public class CharacterSelectionController : GameScript
     {
         buyChar = val;
         Tap();
+        // The balance as it stands now: a nightly reward claimed since this panel opened counts too.
+        EarnedCoins = SettingsKeys.StoredCoins(Engine.Settings);
         if (EarnedCoins < val)
         {
             NotEnoughCoins?.SetActive(true);

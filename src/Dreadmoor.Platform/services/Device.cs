@@ -32,8 +32,11 @@ public class Device
     public static bool IsWebAddress(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
 
-    /// <summary>Saves the last drawn frame as PNG; false where no picture exists (headless).</summary>
-    public virtual bool CaptureScreenshot(string path) => false;
+    /// <summary>
+    /// Saves the frame being drawn as PNG, drawn at <paramref name="superSize"/> times the screen's
+    /// resolution (1 is the screen as it is); false where no picture exists (headless).
+    /// </summary>
+    public virtual bool CaptureScreenshot(string path, int superSize = 1) => false;
 
     public readonly List<string> toasts = new();
 

@@ -143,26 +143,41 @@ public sealed class SettingsStore
         lock (gate) return strings.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
-    public void SetInt(string key, int value) { lock (gate) { Forget(key); ints[key] = value; } }
-    public void SetFloat(string key, float value) { lock (gate) { Forget(key); floats[key] = value; } }
-    public void SetString(string key, string value) { lock (gate) { Forget(key); strings[key] = value; } }
+    public void SetInt(string key, int value)
+    {
+        lock (gate) { if (ints.TryGetValue(key, out var v) && v == value) return; Forget(key); ints[key] = value; Dirty = true; }
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        lock (gate) { if (floats.TryGetValue(key, out var v) && v.Equals(value)) return; Forget(key); floats[key] = value; Dirty = true; }
+    }
+
+    public void SetString(string key, string value)
+    {
+        lock (gate) { if (strings.TryGetValue(key, out var v) && v == value) return; Forget(key); strings[key] = value; Dirty = true; }
+    }
+
+    /// <summary>True while a value has changed since the last save that reached the disk.</summary>
+    public bool Dirty { get; private set; }
 
     public bool HasKey(string key)
     {
         lock (gate) return ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
     }
 
-    public void DeleteKey(string key) { lock (gate) Forget(key); }
+    public void DeleteKey(string key) { lock (gate) { if (ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key)) Dirty = true; Forget(key); } }
 
     void Forget(string key) { ints.Remove(key); floats.Remove(key); strings.Remove(key); }
 
     /// <summary>Writes the store to disk. A failure is logged and the values stay in memory.</summary>
     public bool Save()
     {
-        if (FilePath == null) return true;
+        if (FilePath == null) { Dirty = false; return true; }
         string json;
         lock (gate)
         {
+            Dirty = false;
             var root = new JsonObject
             {
                 ["ints"] = new JsonObject(ints.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => KeyValuePair.Create(k.Key, (JsonNode?)k.Value))),
@@ -187,6 +202,7 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Dirty = true;
             Logged?.Invoke($"settings: could not save {FilePath}: {e.Message}");
             try { File.Delete(tmp); } catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
             return false;

@@ -16,6 +16,8 @@ public class OptionsTests
         { "--render-scale 0.7", o => o.RenderScale == 0.7f },
         { "", o => o.RenderScale == null },
         { "--help", o => o.Help },
+        { "--dev-key K@240 --dev-key Escape@0", o => o.DevKeys.SequenceEqual([(Dreadmoor.Platform.Key.K, 240), (Dreadmoor.Platform.Key.Escape, 0)]) },
+        { "--dev-max-picture 3000", o => o.DevMaxPicture == 3000 },
     };
 
     [Theory, MemberData(nameof(Good))]
@@ -41,6 +43,12 @@ public class OptionsTests
     [InlineData("--render-scale NaN", "--render-scale")]
     [InlineData("--dev-look NaN", "--dev-look")]
     [InlineData("--dev-look -Infinity", "--dev-look")]
+    [InlineData("--dev-key K", "--dev-key")]
+    [InlineData("--dev-key K@-1", "--dev-key")]
+    [InlineData("--dev-key None@3", "--dev-key")]
+    [InlineData("--dev-key 11@3", "--dev-key")]
+    [InlineData("--dev-key Kay@3", "--dev-key")]
+    [InlineData("--dev-max-picture 0", "--dev-max-picture")]
     [InlineData("--levle 2", "--levle")]
     [InlineData("level 2", "level")]
     public void Bad_command_lines_say_which_option_is_wrong(string line, string named)

@@ -95,6 +95,19 @@ public class CharacterSelectionTests
         finally { Directory.Delete(dir, true); }
     }
 
+    /// <summary>Coins that came in after the panel opened (a nightly reward claimed meanwhile) count towards a purchase.</summary>
+    [Fact]
+    public void Coins_added_since_the_panel_opened_pay_for_a_kid()
+    {
+        using var fe = Characters(4900, out var c);
+        Browse(fe, "CSright", 3);
+        SettingsKeys.AddCoins(fe.Settings, 200);
+        fe.Press("BuyButton3");
+        Assert.Equal(1, fe.Settings.GetInt(SettingsKeys.OwnedChar(3), 0));
+        Assert.Equal(100, fe.Settings.GetInt(SettingsKeys.Coins, 0));
+        Assert.False(fe.Game.Find("NotEnoughCoins").ActiveSelf);
+    }
+
     [Theory]
     [InlineData(4999, false)]
     [InlineData(5000, true)]

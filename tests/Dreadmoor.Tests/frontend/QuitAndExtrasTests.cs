@@ -82,12 +82,13 @@ public class QuitAndExtrasTests
         game.Tap(Key.K);
         game.Run(2.1f);
         game.Tap(Key.K);
-        Assert.Equal([Path.Combine("/data", "Screenshot4.png"), Path.Combine("/data", "Screenshot5.png")], device.Shots);
+        // Each drawn at four times the screen's resolution.
+        Assert.Equal([(Path.Combine("/data", "Screenshot4.png"), 4), (Path.Combine("/data", "Screenshot5.png"), 4)], device.Shots);
     }
 
     sealed class RecordingDevice : Device
     {
-        public readonly List<string> Shots = new();
-        public override bool CaptureScreenshot(string path) { Shots.Add(path); return true; }
+        public readonly List<(string, int)> Shots = new();
+        public override bool CaptureScreenshot(string path, int superSize = 1) { Shots.Add((path, superSize)); return true; }
     }
 }

@@ -109,6 +109,44 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(700, SettingsStore.Open(dir).GetInt("GetCoins"));
     }
 
+    /// <summary>
+    /// What the game writes without saving (the look sensitivity, the chosen kid, the tutorial seen) reaches the
+    /// disk within the engine's interval, so a crash cannot lose it; an unchanged store is not written again, and
+    /// a save that fails is tried again later, not every frame.
+    /// </summary>
+    [Fact]
+    public void The_engine_saves_changed_values_within_its_interval_and_only_when_changed()
+    {
+        var lines = new List<string>();
+        var store = SettingsStore.Open(dir, lines.Add);
+        var engine = new Engine(store);
+        string file = Path.Combine(dir, "settings.json");
+        void Frames(float seconds) { for (float t = 0; t < seconds; t += 1 / 60f) engine.Step(1 / 60f); }
+
+        store.SetFloat("MouseSensitivity", 7f);
+        Assert.True(store.Dirty);
+        Frames(1f);
+        Assert.Equal(3f, SettingsStore.Open(dir).GetFloat("MouseSensitivity", 3f));
+        Frames(1.1f);
+        Assert.Equal(7f, SettingsStore.Open(dir).GetFloat("MouseSensitivity", 3f));
+        Assert.False(store.Dirty);
+
+        var written = File.GetLastWriteTimeUtc(file);
+        File.SetLastWriteTimeUtc(file, written.AddMinutes(-5));
+        store.SetFloat("MouseSensitivity", 7f); // the same value: nothing to write
+        Frames(3f);
+        Assert.Equal(written.AddMinutes(-5), File.GetLastWriteTimeUtc(file));
+
+        Directory.CreateDirectory(file + ".tmp");
+        store.SetInt("SelectedChar", 3);
+        Frames(10f);
+        Assert.Single(lines, l => l.StartsWith("settings: could not save"));
+        Assert.True(store.Dirty);
+        Directory.Delete(file + ".tmp");
+        Frames(30f);
+        Assert.Equal(3, SettingsStore.Open(dir).GetInt("SelectedChar"));
+    }
+
     [Fact]
     public void A_file_that_cannot_be_read_is_moved_aside_and_not_saved_over()
     {

@@ -69,6 +69,8 @@ public sealed class FigurePose : GameScript
     {
         animator = gameObject.Get<Animator>();
         if (body != null) bodyRest = body.LocalPosition;
+        // A figure set lying before it first shows (asleep in a bed) is already down, not falling into it.
+        if (animator != null && (animator.GetBool("lie") || animator.GetBool("lying"))) wLie = 1f;
         lastPosition = transform.Position;
         Pose(0f);
     }

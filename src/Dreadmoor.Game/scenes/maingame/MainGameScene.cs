@@ -45,8 +45,10 @@ public sealed class MainGameScene : SceneDefinition
         heartbeat.Add(new AudioSource { clip = Sounds.Get("heartbeat"), loop = true, volume = 0 });
         heartbeat.Add(new ChaseCue { teacher = teacher.Get<NeighbourController>() });
         var bedroomBed = world.Thing("bed_19_31");
-        sleeper.Position = bedroomBed.Position + new Vector3(0, 0.62f, 0.2f);
-        sleeper.LocalEulerAngles = new Vector3(-90, bedroomBed.LocalEulerAngles.Y + 180, 0);
+        // Where the clock scene's teacher lies: her "lie" pose lays her on her back, head on the pillow (a root
+        // tilted on top of that pose stood her on her head in the bed).
+        sleeper.Position = bedroomBed.TransformPoint(new Vector3(0, 0.6f, 0.32f));
+        sleeper.LocalEulerAngles = new Vector3(0, bedroomBed.EulerAngles.Y, 0);
         yield return 0.5f;
 
         var routes = scene.Create("TeacherRoutes");
@@ -68,7 +70,14 @@ public sealed class MainGameScene : SceneDefinition
         mapCanvas.Get<Canvas>()!.enabled = false;
         var mapFrame = Panel(mapCanvas, "MinimapFrame", TopRight, V(-140, 140), V(250, 250), new Color(0.02f, 0.02f, 0.03f, 0.85f), 0.06f);
         var minimap = Fill(mapFrame, "Minimap", 6);
-        minimap.Add(new Minimap { follow = rig.Body, facing = rig.CameraRig, worldSize = 34f });
+        // North up, the arrow turning as the player looks (the look turns the camera rig; the body never turns),
+        // the view kept over the grounds: a map that turned could not keep the world's edge out of it.
+        var plan = world.Plan;
+        minimap.Add(new Minimap
+        {
+            follow = rig.Body, facing = rig.CameraRig, worldSize = 34f, rotateWithTarget = false,
+            areaMin = Vector2.Zero, areaMax = new Vector2(plan.Width * plan.Cell, plan.Height * plan.Cell),
+        });
         yield return 0.75f;
 
         var tableau = Stagings.BuildTableau(scene);
@@ -172,7 +181,7 @@ public sealed class MainGameScene : SceneDefinition
     {
         if (world.MainDoor?.FindDeep("DoorLeaf") is { } leaf)
             leaf.Add(new DoorHint { level = 1, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });
-        if (world.Thing("cupboard_60_5").Child("Door") is { } cupboard)
+        if (world.Thing("cupboard_60_5").Child("Door")?.Child("Leaf") is { } cupboard)
             cupboard.Add(new DoorHint { level = 9, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });
     }
 }

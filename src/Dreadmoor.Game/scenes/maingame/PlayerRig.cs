@@ -35,13 +35,13 @@ public sealed class PlayerRig
         body.Add(new VerticalBob { view = cam, walker = walker });
         body.Add(new HorizontalBob { view = cam, walker = walker });
 
-        // The hands: held low at the bottom right of the view; items in hand are placed under "HandPoint".
+        // The hands: held low at the bottom right of the view; items in hand are placed under "HandPoint", on the palm.
         var hands = scene.Create("FPSHands", cam, new Vector3(0, 0, 0));
         var skin = new Material("hand", new Color(0.82f, 0.62f, 0.48f));
         var sleeve = new Material("sleeve", new Color(0.2f, 0.22f, 0.3f), "carpet");
         Box(hands, "RightSleeve", V(0.28f, -0.33f, 0.35f), V(0.09f, 0.09f, 0.34f), sleeve).LocalEulerAngles = V(-8, -6, 0);
         Part(hands, "RightHand", Shape.Sphere, V(0.27f, -0.3f, 0.54f), V(0.09f, 0.07f, 0.11f), skin);
-        scene.Create("HandPoint", hands, new Vector3(0.26f, -0.24f, 0.6f));
+        scene.Create("HandPoint", hands, new Vector3(0.26f, -0.275f, 0.56f));
         hands.Add(new WeaponHolder());
         return new PlayerRig { Body = body, CameraRig = rig, MainCamera = cam, Hands = hands, Look = look };
     }

@@ -10,6 +10,9 @@ public static class Props
     static readonly Color Warm = new(1f, 0.78f, 0.5f);
     static readonly Color Sodium = new(1f, 0.62f, 0.3f);
 
+    /// <summary>Height of the top of a cupboard's shelf above its floor.</summary>
+    public const float CupboardShelf = 1f;
+
     public static SceneObject Build(SceneObject parent, string kind, Vector3 at, float yaw, string name)
     {
         var o = parent.Scene.Create(name, parent, at);
@@ -32,8 +35,16 @@ public static class Props
                 break;
             case "cupboard":
                 Blocker(o, V(0, 0.95f, 0), V(0.95f, 1.9f, 0.55f));
-                Box(o, "Body", V(0, 0.95f, 0), V(0.95f, 1.9f, 0.55f), Palette.Wood);
-                Box(o, "Door", V(0, 0.95f, 0.285f), V(0.85f, 1.75f, 0.03f), Palette.DoorWood);
+                // Hollow, with a shelf at chest height, so an opened door shows what is inside.
+                Box(o, "Back", V(0, 0.95f, -0.26f), V(0.95f, 1.9f, 0.03f), Palette.Wood);
+                Box(o, "SideL", V(-0.46f, 0.95f, 0.015f), V(0.03f, 1.9f, 0.52f), Palette.Wood);
+                Box(o, "SideR", V(0.46f, 0.95f, 0.015f), V(0.03f, 1.9f, 0.52f), Palette.Wood);
+                Box(o, "Top", V(0, 1.885f, 0.015f), V(0.89f, 0.03f, 0.52f), Palette.Wood);
+                Box(o, "Bottom", V(0, 0.06f, 0.015f), V(0.89f, 0.12f, 0.52f), Palette.Wood);
+                Box(o, "Shelf", V(0, CupboardShelf - 0.015f, 0.015f), V(0.89f, 0.03f, 0.5f), Palette.Wood);
+                // The door turns on its hinge at the left edge; the leaf hangs from it.
+                var door = o.Scene.Create("Door", o, V(-0.425f, 0.95f, 0.285f));
+                Box(door, "Leaf", V(0.425f, 0, 0), V(0.85f, 1.75f, 0.03f), Palette.DoorWood);
                 break;
             case "locker":
                 Blocker(o, V(0, 0.95f, 0), V(0.6f, 1.9f, 0.5f));

@@ -17,7 +17,7 @@ public static class HandItems
     public static HeldItemForLevel BuildSlots(GameSceneParts parts, Func<SceneObject, SceneObject?>[] models)
     {
         var hands = parts.Player.Hands;
-        var point = hands.Child("HandPoint") ?? parts.Scene.Create("HandPoint", hands, new Vector3(0.26f, -0.24f, 0.6f));
+        var point = hands.Child("HandPoint") ?? parts.Scene.Create("HandPoint", hands, new Vector3(0.26f, -0.275f, 0.56f));
         var holder = hands.Get<WeaponHolder>() ?? hands.Add(new WeaponHolder());
         holder.slots.Clear();
         for (int i = 0; i < UserButtonInteraction.ItemSlot; i++) holder.slots.Add(parts.Scene.Create("Slot" + i, point));

@@ -11,7 +11,9 @@ public static class LevelChains
         HandItems.BuildSlots(parts,
         [
             _ => null, o => { StoryProps.Gift(o, 0.4f); return o; }, o => { StoryProps.SaltJar(o, 0.8f); return o; },
-            o => { StoryProps.Clock(o, 0.6f); return o; }, _ => null, _ => null, _ => null, _ => null, _ => null, _ => null,
+            // The clock carried with its face to the player.
+            o => { StoryProps.Clock(o, 0.6f); o.LocalEulerAngles = new System.Numerics.Vector3(0, 160, 0); return o; },
+            _ => null, _ => null, _ => null, _ => null, _ => null, _ => null,
         ]);
         HandItems.BuildThrowKit(parts, hud.Throw, ChainSounds.Bump());
         WireDoors(parts, hud);

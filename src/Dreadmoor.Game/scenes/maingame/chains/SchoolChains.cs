@@ -72,8 +72,13 @@ public static class SchoolChains
         var cupboardPoint = k.Marker("Cupboard", first: true);
         var cupboard = k.World.Thing("cupboard_60_5");
         var door = cupboard.Child("Door")!;
-        var belongings = k.Item("WatchAndBook", cupboard.Position + new Vector3(0, 0.45f, 0), 90f);
-        StoryProps.WatchAndBook(belongings);
+        // On the shelf, the book stood up against the back with its cover out, so the opened door shows them
+        // to a player standing or crouching; a little light from the room falls on them.
+        var belongings = k.Item("WatchAndBook", cupboard.TransformPoint(new Vector3(0, Props.CupboardShelf + 0.14f, -0.12f)), cupboard.EulerAngles.Y);
+        var upright = k.Scene.Create("Upright", belongings);
+        upright.LocalEulerAngles = new Vector3(80, 0, 0);
+        StoryProps.WatchAndBook(upright);
+        Shapes.Lamp(belongings, "ShelfLight", new Vector3(0, 0.25f, 0.6f), new Color(1f, 0.85f, 0.65f), 1.6f, 0.7f);
         k.ButtonZone(cupboardPoint, z =>
         {
             z.canOpen = true;

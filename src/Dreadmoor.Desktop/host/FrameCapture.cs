@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Dreadmoor.Desktop;
+
+/// <summary>
+/// Screenshots larger than the window: the frame is drawn once more, world and widgets alike, into an
+/// offscreen picture a whole number of times the window's size, read back and written out as PNG on a
+/// worker thread, so the game waits only for the drawing and the read-back. The size is held to what
+/// the graphics driver can draw into; when even that picture cannot be made, the caller takes the
+/// window's own picture instead.
+/// </summary>
+public sealed unsafe class FrameCapture : IDisposable
+{
+    /// <summary>The largest picture assumed when the driver cannot be asked: what desktop GPUs of the last decade all draw into.</summary>
+    public const int AssumedMaxSize = 8192;
+
+    const int GlMaxTextureSize = 0x0D33, GlMaxViewportDims = 0x0D3A, GlMaxRenderbufferSize = 0x84E8;
+
+    readonly FileLog log;
+    readonly int? limit;
+    readonly List<Task> writes = new();
+    int maxSize;
+
+    /// <param name="limit">A smaller largest picture than the driver's, to try the fitting on a machine that allows more.</param>
+    public FrameCapture(FileLog log, int? limit = null)
+    {
+        this.log = log;
+        this.limit = limit;
+    }
+
+    /// <summary>How long the game waited for the last capture (drawing and read-back), in milliseconds.</summary>
+    public float LastStallMs { get; private set; }
+
+    /// <summary>
+    /// The largest whole factor, at most <paramref name="asked"/>, at which a <paramref name="width"/> by
+    /// <paramref name="height"/> window fits within <paramref name="maxSize"/> each way; 1 when none larger does.
+    /// </summary>
+    public static int FitFactor(int asked, int width, int height, int maxSize)
+    {
+        if (asked <= 1 || width <= 0 || height <= 0) return 1;
+        int fits = Math.Min(maxSize / width, maxSize / height);
+        return Math.Clamp(fits, 1, asked);
+    }
+
+    /// <summary>
+    /// Draws the frame at <paramref name="factor"/> times <paramref name="width"/> by <paramref name="height"/>
+    /// (held to what the driver allows) with <paramref name="draw"/> (given the picture's size and the factor),
+    /// and saves it to <paramref name="path"/>. False when no larger picture could be drawn: the caller then
+    /// saves the window's own frame.
+    /// </summary>
+    public bool TrySave(string path, int factor, int width, int height, Action<int, int, float> draw)
+    {
+        if (factor <= 1) return false;
+        var full = Path.GetFullPath(path);
+        if (!WindowSession.CanSaveTo(full, out var why))
+        {
+            // The window's picture could not go there either; say so once, here.
+            log.Write($"screenshot failed: {full}: {why}");
+            return true;
+        }
+        int max = MaxSize();
+        int k = FitFactor(factor, width, height, max);
+        if (k < factor)
+        {
+            log.Write(k > 1
+                ? $"screenshot: {factor}x the window ({width * factor}x{height * factor}) is over the largest picture the GPU draws into ({max}); drawing it at {k}x"
+                : $"screenshot: {factor}x the window ({width * factor}x{height * factor}) is over the largest picture the GPU draws into ({max}); taking it at the window's size");
+            if (k == 1) return false;
+        }
+        int w = width * k, h = height * k;
+        long start = Stopwatch.GetTimestamp();
+        var target = Raylib.LoadRenderTexture(w, h);
+        if (!Raylib.IsRenderTextureValid(target) || !Rlgl.FramebufferComplete(target.Id))
+        {
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            log.Write($"screenshot: could not make a {w}x{h} picture to draw into; taking it at the window's size");
+            return false;
+        }
+        Raylib.BeginTextureMode(target);
+        draw(w, h, k);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        LastStallMs = GameHost.Ms(start, Stopwatch.GetTimestamp());
+        if (image.Data == null)
+        {
+            log.Write($"screenshot: could not read back the {w}x{h} picture; taking it at the window's size");
+            return false;
+        }
+        float stall = LastStallMs;
+        var task = Task.Run(() => Write(image, full, k, stall));
+        lock (writes)
+        {
+            writes.RemoveAll(t => t.IsCompleted);
+            writes.Add(task);
+        }
+        return true;
+    }
+
+    void Write(Image image, string full, int k, float stallMs)
+    {
+        long start = Stopwatch.GetTimestamp();
+        bool ok = false;
+        try
+        {
+            // Render textures are stored bottom-up. The colour is what the window shows; the alpha left by
+            // blending see-through widgets over the world is not, so it goes.
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            ok = Raylib.ExportImage(image, full);
+        }
+        finally { Raylib.UnloadImage(image); }
+        float writeMs = GameHost.Ms(start, Stopwatch.GetTimestamp());
+        log.Write(ok
+            ? FormattableString.Invariant($"screenshot saved: {full} ({image.Width}x{image.Height}, {k}x the window; drawn in {stallMs:0} ms, written in {writeMs:0} ms)")
+            : $"screenshot failed: {full}");
+    }
+
+    /// <summary>The largest picture to draw into: the smallest of the driver's texture, render-buffer and viewport limits.</summary>
+    int MaxSize()
+    {
+        if (maxSize == 0)
+        {
+            maxSize = QueryMaxSize() ?? 0;
+            if (maxSize <= 0)
+            {
+                maxSize = AssumedMaxSize;
+                log.Write($"screenshot: the graphics driver did not say how large a picture it draws into; assuming {AssumedMaxSize}");
+            }
+            if (limit is int l) maxSize = Math.Min(maxSize, l);
+        }
+        return maxSize;
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    static extern void GlGetIntegerv(int name, int* values);
+
+    static int? QueryMaxSize()
+    {
+        try
+        {
+            int texture = 0, buffer = 0;
+            int* viewport = stackalloc int[2] { 0, 0 };
+            GlGetIntegerv(GlMaxTextureSize, &texture);
+            GlGetIntegerv(GlMaxRenderbufferSize, &buffer);
+            GlGetIntegerv(GlMaxViewportDims, viewport);
+            int m = int.MaxValue;
+            foreach (int v in (ReadOnlySpan<int>)[texture, buffer, viewport[0], viewport[1]])
+                if (v > 0) m = Math.Min(m, v);
+            return m == int.MaxValue ? null : m;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    /// <summary>Waits for the pictures still being written, so none is cut short when the game ends.</summary>
+    public void Dispose()
+    {
+        Task[] pending;
+        lock (writes) pending = writes.ToArray();
+        try { Task.WaitAll(pending); }
+        catch (AggregateException e) { log.Write($"screenshot failed: {e.InnerException?.Message}"); }
+    }
+}
