@@ -54,6 +54,7 @@ public sealed partial class NavAgent
 
         float dt = Time.deltaTime;
         if (dt <= 0) return;
+        if (avoidLeft > 0 && (avoidLeft -= dt) <= 0) avoiding = null;
         if (stopped || !hasPath)
         {
             Halt();
@@ -69,8 +70,6 @@ public sealed partial class NavAgent
         var c = corners[next];
         var dir = new Vector3(c.X - pos.X, 0, c.Z - pos.Z);
         dir /= dir.Length();
-
-        if (avoidLeft > 0 && (avoidLeft -= dt) <= 0) avoiding = null;
         if (BlockedAhead(pos, dir, radius + MathF.Min(obstacleLookAhead, toStop), XzDistance(pos, c)))
         {
             waitedFor += dt;
