@@ -9,14 +9,15 @@ namespace Dreadmoor.Desktop;
 /// <summary>
 /// A top-down map in a widget's rectangle around the followed object: floors dark, walls (solid static
 /// boxes near the follower's height) grey, the enabled map items as icons, and edge markers pointing at
-/// items beyond the edge. With rotateWithTarget the follower always faces up.
+/// items beyond the edge. With rotateWithTarget the follower always faces up; otherwise north is up, the
+/// follower's arrow turns, and the view keeps inside the map's area (the arrow moves off the middle near its edge).
 /// </summary>
 public sealed class MinimapRenderer
 {
     readonly List<MinimapItem> items = new();
     Vector3 centre;
     float cos = 1, sin, ppu;
-    Vector2 mid;
+    Vector2 mid, self;
 
     static readonly RColor Background = new(10, 10, 14, 235);
     static readonly RColor Floor = new(46, 42, 44, 255);
@@ -29,12 +30,13 @@ public sealed class MinimapRenderer
         var follow = map.follow;
         if (follow != null && follow.ActiveInHierarchy)
         {
-            centre = follow.Position;
             float facing = map.Heading();
             float yaw = map.rotateWithTarget ? facing : 0;
             cos = MathF.Cos(yaw); sin = MathF.Sin(yaw);
             ppu = MathF.Min(r.Width, r.Height) / MathF.Max(map.worldSize, 1f);
             mid = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            centre = map.ViewCentre(follow.Position, new Vector2(r.Width, r.Height) / (2 * ppu));
+            self = ToMap(follow.Position);
 
             Shapes2D.Scissor(r);
             var scene = engine.ActiveScene;
@@ -47,9 +49,8 @@ public sealed class MinimapRenderer
             Collect(engine.ActiveScene);
             Collect(engine.PersistentScene);
             for (int i = 0; i < items.Count; i++) DrawItem(items[i], r, alpha, uiScale, false);
-            // The follower: an arrow at the centre, pointing the way it faces.
-            float heading = map.rotateWithTarget ? 0 : facing;
-            DrawArrow(mid, heading, 9 * uiScale, new RColor(240, 236, 225, (int)(255 * alpha)));
+            // The follower: an arrow at its place, pointing the way it faces.
+            DrawArrow(self, map.rotateWithTarget ? 0 : facing, 9 * uiScale, new RColor(240, 236, 225, (int)(255 * alpha)));
             Raylib.EndScissorMode();
             for (int i = 0; i < items.Count; i++) DrawItem(items[i], r, alpha, uiScale, true);
         }
@@ -128,11 +129,13 @@ public sealed class MinimapRenderer
             return;
         }
         if (inside || !item.showMarker) return;
-        // Where the line from the centre to the item leaves the inner rectangle.
-        var d = p - mid;
-        float tx = MathF.Abs(d.X) > 1e-3f ? (inner.Width / 2) / MathF.Abs(d.X) : float.MaxValue;
-        float ty = MathF.Abs(d.Y) > 1e-3f ? (inner.Height / 2) / MathF.Abs(d.Y) : float.MaxValue;
-        var edge = mid + d * MathF.Min(tx, ty);
+        // Where the line from the follower to the item leaves the inner rectangle.
+        var from = Vector2.Clamp(self, new Vector2(inner.X, inner.Y), new Vector2(inner.X + inner.Width, inner.Y + inner.Height));
+        var d = p - from;
+        if (d.LengthSquared() < 1e-6f) return;
+        float tx = d.X > 1e-3f ? (inner.X + inner.Width - from.X) / d.X : d.X < -1e-3f ? (inner.X - from.X) / d.X : float.MaxValue;
+        float ty = d.Y > 1e-3f ? (inner.Y + inner.Height - from.Y) / d.Y : d.Y < -1e-3f ? (inner.Y - from.Y) / d.Y : float.MaxValue;
+        var edge = from + d * MathF.Min(tx, ty);
         var dir = Vector2.Normalize(d);
         var side = new Vector2(-dir.Y, dir.X);
         float k = rad * 1.1f;

@@ -11,11 +11,15 @@ public static class Stages
 {
     public static readonly string[] Names = ["chase", "caught", "hide", "fan", "bulb"];
 
-    /// <summary>Looking-at stages: where the player stands (an object's place, stepped back) and what they look at.</summary>
-    static readonly Dictionary<string, (string stand, string look, float back)> Views = new()
+    /// <summary>
+    /// Looking-at stages: what the player looks at, and where they stand: at an object's place stepped back
+    /// from the thing, or (<c>near</c>) that far from the thing on the way to the object.
+    /// </summary>
+    static readonly Dictionary<string, (string stand, string look, float back, bool near)> Views = new()
     {
-        ["fan"] = ("FanSnagZone", "FanRotor", 0.6f),
-        ["bulb"] = ("StoreroomZone", "SwingingBulb", 0.2f),
+        ["fan"] = ("FanSnagZone", "FanRotor", 0.6f, false),
+        // Under the storeroom's bulb, from the side of its door (the same room in levels 9 and 10).
+        ["bulb"] = ("Door_54_8", "SwingingBulb/Bulb", 1.2f, true),
     };
 
     /// <summary>Arms a stage; it plays once the gameplay scene is running. False for an unknown name.</summary>
@@ -46,7 +50,7 @@ public static class Stages
                 if (++after % 30 == 0)
                 {
                     var m = scene.FindAny("GameManager")!.Get<ScriptManager>()!;
-                    Log($"stage {stage}: teacher {m.neighbour!.Position} active {m.neighbour.ActiveSelf}, player {m.player!.Position}, chasing {m.neighbour.Get<NeighbourController>()!.IsChasing}");
+                    Log($"stage {stage}: teacher {m.neighbour!.Position} active {m.neighbour.ActiveSelf}, player {m.player!.Position}, chasing {m.neighbour.Get<NeighbourController>()!.IsChasing}, look {m.fpsCam!.Forward}");
                 }
                 return;
             }
@@ -75,10 +79,20 @@ public static class Stages
                 // Out of her way, at the place, looking up at the thing.
                 teacher.Position += new Vector3(0, 0, 400);
                 var root = mgr.levels[mgr.level - 1];
-                var stand = root.FindDeep(view.stand)!.Position;
-                var thing = root.FindDeep(view.look)!.Position;
+                var standAt = root.FindDeep(view.stand) ?? scene.FindAny(view.stand);
+                var path = view.look.Split('/');
+                var lookAt = root.FindDeep(path[0]);
+                for (int i = 1; i < path.Length && lookAt != null; i++) lookAt = lookAt.Child(path[i]);
+                if (standAt == null || lookAt == null)
+                {
+                    Log($"stage {stage}: level {mgr.level} has no {(standAt == null ? view.stand : view.look)}");
+                    return;
+                }
+                var stand = standAt.Position;
+                var thing = lookAt.Position;
                 var flat = Vector3.Normalize(new Vector3(thing.X - stand.X, 0, thing.Z - stand.Z));
-                player.Position = new Vector3(stand.X, 0, stand.Z) - flat * view.back;
+                player.Position = view.near ? new Vector3(thing.X, 0, thing.Z) - flat * view.back
+                    : new Vector3(stand.X, 0, stand.Z) - flat * view.back;
                 var d = thing - (player.Position + new Vector3(0, 1.6f, 0));
                 look.rotationX = Yaw(look, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI);
                 look.rotationY = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI * 0.8f;

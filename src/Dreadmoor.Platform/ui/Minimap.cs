@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Dreadmoor.Platform;
 
 /// <summary>Marks an object on the minimap: an icon of a colour and size, and an edge marker pointing at it.</summary>
@@ -40,4 +42,26 @@ public sealed class Minimap : Component
         var fw = from.Forward;
         return fw.X * fw.X + fw.Z * fw.Z < 1e-8f ? 0 : MathF.Atan2(fw.X, fw.Z);
     }
+
+    /// <summary>
+    /// The ground there is, on X and Z (empty when <see cref="areaMax"/> is not beyond <see cref="areaMin"/>).
+    /// A map that does not turn keeps its view inside it while the follower is inside, so no band past the
+    /// world's edge is shown; the follower's arrow then moves off the middle near the edge.
+    /// </summary>
+    public Vector2 areaMin, areaMax;
+
+    /// <summary>
+    /// The point the map's view is centred on, for a follower at <paramref name="at"/> and a view reaching
+    /// <paramref name="half"/> world units either side on X and Z. Height stays the follower's.
+    /// </summary>
+    public Vector3 ViewCentre(Vector3 at, Vector2 half)
+    {
+        if (rotateWithTarget || !(areaMax.X > areaMin.X && areaMax.Y > areaMin.Y)) return at;
+        if (at.X < areaMin.X || at.X > areaMax.X || at.Z < areaMin.Y || at.Z > areaMax.Y) return at;
+        return new Vector3(Keep(at.X, areaMin.X, areaMax.X, half.X), at.Y, Keep(at.Z, areaMin.Y, areaMax.Y, half.Y));
+    }
+
+    /// <summary>The view's middle on one axis: on the follower, pulled in so the view ends at the area's edge; the area's middle when the view is wider.</summary>
+    static float Keep(float v, float min, float max, float half) =>
+        max - min <= 2 * half ? (min + max) / 2 : Math.Clamp(v, min + half, max - half);
 }

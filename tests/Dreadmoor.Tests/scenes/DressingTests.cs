@@ -230,4 +230,31 @@ public class DressingTests
         Assert.False(game.Find("ObjectiveBlackout").ActiveSelf);
         Assert.Equal(1f, game.TimeScale);
     }
+
+    /// <summary>
+    /// The screenshot stage of the storeroom bulb stands the player under it and looks at it in both levels it
+    /// hangs in (the look turns from the level start's facing, which level 9 and 10 set at confirmation).
+    /// </summary>
+    [Theory]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void The_bulb_stage_looks_at_the_swinging_bulb(int level)
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, level, beforeLoad: g => Stages.Attach(g.Engine, "bulb"));
+        var bulb = game.Scene.AllObjects().First(o => o.name == "SwingingBulb" && o.ActiveInHierarchy).Child("Bulb")!;
+        var camera = game.Find("Main Camera");
+        float Off()
+        {
+            var to = Vector3.Normalize(bulb.Position - camera.Position);
+            return MathF.Acos(Math.Clamp(Vector3.Dot(to, camera.Forward), -1f, 1f)) * 180f / MathF.PI;
+        }
+        // Well inside the picture (it fills 32 degrees either side of the middle up and down) as it swings.
+        game.RunUntil(() => game.Find("OkButton").ActiveInHierarchy == false && Off() < 25f, 30, "the view on the bulb");
+        for (int i = 0; i < 6; i++)
+        {
+            game.Run(0.5f);
+            Assert.InRange(Off(), 0f, 25f);
+        }
+        Assert.InRange(Vector3.Distance(bulb.Position, camera.Position), 0.8f, 2.5f);
+    }
 }

@@ -70,7 +70,14 @@ public sealed class MainGameScene : SceneDefinition
         mapCanvas.Get<Canvas>()!.enabled = false;
         var mapFrame = Panel(mapCanvas, "MinimapFrame", TopRight, V(-140, 140), V(250, 250), new Color(0.02f, 0.02f, 0.03f, 0.85f), 0.06f);
         var minimap = Fill(mapFrame, "Minimap", 6);
-        minimap.Add(new Minimap { follow = rig.Body, facing = rig.CameraRig, worldSize = 34f });
+        // North up, the arrow turning as the player looks (the look turns the camera rig; the body never turns),
+        // the view kept over the grounds: a map that turned could not keep the world's edge out of it.
+        var plan = world.Plan;
+        minimap.Add(new Minimap
+        {
+            follow = rig.Body, facing = rig.CameraRig, worldSize = 34f, rotateWithTarget = false,
+            areaMin = Vector2.Zero, areaMax = new Vector2(plan.Width * plan.Cell, plan.Height * plan.Cell),
+        });
         yield return 0.75f;
 
         var tableau = Stagings.BuildTableau(scene);
