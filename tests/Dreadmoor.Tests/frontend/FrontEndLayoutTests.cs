@@ -15,10 +15,12 @@ public class FrontEndLayoutTests
     }
 
     /// <summary>Buttons shown (pressable or greyed) and framed panels, as laid out now, that cross one another (one holding the other is fine).</summary>
-    static List<string> Crossings(FrontEnd fe)
+    static List<string> Crossings(FrontEnd fe) => Crossings(fe.Game);
+
+    static List<string> Crossings(HeadlessGame game)
     {
-        fe.Game.Step();
-        var boxes = fe.Game.Engine.Ui.Items
+        game.Step();
+        var boxes = game.Engine.Ui.Items
             .Where(it => it.alpha > 0.05f && it.obj.ActiveInHierarchy &&
                          (it.obj.Get<Button>() is { enabled: true } || it.obj.Get<Image>() is { enabled: true, outline: not null }))
             .ToList();
@@ -36,9 +38,11 @@ public class FrontEndLayoutTests
         return found;
     }
 
-    static void AssertClear(FrontEnd fe, string screen, int width, int height)
+    static void AssertClear(FrontEnd fe, string screen, int width, int height) => AssertClear(fe.Game, screen, width, height);
+
+    static void AssertClear(HeadlessGame game, string screen, int width, int height)
     {
-        var crossings = Crossings(fe);
+        var crossings = Crossings(game);
         Assert.True(crossings.Count == 0, $"{screen} at {width}x{height}: {string.Join("; ", crossings)}");
     }
 
@@ -64,5 +68,25 @@ public class FrontEndLayoutTests
         fe.RunUntilScene(GameSetup.LevelSelect);
         fe.Game.Run(1.5f);
         AssertClear(fe, "level selection", width, height);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Pause_and_result_screens_keep_their_buttons_apart(int width, int height)
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 2, device: new Device { screenWidth = width, screenHeight = height });
+        game.ConfirmObjective();
+        game.Run(0.5f);
+        game.Tap(Key.Escape);
+        game.Run(0.5f);
+        Assert.True(game.Find("PausePanel").ActiveInHierarchy, "the pause panel is up");
+        AssertClear(game, "pause", width, height);
+        game.Tap(Key.Escape);
+        game.Run(0.5f);
+
+        var mgr = game.Script<ScriptManager>();
+        mgr.LevelFailed();
+        game.Run(4f);
+        AssertClear(game, "failure", width, height);
     }
 }
