@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Dreadmoor.Platform;
 
 /// <summary>A sound: mono 16-bit samples at a sample rate. The game synthesises most of its own.</summary>
@@ -53,6 +55,9 @@ public sealed class AudioListener : Component
 /// <summary>
 /// Plays a clip. Whether it is playing is timed by the engine's own clock (real seconds since start),
 /// never read back from the sound device, so it behaves the same with no sound card.
+/// A placed sound (<see cref="spatialBlend"/> above 0) fades with distance, pans to its side, and is heard
+/// quieter with a wall or a closed door between it and the ears: a line from the sound to the listener is
+/// cast a few times a second, and the muffling follows it over a fraction of a second, never in one step.
 /// </summary>
 public sealed class AudioSource : GameScript
 {
@@ -64,19 +69,49 @@ public sealed class AudioSource : GameScript
     public float spatialBlend;
     public float maxDistance = 25f;
     public bool mute;
+    /// <summary>Where in its object the sound comes from, in the object's own frame (a door's leaf, not its hinge).</summary>
+    public Vector3 center;
+    /// <summary>How loud a placed sound is, of its open-air level, with something solid between it and the ears.</summary>
+    public float muffledVolume = 0.3f;
+    /// <summary>
+    /// What stands between a sound and the ears: the world's solids. Not the player's own body, the teacher, the
+    /// things thrown, zones or layer 2 (story walkers, waypoints); the colliders of the source's own object and
+    /// its children never count either (a door's leaf does not muffle its own creak).
+    /// </summary>
+    public int muffleMask = DefaultMuffleMask;
+
+    public const int DefaultMuffleMask =
+        Layers.DefaultRaycastLayers & ~(1 << Layers.Player) & ~(1 << Layers.Enemy) & ~(1 << Layers.TransparentFX);
+    /// <summary>Seconds between two looks at whether the way to the ears is blocked.</summary>
+    public const float MuffleCheckSeconds = 0.1f;
+    /// <summary>Seconds the muffling takes to come fully on or off.</summary>
+    public const float MuffleSeconds = 0.3f;
+    /// <summary>A source that has not sounded for this long takes the muffling as it finds it on its next sound.</summary>
+    const float MuffleStaleSeconds = 1f;
 
     int voice;
     double endsAt;
     bool playing;
     float sentVolume, sentPan;
+    /// <summary>0 clear, 1 behind a wall; where the muffling has got to, and where it is going.</summary>
+    float muffle, muffleTarget;
+    float untilCheck;
+    /// <summary>Until when the muffling is kept up to date though nothing loops (a one-shot still ringing).</summary>
+    double heardUntil = double.NegativeInfinity;
+
+    static int checkPhase;
 
     public bool isPlaying => playing && (loop || Engine.Time.realtimeSinceStartup < endsAt);
+
+    /// <summary>0 with the way to the ears clear, 1 with it blocked; between the two while it changes.</summary>
+    public float Muffle => muffle;
 
     public void Play()
     {
         if (!IsAttached) return;
         StopVoice();
         if (clip == null) return;
+        MuffleOnStart(clip.length);
         playing = true;
         endsAt = Engine.Time.realtimeSinceStartup + clip.length;
         sentVolume = EffectiveVolume(out sentPan);
@@ -86,6 +121,7 @@ public sealed class AudioSource : GameScript
     public void PlayOneShot(AudioClip oneShot, float scale = 1f)
     {
         if (!IsAttached) return;
+        MuffleOnStart(oneShot.length);
         Engine.Audio.Play(oneShot, EffectiveVolume(out float pan) * scale, false, pan);
     }
 
@@ -110,6 +146,7 @@ public sealed class AudioSource : GameScript
 
     public override void onTick()
     {
+        if (spatialBlend > 0 && (playing || Engine.Time.realtimeSinceStartup < heardUntil)) FollowMuffle();
         if (!playing) return;
         if (!loop && Engine.Time.realtimeSinceStartup >= endsAt) { playing = false; voice = 0; return; }
         if (voice == 0) return;
@@ -121,19 +158,71 @@ public sealed class AudioSource : GameScript
         Engine.Audio.SetVolume(voice, v, pan);
     }
 
+    /// <summary>Where the sound comes from in the world.</summary>
+    public Vector3 SoundPosition => center == Vector3.Zero ? gameObject.Position : gameObject.TransformPoint(center);
+
+    /// <summary>Without ears of its own (a story camera), the scene is heard from where it is seen.</summary>
+    SceneObject? Ears() => (Scene.listener ?? Engine.PersistentScene.listener)?.gameObject ?? Scene.MainCamera?.gameObject;
+
+    /// <summary>
+    /// A sound starting: if this source has been quiet a while, what it knew of the way to the ears is old,
+    /// so it looks now and starts at that (nothing was sounding to jump). The muffling is then kept up for
+    /// as long as the sound lasts, and a little after, so footsteps in a row change smoothly.
+    /// </summary>
+    void MuffleOnStart(float length)
+    {
+        if (spatialBlend <= 0) return;
+        double now = Engine.Time.realtimeSinceStartup;
+        if (!playing && now >= heardUntil)
+        {
+            muffleTarget = muffle = Blocked() ? 1f : 0f;
+            untilCheck = MuffleCheckSeconds * (1 + (checkPhase++ & 3) * 0.25f);
+        }
+        heardUntil = Math.Max(heardUntil, now + length + MuffleStaleSeconds);
+    }
+
+    void FollowMuffle()
+    {
+        float dt = Time.unscaledDeltaTime;
+        untilCheck -= dt;
+        if (untilCheck <= 0f)
+        {
+            untilCheck += MuffleCheckSeconds;
+            if (untilCheck <= 0f) untilCheck = MuffleCheckSeconds;
+            muffleTarget = Blocked() ? 1f : 0f;
+        }
+        muffle = MathX.MoveTowards(muffle, muffleTarget, dt / MuffleSeconds);
+    }
+
+    /// <summary>Whether something solid lies on the straight line between the sound and the ears.</summary>
+    bool Blocked()
+    {
+        var ears = Ears();
+        if (ears == null) return false;
+        var from = SoundPosition;
+        var to = ears.Position;
+        float d = Vector3.Distance(from, to);
+        // Out of reach it is not heard at all, so there is no need to look; close by, a wall is not between.
+        if (d > maxDistance) return muffleTarget > 0.5f;
+        if (d < 0.25f) return false;
+        // From the sound towards the ears: a sound inside something (a fridge's hum) is not muffled by its own box.
+        return Scene.Physics.SegmentBlocked(from, to, muffleMask, gameObject);
+    }
+
     float EffectiveVolume(out float pan)
     {
         pan = 0;
         float v = mute ? 0 : volume;
         if (spatialBlend <= 0) return v;
-        // Without ears of its own (a story camera), the scene is heard from where it is seen.
-        var listener = (Scene.listener ?? Engine.PersistentScene.listener)?.gameObject ?? Scene.MainCamera?.gameObject;
+        var listener = Ears();
         if (listener == null) return v;
-        var toSource = gameObject.Position - listener.Position;
+        var toSource = SoundPosition - listener.Position;
         float d = toSource.Length();
         float fall = Math.Clamp(1f - d / MathF.Max(maxDistance, 0.01f), 0f, 1f);
-        if (d > 0.01f) pan = Math.Clamp(System.Numerics.Vector3.Dot(toSource / d, listener.Right), -1f, 1f) * spatialBlend;
-        return v * MathX.Lerp(1f, fall * fall, spatialBlend);
+        if (d > 0.01f) pan = Math.Clamp(Vector3.Dot(toSource / d, listener.Right), -1f, 1f) * spatialBlend;
+        float open = MathX.Lerp(1f, fall * fall, spatialBlend);
+        // Smoothstepped, so the change eases in and out rather than starting and stopping on a corner.
+        float m = muffle * muffle * (3f - 2f * muffle);
+        return v * open * MathX.Lerp(1f, muffledVolume, m * spatialBlend);
     }
 }
-

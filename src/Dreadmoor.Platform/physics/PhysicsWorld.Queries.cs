@@ -54,6 +54,37 @@ public sealed partial class PhysicsWorld
     public bool Linecast(Vector3 start, Vector3 end, int layerMask = Layers.DefaultRaycastLayers,
         QueryTriggers triggers = QueryTriggers.Ignore) => Linecast(start, end, out _, layerMask, triggers);
 
+    /// <summary>
+    /// Whether any solid collider in the mask lies on the segment from <paramref name="start"/> to
+    /// <paramref name="end"/>, leaving out those on <paramref name="ignore"/> and its children. Stops at the first
+    /// one found, so it is cheaper than <see cref="Linecast(Vector3, Vector3, int, QueryTriggers)"/> when which one
+    /// does not matter. Colliders the segment starts inside do not count.
+    /// </summary>
+    public bool SegmentBlocked(Vector3 start, Vector3 end, int layerMask = Layers.DefaultRaycastLayers, SceneObject? ignore = null)
+    {
+        var d = end - start;
+        float len = d.Length();
+        if (len < 1e-6f) return false;
+        var dir = d / len;
+        RefreshForQuery();
+        for (int i = 0; i < proxies.Count; i++)
+        {
+            var p = proxies[i];
+            if (!Accepts(p, layerMask, QueryTriggers.Ignore)) continue;
+            if (!ShapeTests.Ray(p.shape, start, dir, len, out _, out _)) continue;
+            if (ignore != null && Under(p.collider.gameObject, ignore)) continue;
+            return true;
+        }
+        return false;
+    }
+
+    static bool Under(SceneObject o, SceneObject root)
+    {
+        for (SceneObject? x = o; x != null; x = x.Parent)
+            if (x == root) return true;
+        return false;
+    }
+
     /// <summary>Every hit along a ray into <paramref name="results"/> (cleared first), nearest first.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Ignore)

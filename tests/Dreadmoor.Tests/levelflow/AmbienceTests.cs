@@ -35,12 +35,18 @@ public class AmbienceTests
             Assert.NotNull(group);
             var sources = group!.GetAllInChildren<AudioSource>();
             Assert.Equal(LevelAmbience.ClipsOf(l).Order(), sources.Select(s => s.clip!.name).Order());
-            Assert.All(sources, s => Assert.True(s.loop, s.clip!.name));
-            if (l == level) Assert.All(sources, s => Assert.True(s.isPlaying, $"level {level}'s {s.clip!.name} is not playing"));
+            // Loops, but for the dog, which barks now and then and may be between volleys.
+            Assert.All(sources, s => Assert.True(s.loop != s.Get<AmbientSound>()!.Intermittent, s.clip!.name));
+            var on = sources.Where(s => s.loop).ToList();
+            if (l == level)
+            {
+                Assert.All(on, s => Assert.True(s.isPlaying, $"level {level}'s {s.clip!.name} is not playing"));
+                Assert.All(sources, s => Assert.True(s.Get<AmbientSound>()!.Level > 0f, $"level {level}'s {s.clip!.name} is not faded up"));
+            }
             else Assert.All(sources, s => Assert.False(s.isPlaying, $"level {l}'s {s.clip!.name} plays in level {level}"));
         }
         // On the device: exactly this level's loops, each once, faded up.
-        foreach (var clip in AllPlaceClips)
+        foreach (var clip in AllPlaceClips.Where(Sounds.IsLoop))
         {
             var voices = audio.Looping(clip).ToList();
             if (mine.Contains(clip))
@@ -144,5 +150,34 @@ public class AmbienceTests
         play.Game.RunUntil(() => play.Mgr.levelcomplete, 10f, "the call to end");
         play.Game.Run(2f);
         Assert.Empty(audio.Looping("police_siren"));
+    }
+
+    [Fact]
+    public void The_far_dog_barks_now_and_then_never_on_a_beat()
+    {
+        var audio = new RecordingAudio();
+        AudioSource dog = null!;
+        var engine = TestScene.Run(scene =>
+        {
+            var fade = LevelAmbience.Source(scene.Create("Ambience"), "amb_far_dog", null, 0.3f, 0f, null, null);
+            dog = fade.Get<AudioSource>()!;
+        }, audio: audio);
+        var starts = new List<float>();
+        bool was = false;
+        const int frames = 60 * 240;
+        for (int i = 0; i < frames; i++)
+        {
+            engine.Step(1f / 60f);
+            if (dog.isPlaying && !was) starts.Add(i / 60f);
+            was = dog.isPlaying;
+        }
+        Assert.False(dog.loop);
+        float volley = dog.clip!.length;
+        var quiets = starts.Zip(starts.Skip(1), (a, b) => b - a - volley).ToList();
+        Assert.True(quiets.Count >= 6, $"{starts.Count} volleys in four minutes");
+        Assert.All(quiets, q => Assert.InRange(q, 4f - 0.05f, 25f + 0.05f));
+        Assert.True(quiets.Max() - quiets.Min() > 5f, $"the quiets between volleys hardly vary: {string.Join(", ", quiets.Select(q => q.ToString("F1")))}");
+        // Heard at the place's volume, faded up, as a loop is.
+        Assert.Equal(0.3f, audio.All.Last(v => v.Clip.name == "amb_far_dog").Volume, 3);
     }
 }

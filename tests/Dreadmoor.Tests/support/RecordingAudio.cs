@@ -33,6 +33,9 @@ public sealed class RecordingAudio : IAudioOutput
 
     public void Update() { }
 
+    /// <summary>Every voice started and not stopped, one-shots included, oldest first.</summary>
+    public IEnumerable<Voice> All => live.OrderBy(kv => kv.Key).Select(kv => kv.Value);
+
     /// <summary>The looping voices of a clip still on (one-shots are not tracked to their end).</summary>
     public IEnumerable<Voice> Looping(string clip) => live.Values.Where(v => v.Loop && v.Clip.name == clip);
 

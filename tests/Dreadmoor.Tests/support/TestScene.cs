@@ -15,9 +15,9 @@ public sealed class TestScene(string name, Action<Scene> build) : SceneDefinitio
     }
 
     /// <summary>An engine with one scene loaded from <paramref name="build"/>.</summary>
-    public static Engine Run(Action<Scene> build, SettingsStore? settings = null)
+    public static Engine Run(Action<Scene> build, SettingsStore? settings = null, IAudioOutput? audio = null)
     {
-        var engine = new Engine(settings ?? SettingsStore.InMemory()) { RethrowScriptErrors = true };
+        var engine = new Engine(settings ?? SettingsStore.InMemory(), audio: audio) { RethrowScriptErrors = true };
         engine.Scenes.Register(new TestScene("Test", build));
         engine.Scenes.LoadScene("Test");
         return engine;

@@ -55,17 +55,23 @@ public static class LevelAmbience
         _ => throw new ArgumentOutOfRangeException(nameof(clip), clip, "no place for this sound"),
     };
 
-    /// <summary>A looping place sound on its own object, faded by an <see cref="AmbientSound"/>.</summary>
+    /// <summary>
+    /// A place sound on its own object, faded by an <see cref="AmbientSound"/>: looping, or for a sound that is
+    /// not a loop (the dog), played again after quiets of a few seconds to half a minute.
+    /// </summary>
     public static AmbientSound Source(SceneObject parent, string clip, Vector3? at, float volume, float reach,
         ScriptManager? sc, AudioListener? listener, float fadeIn = 2f)
     {
         var o = parent.Scene.Create(clip, parent);
         if (at is { } p) o.Position = p;
+        bool loop = Sounds.IsLoop(clip);
         o.Add(new AudioSource
         {
-            clip = Sounds.Get(clip), loop = true, volume = 0f,
+            clip = Sounds.Get(clip), loop = loop, volume = 0f,
             spatialBlend = at.HasValue ? 1f : 0f, maxDistance = at.HasValue ? reach : 25f,
         });
-        return o.Add(new AmbientSound { sc = sc, listener = listener, volume = volume, fadeInSeconds = fadeIn });
+        var fade = new AmbientSound { sc = sc, listener = listener, volume = volume, fadeInSeconds = fadeIn };
+        if (!loop) { fade.quietMin = 4f; fade.quietMax = 25f; }
+        return o.Add(fade);
     }
 }

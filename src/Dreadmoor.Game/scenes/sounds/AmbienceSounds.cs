@@ -1,7 +1,7 @@
 namespace Dreadmoor.Game;
 
 /// <summary>
-/// The sounds of the places, all quiet loops: night air outside (wind, crickets, a dog streets away), the
+/// The sounds of the places, quiet loops but for the dog: night air outside (wind, crickets, a dog streets away), the
 /// house (its creaks, a clock, the fridge), the school (the lights' hum, a drip in the washroom), and the
 /// police siren. Each loop is built one of three ways so it joins end to start: tones tuned to repeat a whole
 /// number of times per loop, noise crossfaded from its own continuation, and events (ticks, chirps, barks)
@@ -16,7 +16,8 @@ internal static class AmbienceSounds
     {
         add("amb_night_wind", true, NightWind);
         add("amb_crickets", true, Crickets);
-        add("amb_far_dog", true, FarDog);
+        // Not a loop: the place plays a volley now and then, at gaps of its own choosing, so the barking keeps no beat.
+        add("amb_far_dog", false, FarDog);
         add("amb_house", true, House);
         add("amb_clock", true, Clock);
         add("amb_fridge", true, Fridge);
@@ -76,17 +77,14 @@ internal static class AmbienceSounds
         return looped;
     }
 
-    /// <summary>A dog a few streets off: a double bark, a long quiet, three more; dulled by distance, thrown back by the houses.</summary>
+    /// <summary>A dog a few streets off, one volley: a double bark, a breath, three more; dulled by distance, thrown back by the houses.</summary>
     static Synth FarDog()
     {
-        const float loop = 15f;
-        var s = New("amb_far_dog", loop + 0.5f);
-        // Each volley is made on its own short buffer, filtered and echoed there, so the long quiet costs nothing.
-        Volley(s, 3.0f, [0f, 0.42f]);
-        Volley(s, 9.6f, [0f, 0.45f, 0.95f]);
-        var looped = s.Fold(loop);
-        looped.Finish(0.7f, 0f, 0f);
-        return looped;
+        var s = New("amb_far_dog", 4.6f);
+        Volley(s, 0f, [0f, 0.42f]);
+        Volley(s, 1.6f, [0f, 0.45f, 0.95f]);
+        s.Finish(0.7f, 0f, 0.3f);
+        return s;
     }
 
     static void Volley(Synth into, float at, float[] barks)

@@ -36,7 +36,8 @@ public static class Doors
         // A volume over the doorway on both sides of the leaf, in the swing's frame (its X is up, its -Y
         // runs along the leaf): whoever walks up to the door from either side is in it.
         swing.Add(new BoxCollider { isTrigger = true, center = new Vector3(h / 2, -half, 0), size = new Vector3(h, plan.Cell - 0.1f, 2 * TriggerReach) });
-        swing.Add(new AudioSource { spatialBlend = 1f, maxDistance = 20f, volume = 0.8f });
+        // Its creak comes from the middle of the leaf (in the swing's frame), not from the hinge in the wall's end.
+        swing.Add(new AudioSource { spatialBlend = 1f, maxDistance = 20f, volume = 0.8f, center = new Vector3(h / 2, -half, 0) });
         swing.Add(new RotatorMovement { speed = OpenAngle / SwingSeconds, timeForRotation = SwingSeconds, currentTime = SwingSeconds });
         var frame = world.Root.Scene.Create("Frame", swing);
         frame.LocalEulerAngles = new Vector3(0, 0, -90);
@@ -46,6 +47,9 @@ public static class Doors
         hinge.Add(new DoorLeafInfo { closedYaw = baseYaw, openYaw = baseYaw - OpenAngle });
         return hinge;
     }
+
+    /// <summary>The middle of a door's leaf in its hinge's own frame: where a sound of the door comes from.</summary>
+    public static Vector3 LeafMiddle(FloorPlan plan) => new(plan.Cell / 2, WorldBuilder.DoorHeight / 2, 0);
 
     /// <summary>Name of the object under a door's hinge that swings (and carries the door script).</summary>
     public const string SwingName = "Swing";

@@ -19,7 +19,7 @@ public static class HouseEntry
         {
             from = new Vector3(0, info.closedYaw, 0), to = new Vector3(0, info.openYaw, 0), duration = 1.8f, enabled = false,
         });
-        door.Add(new AudioSource { clip = Sounds.Get("door_open"), spatialBlend = 0.5f, maxDistance = 25f });
+        door.Add(new AudioSource { clip = Sounds.Get("door_open"), spatialBlend = 0.5f, maxDistance = 25f, center = Doors.LeafMiddle(w.Plan) });
 
         // The kid walks in through the door and down the hall; she comes out of the side room to meet it.
         var porch = w.At(31, 46) + new Vector3(0, 0, -0.2f);

@@ -49,7 +49,7 @@ public static class StoryBits
         figure.layer = Layers.IgnoreRaycast;
         figure.Add(new CapsuleCollider { radius = 0.2f, height = 1.6f, center = new Vector3(0, 0.8f, 0) });
         figure.Add(new RigidBody { isKinematic = true, useGravity = false, constraints = RigidbodyConstraints.FreezeRotation });
-        figure.Add(new AudioSource { clip = voice, spatialBlend = 0.6f, maxDistance = 30f });
+        figure.Add(new AudioSource { clip = voice, spatialBlend = 0.6f, maxDistance = 30f, center = new Vector3(0, 1.5f, 0) });
         return figure;
     }
 
