@@ -46,7 +46,8 @@ internal sealed class HouseAdsLook
         Scenery(card);
         look.promoTitle = Label(card, "AdTitle", "", Center, V(0, 56), V(640, 64), 54, TextAnchor.MiddleCenter, Color.white);
         look.promoLine = Label(card, "AdLine", "", Center, V(0, 112), V(640, 30), 22, TextAnchor.MiddleCenter, Mist);
-        Button(card, "AdClose", "Close", TopRight, V(-78, 32), V(132, 44), () => ads.CloseInterstitial(), Key.Enter,
+        // Wide enough that the centred label ends before the [Enter] badge starts.
+        Button(card, "AdClose", "Close", TopRight, V(-92, 34), V(160, 48), () => ads.CloseInterstitial(), Key.Enter,
             new Color(0.3f, 0.1f, 0.1f, 0.95f), 20);
         i.SetActive(false);
 

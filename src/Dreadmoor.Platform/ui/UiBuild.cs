@@ -5,13 +5,13 @@ namespace Dreadmoor.Platform;
 /// <summary>Short-hands for authoring widget trees in code.</summary>
 public static class UiBuild
 {
-    /// <summary>A screen-space canvas scaled from 1280x720.</summary>
-    public static SceneObject Canvas(Scene scene, string name, int sortOrder = 0, float match = 0.5f)
+    /// <summary>A screen-space canvas scaled from 1280x720 (with <paramref name="fit"/>, kept whole in the window).</summary>
+    public static SceneObject Canvas(Scene scene, string name, int sortOrder = 0, float match = 0.5f, bool fit = false)
     {
         var o = scene.Create(name);
         o.layer = Layers.UI;
         o.Add(new Canvas { sortOrder = sortOrder });
-        o.Add(new CanvasScaler { matchWidthOrHeight = match });
+        o.Add(new CanvasScaler { matchWidthOrHeight = match, fit = fit });
         return o;
     }
 

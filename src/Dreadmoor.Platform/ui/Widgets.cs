@@ -50,9 +50,15 @@ public sealed class CanvasScaler : Component
     public Vector2 referenceResolution = new(1280, 720);
     /// <summary>0 matches width, 1 matches height.</summary>
     public float matchWidthOrHeight = 0.5f;
+    /// <summary>
+    /// Scale so the whole reference fits the screen (the smaller of the two ratios), whatever
+    /// <see cref="matchWidthOrHeight"/> says: a screen laid out edge to edge stays whole on wide and tall windows.
+    /// </summary>
+    public bool fit;
 
     public float ScaleFactor(float screenW, float screenH)
     {
+        if (fit) return MathF.Min(screenW / referenceResolution.X, screenH / referenceResolution.Y);
         float lw = MathF.Log2(screenW / referenceResolution.X);
         float lh = MathF.Log2(screenH / referenceResolution.Y);
         return MathF.Pow(2, lw + (lh - lw) * Math.Clamp(matchWidthOrHeight, 0f, 1f));

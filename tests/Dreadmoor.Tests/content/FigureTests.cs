@@ -188,6 +188,32 @@ public class FigureMoveTests
         var foot = teacher.FindDeep("FootL")!.Position;
         Assert.InRange(head.Y, 0f, 0.35f);
         Assert.True(head.Z < foot.Z - 1f, $"head at {head}, foot at {foot}");
+        // Asleep, the hands rest at her sides, not held up off her.
+        foreach (var hand in new[] { "HandL", "HandR" })
+            Assert.InRange(teacher.FindDeep(hand)!.Position.Y, 0f, 0.3f);
+    }
+
+    /// <summary>Also when a move from before the fall is still held (her hands were on the gift that went off).</summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("gift")]
+    [InlineData("blast")]
+    public void A_fallen_figure_lies_on_its_back_with_its_arms_flung_out_on_the_floor(string? stillHeld)
+    {
+        var (engine, kid, teacher) = Stage();
+        foreach (var f in new[] { kid, teacher })
+        {
+            if (stillHeld != null) f.Get<Animator>()!.SetBool(stillHeld, true);
+            f.Get<Animator>()!.SetBool("falling", true);
+            for (int i = 0; i < 90; i++) engine.Step(Frame);
+            foreach (var part in new[] { "HeadCentre", "HandL", "HandR" })
+            {
+                var p = f.FindDeep(part)!.Position;
+                Assert.True(p.Y < 0.35f, $"{f.name}'s {part} is {p.Y:0.00} m up, fallen");
+            }
+            var hands = f.FindDeep("HandL")!.Position - f.FindDeep("HandR")!.Position;
+            Assert.True(new System.Numerics.Vector2(hands.X, hands.Z).Length() > 0.9f, $"{f.name}'s hands lie {hands} apart");
+        }
     }
 
     [Fact]

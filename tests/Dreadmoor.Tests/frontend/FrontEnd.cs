@@ -18,16 +18,17 @@ public sealed class FrontEnd : IDisposable
     public RecordingAnalytics Analytics { get; } = new();
     public FakeMediation Ads { get; } = new();
 
-    FrontEnd(string scene, SettingsStore? settings, bool ads)
+    FrontEnd(string scene, SettingsStore? settings, bool ads, Device? device)
     {
-        Game = HeadlessGame.Start(scene, settings: settings, beforeLoad: g =>
+        Game = HeadlessGame.Start(scene, settings: settings, device: device, beforeLoad: g =>
         {
             g.Engine.Services.Set<IAnalyticsSink>(Analytics);
             if (ads) g.Engine.Services.Set<IAdMediation>(Ads);
         });
     }
 
-    public static FrontEnd Start(string scene, SettingsStore? settings = null, bool ads = true) => new(scene, settings, ads);
+    public static FrontEnd Start(string scene, SettingsStore? settings = null, bool ads = true, Device? device = null) =>
+        new(scene, settings, ads, device);
 
     public SettingsStore Settings => Game.Settings;
     public string SceneName => Game.Scene.Name;

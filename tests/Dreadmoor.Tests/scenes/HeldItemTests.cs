@@ -11,7 +11,7 @@ public class HeldItemTests
     static bool Inside(SceneObject sphere, Vector3 world) => sphere.InverseTransformPoint(world).Length() <= 0.5f;
 
     [Fact]
-    public void Each_story_item_rests_on_the_right_hand_and_the_phone_lies_in_a_left_hand()
+    public void Each_story_item_rests_on_the_right_hand_and_a_phone_held_up_lies_in_a_left_hand()
     {
         using var game = HeadlessGame.Start(GameSetup.MainGame, 2);
         var hand = game.Find("RightHand");
@@ -24,9 +24,13 @@ public class HeldItemTests
             Assert.True(Inside(hand, model.Position), $"level {level}'s item stands at {hand.InverseTransformPoint(model.Position)} in the hand's space");
         }
 
-        var phone = game.Find("PhoneInHand");
-        var underside = phone.TransformPoint(new Vector3(0, -0.005f, 0));
-        var skin = phone.GetAllInChildren<MeshRenderer>().Where(m => m.shape == Shape.Sphere && m.material.name == "hand").ToList();
-        Assert.Contains(skin, m => Inside(m.gameObject, underside));
+        // The phone out in play, and the one ringing in the kid's hand in the schoolyard opening.
+        foreach (var name in new[] { "PhoneInHand", "RingingPhone" })
+        {
+            var phone = game.Find(name);
+            var underside = phone.TransformPoint(new Vector3(0, -0.005f, 0));
+            var skin = phone.GetAllInChildren<MeshRenderer>().Where(m => m.shape == Shape.Sphere && m.material.name == "hand").ToList();
+            Assert.True(skin.Any(m => Inside(m.gameObject, underside)), $"{name} lies in no hand");
+        }
     }
 }

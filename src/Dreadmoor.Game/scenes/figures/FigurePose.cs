@@ -35,6 +35,12 @@ public sealed class FigurePose : GameScript
     /// <summary>Smoothing of the final pose, so a change of move never snaps.</summary>
     public float smoothing = 18f;
 
+    /// <summary>
+    /// The order held moves are layered in: falling flat comes last and takes the whole body, so arms still
+    /// holding out a gift do not stand up off a figure lying on its back.
+    /// </summary>
+    static readonly int[] HeldOrder = [.. Enumerable.Range(0, FigureMoves.Count).Where(m => m != FigureMoves.Fall), FigureMoves.Fall];
+
     Animator? animator;
     float wMove, wRun, wCrouch, wHide, wLie;
     float phase, clock;
@@ -134,8 +140,9 @@ public sealed class FigurePose : GameScript
             PoseLibrary.Lie(ref layer, clock, size.HipHeight, bodyThickness);
             PoseFrame.Blend(ref target, layer, FigureMoves.Smooth(wLie));
         }
-        for (int m = 0; m < heldWeight.Length; m++)
+        for (int i = 0; i < heldWeight.Length; i++)
         {
+            int m = HeldOrder[i];
             bool on = a != null && AnyBool(a, FigureMoves.Names[m]);
             if (on && heldWeight[m] <= 0f) heldTime[m] = 0f;
             float rate = dt / (on ? FigureMoves.Attack[m] : FigureMoves.Release[m]);

@@ -128,8 +128,9 @@ internal static class ReactionPoses
         p.bodyDrop = size.HipHeight - size.thickness * 0.55f;
         p.torso = new Vector3(-6f, 0, 0);
         p.neck = new Vector3(10f + MathF.Sin(t * 4f) * 6f, 0, 0);
-        p.shoulderL = new Vector3(-110f, 0, -50f);
-        p.shoulderR = new Vector3(-110f, 0, 50f);
+        // The arms out to the sides along the floor (raised forward, they stood up off her like posts).
+        p.shoulderL = new Vector3(10f, 0, -82f);
+        p.shoulderR = new Vector3(10f, 0, 82f);
         p.elbowL = new Vector3(-20f, 0, 0);
         p.elbowR = new Vector3(-20f, 0, 0);
         p.hipL = new Vector3(-14f, 0, -8f);

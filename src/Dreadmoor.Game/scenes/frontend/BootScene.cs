@@ -15,7 +15,7 @@ public sealed class BootScene : SceneDefinition
         scene.Environment.background = new Color(0.01f, 0.01f, 0.015f);
         PersistentObjects.Build(scene);
 
-        var canvas = UiBuild.Canvas(scene, "BootCanvas");
+        var canvas = UiBuild.Canvas(scene, "BootCanvas", fit: true);
         NightSkyline.Build(canvas, "BootBackground");
 
         Label(canvas, "BootMaker", "HOLLOW LANTERN GAMES", Center, V(0, -230), V(700, 34), 22, TextAnchor.MiddleCenter, FrontStyle.Mist);

@@ -31,8 +31,8 @@ public static class CharacterPanel
         FrontStyle.IconButton(content, "CharacterBackButton", "Back", "arrow_left", TopLeft, V(100, 50), V(160, 54), menu.BackToMain, Key.Backspace, fontSize: 22);
         coins = FrontStyle.CoinBadge(content, "CharacterCoins", TopRight, V(-120, 50));
 
-        var left = FrontStyle.RoundButton(content, "CSleft", "arrow_left", Center, V(-250, -40), 86, controller.PreviousCharacter, Key.A);
-        var right = FrontStyle.RoundButton(content, "CSright", "arrow_right", Center, V(250, -40), 86, controller.NextCharacter, Key.D);
+        var left = FrontStyle.RoundButton(content, "CSleft", "arrow_left", Center, V(-240, -40), 86, controller.PreviousCharacter, Key.A);
+        var right = FrontStyle.RoundButton(content, "CSright", "arrow_right", Center, V(240, -40), 86, controller.NextCharacter, Key.D);
 
         var plate = Widget(content, "NamePlate", Top, V(0, 122), V(420, 64));
         var nameText = Label(plate, "KidName", "MILO", Top, V(0, 18), V(420, 38), 32, TextAnchor.MiddleCenter, FrontStyle.Gold);
@@ -91,7 +91,8 @@ public static class CharacterPanel
     static SceneObject StatsCard(SceneObject content, int kid)
     {
         var (speed, stealth, stamina, price) = Figures.KidStats[kid];
-        var card = FrontStyle.Frame(content, "Stats" + kid, Right, V(-200, -10), V(300, 270));
+        // Clear of the right arrow: the card starts 17 px past it.
+        var card = FrontStyle.Frame(content, "Stats" + kid, Right, V(-190, -10), V(300, 270));
         Label(card, "StatsName", Figures.KidNames[kid].ToUpperInvariant(), Top, V(0, 36), V(260, 40), 30, TextAnchor.MiddleCenter, FrontStyle.Bone);
         var rows = new (string label, int value)[] { ("Speed", speed), ("Stealth", stealth), ("Stamina", stamina) };
         for (int r = 0; r < rows.Length; r++)

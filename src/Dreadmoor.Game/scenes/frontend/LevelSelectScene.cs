@@ -26,10 +26,11 @@ public sealed class LevelSelectScene : SceneDefinition
         NightBackdrop.Build(scene, new Vector3(3.5f, 2.2f, -1.5f), new Vector3(-1f, 3.2f, 12f));
         yield return 0.4f;
 
-        var canvas = UiBuild.Canvas(scene, "LevelCanvas");
+        var canvas = UiBuild.Canvas(scene, "LevelCanvas", fit: true);
         NightSkyline.Moon(canvas, new Vector2(1180, 120), 70);
         var panel = Fill(canvas, "LevelSelectPanel");
-        var card = FrontStyle.Frame(panel, "LevelCard", Center, V(0, -6), V(1000, 420), new Color(0.05f, 0.04f, 0.06f, 0.78f), 0.05f);
+        // The card ends above the play button (it ran 6 px over its top).
+        var card = FrontStyle.Frame(panel, "LevelCard", Center, V(0, -12), V(1000, 410), new Color(0.05f, 0.04f, 0.06f, 0.78f), 0.05f);
         FrontStyle.Heading(panel, "LevelTitle", "CHOOSE THE NIGHT", V(0, 56), 40);
         FrontStyle.IconButton(panel, "LevelBackButton", "Back", "arrow_left", TopLeft, V(100, 50), V(160, 54), mgr.BackToMain, Key.Backspace, fontSize: 22);
         var coins = FrontStyle.CoinBadge(panel, "LevelCoins", TopRight, V(-120, 50));
@@ -52,7 +53,7 @@ public sealed class LevelSelectScene : SceneDefinition
             buttons[i] = button;
         }
 
-        var play = FrontStyle.IconButton(panel, "PlayLevelButton", "PLAY", "play", Bottom, V(0, -124), V(300, 76), mgr.Isselected, Key.Enter, FrontStyle.Blood, 34);
+        var play = FrontStyle.IconButton(panel, "PlayLevelButton", "PLAY", "play", Bottom, V(0, -118), V(300, 76), mgr.Isselected, Key.Enter, FrontStyle.Blood, 34);
         play.gameObject.Get<Image>()!.outline = FrontStyle.Gold;
         play.interactable = false;
         var promo1 = FrontStyle.IconButton(panel, "CrossPromo1", "Lantern Lake", "star", BottomLeft, V(150, -124), V(230, 54), mgr.crosspromo1, Key.Q, fontSize: 20);

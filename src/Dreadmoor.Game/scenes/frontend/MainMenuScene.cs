@@ -25,7 +25,7 @@ public sealed class MainMenuScene : SceneDefinition
         NightBackdrop.Build(scene, new Vector3(0, 1.0f, -2.3f), new Vector3(0, 1.25f, 6f));
         yield return 0.4f;
 
-        var canvas = UiBuild.Canvas(scene, "MenuCanvas");
+        var canvas = UiBuild.Canvas(scene, "MenuCanvas", fit: true);
         NightSkyline.Moon(canvas, new Vector2(1110, 165), 84);
         var main = MainMenuPanel.Build(canvas, menu, policy);
         var selection = CharacterPanel.Build(scene, canvas, menu, out var charCoins);

@@ -9,7 +9,7 @@ public static class QuitPopup
     /// <summary>Adds the pop-up (hidden) and a <see cref="QuitApp"/> to the scene; <paramref name="screen"/> is what it blocks while open.</summary>
     public static QuitApp Build(Scene scene, params SceneObject[] screen)
     {
-        var canvas = UiBuild.Canvas(scene, "QuitCanvas", sortOrder: 50);
+        var canvas = UiBuild.Canvas(scene, "QuitCanvas", sortOrder: 50, fit: true);
         var quit = canvas.Add(new QuitApp());
         var popup = Fill(canvas, "ExitPopup");
         popup.Add(new Image { color = new Color(0, 0, 0, 0.72f) });

@@ -64,12 +64,15 @@ public static class StoryProps
         return hinge;
     }
 
+    /// <summary>A kitchen knife in a smear of blood, big and bright enough to catch the eye on a desk across the office.</summary>
     public static void Knife(SceneObject o)
     {
-        Box(o, "Blade", V(0.08f, 0.01f, 0), V(0.2f, 0.01f, 0.035f), Steel);
-        Box(o, "Handle", V(-0.08f, 0.012f, 0), V(0.11f, 0.02f, 0.03f), Palette.DarkMetal);
-        Box(o, "Stain", V(0.15f, 0.003f, 0.05f), V(0.25f, 0.005f, 0.2f), Palette.Blood);
+        Box(o, "Blade", V(0.1f, 0.012f, 0), V(0.26f, 0.012f, 0.05f), Blade);
+        Box(o, "Handle", V(-0.09f, 0.016f, 0), V(0.13f, 0.028f, 0.036f), Palette.DarkMetal);
+        Box(o, "Stain", V(0.12f, 0.003f, 0.04f), V(0.34f, 0.005f, 0.26f), Palette.Blood);
     }
+
+    static readonly Material Blade = new("blade", new Color(0.8f, 0.82f, 0.85f), "metal") { emission = new Color(0.22f, 0.22f, 0.24f) };
 
     /// <summary>Dark smears on the floor from one point to another.</summary>
     public static void BloodTrail(SceneObject parent, Vector3 from, Vector3 to, int drops)

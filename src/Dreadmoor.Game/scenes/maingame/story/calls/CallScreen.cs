@@ -69,14 +69,19 @@ public sealed class CallScreen
         var phone = view.Scene.Create(name, view, new Vector3(-0.17f, -0.19f, 0.62f));
         phone.LocalEulerAngles = new Vector3(-58, 18, 0);
         PhoneBody(phone);
-        // The left hand it lies in, the fingers round its edges, the sleeve going down out of the view.
+        HandUnder(phone);
+        Shapes.Lamp(phone, "ScreenGlow", new Vector3(0, 0.12f, 0.02f), new Color(0.6f, 0.75f, 1f), 2.6f, 0.55f);
+        phone.SetActive(false);
+        return phone;
+    }
+
+    /// <summary>The hand a phone held up in the view lies in: palm under it, fingers round its edges, the sleeve going down out of the view.</summary>
+    public static void HandUnder(SceneObject phone)
+    {
         Shapes.Part(phone, "Palm", Shape.Sphere, new Vector3(0, -0.022f, -0.025f), new Vector3(0.1f, 0.04f, 0.13f), Skin);
         Shapes.Part(phone, "Thumb", Shape.Sphere, new Vector3(0.042f, 0.004f, -0.02f), new Vector3(0.025f, 0.022f, 0.07f), Skin);
         Shapes.Part(phone, "Fingers", Shape.Sphere, new Vector3(-0.042f, 0.002f, 0.005f), new Vector3(0.025f, 0.022f, 0.09f), Skin);
         Shapes.Box(phone, "Sleeve", new Vector3(0, -0.045f, -0.2f), new Vector3(0.085f, 0.085f, 0.26f), Sleeve);
-        Shapes.Lamp(phone, "ScreenGlow", new Vector3(0, 0.12f, 0.02f), new Color(0.6f, 0.75f, 1f), 2.6f, 0.55f);
-        phone.SetActive(false);
-        return phone;
     }
 
     static readonly Material Skin = new("hand", new Color(0.82f, 0.62f, 0.48f));

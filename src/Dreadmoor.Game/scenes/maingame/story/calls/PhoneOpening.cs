@@ -32,6 +32,7 @@ public static class PhoneOpening
         var phone = k.Scene.Create("RingingPhone", cam, new Vector3(0.16f, -0.2f, 0.5f));
         phone.LocalEulerAngles = new Vector3(-60, -12, 0);
         CallScreen.PhoneBody(phone);
+        CallScreen.HandUnder(phone);
         Shapes.Lamp(phone, "ScreenGlow", new Vector3(0, 0.12f, 0.02f), new Color(0.6f, 0.75f, 1f), 2.4f, 0.6f);
         phone.SetActive(false);
 
