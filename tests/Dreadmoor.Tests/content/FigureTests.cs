@@ -188,6 +188,9 @@ public class FigureMoveTests
         var foot = teacher.FindDeep("FootL")!.Position;
         Assert.InRange(head.Y, 0f, 0.35f);
         Assert.True(head.Z < foot.Z - 1f, $"head at {head}, foot at {foot}");
+        // Asleep, the hands rest at her sides, not held up off her.
+        foreach (var hand in new[] { "HandL", "HandR" })
+            Assert.InRange(teacher.FindDeep(hand)!.Position.Y, 0f, 0.3f);
     }
 
     /// <summary>Also when a move from before the fall is still held (her hands were on the gift that went off).</summary>

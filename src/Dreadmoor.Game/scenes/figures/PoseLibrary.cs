@@ -109,8 +109,9 @@ internal static class PoseLibrary
         p.neck = new Vector3(-8f, 0, 10f);
         p.shoulderL = new Vector3(4f, 0, -8f);
         p.shoulderR = new Vector3(-6f, 0, 12f);
-        p.elbowL = new Vector3(-12f, 0, 0);
-        p.elbowR = new Vector3(-40f, 0, 0);
+        // The forearms lie along her, the right one a little bent (bent further, it stood up off the bed).
+        p.elbowL = new Vector3(-8f, 0, 0);
+        p.elbowR = new Vector3(-14f, 0, 0);
         p.hipL = new Vector3(-2f, 0, -3f);
         p.hipR = new Vector3(-8f, 0, 4f);
         p.kneeL = new Vector3(4f, 0, 0);
