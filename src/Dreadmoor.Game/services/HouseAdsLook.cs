@@ -24,7 +24,7 @@ internal sealed class HouseAdsLook
     public static HouseAdsLook Build(Scene scene, HouseAds ads)
     {
         var look = new HouseAdsLook();
-        var canvas = Canvas(scene, "HouseAds", sortOrder: 900);
+        var canvas = Canvas(scene, "HouseAds", sortOrder: 900, fit: true);
         canvas.Add(new HouseAdsDriver { ads = ads });
 
         // Banner strip, bottom centre.

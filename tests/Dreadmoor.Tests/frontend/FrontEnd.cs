@@ -18,17 +18,19 @@ public sealed class FrontEnd : IDisposable
     public RecordingAnalytics Analytics { get; } = new();
     public FakeMediation Ads { get; } = new();
 
-    FrontEnd(string scene, SettingsStore? settings, bool ads, Device? device)
+    FrontEnd(string scene, SettingsStore? settings, bool ads, Device? device, bool houseAds)
     {
         Game = HeadlessGame.Start(scene, settings: settings, device: device, beforeLoad: g =>
         {
             g.Engine.Services.Set<IAnalyticsSink>(Analytics);
-            if (ads) g.Engine.Services.Set<IAdMediation>(Ads);
+            if (houseAds) g.Engine.Services.Set<IAdMediation>(new HouseAds(g.Engine));
+            else if (ads) g.Engine.Services.Set<IAdMediation>(Ads);
         });
     }
 
-    public static FrontEnd Start(string scene, SettingsStore? settings = null, bool ads = true, Device? device = null) =>
-        new(scene, settings, ads, device);
+    /// <summary>Starts a menu scene; <paramref name="houseAds"/> shows the game's own ads (banner and all) instead of the fake.</summary>
+    public static FrontEnd Start(string scene, SettingsStore? settings = null, bool ads = true, Device? device = null, bool houseAds = false) =>
+        new(scene, settings, ads, device, houseAds);
 
     public SettingsStore Settings => Game.Settings;
     public string SceneName => Game.Scene.Name;

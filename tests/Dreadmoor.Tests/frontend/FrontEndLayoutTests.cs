@@ -38,7 +38,16 @@ public class FrontEndLayoutTests
         return found;
     }
 
-    static void AssertClear(FrontEnd fe, string screen, int width, int height) => AssertClear(fe.Game, screen, width, height);
+    static void AssertClear(FrontEnd fe, string screen, int width, int height)
+    {
+        // A full-screen ad covers the screen and takes its keys and clicks: it is closed first, as a player would.
+        if (fe.Game.Engine.PersistentScene.FindAny("AdInterstitial") is { ActiveInHierarchy: true })
+        {
+            fe.Game.Press("AdClose");
+            fe.Game.Run(1f);
+        }
+        AssertClear(fe.Game, screen, width, height);
+    }
 
     static void AssertClear(HeadlessGame game, string screen, int width, int height)
     {
@@ -50,7 +59,7 @@ public class FrontEndLayoutTests
     [MemberData(nameof(Windows))]
     public void Menu_screens_keep_their_buttons_apart(int width, int height)
     {
-        using var fe = FrontEnd.Start(GameSetup.MainMenu, device: new Device { screenWidth = width, screenHeight = height });
+        using var fe = FrontEnd.Start(GameSetup.MainMenu, device: new Device { screenWidth = width, screenHeight = height }, houseAds: true);
         fe.CloseDailyReward();
         fe.Game.Run(1.5f);
         AssertClear(fe, "main menu", width, height);
