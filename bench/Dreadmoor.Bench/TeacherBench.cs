@@ -26,19 +26,7 @@ public class TeacherBench
     [GlobalSetup]
     public void Setup()
     {
-        GameSetup.ResetStatics();
-        LevelSelectManager.currentLevel = 6;
-        engine = GameSetup.CreateEngine(SettingsStore.InMemory());
-        engine.Scenes.LoadScene(GameSetup.MainGame);
-        engine.Step(1f / 60);
-        var scene = engine.ActiveScene!;
-        // The schoolyard phone opening is skipped as its skip button would, then the objective is confirmed.
-        engine.Step(1f / 60);
-        foreach (var o in scene.AllObjects())
-            if (o.Get<GameStartingCutScne>() is { isActiveAndEnabled: true, Ended: false } phone) phone.Skip();
-        var ok = scene.FindAny("OkButton")!.Get<Button>()!;
-        for (int i = 0; i < 6000 && !ok.CanClick; i++) engine.Step(1f / 60);
-        if (!ok.Click()) throw new InvalidOperationException("the objective never finished typing");
+        engine = BenchLevel.Start(6, out var scene);
         engine.Step(1f / 60);
 
         var mgr = scene.FindAny("GameManager")!.Get<ScriptManager>()!;

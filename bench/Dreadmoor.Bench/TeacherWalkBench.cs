@@ -19,15 +19,7 @@ public class TeacherWalkBench
     [GlobalSetup]
     public void Setup()
     {
-        GameSetup.ResetStatics();
-        LevelSelectManager.currentLevel = 2;
-        engine = GameSetup.CreateEngine(SettingsStore.InMemory());
-        engine.Scenes.LoadScene(GameSetup.MainGame);
-        engine.Step(1f / 60);
-        var scene = engine.ActiveScene!;
-        var ok = scene.FindAny("OkButton")!.Get<Button>()!;
-        for (int i = 0; i < 6000 && !ok.CanClick; i++) engine.Step(1f / 60);
-        if (!ok.Click()) throw new InvalidOperationException("the objective never finished typing");
+        engine = BenchLevel.Start(2, out var scene);
         var mgr = scene.FindAny("GameManager")!.Get<ScriptManager>()!;
         var ctl = mgr.neighbour!.Get<NeighbourController>()!;
         ctl.minFollowRange = ctl.maxFollowRange = 0f;

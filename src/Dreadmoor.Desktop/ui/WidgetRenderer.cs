@@ -182,17 +182,12 @@ public sealed class WidgetRenderer
         for (int i = hints.Count - 1; i >= 0; i--)
         {
             var h = hints[i];
-            if (next != null && IsUnder(next, h.obj)) continue;
+            if (next != null && next != h.obj && next.IsSelfOrUnder(h.obj)) continue;
             DrawHint(h.rect, h.key, h.alpha, h.scale);
             hints.RemoveAt(i);
         }
     }
 
-    static bool IsUnder(SceneObject o, SceneObject ancestor)
-    {
-        for (var p = o.Parent; p != null; p = p.Parent) if (p == ancestor) return true;
-        return false;
-    }
 
     void DrawHint(Rectangle r, Key key, float alpha, float k)
     {

@@ -94,7 +94,7 @@ public static class Stages
                 player.Position = view.near ? new Vector3(thing.X, 0, thing.Z) - flat * view.back
                     : new Vector3(stand.X, 0, stand.Z) - flat * view.back;
                 var d = thing - (player.Position + new Vector3(0, 1.6f, 0));
-                look.rotationX = Yaw(look, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI);
+                look.rotationX = Yaw(look, d);
                 look.rotationY = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI * 0.8f;
                 return;
             }
@@ -111,16 +111,16 @@ public static class Stages
                 case "hide":
                     var zone = mgr.levels[mgr.level - 1].Child("HidingPlaces")!.GetChild(0);
                     player.Position = zone.Position + zone.Forward * 1.1f;
-                    look.rotationX = Yaw(look, MathF.Atan2(-zone.Forward.X, -zone.Forward.Z) * 180f / MathF.PI + 180f);
+                    look.rotationX = Yaw(look, zone.Forward);
                     break;
             }
         }
 
-        /// <summary>The look's turn that faces a world heading: its turn counts from the start point's heading.</summary>
-        static float Yaw(SmoothMouseLook look, float worldYaw)
+        /// <summary>The look's turn that faces along <paramref name="towards"/>: its turn counts from the start point's heading.</summary>
+        static float Yaw(SmoothMouseLook look, Vector3 towards)
         {
             var f = Vector3.Transform(Vector3.UnitZ, look.originalRotation);
-            return worldYaw - MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+            return (MathF.Atan2(towards.X, towards.Z) - MathF.Atan2(f.X, f.Z)) * MathX.Rad2Deg;
         }
 
         static void Place(SceneObject teacher, SceneObject player, SmoothMouseLook look, ScriptManager mgr, float distance)
@@ -132,7 +132,7 @@ public static class Stages
             player.Position = at + away * distance;
             teacher.LookAt(player.Position);
             var back = at - player.Position;
-            look.rotationX = Yaw(look, MathF.Atan2(back.X, back.Z) * 180f / MathF.PI);
+            look.rotationX = Yaw(look, back);
             look.rotationY = 8f;
             mgr.fpsCam!.Position = player.Position + new Vector3(0, 1.6f, 0);
         }

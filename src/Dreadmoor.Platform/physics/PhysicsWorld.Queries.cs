@@ -72,16 +72,9 @@ public sealed partial class PhysicsWorld
             var p = proxies[i];
             if (!Accepts(p, layerMask, QueryTriggers.Ignore)) continue;
             if (!ShapeTests.Ray(p.shape, start, dir, len, out _, out _)) continue;
-            if (ignore != null && Under(p.collider.gameObject, ignore)) continue;
+            if (ignore != null && p.collider.gameObject.IsSelfOrUnder(ignore)) continue;
             return true;
         }
-        return false;
-    }
-
-    static bool Under(SceneObject o, SceneObject root)
-    {
-        for (SceneObject? x = o; x != null; x = x.Parent)
-            if (x == root) return true;
         return false;
     }
 

@@ -96,6 +96,14 @@ public sealed class SceneObject
 
     public int SiblingIndex => parent?.children.IndexOf(this) ?? scene.RootIndex(this);
 
+    /// <summary>Whether this object is <paramref name="root"/> or one of its children, however deep.</summary>
+    public bool IsSelfOrUnder(SceneObject root)
+    {
+        for (SceneObject? o = this; o != null; o = o.parent)
+            if (o == root) return true;
+        return false;
+    }
+
     /// <summary>Moves this object to the end of its parent's children (drawn last, so on top, on a canvas).</summary>
     public void SetAsLastSibling()
     {

@@ -105,9 +105,8 @@ public class InGameTeacherTests
         var order = new List<SceneObject>();
         void Walk(SceneObject o) { if (!o.ActiveInHierarchy) return; order.Add(o); foreach (var c in o.Children) Walk(c); }
         Walk(game.Find("GameCanvas"));
-        static bool Under(SceneObject o, SceneObject top) { for (var p = o.Parent; p != null; p = p.Parent) if (p == top) return true; return false; }
         var covering = order.Skip(order.IndexOf(failed) + 1)
-            .Where(o => !Under(o, failed) && o.Get<Image>() is { } img && img.enabled && img.color.a > 0.3f)
+            .Where(o => !o.IsSelfOrUnder(failed) && o.Get<Image>() is { } img && img.enabled && img.color.a > 0.3f)
             .Select(o => o.name).ToList();
         Assert.True(covering.Count == 0, "drawn over the failure screen: " + string.Join(", ", covering));
     }

@@ -8,11 +8,6 @@ public class FrontEndLayoutTests
 {
     public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 1280, 800 }, { 1920, 1080 }, { 2560, 1080 } };
 
-    static bool Under(SceneObject o, SceneObject root)
-    {
-        for (var p = o; p != null; p = p.Parent) if (p == root) return true;
-        return false;
-    }
 
     /// <summary>Buttons shown (pressable or greyed) and framed panels, as laid out now, that cross one another (one holding the other is fine).</summary>
     static List<string> Crossings(FrontEnd fe) => Crossings(fe.Game);
@@ -29,7 +24,7 @@ public class FrontEndLayoutTests
             for (int j = i + 1; j < boxes.Count; j++)
             {
                 var (a, b) = (boxes[i], boxes[j]);
-                if (Under(a.obj, b.obj) || Under(b.obj, a.obj)) continue;
+                if (a.obj.IsSelfOrUnder(b.obj) || b.obj.IsSelfOrUnder(a.obj)) continue;
                 if (a.obj.Get<Button>() == null && b.obj.Get<Button>() == null) continue;
                 float w = MathF.Min(a.rect.x + a.rect.width, b.rect.x + b.rect.width) - MathF.Max(a.rect.x, b.rect.x);
                 float h = MathF.Min(a.rect.y + a.rect.height, b.rect.y + b.rect.height) - MathF.Max(a.rect.y, b.rect.y);

@@ -9,11 +9,6 @@ public class PlayScreenLayoutTests
     static bool Overlap(ScreenRect a, ScreenRect b) =>
         a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
 
-    static bool Under(SceneObject o, SceneObject root)
-    {
-        for (var p = o; p != null; p = p.Parent) if (p == root) return true;
-        return false;
-    }
 
     static HeadlessGame Playing(int level, int width, int height)
     {
@@ -60,7 +55,7 @@ public class PlayScreenLayoutTests
         var picture = game.Find("PicturePanel");
         var panel = ui.RectOf(picture)!.Value;
         var onIt = game.Scene.AllObjects()
-            .Where(o => o.Get<Button>() is { CanClick: true } && !Under(o, picture) && ui.RectOf(o) is { } r && Overlap(r, panel))
+            .Where(o => o.Get<Button>() is { CanClick: true } && !o.IsSelfOrUnder(picture) && ui.RectOf(o) is { } r && Overlap(r, panel))
             .Select(o => o.name).ToList();
         Assert.True(onIt.Count == 0, $"{width}x{height}: live on the picture: {string.Join(", ", onIt)}");
 
@@ -89,7 +84,7 @@ public class PlayScreenLayoutTests
         var aside = ui.RectOf(info)!.Value;
         foreach (var name in new[] { "PoliceCallScreen", "MinimapFrame", "PauseButton", "HintButton", "LevelNumber" })
             Assert.False(Overlap(aside, ui.RectOf(game.Find(name))!.Value), $"{width}x{height}: the line {aside} is on '{name}'");
-        Assert.True(Under(game.Find("InfoText"), info) && ui.RectOf(game.Find("InfoText"))!.Value.width < aside.width);
+        Assert.True(game.Find("InfoText").IsSelfOrUnder(info) && ui.RectOf(game.Find("InfoText"))!.Value.width < aside.width);
 
         // Skipped (or hung up), the call puts the line back where it was.
         Assert.True(call.FindDeep("CallSkipButton")!.Get<Button>()!.Click());
