@@ -1,7 +1,9 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+using Dreadmoor.Game.LevelFlow;
+
+namespace Dreadmoor.Game.Enemy;
 
 /// <summary>Where the player stands with the teacher, from her own state and rules and nothing else.</summary>
 public enum NoticeLevel
@@ -87,7 +89,7 @@ public class NoticeReadout : GameScript
             {
                 eye.sprite = Shown == NoticeLevel.Unseen ? "hide" : "eye";
                 // Within reach the eye throbs, so the last warning reads from the corner of the eye.
-                float throb = Shown == NoticeLevel.InReach ? 0.65f + 0.35f * MathF.Abs(MathF.Sin(Time.unscaledTime * 9f)) : 1f;
+                float throb = Shown == NoticeLevel.InReach ? 0.65f + 0.35f * MathF.Abs(MathF.Sin((float)Time.realtimeSinceStartup * 9f)) : 1f;
                 var c = ColourOf(Shown);
                 eye.color = new Color(c.r, c.g, c.b, c.a * throb);
             }
