@@ -56,6 +56,8 @@ public class PlayScreenTests
         Assert.True(mgr.isTimer);
         Assert.True(mgr.timerText!.gameObject.Parent!.ActiveSelf);
         Assert.True(HeadlessGame.Distance(mgr.player!, mgr.levels[2].GetChild(0)) < 0.01f);
+        // Out of the teacher's way: a catch first would be the level's result and stop the clock.
+        mgr.neighbour!.Position += new System.Numerics.Vector3(0, 0, 400);
         game.Run(4.9f);
         Assert.Equal("00:16", mgr.timerText.text);
         Assert.NotEqual(Color.red, mgr.timerText.color);
