@@ -92,11 +92,13 @@ public sealed class ScheduleFileNotifications : INotificationService
             try
             {
                 // Any failure at all (a repeated key, a wrong type, text that is not text) means the same: no schedule.
-                var root = JsonNode.Parse(read.Text) as JsonObject;
-                if (root?["channels"] is JsonArray cs)
+                if (JsonNode.Parse(read.Text) is not JsonObject root) throw new JsonException("not a JSON object");
+                foreach (var section in new[] { "channels", "pending" })
+                    if (root[section] is { } node && node is not JsonArray) throw new JsonException($"'{section}' is not a list");
+                if (root["channels"] is JsonArray cs)
                     foreach (var c in cs)
                         if (c.Deserialize<NotificationChannel>() is { Id: not null } ch) channels[ch.Id] = ch;
-                if (root?["pending"] is JsonArray ps)
+                if (root["pending"] is JsonArray ps)
                     foreach (var p in ps)
                         if (p.Deserialize<ScheduledNotification>() is { } n) pending.Add(n);
                 return;
