@@ -26,7 +26,7 @@ public static class LevelLayouts
         new(4, "the teacher's bedroom", new(40, 37, -90), new(20, 32, 90), [],
             [("Clock", new(31, 33)), ("ClockSpot", new(21, 31))]),
         new(5, "the garden at night", new(31, 43, 180), new(43, 28, -90), [new(43, 28), new(20, 28), new(12, 38), new(20, 47), new(43, 47), new(50, 36)],
-            [("Snake", new(12, 32)), ("TeacherBench", new(40, 47))]),
+            [("TeacherBench", new(40, 47))]),
         new(6, "the school", new(25, 22, 0), new(30, 10, 90), [new(5, 9), new(30, 10), new(58, 9)],
             [("PhonePoint", new(40, 13))]),
         new(7, "the school's hiding places", new(40, 14, 0), new(10, 10, 90), [new(10, 10), new(40, 9), new(55, 10), new(38, 14)],
