@@ -142,7 +142,7 @@ public sealed class MainGameScene : SceneDefinition
         foreach (var (button, bind) in hud.Bindings) bind(controls);
 
         var hintButton = hud.GameUi.FindDeep("HintButton")!;
-        var hints = hintButton.Add(new SetHints { hintPopup = hud.HintPopup });
+        var hints = hintButton.Add(new SetHints { hintPopup = hud.HintPopup, sc = mgr });
         hintButton.Get<Button>()!.onClick = hints.ShowHint;
         // One slider on the objective panel (so the stored value applies as the level opens), one on pause.
         foreach (var slider in new[] { hud.ObjectiveSensitivity, hud.Sensitivity })
