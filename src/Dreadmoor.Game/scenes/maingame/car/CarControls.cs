@@ -11,7 +11,7 @@ namespace Dreadmoor.Game.Scenes.MainGame.Car;
 public static class CarControls
 {
     public const string Forward = "CarForwardButton", Backward = "CarBackButton", Left = "CarLeftButton",
-        Right = "CarRightButton", Reset = "CarResetButton", Pause = "CarPauseButton";
+        Right = "CarRightButton", Reset = "CarResetButton", Pause = "CarPauseButton", Hint = "CarHintButton";
     public const Key ForwardKey = Key.W, BackwardKey = Key.S, LeftKey = Key.A, RightKey = Key.D, ResetKey = Key.R;
 
     static readonly Color Pedal = new(0.55f, 0.08f, 0.06f, 0.9f);
@@ -25,6 +25,7 @@ public static class CarControls
         Button(ui, Backward, "Back", BottomRight, V(-110, -75), V(170, 80), null, BackwardKey, fontSize: 24);
         Button(ui, Reset, "Reset car", Top, V(0, 40), V(190, 56), null, ResetKey, fontSize: 22);
         Button(ui, Pause, "II", TopLeft, V(52, 52), V(64, 64), null, Key.Escape, fontSize: 30);
+        Button(ui, Hint, "?", TopLeft, V(52, 126), V(64, 64), null, Key.H, fontSize: 32);
         Label(ui, "CarHint", "Drive the snake to Dreadmoor's bench. Keep out of her way!", Bottom, V(0, -28), V(640, 30), 20,
             TextAnchor.MiddleCenter, GameHud.Bone);
         ui.SetActive(false);

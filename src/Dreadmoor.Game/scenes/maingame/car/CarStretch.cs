@@ -109,5 +109,7 @@ public static class CarStretch
         ui.FindDeep(CarControls.Right)!.Get<Button>()!.onHold = car.moveRight;
         ui.FindDeep(CarControls.Reset)!.Get<Button>()!.onClick = car.resetCar;
         ui.FindDeep(CarControls.Pause)!.Get<Button>()!.onClick = () => controls.TogglePauseScreen(true);
+        // The level's hint is at hand while driving too, the same pop-up as the walking screen's.
+        if (hud.GameUi.FindDeep("HintButton")?.Get<SetHints>() is { } hints) ui.FindDeep(CarControls.Hint)!.Get<Button>()!.onClick = hints.ShowHint;
     }
 }
