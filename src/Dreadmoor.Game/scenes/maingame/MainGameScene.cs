@@ -51,7 +51,7 @@ public sealed class MainGameScene : SceneDefinition
         var teacher = TeacherRig.Build(scene, "Neighbour", rig.Body, gm, rig.CameraRig, asleep: false);
         var sleeper = TeacherRig.Build(scene, "SleepingTeacher", rig.Body, gm, rig.CameraRig, asleep: true);
         var heartbeat = scene.Create("ChaseCue", gm);
-        heartbeat.Add(new AudioSource { clip = Sounds.Get("heartbeat"), loop = true, volume = 0 });
+        heartbeat.Add(new AudioSource { clip = Sounds.Get("heartbeat") });
         heartbeat.Add(new ChaseCue { teacher = teacher.Get<NeighbourController>() });
         var bedroomBed = world.Thing("bed_19_31");
         // Where the clock scene's teacher lies: her "lie" pose lays her on her back, head on the pillow (a root
@@ -154,7 +154,8 @@ public sealed class MainGameScene : SceneDefinition
         GlowingDoors(world, gm);
         var parts = new GameSceneParts(scene, world, levels, mgr, hud, rig, teacher, sleeper, hud.Canvas);
         HidingPlaces.Build(parts);
-        LevelChains.Build(parts);
+        var actions = LevelChains.Build(parts);
+        PlayCues.Build(parts, actions);
         StoryScenes.Build(parts);
         CallScenes.Build(parts, controls);
         LevelDressing.Build(parts);
