@@ -14,6 +14,12 @@ public class PickUpItems : GameScript
 
     public override void onBegin() => myAudio = gameObject.Get<AudioSource>();
 
+    // Shown again for the next key or door: it can act again.
+    public override void onActivate()
+    {
+        if (gameObject.Get<Button>() is { } b) b.interactable = true;
+    }
+
     /// <summary>The pick/unlock button's press.</summary>
     public void Pick() => Act(door => door.UnlockDoor());
 
@@ -33,6 +39,8 @@ public class PickUpItems : GameScript
             var door = currentObject.Get<RotatorMovement>();
             if (door != null) onDoor(door);
         }
+        // Spent at once (greyed, no second press), gone once its sound has played.
+        if (gameObject.Get<Button>() is { } b) b.interactable = false;
         StartSequence(Wait());
     }
 
