@@ -40,6 +40,9 @@ public class LockedDoorTests
         Assert.Same(door.gameObject, play.Get<PickUpItems>("PickButton").currentObject);
         play.Tap(ActionHud.PickKey);
         Assert.True(door.IsPlayerOpened);
+        // The way out is beyond the door, not reached from inside it.
+        play.Game.Run(0.5f);
+        Assert.False(play.Mgr.levelcomplete);
         play.StandAt("SchoolExit");
         Assert.True(play.Mgr.levelcomplete);
     }

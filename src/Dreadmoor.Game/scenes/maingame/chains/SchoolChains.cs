@@ -98,7 +98,8 @@ public static class SchoolChains
         var exit = k.Marker("SchoolExit");
         var doorPoint = k.Marker("ExitDoor", first: true);
         var keyPoint = k.Marker("ExitKey");
-        k.FinalZone(exit, "Get out of the school.", size: 2.2f);
+        // Only outside: a bigger zone reached through the shut door to the player standing inside it.
+        k.FinalZone(exit, "Get out of the school.", size: 1.2f);
         k.PassZone(doorPoint, keyPoint, "Get out through the west door.", size: 2f);
         ChainKit.Volume(keyPoint);
         keyPoint.Add(new DestinationReached { Gm = k.Parts.Manager.gameObject, UpdateSummaryPoint = true, SummaryPoint = "Find the key to the west door." });

@@ -98,18 +98,19 @@ public static class SpoiledCoffee
         overlay.Add(new Image { color = Color.black, raycastTarget = false });
         overlay.Add(new DecreaseAlpha());
 
-        TakeOverTimeUp(mgr, k.Stage);
+        TakeOverTimeUp(mgr, k.Stage, kids);
     }
 
     /// <summary>The countdown's failure scene leads here instead of straight to the failure screen.</summary>
-    static void TakeOverTimeUp(ScriptManager mgr, SceneObject stage)
+    static void TakeOverTimeUp(ScriptManager mgr, SceneObject stage, SceneObject?[] kids)
     {
         var timeUp = mgr.fail_cutscne ?? throw new InvalidOperationException("the gameplay scene has no time-up scene");
         var card = timeUp.Get<CutScnFailed>()!;
         card.isfailed = false;
         card.next_Scn_opn = stage;
-        // The card shows Dreadmoor herself where the clock caught her, on her way back: no grab, no kid.
-        card.kids.Clear();
+        // The card shows Dreadmoor herself where the clock caught her, on her way back, with no grab; the kid
+        // it shows is the one crouching in the living room, seen when the scene there opens.
+        card.kids = kids.Select(kid => kid!).ToList();
         timeUp.Child(timeUp.name + "Teacher")?.SetActive(false);
         if (timeUp.FindDeep("Caption")?.Get<Text>() is { } caption) caption.text = "TIME'S UP: SHE WANTS HER COFFEE";
     }
