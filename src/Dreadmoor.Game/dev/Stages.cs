@@ -13,7 +13,7 @@ namespace Dreadmoor.Game.Dev;
 /// </summary>
 public static class Stages
 {
-    public static readonly string[] Names = ["chase", "caught", "hide", "fan", "bulb", "timeup"];
+    public static readonly string[] Names = ["chase", "caught", "hide", "fan", "bulb", "timeup", "westdoor"];
 
     /// <summary>
     /// Looking-at stages: what the player looks at, and where they stand: at an object's place stepped back
@@ -24,6 +24,8 @@ public static class Stages
         ["fan"] = ("FanSnagZone", "FanRotor", 0.6f, false),
         // Under the storeroom's bulb, from the side of its door (the same room in levels 9 and 10).
         ["bulb"] = ("Door_54_8", "SwingingBulb/Bulb", 1.2f, true),
+        // Level 10: at the locked west door of the school, looking out through it.
+        ["westdoor"] = ("WestDoorLock", "SchoolExit", 1.2f, false),
     };
 
     /// <summary>Arms a stage; it plays once the gameplay scene is running. False for an unknown name.</summary>
