@@ -1,6 +1,8 @@
 using System.Numerics;
 using Dreadmoor.Game.Enemy;
 using Dreadmoor.Platform;
+using Dreadmoor.Game;
+using Dreadmoor.Tests.Interaction;
 using Dreadmoor.Tests.Navigation;
 
 namespace Dreadmoor.Tests.Enemy;
@@ -201,5 +203,43 @@ public class OtherEnemiesTests
         world.Run(0.5f);
         Assert.Equal(3, anim.WritesOf("run"));
         Assert.True(anim.GetBool("run"));
+    }
+
+    // ---- where they stand ------------------------------------------------------------------------
+
+    [Fact]
+    public void In_level_2_the_hall_pulses_the_teachers_map_dot_and_the_cat_keeps_two_steps_behind()
+    {
+        using var play = new ChainPlay(2);
+        var pulse = play.Mgr.neighbour!.Get<MinimapPulse>()!;
+        var hall = play.Find("HallRadar");
+        play.StandAt(hall.Position, 0.6f);
+        Assert.True(pulse.isBlink);
+        Assert.True(pulse.iconSize > 10f);
+        play.StandAt(play.Find("StartPoint").Position, 0.3f);
+        Assert.False(pulse.isBlink);
+        Assert.Equal(10f, pulse.iconSize);
+
+        var cat = play.Find("TeacherCat");
+        Assert.Empty(cat.Components.OfType<Collider>());
+        play.StandAt(cat.Position + new Vector3(0, 0, 6), 4f);
+        Assert.InRange(HeadlessGame.Distance(cat, play.Player), 1.5f, 2.01f);
+        Assert.False(cat.Get<Animator>()!.GetBool("run"));
+    }
+
+    [Fact]
+    public void Behind_level_selection_the_teacher_walks_the_yard_and_stands_at_the_gate()
+    {
+        using var game = HeadlessGame.Start(GameSetup.LevelSelect);
+        var walker = game.Script<LoadingNeighbourWalk>();
+        Assert.NotNull(walker.path);
+        foreach (var name in new[] { "Waypoint 5", "Waypoint 6" })
+            Assert.True(walker.path!.Child(name)?.Get<Collider>() is { isTrigger: true }, $"{name} has no zone");
+        var mover = walker.gameObject.Get<PathMover>()!;
+        game.RunUntil(() => !mover.isMoving, 30f, "her stop at the gate");
+        Assert.True(Vector3.Distance(walker.transform.Position, walker.path!.Child("Waypoint 5")!.Position) < 0.6f);
+        game.Run(3.2f);
+        Assert.True(mover.isMoving);
+        Assert.Equal(walker.path.ChildCount - 1, mover.currentPoint);
     }
 }
