@@ -228,9 +228,9 @@ public class OtherEnemiesTests
     }
 
     [Fact]
-    public void Behind_level_selection_the_teacher_walks_the_yard_and_stands_at_the_gate()
+    public void Behind_the_main_menu_the_teacher_walks_the_yard_and_stands_at_the_gate()
     {
-        using var game = HeadlessGame.Start(GameSetup.LevelSelect);
+        using var game = HeadlessGame.Start(GameSetup.MainMenu);
         var walker = game.Script<LoadingNeighbourWalk>();
         Assert.NotNull(walker.path);
         foreach (var name in new[] { "Waypoint 5", "Waypoint 6" })

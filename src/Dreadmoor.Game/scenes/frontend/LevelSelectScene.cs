@@ -26,7 +26,6 @@ public sealed class LevelSelectScene : SceneDefinition
         managerObject.Add(new AudioSource { clip = Sounds.Get("button_tap"), volume = 0.7f });
         var mgr = managerObject.Add(new LevelSelectManager());
         NightBackdrop.Build(scene, new Vector3(3.5f, 2.2f, -1.5f), new Vector3(-1f, 3.2f, 12f));
-        YardWalker.Build(scene);
         yield return 0.4f;
 
         var canvas = UiBuild.Canvas(scene, "LevelCanvas", fit: true);

@@ -6,7 +6,7 @@ using Dreadmoor.Game.Figures;
 namespace Dreadmoor.Game.Scenes.Frontend;
 
 /// <summary>
-/// Behind level selection, Dreadmoor walks her rounds of the schoolyard: along the front of the school, down
+/// Behind the main menu, Dreadmoor walks her rounds of the schoolyard: along the front of the school, down
 /// to the gate where she stands and looks out at the lane ("Waypoint 5"), a pause by the east railings
 /// ("Waypoint 6") on her way to the corner, then round again.
 /// </summary>

@@ -53,7 +53,7 @@ public static class HouseChains
         });
 
         // The hall between the lobby and the rooms is hers: in it, her dot on the map pulses.
-        var radar = k.Scene.Create("HallRadar", k.Group("Zones"), (k.At(40, 41) + k.At(40, 42)) / 2);
+        var radar = k.Scene.Create("HallRadar", k.Group("Zones"), (k.At(40, 37) + k.At(40, 38)) / 2);
         radar.layer = Layers.IgnoreRaycast;
         ChainKit.Volume(radar, 13f, 2f, 2.4f);
         radar.Add(new InRadar { teacher = k.Parts.Teacher });
