@@ -102,12 +102,14 @@ public sealed class Text : Component
 
 /// <summary>
 /// A pressable widget. A click runs <see cref="onClick"/>; the optional key presses it from the keyboard
-/// and is shown on the button.
+/// and is shown on the button. A button given an <see cref="action"/> answers to whatever that action is
+/// bound to instead, and shows that.
 /// </summary>
 public sealed class Button : Component
 {
     public bool interactable = true;
     public Key key;
+    public string? action;
     public Action? onClick;
     public Color normalColor = Color.white;
     public Color highlightedColor = new(1f, 0.95f, 0.8f);
