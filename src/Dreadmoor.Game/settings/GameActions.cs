@@ -5,8 +5,8 @@ namespace Dreadmoor.Game.Settings;
 /// <summary>
 /// The game's own actions, on top of the engine's walking, running, crouching and pointer freeing. One row
 /// each: its name, how the settings screen calls it, two keys or mouse buttons and a gamepad button. A new
-/// action is one more row; an on-screen button built with the row's first key follows the action once
-/// <see cref="AttachButtons"/> has run over its screen.
+/// action is one more row; an on-screen button built with the row's first key follows the action (see
+/// <see cref="ActionFor"/>).
 /// </summary>
 public static class GameActions
 {
@@ -42,22 +42,26 @@ public static class GameActions
         var bindings = engine.Input.Bindings;
         foreach (var row in Table) bindings.Define(row.id, row.label, row.primary, row.alternate, row.pad);
         bindings.Load(engine.Settings, engine.Log.Info);
+        bindings.Changed += () => bindings.Save(engine.Settings);
+        engine.Ui.ActionForButton = ActionFor;
     }
 
     /// <summary>
-    /// Gives each button under <paramref name="root"/> the action whose first key it was built with: every
-    /// action on the play screen, only confirm and back on the others.
+    /// The action a button built with <paramref name="b"/>'s key follows: on the play screen (the game
+    /// canvas) every action, elsewhere only confirm and back. Null keeps the button's own key.
     /// </summary>
-    public static void AttachButtons(SceneObject root, bool playScreen)
+    public static string? ActionFor(Button b)
     {
-        foreach (var b in root.GetAllInChildren<Button>(includeInactive: true))
+        bool playScreen = false;
+        for (var o = b.gameObject; o != null; o = o.Parent) if (o.name == PlayCanvasName) { playScreen = true; break; }
+        foreach (var row in Table)
         {
-            if (b.action != null || b.key == Key.None) continue;
-            foreach (var row in Table)
-            {
-                bool here = playScreen ? row.onPlayScreen || row.id is Confirm or Back : row.id is Confirm or Back;
-                if (here && row.primary == Binding.Of(b.key)) { b.action = row.id; break; }
-            }
+            bool here = row.id is Confirm or Back || (playScreen && row.onPlayScreen);
+            if (here && row.primary == Binding.Of(b.key)) return row.id;
         }
+        return null;
     }
+
+    /// <summary>The canvas of the play screen.</summary>
+    public const string PlayCanvasName = "GameCanvas";
 }

@@ -59,6 +59,9 @@ public readonly record struct Binding(BindingKind kind, int code)
     /// <summary>What a button or the settings screen shows for it: "[E]", "[Right mouse]", "[A]".</summary>
     public string Label => kind == BindingKind.None ? "" : "[" + ShortName + "]";
 
+    /// <summary>The settings screen's name: as <see cref="ShortName"/>, with left and right told apart.</summary>
+    public string LongName => kind == BindingKind.Key ? KeyNames.Long((Key)code) : ShortName;
+
     /// <summary>The name without brackets.</summary>
     public string ShortName => kind switch
     {
@@ -83,10 +86,10 @@ public readonly record struct Binding(BindingKind kind, int code)
             PadButton.Start => "Start",
             PadButton.LeftStick => "L3",
             PadButton.RightStick => "R3",
-            PadButton.DpadUp => "D-pad \u2191",
-            PadButton.DpadDown => "D-pad \u2193",
-            PadButton.DpadLeft => "D-pad \u2190",
-            PadButton.DpadRight => "D-pad \u2192",
+            PadButton.DpadUp => "D-pad up",
+            PadButton.DpadDown => "D-pad down",
+            PadButton.DpadLeft => "D-pad left",
+            PadButton.DpadRight => "D-pad right",
             _ => "",
         },
         _ => "",
@@ -105,13 +108,30 @@ public static class KeyNames
         Key.LeftShift or Key.RightShift => "Shift",
         Key.LeftControl or Key.RightControl => "Ctrl",
         Key.LeftAlt => "Alt",
-        Key.Up => "\u2191",
-        Key.Down => "\u2193",
-        Key.Left => "\u2190",
-        Key.Right => "\u2192",
+        Key.Up => "Up",
+        Key.Down => "Down",
+        Key.Left => "Left",
+        Key.Right => "Right",
         Key.PageUp => "PgUp",
         Key.PageDown => "PgDn",
         _ => k.ToString(),
+    };
+
+    public static string Long(Key k) => k switch
+    {
+        Key.LeftShift => "Left Shift",
+        Key.RightShift => "Right Shift",
+        Key.LeftControl => "Left Ctrl",
+        Key.RightControl => "Right Ctrl",
+        Key.LeftAlt => "Left Alt",
+        Key.Backspace => "Backspace",
+        Key.Up => "Up arrow",
+        Key.Down => "Down arrow",
+        Key.Left => "Left arrow",
+        Key.Right => "Right arrow",
+        Key.PageUp => "Page Up",
+        Key.PageDown => "Page Down",
+        _ => Short(k),
     };
 
     /// <summary>"[Enter]", "[Esc]", "[1]": what a button shows for its key; empty for none.</summary>

@@ -40,7 +40,8 @@ internal sealed class UiFocus
         stickDir = stick;
 
         bool confirm = input.WasPadPressed(PadButton.FaceDown);
-        if (focused == null && (dir >= 0 || confirm))
+        if (dir >= 0 && ui.NavigateOverride is { } nav && nav(Directions[dir])) dir = -1;
+        else if (focused == null && (dir >= 0 || confirm))
         {
             focused = FirstFocus(items);
             return; // the first press shows where the focus is

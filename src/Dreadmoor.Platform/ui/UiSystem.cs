@@ -28,6 +28,12 @@ public sealed class UiSystem
     /// <summary>The button or slider a gamepad (or a screen's own arrow keys) acts on; null for none.</summary>
     public SceneObject? Focused { get => focus.Focused; set => focus.Focused = value; }
 
+    /// <summary>
+    /// When set, the gamepad's moves go to it (a screen with its own order, such as a scrolling list) instead
+    /// of to the nearest control; it returns true when it took the move.
+    /// </summary>
+    public Func<System.Numerics.Vector2, bool>? NavigateOverride { get; set; }
+
     /// <summary>Moves the focus to the nearest control that way (x right, y down); false when there is none.</summary>
     public bool MoveFocus(System.Numerics.Vector2 direction) => focus.Move(items, direction);
 
@@ -35,6 +41,12 @@ public sealed class UiSystem
     public List<SceneObject> Reachable() { Layout(); return UiFocus.Reachable(items); }
 
     public IReadOnlyList<UiItem> Items => items;
+
+    /// <summary>
+    /// Asked once for each button that has a key but no action: the action it should follow, or null to keep
+    /// its own key. The game uses it to let its screens' buttons follow the player's bindings.
+    /// </summary>
+    public Func<Button, string?>? ActionForButton { get; set; }
 
     /// <summary>
     /// While set (a screen waiting for the key to bind), keys, clicks and the gamepad press no buttons: the
@@ -135,7 +147,13 @@ public sealed class UiSystem
         for (int i = 0; i < items.Count; i++)
         {
             var b = items[i].obj.Get<Button>();
-            if (b != null) b.hovered = b == hoverButton;
+            if (b == null) continue;
+            b.hovered = b == hoverButton;
+            if (!b.actionResolved)
+            {
+                b.actionResolved = true;
+                if (b.action == null && b.key != Key.None) b.action = ActionForButton?.Invoke(b);
+            }
         }
 
         if (Capturing) { pressed = null; dragging = null; return; }

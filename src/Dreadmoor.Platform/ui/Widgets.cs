@@ -110,6 +110,7 @@ public sealed class Button : Component
     public bool interactable = true;
     public Key key;
     public string? action;
+    internal bool actionResolved;
     public Action? onClick;
     public Color normalColor = Color.white;
     public Color highlightedColor = new(1f, 0.95f, 0.8f);
