@@ -63,5 +63,5 @@ public static class GameActions
     }
 
     /// <summary>The canvas of the play screen.</summary>
-    public const string PlayCanvasName = "GameCanvas";
+    public static readonly string PlayCanvasName = "GameCanvas";
 }

@@ -70,7 +70,7 @@ public sealed class FPSInputControl : GameScript
         bool crouchKeys = bind.IsDown(KitActions.Crouch) || bind.WasPressed(KitActions.Crouch);
         if (crouchKeys != lastCrouchKeys) crouchHold = crouchKeys;
         lastCrouchKeys = crouchKeys;
-        jumpPress = input.WasPressed(Key.Space);
+        // Nothing in the game jumps, so no key is spent on it; jumpPress stays for the kit's scripts.
     }
 
     public override void onDeactivate() => Clear();
