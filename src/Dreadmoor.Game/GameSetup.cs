@@ -26,7 +26,10 @@ public static class GameSetup
         GameActions.Install(engine);
         engine.Services.Set(new AudioMix { channelOf = Sounds.ChannelOf, gain = channel => PlayerSettings.Gain(settings, channel) });
         if (Path.GetDirectoryName(settings.FilePath) is { Length: > 0 } folder)
+        {
+            DataNotices.Attach(engine);
             GameServices.Install(engine, folder, ads && !GameServices.AdsOffByEnvironment());
+        }
         return engine;
     }
 

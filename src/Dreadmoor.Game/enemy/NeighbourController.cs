@@ -85,7 +85,8 @@ public class NeighbourController : GameScript
     public void CheckPlayerDistance()
     {
         float d = System.Numerics.Vector3.Distance(transform.Position, target!.Position);
-        bool noticeable = d < followRange && !(fpsWalker?.crouched ?? false) && !mgr!.levelcomplete && !mgr.levelfailed;
+        // A body a scene has put away (the player driving the toy car, say) is not there to be seen or caught.
+        bool noticeable = d < followRange && target.ActiveInHierarchy && !(fpsWalker?.crouched ?? false) && !mgr!.levelcomplete && !mgr.levelfailed;
         if (noticeable)
         {
             if (d < 3f)
@@ -204,6 +205,8 @@ public class NeighbourController : GameScript
     public IEnumerator<Wait> waitforcutscenOpen()
     {
         yield return Wait.RealSeconds(0.5f);
+        // The level ended while she reached out (the goal was reached, or it was lost another way): no catch.
+        if (mgr!.levelcomplete || mgr.levelfailed) yield break;
         caught = true;
         agent!.isStopped = true;
         StopPlayer();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Settings;
 using static Dreadmoor.Platform.UiBuild;
+using Dreadmoor.Game.Scenes.MainGame.Car;
 using Dreadmoor.Game.Enemy;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Player;
@@ -51,7 +52,7 @@ public sealed class MainGameScene : SceneDefinition
         var teacher = TeacherRig.Build(scene, "Neighbour", rig.Body, gm, rig.CameraRig, asleep: false);
         var sleeper = TeacherRig.Build(scene, "SleepingTeacher", rig.Body, gm, rig.CameraRig, asleep: true);
         var heartbeat = scene.Create("ChaseCue", gm);
-        heartbeat.Add(new AudioSource { clip = Sounds.Get("heartbeat"), loop = true, volume = 0 });
+        heartbeat.Add(new AudioSource { clip = Sounds.Get("heartbeat") });
         heartbeat.Add(new ChaseCue { teacher = teacher.Get<NeighbourController>() });
         var bedroomBed = world.Thing("bed_19_31");
         // Where the clock scene's teacher lies: her "lie" pose lays her on her back, head on the pillow (a root
@@ -137,12 +138,12 @@ public sealed class MainGameScene : SceneDefinition
             hint = hud.Hint, obj_1 = hud.HintPages[0], obj_2 = hud.HintPages[1], obj_3 = hud.HintPages[2],
             pauseContainer = hud.Pause, gameUIContainer = hud.GameUi, loadingImage = hud.Loading,
             objectiveContainer = hud.Objective, map = mapCanvas, joystick = hud.Joystick, gameManager = gm,
-            fpsCam = rig.CameraRig, GamePanel = hud.Results, bar = hud.LoadingBar, CarUI = hud.CarMap, sc = mgr,
+            fpsCam = rig.CameraRig, GamePanel = hud.Results, bar = hud.LoadingBar, CarUI = hud.CarUI, sc = mgr,
         });
         foreach (var (button, bind) in hud.Bindings) bind(controls);
 
         var hintButton = hud.GameUi.FindDeep("HintButton")!;
-        var hints = hintButton.Add(new SetHints { hintPopup = hud.HintPopup });
+        var hints = hintButton.Add(new SetHints { hintPopup = hud.HintPopup, sc = mgr });
         hintButton.Get<Button>()!.onClick = hints.ShowHint;
         // One slider on the objective panel (so the stored value applies as the level opens), one on pause.
         foreach (var slider in new[] { hud.ObjectiveSensitivity, hud.Sensitivity })
@@ -160,11 +161,13 @@ public sealed class MainGameScene : SceneDefinition
         GlowingDoors(world, gm);
         var parts = new GameSceneParts(scene, world, levels, mgr, hud, rig, teacher, sleeper, hud.Canvas);
         HidingPlaces.Build(parts);
-        LevelChains.Build(parts);
+        var actions = LevelChains.Build(parts);
+        PlayCues.Build(parts, actions);
         StoryScenes.Build(parts);
         CallScenes.Build(parts, controls);
         LevelDressing.Build(parts);
         LevelAmbience.Build(parts);
+        CarStretch.Build(parts, controls);
         yield return 1f;
     }
 
