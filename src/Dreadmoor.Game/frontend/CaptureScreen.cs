@@ -33,7 +33,7 @@ public class CaptureScreen : GameScript
 
     public override void onTick()
     {
-        if (!Engine.Input.Bindings.WasPressed(Settings.GameActions.Screenshot)) return;
+        if (!Settings.GameActions.Of(Engine).WasPressed(Settings.GameActions.Screenshot)) return;
         var path = Path.Combine(GameServices.DataFolderOf(Engine), "Screenshot" + num + ".png");
         Engine.Device.CaptureScreenshot(path, SuperSize);
         num++;

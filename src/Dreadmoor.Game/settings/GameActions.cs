@@ -36,6 +36,13 @@ public static class GameActions
         (Screenshot, "Screenshot", K(Key.K), None, P(PadButton.Select), false),
     ];
 
+    /// <summary>The engine's bindings with the game's actions on them (defined and read from the store on first use).</summary>
+    public static InputBindings Of(Engine engine)
+    {
+        if (!engine.Input.Bindings.IsDefined(Use)) Install(engine);
+        return engine.Input.Bindings;
+    }
+
     /// <summary>Defines every action on the engine, then reads the player's bindings from the store.</summary>
     public static void Install(Engine engine)
     {

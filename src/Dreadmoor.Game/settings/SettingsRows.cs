@@ -101,3 +101,17 @@ public sealed class BindRow : SettingsRow
         return false;
     }
 }
+
+/// <summary>
+/// Marks a list whose lines are walked with the arrow keys, the D-pad and the stick and pressed with Enter or
+/// A (the settings screen's): its buttons need no key of their own.
+/// </summary>
+public sealed class KeyboardWalkedList : Component
+{
+    /// <summary>True when <paramref name="o"/> is in such a list.</summary>
+    public static bool Holds(SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent) if (p.Get<KeyboardWalkedList>() != null) return true;
+        return false;
+    }
+}

@@ -45,6 +45,7 @@ public static class SettingsScreen
         }
 
         var list = Widget(card, "SettingsList", Top, V(0, ListTop + RowHeight * VisibleRows / 2), V(940, RowHeight * VisibleRows));
+        list.Add(new KeyboardWalkedList());
         var store = scene.Engine.Settings;
         menu.pages.Add(ControlsPage(list, menu, scene.Engine));
         menu.pages.Add(

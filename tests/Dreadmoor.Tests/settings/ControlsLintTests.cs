@@ -92,7 +92,7 @@ public class ControlsLintTests
             if (b == null) continue;
             // The settings screen's lines are walked with the arrow keys (checked on their own below).
             bool keyed = (b.action != null && engine.Input.Bindings.Label(b.action).Length > 0) || b.key != Key.None
-                || o.Parent?.Parent?.name == "SettingsList";
+                || KeyboardWalkedList.Holds(o);
             bool padded = seen.Contains(o) || (b.action != null && !engine.Input.Bindings.Get(b.action, InputBindings.PadSlot).IsNone);
             if (!keyed) missing.Add(o.name + " (no key)");
             if (!padded) missing.Add(o.name + " (no gamepad path)");
