@@ -42,6 +42,8 @@ public sealed class UiRect : Component
 public sealed class Canvas : Component
 {
     public int sortOrder;
+    /// <summary>Lays out over the whole window, the banner strip included (the ads' own canvas).</summary>
+    public bool fullWindow;
 }
 
 /// <summary>Scales a canvas from its reference resolution to the window, matching width, height or between.</summary>
@@ -102,12 +104,15 @@ public sealed class Text : Component
 
 /// <summary>
 /// A pressable widget. A click runs <see cref="onClick"/>; the optional key presses it from the keyboard
-/// and is shown on the button.
+/// and is shown on the button. A button given an <see cref="action"/> answers to whatever that action is
+/// bound to instead, and shows that.
 /// </summary>
 public sealed class Button : Component
 {
     public bool interactable = true;
     public Key key;
+    public string? action;
+    internal bool actionResolved;
     public Action? onClick;
     /// <summary>
     /// For a button that is held rather than clicked: called with true when the pointer goes down on it or
