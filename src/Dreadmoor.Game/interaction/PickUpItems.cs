@@ -39,9 +39,10 @@ public class PickUpItems : GameScript
             var door = currentObject.Get<RotatorMovement>();
             if (door != null) onDoor(door);
         }
-        // Spent at once (greyed, no second press), gone once its sound has played.
+        // Spent at once (greyed, no second press), gone once its sound has played. A door swinging away from
+        // the player can take its zone, and this button, away at once: hidden already.
         if (gameObject.Get<Button>() is { } b) b.interactable = false;
-        StartSequence(Wait());
+        if (gameObject.ActiveInHierarchy) StartSequence(Wait());
     }
 
     public void SetAudio(AudioClip? clip)
