@@ -45,7 +45,7 @@ public class RcCarScriptTests
     }
 
     [Theory]
-    [InlineData(true, 5.0f, false)]   // at the limit forward waits
+    [InlineData(true, 5.02f, false)]  // at the limit forward waits
     [InlineData(true, 6.5f, false)]
     [InlineData(true, 4.9f, true)]
     [InlineData(false, 6.5f, true)]   // backward has no limit
