@@ -79,10 +79,11 @@ public class RcCarScriptTests
         var f = new Fixture();
         f.Rb.velocity = f.Car.Forward * 3f;
         float s = f.Rb.velocity.Length();
+        float yaw = f.Car.EulerAngles.Y;
         f.Rc.moveRight(true);
         f.Rc.onPhysicsTick();
         var e = f.Car.EulerAngles;
-        Assert.Equal(f.Rc.TurnSpeed * f.H * s, e.Y, 2);
+        Assert.Equal(f.Rc.TurnSpeed * f.H * s, MathX.DeltaAngle(yaw, e.Y), 2);
         Assert.True(e.Z > 180f, $"roll {e.Z}: the right turn leans it the other way from a left one");
     }
 
