@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Settings;
 using static Dreadmoor.Platform.UiBuild;
 using Dreadmoor.Game.Scenes.MainGame.Car;
 using Dreadmoor.Game.Enemy;
@@ -150,6 +151,12 @@ public sealed class MainGameScene : SceneDefinition
             var handler = slider.gameObject.Add(new SensitivityHandler { mouseLook = rig.Look });
             slider.onValueChanged = _ => handler.SetSensitivity();
         }
+        rig.Body.Add(new ViewSettings
+        {
+            camera = rig.MainCamera.Get<Camera>(), look = rig.Look, verticalBob = rig.Body.Get<VerticalBob>(),
+            horizontalBob = rig.Body.Get<HorizontalBob>(), sensitivitySliders = [hud.ObjectiveSensitivity, hud.Sensitivity],
+        });
+        hud.SettingsButton.onClick = SettingsScreen.Build(scene, hud.Pause).Open;
 
         GlowingDoors(world, gm);
         var parts = new GameSceneParts(scene, world, levels, mgr, hud, rig, teacher, sleeper, hud.Canvas);
@@ -187,12 +194,15 @@ public sealed class MainGameScene : SceneDefinition
         return door;
     }
 
-    /// <summary>The door that matters pulses in its level: the front door in level 1, the storeroom cupboard in 9.</summary>
+    /// <summary>The door that matters pulses in its level: the front door in level 1, the storeroom cupboard in 9, the locked west door in 10.</summary>
     static void GlowingDoors(BuiltWorld world, SceneObject gm)
     {
         if (world.MainDoor?.FindDeep("DoorLeaf") is { } leaf)
             leaf.Add(new DoorHint { level = 1, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });
         if (world.Thing("cupboard_60_5").Child("Door")?.Child("Leaf") is { } cupboard)
             cupboard.Add(new DoorHint { level = 9, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });
+        // Level 10: the locked west door of the school, the way out.
+        if (world.Thing("Door_2_9").FindDeep("DoorLeaf") is { } westDoor)
+            westDoor.Add(new DoorHint { level = 10, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });
     }
 }
