@@ -68,7 +68,9 @@ public sealed class CaptionFeed : GameScript
 
     void Heard(AudioSource source, AudioClip clip)
     {
-        if (!CaptionText.Of(clip.name, out var caption)) return;
+        // Running, her steps are the same sound as anyone's: it is who makes them that counts.
+        var name = clip.name == "footstep_run" && IsHers(source.gameObject) ? "footstep_teacher" : clip.name;
+        if (!CaptionText.Of(name, out var caption)) return;
         string text = caption.text;
         if (source.spatialBlend > 0 && Ears() is { } ears)
         {
@@ -83,6 +85,12 @@ public sealed class CaptionFeed : GameScript
     }
 
     SceneObject? Ears() => Scene.MainCamera?.gameObject;
+
+    static bool IsHers(SceneObject o)
+    {
+        for (SceneObject? p = o; p != null; p = p.Parent) if (p.tag == "Chacha") return true;
+        return false;
+    }
 
     /// <summary>"close, left", "ahead", "behind": the side of <paramref name="to"/> as the ears face.</summary>
     public static string Where(Vector3 to, SceneObject ears)
@@ -175,6 +183,10 @@ public static class CaptionText
         ["door_close"] = new("door", "[A door shuts]", 2f, 0),
         ["door_locked"] = new("door", "[A locked door rattles]", 2f, 0),
         ["door_bump"] = new("door", "[A door bangs]", 2f, 0),
+        // The level doors' own sounds.
+        ["door creak"] = new("door", "[A door opens]", 2f, 0),
+        ["door shut"] = new("door", "[A door shuts]", 2f, 0),
+        ["bump"] = new("door", "[A door bangs]", 1.5f, 0),
         ["car_crash"] = new("crash", "[A car crashes]", 3f, 0),
         ["glass_break"] = new("crash", "[Glass shatters]", 2.5f, 0),
         ["impact"] = new("crash", "[A crash]", 2f, 0),

@@ -60,6 +60,26 @@ public class CaptionTests
         Assert.Empty(feed.Shown);
     }
 
+    [Fact]
+    public void A_door_opening_is_captioned_with_its_side()
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 8);
+        game.ConfirmObjective();
+        var feed = game.Script<CaptionFeed>();
+        var player = game.Script<ScriptManager>().player!;
+        player.Get<FPSInputControl>()!.scripted = true;
+        var door = game.Find("Door_40_8");
+        // Standing south of the leaf, facing north: the door is ahead.
+        player.Position = new Vector3(40.5f, 0, door.Position.Z - 1.2f);
+        player.LocalEulerAngles = Vector3.Zero;
+        game.Step(3);
+        var pick = game.Get<Dreadmoor.Game.Interaction.PickUpItems>("PickButton");
+        pick.currentObject = door.Child(Dreadmoor.Game.Scenes.World.Doors.SwingName)!;
+        pick.Pick();
+        game.Step();
+        Assert.Contains(feed.Shown, l => l.StartsWith("[A door opens, close, ", StringComparison.Ordinal));
+    }
+
     // Where a sound is, as the ears face north (+z): the side said in its caption.
     [Theory]
     [InlineData(0f, 8f, "ahead")]
