@@ -158,7 +158,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void DrawOne(in DrawItem item)
     {
-        int n = list.Lights.Touching(item.Min, item.Max, chosen);
+        int n = list.Lights.Touching(item.Min, item.Max, chosen, item.Baked);
         var lit = this.lit[n];
         material.Shader = lit.Shader;
         lit.SetLights(list.Lights.All, chosen.AsSpan(0, n));
