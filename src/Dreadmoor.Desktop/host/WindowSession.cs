@@ -27,6 +27,11 @@ public sealed class WindowSession : IDisposable
     readonly RaylibAudio audio;
     readonly FrameCapture capture;
     int frames;
+    const int SplitEvery = 8;
+    bool splitting;
+    readonly long[] splitAt = new long[2];
+    readonly FrameStats frameTimes = new();
+    readonly DrawSplit split = new();
 
     public WindowSession(GameHost host, FileLog log)
     {
@@ -97,11 +102,15 @@ public sealed class WindowSession : IDisposable
             // nor a sign that the picture should shrink.
             previous += capturing;
             if (!fixedScale && capturing == 0) governor.Observe(GameHost.Ms(start, drawn));
-            if (options.Bench)
+            if (options.Bench && !splitting)
             {
                 updateTimes.Add(GameHost.Ms(start, stepped));
                 drawTimes.Add(GameHost.Ms(stepped, drawn));
+                frameTimes.Add(GameHost.Ms(start, drawn));
             }
+            else if (splitting) split.Add(stepped, splitAt, drawn);
+            // One frame in eight of --bench waits for each part to be drawn, to tell what each costs.
+            splitting = options.Bench && frames % SplitEvery == 0;
             if (last) break;
             if (paced) WaitUntil(start + (long)(FrameSeconds * Stopwatch.Frequency));
         }
@@ -151,8 +160,10 @@ public sealed class WindowSession : IDisposable
     void DrawView(Engine engine, int w, int h, float uiScale)
     {
         world.Draw(engine, w, h);
+        if (splitting) { GlSync.Finish(); splitAt[0] = Stopwatch.GetTimestamp(); }
         widgets.Draw(engine, uiScale);
         toasts.Draw(Device, fonts, w, h);
+        if (splitting) { GlSync.Finish(); splitAt[1] = Stopwatch.GetTimestamp(); }
     }
 
     /// <summary>
@@ -200,7 +211,9 @@ public sealed class WindowSession : IDisposable
     public string Report()
     {
         var last = world.LastFrame;
-        return FormattableString.Invariant(
+        float perFrame = frameTimes.Mean;
+        return FormattableString.Invariant($"bench frames: {(perFrame > 0 ? 1000 / perFrame : 0):0.0} per second over {frameTimes.Count} frames (update and draw, unpaced)\n") +
+            split.Summary() + "\n" + FormattableString.Invariant(
             $"bench picture: 3D at {governor.Scale:0.0} of the window at the end (lowest {governor.Lowest:0.0}){(fixedScale ? ", fixed by --render-scale" : "")}; ") +
             $"last frame {world.Triangles} triangles in {last.OpaqueCount} opaque draws, {last.SeeThrough.Length} see-through, {last.Culled} culled, " +
             $"{world.Batches.MergedCount} meshes merged, {world.Batches.Rebuilds} batch rebuilds, {last.Lights.Count} lamps";
