@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Raylib_cs;
+using Dreadmoor.Game.Autoplay;
 
 namespace Dreadmoor.Desktop;
 
@@ -20,7 +20,7 @@ public sealed class WindowSession : IDisposable
     readonly SceneRenderer world;
     readonly WidgetRenderer widgets;
     readonly ToastOverlay toasts = new();
-    readonly InputPump input = new();
+    readonly InputPump input;
     readonly FocusWatch focus = new();
     readonly ResolutionGovernor governor;
     readonly bool fixedScale;
@@ -46,6 +46,7 @@ public sealed class WindowSession : IDisposable
         // Escape is the game's back key, not raylib's way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
+        input = new InputPump(new RaylibInput(log.Write));
 
         Device = new DesktopDevice(true, log.Write);
         audio = new RaylibAudio();

@@ -1,6 +1,8 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Player;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Enemy;
 
 /// <summary>
 /// The teacher: walks her route back and forth with a pause at each end, notices the player by distance
@@ -202,6 +204,8 @@ public class NeighbourController : GameScript
     public IEnumerator<Wait> waitforcutscenOpen()
     {
         yield return Wait.RealSeconds(0.5f);
+        // The level ended while she reached out (the goal was reached, or it was lost another way): no catch.
+        if (mgr!.levelcomplete || mgr.levelfailed) yield break;
         caught = true;
         agent!.isStopped = true;
         StopPlayer();

@@ -1,6 +1,8 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Services;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Frontend;
 
 /// <summary>
 /// Level selection: the levels of the progress chain are open, the picked one loads the gameplay scene
@@ -60,7 +62,8 @@ public class LevelSelectManager : GameScript
 
     public void Isselected()
     {
-        Engine.Settings.SetInt(SettingsKeys.Level, levelno);
+        // "level" is how far the player has got: starting an older level keeps every later one open.
+        if (levelno > Engine.Settings.GetInt(SettingsKeys.Level, 1)) Engine.Settings.SetInt(SettingsKeys.Level, levelno);
         Engine.Settings.Save();
         levelSelectPanel?.SetActive(false);
         loadingImage?.SetActive(true);

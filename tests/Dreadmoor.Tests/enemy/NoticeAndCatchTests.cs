@@ -1,6 +1,8 @@
 using System.Numerics;
-using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Enemy;
+using Dreadmoor.Game.Player;
+using Dreadmoor.Game.Sound;
 
 namespace Dreadmoor.Tests.Enemy;
 
@@ -54,6 +56,22 @@ public class NoticeAndCatchTests
         // The camera was turned to where she stood.
         var toTeacher = Vector3.Normalize(a.Teacher.Position - a.Cam.Position);
         Assert.True(Vector3.Dot(a.Cam.Forward, toTeacher) > 0.99f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_catch_still_waiting_when_the_level_ends_does_not_go_on(bool completed)
+    {
+        using var a = new TeacherArena(2f);
+        a.Step(10); // inside the caught range: the catch has begun its half second
+        Assert.False(a.CaughtScene.ActiveSelf);
+        if (completed) a.Mgr.LevelComplete();
+        else a.Mgr.LevelFailed();
+        a.Run(1f);
+        Assert.False(a.CaughtScene.ActiveSelf);
+        Assert.Equal(completed, a.Mgr.levelcomplete);
+        Assert.Equal(!completed, a.Mgr.levelfailed);
     }
 
     [Fact]

@@ -1,5 +1,9 @@
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Frontend;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Player;
+using Dreadmoor.Game.Scenes.Frontend;
 
 namespace Dreadmoor.Tests;
 
@@ -114,19 +118,6 @@ public class ProgressTests
         Assert.Equal(200, game.Settings.GetInt("GetCoins"));
         Assert.Equal(4, LevelSelectManager.currentLevel);
         Assert.InRange(MathX.Angle(before, mgr.player.Rotation), 89f, 91f);
-    }
-
-    [Fact]
-    public void Restart_after_a_completion_that_advanced_the_chain_replays_that_level_and_steps_the_chain_back()
-    {
-        using var game = Play(3, 3);
-        game.Script<ScriptManager>().LevelComplete();
-        game.Run(1.5f);
-        game.Press("CompleteRestartButton");
-        Assert.Equal(3, LevelSelectManager.currentLevel);
-        Assert.Equal(3, game.Settings.GetInt("level"));
-        game.RunUntil(() => game.Script<ScriptManager>() is { levelcomplete: false }, 3, "the reload");
-        Assert.Equal(3, game.Script<ScriptManager>().level);
     }
 
     [Fact]

@@ -1,8 +1,16 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
+using Dreadmoor.Game.Enemy;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Player;
+using Dreadmoor.Game.Scenes.MainGame.Chains;
+using Dreadmoor.Game.Scenes.MainGame.Story.Calls;
+using Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
+using Dreadmoor.Game.Scenes.World;
+using Dreadmoor.Game.Sound;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame;
 
 /// <summary>
 /// The gameplay scene: the shared world (school, yard, house, garden, street), the player, the teacher,
@@ -133,7 +141,7 @@ public sealed class MainGameScene : SceneDefinition
         foreach (var (button, bind) in hud.Bindings) bind(controls);
 
         var hintButton = hud.GameUi.FindDeep("HintButton")!;
-        var hints = hintButton.Add(new SetHints { hintPopup = hud.HintPopup });
+        var hints = hintButton.Add(new SetHints { hintPopup = hud.HintPopup, sc = mgr });
         hintButton.Get<Button>()!.onClick = hints.ShowHint;
         // One slider on the objective panel (so the stored value applies as the level opens), one on pause.
         foreach (var slider in new[] { hud.ObjectiveSensitivity, hud.Sensitivity })

@@ -1,0 +1,72 @@
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Game.Sound;
+
+/// <summary>
+/// Every sound of the game, synthesised in code on first use and kept: mono 16-bit at 22050 Hz, the
+/// same samples on every run. Looping clips (music, ringing, motors) join end to start without a click.
+/// </summary>
+public static class Sounds
+{
+    public const int SampleRate = Synth.Rate;
+
+    static readonly Dictionary<string, Func<Synth>> Recipes = new(StringComparer.Ordinal);
+    static readonly HashSet<string> LoopNames = new(StringComparer.Ordinal);
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<AudioClip>> Cache = new(StringComparer.Ordinal);
+    static int prewarmed;
+
+    static Sounds()
+    {
+        WorldSounds.Register(Add);
+        VoiceSounds.Register(Add);
+        SignalSounds.Register(Add);
+        MusicBeds.Register(Add);
+        AmbienceSounds.Register(Add);
+        Names = Recipes.Keys.ToArray();
+        Loops = LoopNames.ToArray();
+    }
+
+    static void Add(string name, bool loop, Func<Synth> recipe)
+    {
+        Recipes.Add(name, recipe);
+        if (loop) LoopNames.Add(name);
+    }
+
+    /// <summary>All sound names, in a fixed order.</summary>
+    public static IReadOnlyList<string> Names { get; }
+
+    /// <summary>The names of the sounds meant to be played with loop on.</summary>
+    public static IReadOnlyList<string> Loops { get; }
+
+    public static bool IsLoop(string name) => LoopNames.Contains(name);
+
+    public static bool Has(string name) => Recipes.ContainsKey(name);
+
+    /// <summary>The named clip, built the first time it is asked for (or waited for, if a worker is building it).</summary>
+    public static AudioClip Get(string name)
+    {
+        if (!Recipes.ContainsKey(name)) throw new KeyNotFoundException($"no sound named '{name}'");
+        return Cache.GetOrAdd(name, static n => new Lazy<AudioClip>(() => new AudioClip(n, Recipes[n]().ToPcm(), SampleRate))).Value;
+    }
+
+    /// <summary>
+    /// Once per run, builds every sound on worker threads in the background, so the scenes that ask for them
+    /// later find them made. Each recipe has its own seed and state: the samples are the same whoever builds them.
+    /// </summary>
+    public static Task Prewarm()
+    {
+        if (Interlocked.Exchange(ref prewarmed, 1) == 1) return Task.CompletedTask;
+        return Task.Run(() => Parallel.ForEach(Names, name => Get(name)));
+    }
+
+    /// <summary>Synthesises the named sound afresh, bypassing the cache.</summary>
+    internal static short[] Rebuild(string name) => Recipes[name]().ToPcm();
+
+    /// <summary>A seed for a recipe's noise, from its name, so each sound is its own but always the same.</summary>
+    internal static uint Seed(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) { h ^= c; h *= 16777619; }
+        return h;
+    }
+}
