@@ -72,6 +72,7 @@ public static unsafe class BareScene
         var draws = new FrameStats();
         int frames = options.Frames ?? 600;
         long began = Stopwatch.GetTimestamp();
+        var cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
         for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -96,10 +97,12 @@ public static unsafe class BareScene
             draws.Add(GameHost.Ms(t0, Stopwatch.GetTimestamp()));
         }
         double seconds = Stopwatch.GetElapsedTime(began).TotalSeconds;
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / Math.Max(draws.Count, 1);
         if (options.Bench)
         {
             Console.WriteLine(draws.Summary("draw"));
             Console.WriteLine(FormattableString.Invariant($"bench frames: {draws.Count / seconds:0.0} per second over {draws.Count} frames"));
+            Console.WriteLine(FormattableString.Invariant($"bench cpu: {cpu:0.0} ms of CPU per frame, all threads"));
         }
         Raylib.UnloadMesh(cube);
         Raylib.UnloadShader(shader);

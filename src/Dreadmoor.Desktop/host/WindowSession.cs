@@ -32,6 +32,8 @@ public sealed class WindowSession : IDisposable
     readonly long[] splitAt = new long[2];
     readonly FrameStats frameTimes = new();
     readonly DrawSplit split = new();
+    TimeSpan firstFrame;
+    double cpuPerFrame;
 
     public WindowSession(GameHost host, FileLog log)
     {
@@ -72,6 +74,7 @@ public sealed class WindowSession : IDisposable
         long previous = Stopwatch.GetTimestamp();
         bool captured = false;
         int afterBot = 0;
+        var cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
         while (!Raylib.WindowShouldClose() && !host.Interrupted)
         {
             if (bot is { Done: true } && ++afterBot > framesAfterBot) break;
@@ -97,6 +100,7 @@ public sealed class WindowSession : IDisposable
             bool last = Device.quitRequested || (options.Frames is { } n && frames >= n);
             world.RenderScale = governor.Scale;
             long capturing = DrawFrame(engine, last ? options.Screenshot : null);
+            if (frames == 1) firstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
             captured |= last;
             long drawn = Stopwatch.GetTimestamp();
             // A larger screenshot's drawing is neither the game's time (play resumes where it stopped)
@@ -109,12 +113,13 @@ public sealed class WindowSession : IDisposable
                 drawTimes.Add(GameHost.Ms(stepped, drawn));
                 frameTimes.Add(GameHost.Ms(start, drawn));
             }
-            else if (splitting) split.Add(stepped, splitAt, drawn);
+            else if (splitting) split.Add(stepped, splitAt, drawn, world.CollectMs);
             // One frame in eight of --bench waits for each part to be drawn, to tell what each costs.
             splitting = options.Bench && frames % SplitEvery == 0;
             if (last) break;
             if (paced) WaitUntil(start + (long)(FrameSeconds * Stopwatch.Frequency));
         }
+        cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / Math.Max(frames, 1);
         // Closed by the window's button or Ctrl+C: the asked-for picture is still taken.
         if (!captured && options.Screenshot != null) DrawFrame(engine, options.Screenshot);
     }
@@ -213,11 +218,13 @@ public sealed class WindowSession : IDisposable
     {
         var last = world.LastFrame;
         float perFrame = frameTimes.Mean;
-        return FormattableString.Invariant($"bench frames: {(perFrame > 0 ? 1000 / perFrame : 0):0.0} per second over {frameTimes.Count} frames (update and draw, unpaced)\n") +
+        return FormattableString.Invariant($"bench start: first frame shown {firstFrame.TotalSeconds:0.000} s after launch\n") +
+            FormattableString.Invariant($"bench frames: {(perFrame > 0 ? 1000 / perFrame : 0):0.0} per second over {frameTimes.Count} frames (update and draw, unpaced)\n") +
+            FormattableString.Invariant($"bench cpu: {cpuPerFrame:0.0} ms of CPU per frame, all threads\n") +
             split.Summary() + "\n" + FormattableString.Invariant(
             $"bench picture: 3D at {governor.Scale:0.0} of the window at the end (lowest {governor.Lowest:0.0}){(fixedScale ? ", fixed by --render-scale" : "")}; ") +
             $"last frame {world.Triangles} triangles in {last.OpaqueCount} opaque draws, {last.SeeThrough.Length} see-through, {last.Culled} culled, " +
-            $"{world.Batches.MergedCount} meshes merged, {world.Batches.Rebuilds} batch rebuilds, {last.Lights.Count} lamps";
+            $"{world.Batches.MergedCount} meshes merged, {world.Batches.Rebuilds} batch rebuilds, {last.Lights.Count} lamps ({last.Lights.SteadyLights.Count} baked), {world.LampsPerPixel} lamps lit per pixel over all draws";
     }
 
     public void Dispose()

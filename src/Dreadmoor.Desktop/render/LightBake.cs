@@ -12,9 +12,9 @@ namespace Dreadmoor.Desktop;
 public static class LightBake
 {
     /// <summary>Finest and coarsest grid step, in metres.</summary>
-    public const float MinStep = 0.3f, MaxStep = 2.5f;
+    public const float MinStep = 0.45f, MaxStep = 3f;
     /// <summary>A step is this fraction of the distance to the nearest lamp: light changes over about that distance.</summary>
-    public const float StepPerMetre = 0.3f;
+    public const float StepPerMetre = 0.5f;
     /// <summary>Cuts along one side of a box at most; a huge floor gets longer steps instead.</summary>
     public const int MaxCuts = 48;
 

@@ -179,9 +179,11 @@ public sealed class LightPool
     /// the ones that reach furthest into it, and among equals the ones nearest the camera (what the
     /// player looks at closely is where a missing lamp would show), as many as <paramref name="into"/>
     /// holds; returns how many. Lamps whose ids are in <paramref name="baked"/> are left out: the
-    /// geometry drawn already carries their light.
+    /// geometry drawn already carries their light; with <paramref name="skipSteady"/> so are all steady
+    /// lamps (a merged batch bakes every steady lamp that reaches one of its meshes, and one that reaches
+    /// only the space between them has nothing to light there).
     /// </summary>
-    public int Touching(Vector3 min, Vector3 max, Span<int> into, ReadOnlySpan<int> baked = default)
+    public int Touching(Vector3 min, Vector3 max, Span<int> into, ReadOnlySpan<int> baked = default, bool skipSteady = false)
     {
         int n = 0;
         Span<float> gaps = stackalloc float[into.Length];
@@ -191,7 +193,7 @@ public sealed class LightPool
             float d2 = Vector3.DistanceSquared(l.Position, Vector3.Clamp(l.Position, min, max));
             float r2 = l.Range * l.Range;
             if (d2 > r2) continue;
-            if (baked.Length > 0 && baked.Contains(l.Id)) continue;
+            if (skipSteady && l.Steady || baked.Length > 0 && baked.Contains(l.Id)) continue;
             // 0 with the lamp inside the box, 1 with the box at the edge of its reach.
             float gap = d2 / r2;
             int at;

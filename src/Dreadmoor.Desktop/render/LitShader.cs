@@ -39,7 +39,6 @@ public static class LitShader
         out vec2 fragUv;
         out vec4 fragColor;
         flat out vec2 fragSurface;
-        invariant gl_Position;
         void main()
         {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -61,24 +60,6 @@ public static class LitShader
             fragColor = baseColor * vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
-        """;
-
-    /// <summary>
-    /// For the depth pass: only the position, computed exactly as the lit stage computes it (both are
-    /// invariant), so the lit pass finds equal depths.
-    /// </summary>
-    public const string DepthVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        invariant gl_Position;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
-    public const string DepthOnly = """
-        #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(0.0); }
         """;
 
     /// <summary>

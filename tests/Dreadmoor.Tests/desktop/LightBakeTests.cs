@@ -54,7 +54,7 @@ public class LightBakeTests
         }
         Assert.True(worst < 0.12f * peak, $"interpolated light is off by {worst / peak:P0} of the pool's peak");
         // And the grid is not simply fine everywhere: a 12 m floor stays well under a vertex per 10 cm.
-        Assert.InRange(g.VertexCount, 100, 4000);
+        Assert.InRange(g.VertexCount, 40, 4000);
     }
 
     [Fact]
