@@ -4,8 +4,6 @@ using Dreadmoor.Game.Enemy;
 using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Player;
-using Dreadmoor.Game.Scenes.MainGame.Chains;
-using Dreadmoor.Game.Scenes.World;
 
 namespace Dreadmoor.Game.Autoplay;
 
@@ -18,6 +16,9 @@ namespace Dreadmoor.Game.Autoplay;
 /// </summary>
 public sealed class AutoPlayer
 {
+    /// <summary>The on-screen buttons a player presses while walking a chain, by the names they carry.</summary>
+    static readonly string[] ActionButtons = ["InteractButton", "PickButton", "DoorButton", "PictureOkButton"];
+
     /// <summary>Seconds of play after which the bot gives up.</summary>
     public const float TimeLimit = 300f;
     /// <summary>Seconds with nothing left to walk to before the bot says the chain has ended.</summary>
@@ -29,6 +30,7 @@ public sealed class AutoPlayer
     readonly Engine engine;
     readonly Action<string> say;
     readonly BotSteering steering = new();
+    readonly BotDriver driver = new();
     readonly BotWatch watch = new();
     readonly HashSet<SceneObject> tried = new();
     readonly List<Key> taps = new();
@@ -105,6 +107,7 @@ public sealed class AutoPlayer
         var walker = body.Get<FPSWalker>();
 
         watch.Update(mgr, body.Position);
+        if (DriveCar(scene)) return;
         // While a scene has the player's body away there is nothing to crouch with.
         if (body.ActiveInHierarchy) Sneak(walker);
         TryThrow(scene);
@@ -146,6 +149,25 @@ public sealed class AutoPlayer
             Finish(false, $"Level {level} failed: stuck on the way to {goal.Name} near {Cell(body.Position)}");
     }
 
+    /// <summary>While the toy car's controls are up, the bot drives it to the goal the car map shows.</summary>
+    bool DriveCar(Scene scene)
+    {
+        var ui = scene.FindAny("CarUI");
+        var car = scene.FindAny("RcCar");
+        if (ui is not { ActiveSelf: true } || car is not { ActiveInHierarchy: true })
+        {
+            if (driver.Driving) { driver.Stop(Input); Step("the car's run is over"); }
+            return false;
+        }
+        var goal = mgr!.levels[level - 1].SelfAndDescendants()
+            .FirstOrDefault(o => o.tag == "destination" && o.ActiveInHierarchy && o.Get<MinimapItem>() is { enabled: true });
+        if (goal == null) return true;
+        if (!driver.Driving) Step($"drive the car to {goal.name}, {Vector3.Distance(car.Position, goal.Position):0.0} m [W A D]");
+        var reset = driver.Drive(engine, car, goal.Position);
+        if (reset != Key.None) { Tap(reset); Step($"the car is stuck near {Cell(car.Position)}: reset it [{reset}]"); }
+        return true;
+    }
+
     void PickGoal(SceneObject root, Vector3 from)
     {
         var found = BotGoals.Find(root, from, tried);
@@ -169,7 +191,7 @@ public sealed class AutoPlayer
     /// <summary>Presses the first on-screen action button that would do something now.</summary>
     bool PressUseful(Scene scene)
     {
-        foreach (var name in ActionHud.ActionButtons)
+        foreach (var name in ActionButtons)
         {
             var o = scene.FindAny(name);
             var b = o?.Get<Button>();
@@ -184,7 +206,7 @@ public sealed class AutoPlayer
             pressedAt.Remove("shown:" + name);
             pressedAt[name] = Now;
             Press(b, "press " + Label(o!) + What(o!));
-            if (name == "DoorButton") standUntil = Now + Doors.SwingSeconds;
+            if (name == "DoorButton") standUntil = Now + DoorLeafInfo.SwingSeconds;
             // Whatever the press started (a picture closing, a zone handing over) gets its moment.
             inZoneSince = double.NaN;
             steering.Replan();
@@ -257,8 +279,10 @@ public sealed class AutoPlayer
 
     void Press(Button b, string what)
     {
-        Tap(b.key);
-        Step($"{what} [{b.key}]");
+        // The key the button answers to now: its action's, when the player has bound that elsewhere.
+        var key = b.action != null && Input.Bindings.Get(b.action, 0).Key is var k && k != Key.None ? k : b.key;
+        Tap(key);
+        Step($"{what} [{key}]");
     }
 
     void Tap(Key k)
@@ -299,7 +323,7 @@ public sealed class AutoPlayer
         Done = true;
         Completed = completed;
         LastLine = line;
-        foreach (var k in new[] { Key.W, Key.A, Key.D, Key.LeftShift, Key.C }) Input.SetKey(k, false);
+        foreach (var k in new[] { Key.W, Key.S, Key.A, Key.D, Key.LeftShift, Key.C }) Input.SetKey(k, false);
         wall.Stop();
         Step($"{frames} frames in {WallSeconds:0.00} s of wall time");
         say(line);

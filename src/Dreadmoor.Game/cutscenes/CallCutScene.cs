@@ -2,7 +2,6 @@ using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Player;
-using Dreadmoor.Game.Scenes.MainGame;
 
 namespace Dreadmoor.Game.Cutscenes;
 
@@ -14,6 +13,9 @@ namespace Dreadmoor.Game.Cutscenes;
 /// </summary>
 public class CallCutScene : GameScript
 {
+    /// <summary>Which child of the roots of levels 3 and 4 holds their opening (level 3's holds this script).</summary>
+    public const int HolderIndex = 8;
+
     public ScriptManager? sc;
     public SceneObject? teacher;
     public ButtonControls? bt;
@@ -99,6 +101,8 @@ public class CallCutScene : GameScript
             animText?.StopAllSequences();
             if (previousLine != null) previousLine.text = i > startingConvIndex && i - 1 < conversation.Length ? conversation[i - 1] : "";
             animText?.DoTypeLetters(conversation[i], convText, false);
+            // The line's caption stays up until the next line (or the hang-up) takes its place.
+            Settings.CaptionFeed.Say(Engine, "call", conversation[i], i + 1 < endingConvIndex ? LineGap : HangUpDelay);
         }
         yield return Wait.Seconds(HangUpDelay);
         callUI?.SetActive(false);
@@ -126,6 +130,7 @@ public class CallCutScene : GameScript
     public void SkipButton()
     {
         StopAllSequences();
+        Settings.CaptionFeed.Clear(Engine, "call");
         animText?.StopAllSequences();
         myAudio?.Play();
         mobileScreen?.SetActive(true);
@@ -154,7 +159,7 @@ public class CallCutScene : GameScript
         if (mapCanvas != null) mapCanvas.enabled = false;
         bt?.joystick?.SetActive(false);
         var root = mgr.levels[mgr.level - 1];
-        if (root.ChildCount > LevelRoots.CallHolderIndex) root.GetChild(LevelRoots.CallHolderIndex).SetActive(true);
+        if (root.ChildCount > CallCutScene.HolderIndex) root.GetChild(CallCutScene.HolderIndex).SetActive(true);
         if (mgr.level == 3) yield break;
         yield return Wait.Seconds(3.35f);
 

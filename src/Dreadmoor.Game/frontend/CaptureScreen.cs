@@ -12,20 +12,17 @@ public class CaptureScreen : GameScript
 {
     public const int SuperSize = 4;
 
-    static CaptureScreen? instance;
     int num;
 
-    static CaptureScreen() => GameStatics.OnReset(() => instance = null);
-
-    /// <summary>One per run, kept across scene loads like the other persistent objects.</summary>
+    /// <summary>One per running game, kept across scene loads like the other persistent objects.</summary>
     public override void onSpawn()
     {
-        if (instance != null && instance != this)
+        if (Engine.Services.Get<CaptureScreen>() is { IsAttached: true } kept && kept != this)
         {
             gameObject.Destroy();
             return;
         }
-        instance = this;
+        Engine.Services.Set(this);
         gameObject.KeepAcrossLoads();
     }
 
@@ -33,7 +30,7 @@ public class CaptureScreen : GameScript
 
     public override void onTick()
     {
-        if (!Engine.Input.WasPressed(Key.K)) return;
+        if (!Settings.GameActions.Of(Engine).WasPressed(Settings.GameActions.Screenshot)) return;
         var path = Path.Combine(GameServices.DataFolderOf(Engine), "Screenshot" + num + ".png");
         Engine.Device.CaptureScreenshot(path, SuperSize);
         num++;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
+using Dreadmoor.Game.Scenes.MainGame.Car;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Scenes.Frontend;
 
@@ -36,9 +37,13 @@ public sealed class GameHud
     public required SceneObject FlashTemplate { get; init; }
     public required SceneObject Joystick { get; init; }
     public required SceneObject CarMap { get; init; }
+    /// <summary>The toy car's buttons.</summary>
+    public required SceneObject CarUI { get; init; }
     public required SceneObject WeaponButton { get; init; }
     public required Slider Sensitivity { get; init; }
     public required Slider ObjectiveSensitivity { get; init; }
+    /// <summary>Opens the settings screen from the pause screen.</summary>
+    public required Button SettingsButton { get; init; }
     public required Button[] ResultButtons { get; init; }
     public required SceneObject Results { get; init; }
 
@@ -67,7 +72,9 @@ public sealed class GameHud
         timer.gameObject.Add(new AudioSource { loop = true, playOnAwake = true, volume = 0.6f, enabled = false });
 
         var joystick = Widget(canvas, "Joystick", BottomLeft, V(130, -130), V(180, 180));
-        joystick.Add(new Image { sprite = "joystick", color = new Color(1, 1, 1, 0.35f), raycastTarget = false });
+        // A phone's stick: with mouse and keyboard it is not drawn (a disabled image), but it stays wired, and
+        // hiding it still stops the movement keys as it always did.
+        joystick.Add(new Image { sprite = "joystick", color = new Color(1, 1, 1, 0.35f), raycastTarget = false, enabled = false });
         joystick.Add(new Joystick());
         joystick.SetActive(false);
         // On the play screen, so it goes with the rest of the play view in cut scenes and on the result screens.
@@ -85,16 +92,18 @@ public sealed class GameHud
             (bc, b) => b.onClick = bc.OkPressed);
         ok.interactable = false;
 
-        // Pause screen with the look sensitivity slider.
-        var pause = Panel(canvas, "PausePanel", Center, Vector2.Zero, V(520, 420), PanelColor, 0.06f);
+        // Pause screen with the look sensitivity slider; the danger readout's switch is added with the readout.
+        var pause = Panel(canvas, "PausePanel", Center, Vector2.Zero, V(520, 580), PanelColor, 0.06f);
         pause.SetActive(false);
         Label(pause, "PauseTitle", "PAUSED", Top, V(0, 50), V(480, 60), 44, TextAnchor.MiddleCenter, Bone);
-        Bound(Button(pause, "ResumeButton", "Resume", Center, V(0, -60), V(300, 60), null, Key.Escape, BloodRed),
+        Bound(Button(pause, "ResumeButton", "Resume", Center, V(0, -90), V(300, 60), null, Key.Escape, BloodRed),
             (bc, b) => b.onClick = () => bc.TogglePauseScreen(false));
-        Bound(Button(pause, "PauseRestartButton", "Restart", Center, V(0, 10), V(300, 56), null, Key.R), (bc, b) => b.onClick = bc.Restart);
-        Bound(Button(pause, "PauseMenuButton", "Main menu", Center, V(0, 76), V(300, 56), null, Key.M), (bc, b) => b.onClick = bc.LoadMenu);
-        Label(pause, "SensitivityLabel", "Look sensitivity", Bottom, V(0, -88), V(400, 30), 20, TextAnchor.MiddleCenter, Bone);
-        var sliderObj = Widget(pause, "SensitivitySlider", Bottom, V(0, -50), V(360, 28));
+        Bound(Button(pause, "PauseRestartButton", "Restart", Center, V(0, -24), V(300, 56), null, Key.R), (bc, b) => b.onClick = bc.Restart);
+        Bound(Button(pause, "PauseMenuButton", "Main menu", Center, V(0, 42), V(300, 56), null, Key.M), (bc, b) => b.onClick = bc.LoadMenu);
+        // Below the danger readout's switch (at 106).
+        var settingsButton = Button(pause, "PauseSettingsButton", "Settings", Center, V(0, 166), V(300, 52), null, Key.S);
+        Label(pause, "SensitivityLabel", "Look sensitivity", Bottom, V(0, -78), V(400, 30), 20, TextAnchor.MiddleCenter, Bone);
+        var sliderObj = Widget(pause, "SensitivitySlider", Bottom, V(0, -42), V(360, 28));
         var slider = sliderObj.Add(new Slider { minValue = 1, maxValue = 10 });
 
         // Result screens.
@@ -129,9 +138,8 @@ public sealed class GameHud
         Label(hintPopup, "HintText", "", Center, Vector2.Zero, V(400, 160), 22, TextAnchor.MiddleLeft, Bone);
         hintPopup.SetActive(false);
 
-        var carmap = Panel(canvas, "CarMap", Center, Vector2.Zero, V(640, 420), PanelColor);
-        Label(carmap, "CarMapText", "The map of the grounds", Top, V(0, 40), V(600, 40), 26, TextAnchor.MiddleCenter, Bone);
-        carmap.SetActive(false);
+        var carmap = CarControls.BuildMap(canvas);
+        var carUi = CarControls.BuildControls(canvas);
 
         // Overlays: blood, the fade, the flash template, loading.
         var blood = Fill(canvas, "BloodOverlay");
@@ -162,7 +170,7 @@ public sealed class GameHud
             LevelNumber = levelNo, Countdown = countdown, TimerText = timer, SummaryPoint = summary, SummaryText = summaryText,
             Pause = pause, Hint = hint, HintPages = pageObjs, HintPopup = hintPopup, LevelComplete = complete, LevelFailed = failed,
             Loading = loading, LoadingBar = bar, Blood = blood, Fade = fade, FlashTemplate = flash, Joystick = joystick,
-            CarMap = carmap, WeaponButton = weapon, Sensitivity = slider, ObjectiveSensitivity = objectiveSlider,
+            CarMap = carmap, CarUI = carUi, WeaponButton = weapon, Sensitivity = slider, SettingsButton = settingsButton, ObjectiveSensitivity = objectiveSlider,
             ResultButtons = [next, restartWin, menuWin, restartFail, menuFail], Results = results,
         }.WithBindings(bindings);
     }

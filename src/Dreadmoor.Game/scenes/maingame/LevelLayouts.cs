@@ -25,8 +25,8 @@ public static class LevelLayouts
             [("SaltJar", new(18, 41)), ("Coffee", new(41, 42))]),
         new(4, "the teacher's bedroom", new(40, 37, -90), new(20, 32, 90), [],
             [("Clock", new(31, 33)), ("ClockSpot", new(21, 31))]),
-        new(5, "the garden at night", new(31, 43, 180), new(40, 48, 0), [new(20, 47), new(43, 47), new(50, 36), new(43, 28), new(20, 28), new(12, 38)],
-            [("Snake", new(12, 32)), ("TeacherBench", new(40, 47))]),
+        new(5, "the garden at night", new(31, 43, 180), new(43, 28, -90), [new(43, 28), new(20, 28), new(12, 38), new(20, 47), new(43, 47), new(50, 36)],
+            [("TeacherBench", new(40, 47))]),
         new(6, "the school", new(25, 22, 0), new(30, 10, 90), [new(5, 9), new(30, 10), new(58, 9)],
             [("PhonePoint", new(40, 13))]),
         new(7, "the school's hiding places", new(40, 14, 0), new(10, 10, 90), [new(10, 10), new(40, 9), new(55, 10), new(38, 14)],
@@ -36,6 +36,6 @@ public static class LevelLayouts
         new(9, "the storeroom", new(44, 9, 90), new(10, 9, 90), [new(10, 9), new(40, 10), new(40, 5)],
             [("Cupboard", new(59, 5))]),
         new(10, "the way out of the school", new(55, 6, -90), new(30, 9, -90), [new(30, 9), new(6, 9), new(25, 13), new(55, 10)],
-            [("SchoolExit", new(1, 9))]),
+            [("SchoolExit", new(1, 9)), ("ExitDoor", new(3, 9)), ("ExitKey", new(6, 5))]),
     ];
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Settings;
 using static Dreadmoor.Platform.UiBuild;
+using Dreadmoor.Game.Scenes.MainGame.Car;
 using Dreadmoor.Game.Enemy;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Player;
@@ -50,7 +52,7 @@ public sealed class MainGameScene : SceneDefinition
         var teacher = TeacherRig.Build(scene, "Neighbour", rig.Body, gm, rig.CameraRig, asleep: false);
         var sleeper = TeacherRig.Build(scene, "SleepingTeacher", rig.Body, gm, rig.CameraRig, asleep: true);
         var heartbeat = scene.Create("ChaseCue", gm);
-        heartbeat.Add(new AudioSource { clip = Sounds.Get("heartbeat"), loop = true, volume = 0 });
+        heartbeat.Add(new AudioSource { clip = Sounds.Get("heartbeat") });
         heartbeat.Add(new ChaseCue { teacher = teacher.Get<NeighbourController>() });
         var bedroomBed = world.Thing("bed_19_31");
         // Where the clock scene's teacher lies: her "lie" pose lays her on her back, head on the pillow (a root
@@ -136,7 +138,7 @@ public sealed class MainGameScene : SceneDefinition
             hint = hud.Hint, obj_1 = hud.HintPages[0], obj_2 = hud.HintPages[1], obj_3 = hud.HintPages[2],
             pauseContainer = hud.Pause, gameUIContainer = hud.GameUi, loadingImage = hud.Loading,
             objectiveContainer = hud.Objective, map = mapCanvas, joystick = hud.Joystick, gameManager = gm,
-            fpsCam = rig.CameraRig, GamePanel = hud.Results, bar = hud.LoadingBar, CarUI = hud.CarMap, sc = mgr,
+            fpsCam = rig.CameraRig, GamePanel = hud.Results, bar = hud.LoadingBar, CarUI = hud.CarUI, sc = mgr,
         });
         foreach (var (button, bind) in hud.Bindings) bind(controls);
 
@@ -149,15 +151,24 @@ public sealed class MainGameScene : SceneDefinition
             var handler = slider.gameObject.Add(new SensitivityHandler { mouseLook = rig.Look });
             slider.onValueChanged = _ => handler.SetSensitivity();
         }
+        rig.Body.Add(new ViewSettings
+        {
+            camera = rig.MainCamera.Get<Camera>(), look = rig.Look, verticalBob = rig.Body.Get<VerticalBob>(),
+            horizontalBob = rig.Body.Get<HorizontalBob>(), sensitivitySliders = [hud.ObjectiveSensitivity, hud.Sensitivity],
+        });
+        hud.SettingsButton.onClick = SettingsScreen.Build(scene, hud.Pause).Open;
+        CaptionFeed.Build(UiBuild.Canvas(scene, "CaptionCanvas", sortOrder: 20));
 
         GlowingDoors(world, gm);
         var parts = new GameSceneParts(scene, world, levels, mgr, hud, rig, teacher, sleeper, hud.Canvas);
         HidingPlaces.Build(parts);
-        LevelChains.Build(parts);
+        var actions = LevelChains.Build(parts);
+        PlayCues.Build(parts, actions);
         StoryScenes.Build(parts);
         CallScenes.Build(parts, controls);
         LevelDressing.Build(parts);
         LevelAmbience.Build(parts);
+        CarStretch.Build(parts, controls);
         yield return 1f;
     }
 
@@ -184,12 +195,15 @@ public sealed class MainGameScene : SceneDefinition
         return door;
     }
 
-    /// <summary>The door that matters pulses in its level: the front door in level 1, the storeroom cupboard in 9.</summary>
+    /// <summary>The door that matters pulses in its level: the front door in level 1, the storeroom cupboard in 9, the locked west door in 10.</summary>
     static void GlowingDoors(BuiltWorld world, SceneObject gm)
     {
         if (world.MainDoor?.FindDeep("DoorLeaf") is { } leaf)
             leaf.Add(new DoorHint { level = 1, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });
         if (world.Thing("cupboard_60_5").Child("Door")?.Child("Leaf") is { } cupboard)
             cupboard.Add(new DoorHint { level = 9, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });
+        // Level 10: the locked west door of the school, the way out.
+        if (world.Thing("Door_2_9").FindDeep("DoorLeaf") is { } westDoor)
+            westDoor.Add(new DoorHint { level = 10, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });
     }
 }

@@ -1,4 +1,5 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.Scenes.World;
 
 namespace Dreadmoor.Game.Scenes.MainGame.Chains;
@@ -6,7 +7,7 @@ namespace Dreadmoor.Game.Scenes.MainGame.Chains;
 /// <summary>Each level's chain of goals: the items, zones and buttons that lead from its start to its end.</summary>
 public static class LevelChains
 {
-    public static void Build(GameSceneParts parts)
+    public static ActionHud Build(GameSceneParts parts)
     {
         var hud = ActionHud.Build(parts, ChainSounds.KeyJingle());
         HandItems.BuildSlots(parts,
@@ -23,6 +24,7 @@ public static class LevelChains
         HouseChains.Build(parts, hud);
         GardenChain.Build(new ChainKit(parts, hud, 5));
         SchoolChains.Build(parts, hud);
+        return hud;
     }
 
     /// <summary>Every hinged door: the teacher opens it by walking up; the player through the door button.</summary>
@@ -34,7 +36,7 @@ public static class LevelChains
         if (parts.World.MainDoor != null) doors.Add(parts.World.MainDoor);
         foreach (var door in doors)
         {
-            var rotator = Doors.Rotator(door);
+            var rotator = DoorLeafInfo.Rotator(door);
             if (rotator == null) continue;
             rotator.btnUnlock = hud.Door.gameObject;
             rotator.GM = parts.Manager.gameObject;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes.Story;
 using static Dreadmoor.Game.Scenes.World.Shapes;
 using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.Cutscenes.Poses;
@@ -105,6 +106,7 @@ public static class CoffeeScene
 
         var kids = k.Kids("CoffeeSceneKid", table.Position + new Vector3(1.3f, 0, 0.75f), -100f,
             kid => kid.Get<Animator>()!.SetBool("crouch", true));
+        StoryKit.Watching(kids, teacher.FindDeep("HeadCentre")!, stunt: 2);
 
         var start = k.Stage.Add(new cutsceneStart
         {
@@ -136,7 +138,7 @@ public static class CoffeeScene
                 var a = teacher.Get<Animator>()!;
                 a.SetBool("vomit", false);
                 a.SetBool("angry", true);
-                foreach (var kid in kids) { var ka = kid!.Get<Animator>()!; ka.SetBool("crouch", false); ka.SetBool("cele", true); }
+                StoryKit.Cheer(kids);
             });
 
         var room = k.World.Thing("sofa_41_43").Position;
@@ -146,7 +148,7 @@ public static class CoffeeScene
     }
 
     /// <summary>A coffee cup: white, with its coffee a little under the rim.</summary>
-    static SceneObject Cup(Scene scene, SceneObject parent, string name, Vector3 at)
+    internal static SceneObject Cup(Scene scene, SceneObject parent, string name, Vector3 at)
     {
         var cup = scene.Create(name, parent);
         cup.Position = at;
