@@ -81,7 +81,7 @@ public sealed class AudioListener : Component
 /// </summary>
 public sealed class AudioSource : GameScript
 {
-    public AudioClip? clip;
+    [OptionalField] public AudioClip? clip;
     public float volume = 1f;
     public bool loop;
     public bool playOnAwake;
