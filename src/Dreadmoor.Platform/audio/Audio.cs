@@ -16,9 +16,6 @@ public sealed class AudioClip
     public short[] Samples { get; }
     public int SampleRate { get; }
     public float length => Samples.Length / (float)SampleRate;
-
-    /// <summary>Host-side handle (a loaded sound); null without a sound device.</summary>
-    internal object? deviceHandle;
 }
 
 /// <summary>Where sounds go. The desktop host plays them; without a sound device nothing is heard.</summary>
