@@ -19,8 +19,7 @@ public class IK_Snap1 : GameScript
     public bool MoveSpine;
     public bool headLookat = true;
     public SceneObject? lookat_transform;
-    public SceneObject? StratureRightPoint;
-    [OptionalField] public SceneObject? StratureLeftPoint;
+    [OptionalField] public SceneObject? StratureRightPoint, StratureLeftPoint;
     [OptionalField] public SceneObject? StratureLeftPoint_Leg, StratureRightPoint_Leg;
     public float lefthandIKWeight = 1f, righthandIKWeight = 1f, leftlegIKWeight = 1f, rightlegIKWeight = 1f;
     public HumanBodyBones spnie = HumanBodyBones.Spine;
