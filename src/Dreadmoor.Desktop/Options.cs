@@ -158,6 +158,7 @@ public sealed record Options
                 case "--dev-scene": o = o with { DevScene = "room" }; break;
                 case "--dev-scene=room": o = o with { DevScene = "room" }; break;
                 case "--dev-scene=axes": o = o with { DevScene = "axes" }; break;
+                case "--dev-scene=pose": o = o with { DevScene = "pose" }; break;
                 default:
                     error = $"unknown option '{a}'";
                     return false;
