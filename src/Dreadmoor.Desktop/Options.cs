@@ -37,7 +37,7 @@ public sealed record Options
     /// <summary>Only check that this PNG exists and is not blank, then exit (0 when it looks drawn).</summary>
     public string? CheckImage { get; init; }
     public bool Help { get; init; }
-    /// <summary>Hidden: one of the host's own test scenes ("room" or "axes") instead of the game's, or "bare": raylib alone, the yardstick for --bench.</summary>
+    /// <summary>Hidden: one of the host's own test scenes ("room" or "axes") or the posing room ("pose") instead of the game's, or "bare": raylib alone, the yardstick for --bench.</summary>
     public string? DevScene { get; init; }
     /// <summary>Hidden, for looking at a level in play: click the button of this name once it can be clicked.</summary>
     public string? DevPress { get; init; }
