@@ -1,6 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Game;
-using Dreadmoor.Game.Dev;
+using Dreadmoor.Desktop.Dev;
 using Dreadmoor.Platform;
 
 namespace Dreadmoor.Tests.Dev;

@@ -28,7 +28,7 @@ public class StreetTorchTests
         Assert.Equal(UserButtonInteraction.ItemSlot, holder.currentSlot);
         Assert.False(interact.canDrop);
         Assert.True(play.Visible("KeyPoint"));
-        var beam = play.Mgr.fpsWeapon.FindDeep("TorchBeam")!;
+        var beam = play.Mgr.fpsWeapon.FindDeep("StreetTorchBeam")!;
         Assert.True(beam.ActiveInHierarchy);
         var light = beam.Get<Light>()!;
         Assert.True(light.enabled);

@@ -41,7 +41,8 @@ public static class Critters
     static void Bat(GameSceneParts parts, int level, (int col, int row)[] flight)
     {
         var root = parts.Levels[level - 1];
-        var fx = root.Child("Effects") ?? parts.Scene.Create("Effects", root);
+        // Its own group: the bat has a (harmless, high) solid body, which the level's dressing never has.
+        var fx = root.Child("Critters") ?? parts.Scene.Create("Critters", root);
         var path = parts.Scene.Create("BatFlight", fx);
         for (int i = 0; i < flight.Length; i++)
         {

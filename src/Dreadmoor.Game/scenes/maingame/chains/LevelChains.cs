@@ -51,7 +51,7 @@ public static class LevelChains
 
     static void Beam(SceneObject torch)
     {
-        var beam = torch.Scene.Create("TorchBeam", torch, new Vector3(0, 0.03f, 0.14f));
+        var beam = torch.Scene.Create("StreetTorchBeam", torch, new Vector3(0, 0.03f, 0.14f));
         beam.Add(new Light { type = LightType.Spot, color = new Color(0.92f, 0.93f, 0.85f), range = 16f, intensity = 1.8f });
         beam.Add(new flashLight());
     }

@@ -6,7 +6,7 @@ using Dreadmoor.Game.Figures;
 using Dreadmoor.Game.Scenes.World;
 using static Dreadmoor.Platform.UiBuild;
 
-namespace Dreadmoor.Game.Dev;
+namespace Dreadmoor.Desktop.Dev;
 
 /// <summary>
 /// The posing room, a developer's tool (the host's hidden --dev-scene=pose): one figure on a lit floor with
