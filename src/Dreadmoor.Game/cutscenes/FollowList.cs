@@ -18,10 +18,11 @@ public class FollowList : GameScript
     [OptionalField] public SceneObject? snake;
     /// <summary>True while the walker moves.</summary>
     public bool isWalkingStop = true;
-    public cutsceneStart? cutscn;
+    // A plain walker (a bat, a moth) plays no story moment and ends no level.
+    [OptionalField] public cutsceneStart? cutscn;
     [OptionalField] public CallCutScene? callingcutscn;
     [OptionalField] public ButtonControls? bt;
-    public ScriptManager? sc;
+    [OptionalField] public ScriptManager? sc;
     /// <summary>Parent of a waypoint chain, for <see cref="KidsFill"/>.</summary>
     [OptionalField] public SceneObject? WP_Manager;
     /// <summary>The waypoints in walking order, each with a zone tagged "target".</summary>
