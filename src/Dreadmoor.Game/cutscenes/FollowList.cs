@@ -18,11 +18,11 @@ public class FollowList : GameScript
     [OptionalField] public SceneObject? snake;
     /// <summary>True while the walker moves.</summary>
     public bool isWalkingStop = true;
-    // A plain walker (a bat, a moth) plays no story moment and ends no level.
+    /// <summary>The scene start whose props the walk uses; none for a walker that plays no story moment.</summary>
     [OptionalField] public cutsceneStart? cutscn;
     [OptionalField] public CallCutScene? callingcutscn;
     [OptionalField] public ButtonControls? bt;
-    [OptionalField] public ScriptManager? sc;
+    public ScriptManager? sc;
     /// <summary>Parent of a waypoint chain, for <see cref="KidsFill"/>.</summary>
     [OptionalField] public SceneObject? WP_Manager;
     /// <summary>The waypoints in walking order, each with a zone tagged "target".</summary>
