@@ -1,5 +1,7 @@
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Frontend;
 
 namespace Dreadmoor.Bench;
 

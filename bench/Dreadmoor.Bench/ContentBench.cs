@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Figures;
+using Dreadmoor.Game.Sound;
 
 namespace Dreadmoor.Bench;
 
@@ -38,9 +39,9 @@ public class ContentBench
         public override IEnumerable<float> Build(Scene scene)
         {
             for (int i = 0; i < 8; i++)
-                Figures.Kid(scene, null, i, "Kid" + i).Get<Animator>()!.SetBool(i % 2 == 0 ? "walk" : "run", true);
-            Figures.Teacher(scene, null, "Teacher").Get<Animator>()!.SetBool("run", true);
-            Figures.Enemy(scene, null, "Enemy").Get<Animator>()!.SetBool("walk", true);
+                FigureFactory.Kid(scene, null, i, "Kid" + i).Get<Animator>()!.SetBool(i % 2 == 0 ? "walk" : "run", true);
+            FigureFactory.Teacher(scene, null, "Teacher").Get<Animator>()!.SetBool("run", true);
+            FigureFactory.Enemy(scene, null, "Enemy").Get<Animator>()!.SetBool("walk", true);
             yield return 1f;
         }
     }

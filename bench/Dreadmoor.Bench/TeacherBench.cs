@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Enemy;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Scenes.MainGame;
 
 namespace Dreadmoor.Bench;
 

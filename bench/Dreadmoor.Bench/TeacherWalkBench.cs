@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Enemy;
+using Dreadmoor.Game.LevelFlow;
 
 namespace Dreadmoor.Bench;
 

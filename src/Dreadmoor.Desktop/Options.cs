@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Dev;
 
 namespace Dreadmoor.Desktop;
 
@@ -111,7 +112,7 @@ public sealed record Options
                 case "--stage":
                 {
                     var v = Value();
-                    if (v == null || Array.IndexOf(Dreadmoor.Game.Stages.Names, v) < 0) { error = $"--stage needs one of {string.Join(", ", Dreadmoor.Game.Stages.Names)}"; return false; }
+                    if (v == null || Array.IndexOf(Dreadmoor.Game.Dev.Stages.Names, v) < 0) { error = $"--stage needs one of {string.Join(", ", Dreadmoor.Game.Dev.Stages.Names)}"; return false; }
                     o = o with { Stage = v };
                     break;
                 }

@@ -1,4 +1,8 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Frontend;
+using Dreadmoor.Game.Scenes;
+using Dreadmoor.Game.Services;
+using Dreadmoor.Game.Sound;
 
 namespace Dreadmoor.Game;
 

@@ -3,6 +3,8 @@ using System.Runtime.InteropServices;
 using Dreadmoor.Desktop.Dev;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Autoplay;
+using Dreadmoor.Game.Dev;
 
 namespace Dreadmoor.Desktop;
 

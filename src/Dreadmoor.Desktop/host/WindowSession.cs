@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Raylib_cs;
+using Dreadmoor.Game.Autoplay;
 
 namespace Dreadmoor.Desktop;
 

@@ -1,7 +1,13 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Enemy;
+using Dreadmoor.Game.Interaction;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Player;
+using Dreadmoor.Game.Scenes.MainGame.Chains;
+using Dreadmoor.Game.Scenes.World;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Autoplay;
 
 /// <summary>
 /// Plays the current level through the controls a person has: it confirms the objective, walks the chain

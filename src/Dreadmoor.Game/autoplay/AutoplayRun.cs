@@ -1,4 +1,6 @@
-namespace Dreadmoor.Game;
+using Dreadmoor.Game.LevelFlow;
+
+namespace Dreadmoor.Game.Autoplay;
 
 /// <summary>What a headless autoplay run came to.</summary>
 public sealed record AutoplayResult(bool Completed, string LastLine, double PlaySeconds, double WallSeconds, long Frames);

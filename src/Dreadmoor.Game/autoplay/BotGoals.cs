@@ -1,7 +1,10 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Interaction;
+using Dreadmoor.Game.LevelFlow;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Autoplay;
 
 /// <summary>Something of the level's chain the bot can walk to: a live zone or a key to pick up.</summary>
 public sealed record BotGoal(SceneObject Target, string Name, string Why)

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Player;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Autoplay;
 
 /// <summary>
 /// Walks the player's body to a point the way a person would: plans a path on the level's walkable grid,

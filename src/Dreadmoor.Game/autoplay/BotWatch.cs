@@ -1,7 +1,9 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Enemy;
+using Dreadmoor.Game.LevelFlow;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Autoplay;
 
 /// <summary>
 /// Keeps an eye on the teacher (and her sleeping double): how near she is against how far she notices,

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Cutscenes;
 
 /// <summary>Sets one bool of its object's animator before the first frame (a figure posed for a scene).</summary>
 public class AnimationController : GameScript

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Cutscenes;
 
 /// <summary>Shakes a transform about its rest position while <see cref="shakeDuration"/> runs down.</summary>
 public class CameraShake : GameScript

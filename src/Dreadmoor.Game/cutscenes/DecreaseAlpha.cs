@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Cutscenes;
 
 /// <summary>A black overlay that clears: from opaque to transparent in eleven steps 0.06 s apart.</summary>
 public class DecreaseAlpha : GameScript

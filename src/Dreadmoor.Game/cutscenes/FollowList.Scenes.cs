@@ -1,7 +1,10 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Scenes.MainGame;
+using Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
+using Dreadmoor.Game.Sound;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Cutscenes;
 
 /// <summary>The story moments a walker plays: the yawn's voice, the coffee and failed scenes, the snake bite and the faint.</summary>
 public partial class FollowList

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Cutscenes;
 
 /// <summary>A black overlay that darkens to opaque in eleven steps, with time running, then stops time.</summary>
 public class IncreaseAlpha : GameScript

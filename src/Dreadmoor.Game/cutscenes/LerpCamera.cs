@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Cutscenes;
 
 /// <summary>
 /// Flies its object once along a path of points, turning towards the point it heads for, or towards what it

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Cutscenes;
 
 /// <summary>Colour comparison for the light effects: equal within a hair, as colours read back from blends are.</summary>
 public static class LightColors

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Cutscenes;
 
 /// <summary>
 /// Frames a staged scene wherever it was put down: of a few viewpoints around the focus it takes the

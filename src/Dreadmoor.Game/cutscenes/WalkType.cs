@@ -1,4 +1,4 @@
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Cutscenes;
 
 /// <summary>What a walker does when it reaches the end of its waypoint chain.</summary>
 public enum WalkType

@@ -1,6 +1,8 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Player;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Cutscenes;
 
 // How a scripted scene starts, by level: the controls go, and in level 1 the door opens, the kid walks in and
 // the teacher follows before the level is complete; in levels 2 and 5 the teacher sets off along her path;

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Cutscenes;
 
 /// <summary>Flips its light between its own colour and another at irregular moments (a failing tube).</summary>
 public class distortedLight : GameScript

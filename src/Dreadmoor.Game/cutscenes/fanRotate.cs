@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Cutscenes;
 
 /// <summary>Turns its object steadily about its own axes (a ceiling fan).</summary>
 public class fanRotate : GameScript

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Cutscenes;
 
 /// <summary>Pulses its light between the light's own colour and another, back and forth.</summary>
 public class lerpedLight : GameScript

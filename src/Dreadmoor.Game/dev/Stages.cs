@@ -1,7 +1,11 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Enemy;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Player;
+using Dreadmoor.Game.Scenes.MainGame;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Dev;
 
 /// <summary>
 /// Staged moments for looking at the game (screenshots, tuning): the host's hidden --stage option

@@ -1,6 +1,7 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.LevelFlow;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Enemy;
 
 /// <summary>
 /// A failure cut scene: switched on by the catch or by the countdown, it stages the kid where the teacher

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Enemy;
 
 /// <summary>Footfalls from how fast a walker is really going: slow heavy steps walking, quick ones running.</summary>
 public class Footsteps : GameScript

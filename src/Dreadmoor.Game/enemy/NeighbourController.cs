@@ -1,6 +1,8 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Player;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Enemy;
 
 /// <summary>
 /// The teacher: walks her route back and forth with a pause at each end, notices the player by distance

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Enemy;
 
 /// <summary>A character that flinches when the thrown phone hits it; the phone then drops.</summary>
 public class NeighbourHit : GameScript

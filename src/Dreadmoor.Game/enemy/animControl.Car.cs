@@ -1,6 +1,7 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes.Poses;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Enemy;
 
 /// <summary>The wrecked car: the intact one swapped for the wreck, the snake let loose, the hand letting go, the level lost.</summary>
 public partial class animControl

@@ -1,6 +1,8 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.LevelFlow;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Enemy;
 
 /// <summary>
 /// The teacher's story reactions. Her clips call these handlers at fixed moments: the cups of the coffee

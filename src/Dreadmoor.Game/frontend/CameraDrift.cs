@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Frontend;
 
 /// <summary>A slow, breathing sway of the front end's camera about where the scene put it.</summary>
 public class CameraDrift : GameScript

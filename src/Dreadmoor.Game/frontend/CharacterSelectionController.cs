@@ -1,7 +1,9 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Services;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Frontend;
 
 /// <summary>
 /// The character panel: browse the eight kids with the arrows (each change slides the kid out and the next

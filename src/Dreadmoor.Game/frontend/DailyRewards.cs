@@ -1,7 +1,7 @@
 using System.Globalization;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Frontend;
 
 /// <summary>One day's reward on the calendar: an amount, a unit and a picture.</summary>
 public sealed class DailyReward

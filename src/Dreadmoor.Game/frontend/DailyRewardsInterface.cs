@@ -1,6 +1,7 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.LevelFlow;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Frontend;
 
 /// <summary>
 /// The daily-reward panel's view: the days of the calendar, the claim button, the countdown to the next

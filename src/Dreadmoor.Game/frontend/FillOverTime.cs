@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Frontend;
 
 /// <summary>Fills an image from empty to full over a time, starting each time its object comes up.</summary>
 public class FillOverTime : GameScript

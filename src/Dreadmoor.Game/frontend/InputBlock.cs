@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Frontend;
 
 /// <summary>
 /// Who is keeping a screen from taking clicks and keys right now (a pop-up over it, an ad over everything).

@@ -1,6 +1,8 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Scenes.Frontend;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Frontend;
 
 /// <summary>The name under the displayed kid, and whether that kid is owned yet.</summary>
 public class KidNamePlate : GameScript

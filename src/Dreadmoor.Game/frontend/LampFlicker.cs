@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Frontend;
 
 /// <summary>An old lamp's unsteady light: a gentle waver with now and then a short dip.</summary>
 public class LampFlicker : GameScript

@@ -1,6 +1,7 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Scenes.Frontend;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Frontend;
 
 /// <summary>A level button's look: the lock while it is shut, a gold edge while it is the picked night.</summary>
 public class LevelButtonView : GameScript

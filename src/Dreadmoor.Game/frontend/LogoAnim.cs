@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Frontend;
 
 /// <summary>
 /// The main menu's logo: plays once per run, then lets the menu items come in. Its parent is the whole logo

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Frontend;
 
 /// <summary>
 /// The main menu's logo clip, on the logo next to its <see cref="LogoAnim"/>: the logo rises out of the dark,

@@ -1,6 +1,8 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Services;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Frontend;
 
 /// <summary>
 /// The main-menu scene: coin balances, the switch between the menu and character selection behind a fade

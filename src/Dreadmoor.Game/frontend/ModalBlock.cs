@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Frontend;
 
 /// <summary>While its object is up, the screens under it take no clicks or keys: a pop-up is modal.</summary>
 public class ModalBlock : GameScript

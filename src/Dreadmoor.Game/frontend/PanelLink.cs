@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Frontend;
 
 /// <summary>Shows a world object (the character stage) exactly while this widget panel is up.</summary>
 public class PanelLink : GameScript

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Frontend;
 
 /// <summary>One animated main-menu item: the menu asks it to play its open/close tween after <see cref="delay"/>.</summary>
 public class PlayUIAnim : GameScript

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Frontend;
 
 /// <summary>Finding a script by type in a loaded scene, as the front end's scripts find their manager.</summary>
 public static class SceneQuery

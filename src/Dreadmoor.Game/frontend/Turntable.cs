@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Frontend;
 
 /// <summary>Turns a displayed figure slowly to and fro, so it reads as a figure and not a cut-out.</summary>
 public class Turntable : GameScript

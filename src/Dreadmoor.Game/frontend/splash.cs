@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Frontend;
 
 #pragma warning disable CS8981 // the boot screen's script keeps its lower-case name
 /// <summary>The boot screen: shows the loading indicator for 2 s, then opens the main menu (build index 1).</summary>

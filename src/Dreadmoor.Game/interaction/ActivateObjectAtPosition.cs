@@ -1,6 +1,7 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Enemy;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Interaction;
 
 /// <summary>Places an enemy at a spawn point and wakes it, watching far.</summary>
 public class ActivateObjectAtPosition : GameScript

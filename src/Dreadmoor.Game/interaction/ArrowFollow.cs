@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Interaction;
 
 /// <summary>An arrow that keeps pointing at its target, turning about the vertical only.</summary>
 public class ArrowFollow : GameScript

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Interaction;
 
 /// <summary>Anything that walks in switches another trigger volume on.</summary>
 public class EdgeClimbTriggerActivate : GameScript

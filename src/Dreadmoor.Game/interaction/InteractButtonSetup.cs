@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Interaction;
 
 /// <summary>
 /// The interact button's level-specific wiring (what a drop shows, the second leaf a gate opens with),

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Interaction;
 
 /// <summary>
 /// The pick/unlock button and the door button: acts on what a key zone or a door handed over. A key is

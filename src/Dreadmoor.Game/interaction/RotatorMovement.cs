@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Interaction;
 
 /// <summary>
 /// A hinged door leaf (its local X axis is the hinge). It swings open by itself for the teacher and shuts

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Interaction;
 
 /// <summary>Marks where a scripted scene of a level starts; the scene itself is built by its own scripts.</summary>
 public sealed class SceneStart : Component

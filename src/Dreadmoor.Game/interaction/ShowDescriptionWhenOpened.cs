@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Interaction;
 
 /// <summary>Once a door or lid has swung fully open, the interact button types the description of what lies inside.</summary>
 public class ShowDescriptionWhenOpened : GameScript

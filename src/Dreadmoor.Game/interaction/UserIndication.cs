@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Interaction;
 
 /// <summary>A zone that shows one of the fixed information texts for a few seconds.</summary>
 public class UserIndication : GameScript

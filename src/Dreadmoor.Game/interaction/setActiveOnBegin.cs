@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Interaction;
 
 /// <summary>Sets its own object's active flag once, before its first frame.</summary>
 public class setActiveOnBegin : GameScript

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Interaction;
 
 /// <summary>When the player walks in: switches a list of objects on or off, then (by default) goes away.</summary>
 public class setActiveOnZoneEnter : GameScript

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Interaction;
 
 /// <summary>When the player walks in: hangs an object under another (or makes it a root), then (by default) goes away.</summary>
 public class setParentOnZoneEnter : GameScript

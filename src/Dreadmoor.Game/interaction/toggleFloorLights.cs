@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Interaction;
 
 /// <summary>Every time the player walks in: one floor's lights on, another's off.</summary>
 public class toggleFloorLights : GameScript

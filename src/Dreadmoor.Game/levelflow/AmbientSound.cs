@@ -1,6 +1,7 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Sound;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.LevelFlow;
 
 /// <summary>
 /// A sound of the place (wind, a clock, the fridge, a siren; the far dog now and then) on this object's source: it fades in

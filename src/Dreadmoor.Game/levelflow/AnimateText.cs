@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.LevelFlow;
 
 /// <summary>Types a text into a text widget letter by letter with a keystroke sound, then arms the OK button.</summary>
 public class AnimateText : GameScript

@@ -1,6 +1,10 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Frontend;
+using Dreadmoor.Game.Player;
+using Dreadmoor.Game.Services;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.LevelFlow;
 
 /// <summary>
 /// The gameplay scene's own buttons: the objective panel's OK, pause and resume, restart, next level and

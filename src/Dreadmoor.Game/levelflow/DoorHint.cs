@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.LevelFlow;
 
 /// <summary>Makes the door that matters in this level pulse between a plain and a glowing look.</summary>
 public class DoorHint : GameScript

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.LevelFlow;
 
 /// <summary>The hint pop-up: a short hint chosen by the stored progress level.</summary>
 public class SetHints : GameScript

@@ -1,4 +1,7 @@
-namespace Dreadmoor.Game;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Figures;
+
+namespace Dreadmoor.Game.LevelFlow;
 
 /// <summary>The names under which the game keeps its progress and settings.</summary>
 public static class SettingsKeys
@@ -23,7 +26,7 @@ public static class SettingsKeys
 
     /// <summary>"SelectedChar", or kid 0 when it names no kid.</summary>
     public static int ChosenKid(Platform.SettingsStore store) =>
-        store.GetInt(SelectedChar, 0) is var k && k >= 0 && k < Figures.KidCount ? k : 0;
+        store.GetInt(SelectedChar, 0) is var k && k >= 0 && k < FigureFactory.KidCount ? k : 0;
 
     /// <summary>"GetCoins", never below 0.</summary>
     public static int StoredCoins(Platform.SettingsStore store) => Math.Max(0, store.GetInt(Coins, 0));

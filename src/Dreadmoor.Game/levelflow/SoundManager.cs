@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.LevelFlow;
 
 /// <summary>The music holder: one per run, kept across scene loads, plays the background music.</summary>
 public class SoundManager : GameScript

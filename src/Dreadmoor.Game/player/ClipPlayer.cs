@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Player;
 
 /// <summary>
 /// Plays named clips on an object, one at a time, with a cross-fade: each clip offsets the object's local

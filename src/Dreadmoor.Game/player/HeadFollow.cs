@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Player;
 
 /// <summary>Keeps the camera rig at the eyes of the player's body, lower while crouched.</summary>
 public class HeadFollow : GameScript

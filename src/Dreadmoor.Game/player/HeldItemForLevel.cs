@@ -1,6 +1,7 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.LevelFlow;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Player;
 
 /// <summary>The story-item slot of the hands: shows the model of the level being played, by level.</summary>
 public class HeldItemForLevel : GameScript

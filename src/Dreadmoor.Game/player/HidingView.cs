@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Player;
 
 /// <summary>Shows its children (the dark inside of a wardrobe or locker) while the player hides anywhere.</summary>
 public class HidingView : GameScript

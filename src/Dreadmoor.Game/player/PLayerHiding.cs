@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Player;
 
 /// <summary>
 /// A hiding place: walking into its volume shows the hide button; hiding crouches the player at the

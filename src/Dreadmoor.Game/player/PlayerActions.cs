@@ -1,7 +1,8 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Enemy;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Player;
 
 /// <summary>Throws what the player holds (a can, a rock): the arm swings, the object flies, the teacher hears of it.</summary>
 public class PlayerActions : GameScript

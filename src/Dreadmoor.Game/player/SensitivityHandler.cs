@@ -1,6 +1,7 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.LevelFlow;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Player;
 
 /// <summary>The look-sensitivity slider: applies and stores the chosen whole-number sensitivity.</summary>
 public class SensitivityHandler : GameScript

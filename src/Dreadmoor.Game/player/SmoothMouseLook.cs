@@ -1,7 +1,8 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.LevelFlow;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Player;
 
 /// <summary>
 /// Turns the camera rig from the look deltas: accumulated horizontal and vertical angles, clamped, composed

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Player;
 
 /// <summary>
 /// Launches a fresh copy of a template on a ballistic arc: at a fixed angle, with the speed that carries a

@@ -1,6 +1,8 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Scenes.Frontend;
+using Dreadmoor.Game.Scenes.MainGame;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes;
 
 /// <summary>Every scene of the game.</summary>
 public static class SceneCatalog

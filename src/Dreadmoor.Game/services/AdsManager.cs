@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Services;
 
 /// <summary>
 /// The one ad manager, kept across scene loads. Every caller checks <see cref="Instance"/> first and plays

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Services;
 
 /// <summary>Where analytics events go: (event, parameter, value) triples.</summary>
 public interface IAnalyticsSink

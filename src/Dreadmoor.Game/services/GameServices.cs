@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Services;
 
 /// <summary>Where the game keeps its own files (screenshots, analytics, the reminder schedule).</summary>
 public sealed record GameDataFolder(string Path);

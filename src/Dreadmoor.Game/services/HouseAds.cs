@@ -1,6 +1,7 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Frontend;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Services;
 
 /// <summary>
 /// The desktop ad mediation: the game's own house ads, drawn with our widgets above everything else.

@@ -1,7 +1,7 @@
 using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Services;
 
 /// <summary>The house ads' widgets, on a canvas above every screen, kept across scene loads.</summary>
 internal sealed class HouseAdsLook

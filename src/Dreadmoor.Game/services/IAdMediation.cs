@@ -1,4 +1,4 @@
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Services;
 
 /// <summary>
 /// The ad-mediation service the ad manager talks to: loads, availability and shows per placement,

@@ -1,4 +1,4 @@
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Services;
 
 /// <summary>A notification channel as the device registers it.</summary>
 public sealed record NotificationChannel(string Id, string Name, string Description, int Importance,

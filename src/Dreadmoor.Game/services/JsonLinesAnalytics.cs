@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Services;
 
 /// <summary>
 /// The desktop analytics back end: one JSON line per event, {"time", "event", "parameter", "value"},

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Services;
 
 /// <summary>
 /// Keeps one daily reminder scheduled: every pause and every resume of the window cancels everything and

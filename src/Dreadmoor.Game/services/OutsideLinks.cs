@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Services;
 
 /// <summary>
 /// The outside pages the front end opens: store pages, the developer page and the privacy page. They are

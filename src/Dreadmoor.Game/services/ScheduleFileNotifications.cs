@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Services;
 
 /// <summary>
 /// The desktop stand-in for local notifications: the registered channels and the pending notifications are

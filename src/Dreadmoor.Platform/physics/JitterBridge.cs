@@ -258,6 +258,8 @@ internal sealed class JitterBridge
             bp.appliedConstraints = (RigidbodyConstraints)(-1);
             bp.appliedMass = -1;
             bp.appliedCcd = !rb.continuousCollision;
+            // A new Jitter body falls by default, whatever flag we last wrote: hand it ours afresh.
+            if (first) bp.appliedGravity = !rb.useGravity;
             bp.force = bp.acceleration = bp.torque = bp.angularAcceleration = default;
             sim.SetActivationState(true);
         }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game;
+using Dreadmoor.Game.Scenes.World;
 
 namespace Dreadmoor.Tests.Audio;
 
@@ -198,14 +200,14 @@ public class DoorMuffleTests
         var physics = game.Scene.Physics;
         // The house's doors, and the school's and the shed's, all built in the one world; a leaf a level has
         // taken away (the front door stood open) is left out.
-        var doors = game.Scene.AllObjects().Where(o => o.Get<Dreadmoor.Game.DoorLeafInfo>() != null &&
-            o.Child(Dreadmoor.Game.Doors.SwingName) is { ActiveInHierarchy: true }).ToList();
+        var doors = game.Scene.AllObjects().Where(o => o.Get<DoorLeafInfo>() != null &&
+            o.Child(Doors.SwingName) is { ActiveInHierarchy: true }).ToList();
         Assert.NotEmpty(doors);
         var faults = new List<string>();
         foreach (var door in doors)
         {
-            var info = door.Get<Dreadmoor.Game.DoorLeafInfo>()!;
-            var swing = door.Child(Dreadmoor.Game.Doors.SwingName)!;
+            var info = door.Get<DoorLeafInfo>()!;
+            var swing = door.Child(Doors.SwingName)!;
             var creak = swing.Get<AudioSource>()!;
             door.LocalEulerAngles = new Vector3(0, info.closedYaw, 0);
             game.Step();

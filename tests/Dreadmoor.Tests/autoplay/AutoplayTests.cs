@@ -1,6 +1,8 @@
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Xunit.Abstractions;
+using Dreadmoor.Game.Autoplay;
+using Dreadmoor.Game.LevelFlow;
 
 namespace Dreadmoor.Tests.Autoplay;
 

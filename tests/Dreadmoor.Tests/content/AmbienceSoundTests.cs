@@ -1,5 +1,5 @@
 using System.Numerics;
-using Dreadmoor.Game;
+using Dreadmoor.Game.Sound;
 
 namespace Dreadmoor.Tests;
 

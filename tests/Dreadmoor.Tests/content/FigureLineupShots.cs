@@ -1,10 +1,10 @@
 using System.Numerics;
 using Dreadmoor.Desktop;
-using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Tests.Desktop;
 using Raylib = Raylib_cs.Raylib;
 using TraceLogLevel = Raylib_cs.TraceLogLevel;
+using Dreadmoor.Game.Figures;
 
 namespace Dreadmoor.Tests;
 
@@ -92,9 +92,9 @@ public class FigureLineupShots
         back.Add(new MeshRenderer { material = new Material("Wall", new Color(0.4f, 0.38f, 0.33f)) });
         scene.Create("Lamp", null, new Vector3(-2, 3, 3)).Add(new Light { range = 14, intensity = 1.4f, color = new Color(1f, 0.9f, 0.75f) });
         scene.Create("Lamp2", null, new Vector3(3, 3, 3)).Add(new Light { range = 14, intensity = 1.2f, color = new Color(0.9f, 0.9f, 1f) });
-        for (int i = 0; i < Figures.KidCount; i++) figures.Add(Figures.Kid(scene, null, i, Figures.KidNames[i]));
-        figures.Add(Figures.Teacher(scene, null, "Teacher"));
-        figures.Add(Figures.Enemy(scene, null, "Enemy"));
+        for (int i = 0; i < FigureFactory.KidCount; i++) figures.Add(FigureFactory.Kid(scene, null, i, FigureFactory.KidNames[i]));
+        figures.Add(FigureFactory.Teacher(scene, null, "Teacher"));
+        figures.Add(FigureFactory.Enemy(scene, null, "Enemy"));
         for (int i = 0; i < figures.Count; i++) figures[i].Position = new Vector3((i - (figures.Count - 1) / 2f) * 1.05f, 0, 0);
         var cam = scene.Create("Camera", null, new Vector3(0, 1.4f, 7.5f));
         cam.Add(new Camera { fieldOfView = 50f });

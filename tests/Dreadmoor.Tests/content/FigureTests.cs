@@ -1,6 +1,6 @@
 using System.Numerics;
-using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Figures;
 
 namespace Dreadmoor.Tests;
 
@@ -13,10 +13,10 @@ public class FigureTests
         var figures = new List<SceneObject>();
         var engine = TestScene.Run(scene =>
         {
-            for (int i = 0; i < Figures.KidCount; i++)
-                figures.Add(Figures.Kid(scene, null, i, "Kid" + i));
-            figures.Add(Figures.Teacher(scene, null, "Teacher"));
-            figures.Add(Figures.Enemy(scene, null, "Enemy"));
+            for (int i = 0; i < FigureFactory.KidCount; i++)
+                figures.Add(FigureFactory.Kid(scene, null, i, "Kid" + i));
+            figures.Add(FigureFactory.Teacher(scene, null, "Teacher"));
+            figures.Add(FigureFactory.Enemy(scene, null, "Enemy"));
         });
         engine.Step(Frame);
         return (engine, figures);
@@ -30,10 +30,10 @@ public class FigureTests
     public void Every_kid_is_built_distinct_and_stands_on_its_origin_facing_forward()
     {
         var (_, figures) = BuildAll();
-        var kids = figures.Take(Figures.KidCount).ToList();
-        Assert.Equal(Figures.KidCount, Figures.KidNames.Distinct().Count());
-        Assert.Equal(Figures.KidCount, Figures.KidStats.Count);
-        Assert.Equal(Figures.KidCount, kids.Select(Signature).Distinct().Count());
+        var kids = figures.Take(FigureFactory.KidCount).ToList();
+        Assert.Equal(FigureFactory.KidCount, FigureFactory.KidNames.Distinct().Count());
+        Assert.Equal(FigureFactory.KidCount, FigureFactory.KidStats.Count);
+        Assert.Equal(FigureFactory.KidCount, kids.Select(Signature).Distinct().Count());
         foreach (var f in figures)
         {
             Assert.NotNull(f.Get<Animator>());
@@ -53,8 +53,8 @@ public class FigureTests
     {
         var (_, figures) = BuildAll();
         float Top(SceneObject f) => f.FindDeep("HeadCentre")!.Position.Y;
-        foreach (var kid in figures.Take(Figures.KidCount)) Assert.InRange(Top(kid), 1.0f, 1.3f);
-        Assert.InRange(Top(figures[Figures.KidCount]), 1.65f, 1.95f);
+        foreach (var kid in figures.Take(FigureFactory.KidCount)) Assert.InRange(Top(kid), 1.0f, 1.3f);
+        Assert.InRange(Top(figures[FigureFactory.KidCount]), 1.65f, 1.95f);
     }
 
     static Dictionary<string, Quaternion> Joints(SceneObject f) =>
@@ -130,8 +130,8 @@ public class FigureMoveTests
         SceneObject kid = null!, teacher = null!;
         var engine = TestScene.Run(scene =>
         {
-            kid = Figures.Kid(scene, null, 3, "Kid");
-            teacher = Figures.Teacher(scene, null, "Teacher");
+            kid = FigureFactory.Kid(scene, null, 3, "Kid");
+            teacher = FigureFactory.Teacher(scene, null, "Teacher");
             teacher.Position = new System.Numerics.Vector3(3, 0, 0);
         });
         for (int i = 0; i < 20; i++) engine.Step(Frame);

@@ -1,4 +1,5 @@
-using Dreadmoor.Game;
+using Dreadmoor.Game.Frontend;
+using Dreadmoor.Game.Sound;
 
 namespace Dreadmoor.Tests;
 

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Dreadmoor.Desktop;
-using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.LevelFlow;
 
 namespace Dreadmoor.Tests.Desktop;
 

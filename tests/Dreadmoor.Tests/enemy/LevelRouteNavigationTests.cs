@@ -1,6 +1,10 @@
 using System.Numerics;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Enemy;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Scenes.MainGame;
+using Dreadmoor.Game.Scenes.World;
 
 namespace Dreadmoor.Tests.Enemy;
 

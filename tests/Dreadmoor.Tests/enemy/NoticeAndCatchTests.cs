@@ -1,6 +1,8 @@
 using System.Numerics;
-using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Enemy;
+using Dreadmoor.Game.Player;
+using Dreadmoor.Game.Sound;
 
 namespace Dreadmoor.Tests.Enemy;
 

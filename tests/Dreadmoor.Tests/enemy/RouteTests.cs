@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dreadmoor.Game;
 using Dreadmoor.Platform;
 
 namespace Dreadmoor.Tests.Enemy;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Interaction;
 
 namespace Dreadmoor.Tests.Enemy;
 

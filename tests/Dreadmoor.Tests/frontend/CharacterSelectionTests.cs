@@ -1,5 +1,9 @@
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Figures;
+using Dreadmoor.Game.Frontend;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Services;
 
 namespace Dreadmoor.Tests.Frontend;
 
@@ -115,7 +119,7 @@ public class CharacterSelectionTests
     public void Buying_kid_three_needs_its_price(int coins, bool bought)
     {
         const int price = 5000;
-        Assert.Equal(price, Figures.KidStats[3].price);
+        Assert.Equal(price, FigureFactory.KidStats[3].price);
         using var fe = Characters(coins, out var c);
         Browse(fe, "CSright", 3);
         fe.Press("BuyButton3");

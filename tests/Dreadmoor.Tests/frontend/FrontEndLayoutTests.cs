@@ -1,5 +1,6 @@
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.LevelFlow;
 
 namespace Dreadmoor.Tests.Frontend;
 

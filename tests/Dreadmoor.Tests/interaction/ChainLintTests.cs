@@ -1,5 +1,11 @@
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Enemy;
+using Dreadmoor.Game.Interaction;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Scenes.MainGame.Story.Calls;
+using Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
 
 namespace Dreadmoor.Tests.Interaction;
 

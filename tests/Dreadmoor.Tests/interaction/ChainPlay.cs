@@ -1,6 +1,8 @@
 using System.Numerics;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Scenes.MainGame.Chains;
 
 namespace Dreadmoor.Tests.Interaction;
 

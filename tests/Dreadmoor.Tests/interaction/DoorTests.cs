@@ -1,6 +1,8 @@
 using System.Numerics;
-using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Interaction;
+using Dreadmoor.Game.Scenes.MainGame.Chains;
+using Dreadmoor.Game.Scenes.World;
 
 namespace Dreadmoor.Tests.Interaction;
 

@@ -1,5 +1,6 @@
-using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Interaction;
+using Dreadmoor.Game.Scenes.MainGame.Chains;
 
 namespace Dreadmoor.Tests.Interaction;
 

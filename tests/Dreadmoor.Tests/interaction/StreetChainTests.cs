@@ -1,6 +1,9 @@
 using System.Numerics;
-using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Interaction;
+using Dreadmoor.Game.Scenes.MainGame.Chains;
+using Dreadmoor.Game.Scenes.MainGame.Story.Calls;
 
 namespace Dreadmoor.Tests.Interaction;
 

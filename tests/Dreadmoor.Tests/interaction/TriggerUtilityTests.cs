@@ -1,6 +1,9 @@
 using System.Numerics;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Enemy;
+using Dreadmoor.Game.Interaction;
+using Dreadmoor.Game.Scenes.MainGame.Chains;
 
 namespace Dreadmoor.Tests.Interaction;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Tests.Interaction;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Scenes.MainGame;
+using Dreadmoor.Game.Sound;
 
 namespace Dreadmoor.Tests.Levelflow;
 

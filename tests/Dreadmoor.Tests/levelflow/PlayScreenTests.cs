@@ -1,5 +1,8 @@
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Player;
 
 namespace Dreadmoor.Tests;
 

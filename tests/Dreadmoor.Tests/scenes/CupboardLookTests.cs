@@ -1,7 +1,7 @@
 using System.Numerics;
-using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Tests.Interaction;
+using Dreadmoor.Game.Scenes.MainGame.Chains;
 
 namespace Dreadmoor.Tests;
 

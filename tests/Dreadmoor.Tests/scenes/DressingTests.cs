@@ -4,6 +4,13 @@ using System.Reflection;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Tests.Interaction;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Dev;
+using Dreadmoor.Game.Enemy;
+using Dreadmoor.Game.Interaction;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Player;
+using Dreadmoor.Game.Scenes.MainGame;
 
 namespace Dreadmoor.Tests;
 

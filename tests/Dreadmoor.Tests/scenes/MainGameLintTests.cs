@@ -2,6 +2,11 @@ using System.Collections;
 using System.Reflection;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Enemy;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Scenes.MainGame;
+using Dreadmoor.Game.Scenes.World;
 
 namespace Dreadmoor.Tests;
 

@@ -1,6 +1,7 @@
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Tests.Frontend;
+using Dreadmoor.Game.Services;
 
 namespace Dreadmoor.Tests.Services;
 

@@ -1,4 +1,4 @@
-using Dreadmoor.Game;
+using Dreadmoor.Game.Services;
 
 namespace Dreadmoor.Tests.Services;
 

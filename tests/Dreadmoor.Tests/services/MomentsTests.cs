@@ -1,6 +1,8 @@
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Tests.Frontend;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Services;
 
 namespace Dreadmoor.Tests.Services;
 

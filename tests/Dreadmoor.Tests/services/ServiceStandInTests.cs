@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Scenes.Frontend;
+using Dreadmoor.Game.Services;
 
 namespace Dreadmoor.Tests.Services;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game;
 
 namespace Dreadmoor.Tests;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Frontend;
 
 namespace Dreadmoor.Tests;
 

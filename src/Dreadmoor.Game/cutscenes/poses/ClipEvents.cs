@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Cutscenes.Poses;
 
 /// <summary>
 /// A figure's clip told as a timeline: when the animator's bool <see cref="state"/> comes on, each key

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Figures;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Cutscenes.Poses;
 
 /// <summary>
 /// Poses a figure from goal objects: two feet, two hands and a head target, making small marker spheres

@@ -1,6 +1,7 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Figures;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Cutscenes.Poses;
 
 /// <summary>
 /// Lets a staged figure's legs follow how fast it really moves: the animator's "speed" is the ground

@@ -1,4 +1,4 @@
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Cutscenes.Poses;
 
 /// <summary>The four limb ends an IK pass can pin.</summary>
 public enum AvatarIKGoal { LeftFoot, RightFoot, LeftHand, RightHand }

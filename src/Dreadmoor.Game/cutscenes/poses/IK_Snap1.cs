@@ -1,7 +1,8 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Figures;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Cutscenes.Poses;
 
 /// <summary>
 /// Holds a figure in an authored pose through its IK pass: hands and feet pinned to points of the scene,

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
+using Dreadmoor.Game.Frontend;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.Frontend;
 
 /// <summary>The boot screen: the maker, the logo and a loading indicator for two seconds, then the main menu.</summary>
 public sealed class BootScene : SceneDefinition

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
+using Dreadmoor.Game.Figures;
+using Dreadmoor.Game.Frontend;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Scenes.MainGame;
+using Dreadmoor.Game.Scenes.World;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.Frontend;
 
 /// <summary>
 /// The character-selection panel and the lit stage in front of the camera where the displayed kid stands.
@@ -37,16 +42,16 @@ public static class CharacterPanel
         var plate = Widget(content, "NamePlate", Top, V(0, 122), V(420, 64));
         var nameText = Label(plate, "KidName", "MILO", Top, V(0, 18), V(420, 38), 32, TextAnchor.MiddleCenter, FrontStyle.Gold);
         var stateText = Label(plate, "KidState", "", Bottom, V(0, -10), V(420, 24), 18, TextAnchor.MiddleCenter, FrontStyle.Mist);
-        panel.Add(new KidNamePlate { selection = controller, names = Figures.KidNames.ToArray(), nameText = nameText, stateText = stateText });
+        panel.Add(new KidNamePlate { selection = controller, names = FigureFactory.KidNames.ToArray(), nameText = nameText, stateText = stateText });
 
         var go = FrontStyle.IconButton(content, "GoButton", "PLAY", "play", Bottom, V(0, -112), V(300, 80), menu.PlayGame, Key.Enter, FrontStyle.Blood, 36);
         go.gameObject.Get<Image>()!.outline = FrontStyle.Gold;
 
-        var buy = new SceneObject[Figures.KidCount];
-        var stats = new SceneObject[Figures.KidCount];
-        for (int i = 0; i < Figures.KidCount; i++)
+        var buy = new SceneObject[FigureFactory.KidCount];
+        var stats = new SceneObject[FigureFactory.KidCount];
+        for (int i = 0; i < FigureFactory.KidCount; i++)
         {
-            int price = Figures.KidStats[i].price;
+            int price = FigureFactory.KidStats[i].price;
             var b = FrontStyle.IconButton(content, "BuyButton" + i, "BUY  " + FrontStyle.Coins(price), "coin", Bottom, V(0, -112), V(300, 80),
                 () => controller.BuyCharacter(price), Key.B, new Color(0.45f, 0.3f, 0.06f, 0.96f), 30, Color.white);
             b.gameObject.Get<Image>()!.outline = FrontStyle.Gold;
@@ -72,7 +77,7 @@ public static class CharacterPanel
         controller.CharSelected = start;
         for (int i = 0; i < kids.Length; i++) kids[i].SetActive(i == start);
         left.gameObject.SetActive(start > 0);
-        right.gameObject.SetActive(start < Figures.KidCount - 1);
+        right.gameObject.SetActive(start < FigureFactory.KidCount - 1);
 
         controller.CSleft = left.gameObject;
         controller.CSright = right.gameObject;
@@ -90,10 +95,10 @@ public static class CharacterPanel
     /// <summary>The locked kid's ratings and price, at the right of the stage.</summary>
     static SceneObject StatsCard(SceneObject content, int kid)
     {
-        var (speed, stealth, stamina, price) = Figures.KidStats[kid];
+        var (speed, stealth, stamina, price) = FigureFactory.KidStats[kid];
         // Clear of the right arrow: the card starts 17 px past it.
         var card = FrontStyle.Frame(content, "Stats" + kid, Right, V(-190, -10), V(300, 270));
-        Label(card, "StatsName", Figures.KidNames[kid].ToUpperInvariant(), Top, V(0, 36), V(260, 40), 30, TextAnchor.MiddleCenter, FrontStyle.Bone);
+        Label(card, "StatsName", FigureFactory.KidNames[kid].ToUpperInvariant(), Top, V(0, 36), V(260, 40), 30, TextAnchor.MiddleCenter, FrontStyle.Bone);
         var rows = new (string label, int value)[] { ("Speed", speed), ("Stealth", stealth), ("Stamina", stamina) };
         for (int r = 0; r < rows.Length; r++)
         {
@@ -143,10 +148,10 @@ public static class CharacterPanel
         slot.Add(new TweenPosition { from = new Vector3(0, -0.814f, 0.07f), to = new Vector3(0, -0.814f, 0.07f), duration = 0.1f, smooth = false, enabled = false });
         var turn = scene.Create("KidTurn", slot);
         turn.Add(new Turntable());
-        kids = new SceneObject[Figures.KidCount];
+        kids = new SceneObject[FigureFactory.KidCount];
         for (int i = 0; i < kids.Length; i++)
         {
-            kids[i] = Figures.Kid(scene, turn, i, "Kid" + i);
+            kids[i] = FigureFactory.Kid(scene, turn, i, "Kid" + i);
             kids[i].SetActive(i == 0);
         }
         return stage;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
+using Dreadmoor.Game.Frontend;
+using Dreadmoor.Game.Sound;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.Frontend;
 
 /// <summary>The daily-reward calendar: seven nights of coins, today's lit, a claim button and the reward pop-up.</summary>
 public static class DailyRewardPanel

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
+using Dreadmoor.Game.Frontend;
+using Dreadmoor.Game.Sound;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.Frontend;
 
 /// <summary>Level selection: ten nights in a grid over the school, the coins, play, back and two promotions.</summary>
 public sealed class LevelSelectScene : SceneDefinition

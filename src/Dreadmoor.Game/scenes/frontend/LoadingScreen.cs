@@ -1,7 +1,7 @@
 using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.Frontend;
 
 /// <summary>The full-screen loading picture with its bar, shared by the main menu and level selection.</summary>
 public static class LoadingScreen

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
+using Dreadmoor.Game.Frontend;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.Frontend;
 
 /// <summary>The main menu's first-visit logo: a dark overlay in which the logo rises, then lifts.</summary>
 public static class LogoOverlay

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
+using Dreadmoor.Game.Frontend;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.Frontend;
 
 /// <summary>The main menu panel: the title, play, the coin balance, music, the daily reward and the outside pages.</summary>
 public sealed class MainMenuPanel

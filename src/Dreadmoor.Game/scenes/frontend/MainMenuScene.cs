@@ -1,8 +1,10 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
+using Dreadmoor.Game.Frontend;
+using Dreadmoor.Game.Sound;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.Frontend;
 
 /// <summary>
 /// The main menu scene: the school at night behind the menu panel and the character panel, the daily

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Dreadmoor.Platform;
-using static Dreadmoor.Game.Shapes;
+using static Dreadmoor.Game.Scenes.World.Shapes;
+using Dreadmoor.Game.Frontend;
+using Dreadmoor.Game.Scenes.World;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.Frontend;
 
 /// <summary>
 /// The front end's world behind the widgets: the old school at night seen from the lane, its gate lamps

@@ -1,7 +1,7 @@
 using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.Frontend;
 
 /// <summary>
 /// A flat picture of the night for the 2D screens: stars, the moon in its haze, and the school's black

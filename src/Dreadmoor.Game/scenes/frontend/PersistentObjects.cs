@@ -1,6 +1,10 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Frontend;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Services;
+using Dreadmoor.Game.Sound;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.Frontend;
 
 /// <summary>
 /// The three objects that outlive their scene (the music holder, the ad manager and the reminder scheduler),

@@ -1,7 +1,8 @@
 using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
+using Dreadmoor.Game.Frontend;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.Frontend;
 
 /// <summary>The quit confirmation and its back-key watcher, on a canvas of its own above the screen.</summary>
 public static class QuitPopup

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Scenes.Frontend;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame;
 
 /// <summary>The play canvas and its screens: objective, play controls, pause, results, loading, overlays.</summary>
 public sealed class GameHud

@@ -1,6 +1,8 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Scenes.World;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame;
 
 /// <summary>What the gameplay scene is made of, handed to the builders that add each level's content.</summary>
 public sealed record GameSceneParts(

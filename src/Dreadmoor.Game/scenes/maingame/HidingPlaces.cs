@@ -1,8 +1,9 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
+using Dreadmoor.Game.Player;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame;
 
 /// <summary>
 /// The places a player can hide in: wardrobes, cupboards, lockers and toilet stalls along the teacher's

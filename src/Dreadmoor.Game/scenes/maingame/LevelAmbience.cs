@@ -1,7 +1,10 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Scenes.World;
+using Dreadmoor.Game.Sound;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame;
 
 /// <summary>
 /// The sound of each level's place, under an "Ambience" object of its root so it plays only while that level

@@ -1,9 +1,14 @@
 using System.Numerics;
 using Dreadmoor.Platform;
-using static Dreadmoor.Game.Shapes;
+using static Dreadmoor.Game.Scenes.World.Shapes;
 using static Dreadmoor.Platform.UiBuild;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Interaction;
+using Dreadmoor.Game.Player;
+using Dreadmoor.Game.Scenes.MainGame.Chains;
+using Dreadmoor.Game.Scenes.World;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame;
 
 /// <summary>
 /// What makes the levels' places feel lived in and watched, beyond their chains: the living-room fan and the

@@ -1,4 +1,4 @@
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame;
 
 /// <summary>A place on the world's floor plan: a cell and a heading (degrees, 0 = north).</summary>
 public readonly record struct Spot(int col, int row, float yaw = 0f);

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Dreadmoor.Platform;
-using static Dreadmoor.Game.Shapes;
+using static Dreadmoor.Game.Scenes.World.Shapes;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Enemy;
+using Dreadmoor.Game.Figures;
+using Dreadmoor.Game.Scenes.World;
+using Dreadmoor.Game.Sound;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame;
 
 /// <summary>The staged scenes of the gameplay scene: the closing tableau and the failure cut scenes.</summary>
 public static class Stagings
@@ -28,11 +33,11 @@ public static class Stagings
         var kids = new SceneObject[8];
         for (int i = 0; i < kids.Length; i++)
         {
-            kids[i] = Figures.Kid(scene, root, i, "TableauKid" + i);
+            kids[i] = FigureFactory.Kid(scene, root, i, "TableauKid" + i);
             kids[i].LocalPosition = V(0.6f, 0, 2f);
             kids[i].SetActive(false);
         }
-        var teacher = Figures.Teacher(scene, root, "TableauTeacher");
+        var teacher = FigureFactory.Teacher(scene, root, "TableauTeacher");
         teacher.LocalPosition = V(-0.8f, 0, -2.5f);
         var cam = scene.Create("TableauCamera", root, V(3.2f, 1.7f, 7f));
         cam.LookAt(TableauAt + V(0, 1f, 0));
@@ -49,7 +54,7 @@ public static class Stagings
         var kids = new List<SceneObject>();
         for (int i = 0; i < 8; i++)
         {
-            var kid = Figures.Kid(scene, root, i, name + "Kid" + i);
+            var kid = FigureFactory.Kid(scene, root, i, name + "Kid" + i);
             kid.LocalPosition = V(0, 0, 1.1f);
             kid.LocalEulerAngles = V(0, 180, 0);
             kid.SetActive(false);
@@ -57,7 +62,7 @@ public static class Stagings
             kid.Get<FigurePose>()!.realTime = true;
             kids.Add(kid);
         }
-        var grabber = Figures.Teacher(scene, root, name + "Teacher");
+        var grabber = FigureFactory.Teacher(scene, root, name + "Teacher");
         grabber.Get<Animator>()!.SetTrigger("caught");
         grabber.Get<FigurePose>()!.realTime = true;
         var cam = scene.Create(name + "Camera", root, V(1.8f, 1.6f, 3.2f));
@@ -75,7 +80,7 @@ public static class Stagings
         script = root.Add(new CutScnFailed { isValue = true, isfailed = true, time = 2.5f, kids = kids });
         if (withAlarm)
         {
-            var sleeper = Figures.Teacher(scene, root, name + "Sleeper");
+            var sleeper = FigureFactory.Teacher(scene, root, name + "Sleeper");
             sleeper.LocalPosition = V(0, 0.55f, -1.2f);
             sleeper.SetActive(false);
             sleeper.Get<FigurePose>()!.realTime = true;

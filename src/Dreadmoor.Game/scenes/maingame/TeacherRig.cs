@@ -1,14 +1,17 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Enemy;
+using Dreadmoor.Game.Figures;
+using Dreadmoor.Game.Sound;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame;
 
 /// <summary>Dreadmoor herself: the patrolling teacher, and her sleeping double for the bedroom level.</summary>
 public static class TeacherRig
 {
     public static SceneObject Build(Scene scene, string name, SceneObject target, SceneObject gameManager, SceneObject cam, bool asleep)
     {
-        var teacher = Figures.Teacher(scene, null, name);
+        var teacher = FigureFactory.Teacher(scene, null, name);
         teacher.tag = "Chacha";
         teacher.layer = Layers.Enemy;
         teacher.Add(new CapsuleCollider { radius = 0.35f, height = 1.95f, center = new Vector3(0, 0.975f, 0) });

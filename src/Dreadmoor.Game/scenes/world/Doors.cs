@@ -1,8 +1,9 @@
 using System.Numerics;
 using Dreadmoor.Platform;
-using static Dreadmoor.Game.Shapes;
+using static Dreadmoor.Game.Scenes.World.Shapes;
+using Dreadmoor.Game.Interaction;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.World;
 
 /// <summary>Door leaves and the garden gate: a hinge object (kinematic body) with the swinging leaf under it.</summary>
 public static class Doors

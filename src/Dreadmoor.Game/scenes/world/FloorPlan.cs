@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.World;
 
 /// <summary>
 /// A level's floor plan as text: a grid of one character per cell and a legend naming what each

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.World;
 
 /// <summary>The game's shared materials, one instance each so the renderer can batch them.</summary>
 public static class Palette

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Dreadmoor.Platform;
-using static Dreadmoor.Game.Shapes;
+using static Dreadmoor.Game.Scenes.World.Shapes;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.World;
 
 /// <summary>Furniture and outdoor things from primitives. Each faces +Z before its yaw; origin on the floor.</summary>
 public static class Props

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.World;
 
 /// <summary>Authoring short-hands for primitive-built geometry.</summary>
 public static class Shapes

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Dreadmoor.Platform;
-using static Dreadmoor.Game.Shapes;
+using static Dreadmoor.Game.Scenes.World.Shapes;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.World;
 
 /// <summary>What building a floor plan made: its root and the pieces levels wire up.</summary>
 public sealed class BuiltWorld

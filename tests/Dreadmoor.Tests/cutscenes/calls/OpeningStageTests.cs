@@ -1,6 +1,9 @@
-using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Tests.Cutscenes.Story;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Player;
+using Dreadmoor.Game.Scenes.MainGame;
 
 namespace Dreadmoor.Tests.Cutscenes.Calls;
 

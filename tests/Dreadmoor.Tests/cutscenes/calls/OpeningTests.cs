@@ -1,6 +1,9 @@
 using System.Numerics;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Player;
 
 namespace Dreadmoor.Tests.Cutscenes.Calls;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Tests.Cutscenes.Story;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Interaction;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Player;
 
 namespace Dreadmoor.Tests.Cutscenes.Calls;
 

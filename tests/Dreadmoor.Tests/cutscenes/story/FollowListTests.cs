@@ -1,6 +1,7 @@
 using System.Numerics;
-using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Interaction;
 
 namespace Dreadmoor.Tests.Cutscenes.Story;
 

@@ -1,5 +1,7 @@
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
 
 namespace Dreadmoor.Tests.Cutscenes.Story;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Frontend;
+using Dreadmoor.Game.LevelFlow;
 
 namespace Dreadmoor.Tests.Cutscenes.Story;
 

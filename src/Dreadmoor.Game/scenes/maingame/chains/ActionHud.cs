@@ -1,8 +1,11 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
+using Dreadmoor.Game.Interaction;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Player;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Chains;
 
 /// <summary>
 /// The play screen's hands-on controls: the interact, pick, door and throw buttons (each with its key),

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Interaction;
+using Dreadmoor.Game.Scenes.World;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Chains;
 
 /// <summary>Authoring short-hands for one level's chain: its zones, items, information spots and scene starts.</summary>
 public sealed class ChainKit

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Chains;
 
 /// <summary>The little sounds of the hands-on actions, made from a few tones and some noise.</summary>
 public static class ChainSounds

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Dreadmoor.Platform;
-using static Dreadmoor.Game.Shapes;
+using static Dreadmoor.Game.Scenes.World.Shapes;
+using Dreadmoor.Game.Interaction;
+using Dreadmoor.Game.Player;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Chains;
 
 /// <summary>
 /// What the hands can hold: fifteen weapon-holder slots under the hand point (slot 0 empty hands, slot 14

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Interaction;
+using Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
+using Dreadmoor.Game.Scenes.World;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Chains;
 
 /// <summary>
 /// The house levels, each carrying one story item from where it lies to where it belongs: the gift box to

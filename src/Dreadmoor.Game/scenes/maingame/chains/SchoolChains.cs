@@ -1,7 +1,9 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Interaction;
+using Dreadmoor.Game.Scenes.World;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Chains;
 
 /// <summary>
 /// The school levels: the friend's broken phone and the call to the police (6), running to a hiding place

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Dreadmoor.Platform;
-using static Dreadmoor.Game.Shapes;
+using static Dreadmoor.Game.Scenes.World.Shapes;
+using Dreadmoor.Game.Scenes.World;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Chains;
 
 /// <summary>The looks of the levels' story objects, from primitives (no colliders: they never block).</summary>
 public static class StoryProps

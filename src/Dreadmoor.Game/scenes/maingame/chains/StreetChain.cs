@@ -1,7 +1,9 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Interaction;
+using Dreadmoor.Game.Scenes.MainGame.Story.Calls;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Chains;
 
 /// <summary>
 /// Level 1, the street: the gate to the teacher's garden is locked. Find its key by the far street lamp,

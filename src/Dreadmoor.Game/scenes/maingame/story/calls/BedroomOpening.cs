@@ -1,7 +1,11 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Figures;
+using Dreadmoor.Game.Scenes.World;
+using Dreadmoor.Game.Sound;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Story.Calls;
 
 /// <summary>
 /// Level 4's opening in the teacher's bedroom: seen from the doorway, Dreadmoor stands by her bed and
@@ -13,7 +17,7 @@ public static class BedroomOpening
     {
         var holder = k.Root(4).GetChild(LevelRoots.CallHolderIndex);
         var bed = k.World.Thing("bed_19_31");
-        var teacher = Figures.Teacher(k.Scene, holder, "BedsideTeacher");
+        var teacher = FigureFactory.Teacher(k.Scene, holder, "BedsideTeacher");
         StoryBits.Place(teacher, bed.TransformPoint(new Vector3(1.05f, 0, 0.1f)), bed.EulerAngles.Y + 90f);
         teacher.Add(new AudioSource { clip = Sounds.Get("teacher_yawn"), volume = 0.9f });
         teacher.Add(new AnimationController { animName = "yawn", isTrue = true });

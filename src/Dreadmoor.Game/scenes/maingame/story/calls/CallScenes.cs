@@ -1,6 +1,9 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Scenes.World;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Story.Calls;
 
 /// <summary>What the scene builders of the phone calls, scene starts and openings work with.</summary>
 public sealed record CallKit(GameSceneParts Parts, ButtonControls Controls)

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Cutscenes.Poses;
+using Dreadmoor.Game.Figures;
+using Dreadmoor.Game.Scenes.World;
+using Dreadmoor.Game.Sound;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Story.Calls;
 
 /// <summary>
 /// Level 3's opening, held by the level's ninth child: Dreadmoor comes in from the hall to the coffee she has
@@ -25,7 +30,7 @@ public static class CoffeeOpening
         var scene = k.Scene.Create("CoffeeOpening", holder);
         var route = StoryBits.Waypoints(scene, "TeacherRoute", w.At(42, 38), w.At(42, 40), w.At(42, 41) + new Vector3(0, 0, 0.2f));
         route.SetActive(false);
-        var teacher = StoryBits.Walker(StoryBits.Place(Figures.Teacher(k.Scene, scene, "CoffeeTeacher"), w.At(45, 38), -90f), Sounds.Get("teacher_sip"));
+        var teacher = StoryBits.Walker(StoryBits.Place(FigureFactory.Teacher(k.Scene, scene, "CoffeeTeacher"), w.At(45, 38), -90f), Sounds.Get("teacher_sip"));
         teacher.Add(new GaitFromMotion());
         call.teacher = teacher;
         var walker = StoryBits.Follow(teacher, k.Manager, route, 1.2f);

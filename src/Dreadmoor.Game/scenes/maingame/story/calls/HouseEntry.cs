@@ -1,7 +1,12 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Cutscenes.Poses;
+using Dreadmoor.Game.Figures;
+using Dreadmoor.Game.Scenes.World;
+using Dreadmoor.Game.Sound;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Story.Calls;
 
 /// <summary>
 /// Level 1's end at the teacher's front door: the door swings open by itself, the kid walks in, Dreadmoor
@@ -24,16 +29,16 @@ public static class HouseEntry
         // The kid walks in through the door and down the hall; she comes out of the side room to meet it.
         var porch = w.At(31, 46) + new Vector3(0, 0, -0.2f);
         var kidPath = StoryBits.Waypoints(scene, "KidPath", w.At(31, 45), w.At(31, 43), w.At(31, 42));
-        var kids = new SceneObject[Figures.KidCount];
+        var kids = new SceneObject[FigureFactory.KidCount];
         for (int i = 0; i < kids.Length; i++)
         {
-            kids[i] = StoryBits.Walker(StoryBits.Place(Figures.Kid(k.Scene, scene, i, "EnteringKid" + i), porch, 0f), null);
+            kids[i] = StoryBits.Walker(StoryBits.Place(FigureFactory.Kid(k.Scene, scene, i, "EnteringKid" + i), porch, 0f), null);
             StoryBits.Follow(kids[i], k.Manager, kidPath, 1.3f);
             kids[i].SetActive(false);
         }
         var path = StoryBits.Waypoints(scene, "TeacherPath", w.At(28, 41), w.At(30, 41));
         path.SetActive(false);
-        var teacher = StoryBits.Walker(StoryBits.Place(Figures.Teacher(k.Scene, scene, "HallTeacher"), w.At(25, 41), 90f), Sounds.Get("teacher_laugh"));
+        var teacher = StoryBits.Walker(StoryBits.Place(FigureFactory.Teacher(k.Scene, scene, "HallTeacher"), w.At(25, 41), 90f), Sounds.Get("teacher_laugh"));
         teacher.Add(new GaitFromMotion());
         StoryBits.Follow(teacher, k.Manager, path, 1.1f);
 

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Dreadmoor.Platform;
-using static Dreadmoor.Game.Shapes;
+using static Dreadmoor.Game.Scenes.World.Shapes;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Figures;
+using Dreadmoor.Game.Player;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Story.Calls;
 
 /// <summary>
 /// The last level's opening in the storeroom: the kid has the phone out, Dreadmoor is right there with a
@@ -28,7 +31,7 @@ public static class LastLevelOpening
         var eye = spawn.Position + new Vector3(0, rig.CameraRig.Get<HeadFollow>()!.eyeHeight, 0);
         var ahead = Vector3.Transform(Vector3.UnitZ, view);
 
-        var chacha = Figures.Teacher(k.Scene, opening, "KatanaTeacher");
+        var chacha = FigureFactory.Teacher(k.Scene, opening, "KatanaTeacher");
         StoryBits.Place(chacha, spawn.Position + ahead * 1.5f + Vector3.Transform(Vector3.UnitX, view) * 0.25f, ViewYaw + 180f);
         chacha.Add(new AnimationController { animName = "angry", isTrue = true });
         // In her right hand, running on from the forearm (a hand's -Y points away from the elbow).

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Sound;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Story.Calls;
 
 /// <summary>
 /// The school's calls: the emergency call by the friend's broken phone (level 6), and, hidden, the police

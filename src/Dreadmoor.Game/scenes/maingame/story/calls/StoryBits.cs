@@ -1,8 +1,11 @@
 using System.Numerics;
 using Dreadmoor.Platform;
-using static Dreadmoor.Game.Shapes;
+using static Dreadmoor.Game.Scenes.World.Shapes;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Scenes.World;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Story.Calls;
 
 /// <summary>Small pieces the story scenes are made of: cameras, waypoint chains, staged figures, a car.</summary>
 public static class StoryBits

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Dreadmoor.Platform;
-using static Dreadmoor.Game.Shapes;
+using static Dreadmoor.Game.Scenes.World.Shapes;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Figures;
+using Dreadmoor.Game.Sound;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Story.Calls;
 
 /// <summary>
 /// Level 1's opening on the street: riding in the car along the road, the crash into the lamp post, the
@@ -40,7 +43,7 @@ public static class StreetOpening
         wreck.LocalEulerAngles = new Vector3(4, 64, 9);
         Lamp(friend, "Fire", wreck.LocalPosition + new Vector3(0.8f, 1f, 1.6f), new Color(1f, 0.45f, 0.15f), 7f, 1.3f).gameObject
             .Add(new distortedLight { distortColor = new Color(0.8f, 0.25f, 0.05f), blinkFrequency = 0.18f });
-        var lying = Figures.Kid(k.Scene, friend, FriendIndex, "InjuredFriend");
+        var lying = FigureFactory.Kid(k.Scene, friend, FriendIndex, "InjuredFriend");
         StoryBits.Place(lying, Road(24.5f) + new Vector3(0, 0, -0.6f), 200f);
         lying.Add(new AnimationController { animName = "lie", isTrue = true });
         friend.SetActive(false);
@@ -72,10 +75,10 @@ public static class StreetOpening
 
         // Dreadmoor dragging the friend away along the verge to her gate.
         var drag = k.Scene.Create("Dragging", props);
-        var teacher = Figures.Teacher(k.Scene, drag, "DraggingTeacher");
+        var teacher = FigureFactory.Teacher(k.Scene, drag, "DraggingTeacher");
         teacher.LocalPosition = new Vector3(0, 0, 1.2f);
         teacher.Add(new AnimationController { animName = "walk", isTrue = true });
-        var taken = Figures.Kid(k.Scene, drag, FriendIndex, "DraggedFriend");
+        var taken = FigureFactory.Kid(k.Scene, drag, FriendIndex, "DraggedFriend");
         taken.LocalEulerAngles = new Vector3(0, 180, 0);
         taken.Add(new AnimationController { animName = "lie", isTrue = true });
         drag.LocalEulerAngles = new Vector3(0, 35, 0);

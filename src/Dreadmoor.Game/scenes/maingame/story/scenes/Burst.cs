@@ -1,7 +1,8 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Frontend;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
 
 /// <summary>
 /// A puff that plays once each time its object comes up: its children fly out from the middle, swell

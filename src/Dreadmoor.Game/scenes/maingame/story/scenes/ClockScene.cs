@@ -1,7 +1,10 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes.Poses;
+using Dreadmoor.Game.Enemy;
+using Dreadmoor.Game.Sound;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
 
 /// <summary>
 /// Level 4: the clock set down by the bed rings. Dreadmoor, asleep, groans; the ringing goes on until

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Cutscenes.Poses;
+using Dreadmoor.Game.Scenes.MainGame.Chains;
+using Dreadmoor.Game.Sound;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
 
 /// <summary>
 /// Level 2: the gift set down on the lobby table. Dreadmoor comes in from the hall, picks it up, and

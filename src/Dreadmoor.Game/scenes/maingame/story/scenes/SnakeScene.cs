@@ -1,7 +1,12 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Cutscenes.Poses;
+using Dreadmoor.Game.Scenes.MainGame.Chains;
+using Dreadmoor.Game.Scenes.World;
+using Dreadmoor.Game.Sound;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
 
 /// <summary>
 /// Level 5: the snake left in a box on Dreadmoor's garden bench. She comes over, opens it, the snake

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
 
 /// <summary>Turns its object about its own vertical axis, bobbing a little: stars round a dizzy head.</summary>
 public sealed class Spin : GameScript

@@ -1,8 +1,15 @@
 using System.Numerics;
 using Dreadmoor.Platform;
-using static Dreadmoor.Game.Shapes;
+using static Dreadmoor.Game.Scenes.World.Shapes;
+using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Cutscenes.Poses;
+using Dreadmoor.Game.Figures;
+using Dreadmoor.Game.Interaction;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Scenes.World;
+using Dreadmoor.Game.Sound;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
 
 /// <summary>
 /// Authoring short-hands for one level's story scene, built on the object where the level's chain
@@ -52,7 +59,7 @@ public sealed class StoryKit
     /// <summary>Dreadmoor's figure for the scene, with her voice and legs that follow how she moves.</summary>
     public SceneObject Teacher(string name, Vector3 at, float yaw, string voice)
     {
-        var t = Figures.Teacher(Scene, Stage, name);
+        var t = FigureFactory.Teacher(Scene, Stage, name);
         t.Position = at;
         t.Rotation = MathX.Euler(0, yaw, 0);
         t.Add(new AudioSource { clip = Sounds.Get(voice), volume = 0.9f });
@@ -63,10 +70,10 @@ public sealed class StoryKit
     /// <summary>One figure per kid, all hidden; the scene shows the chosen one.</summary>
     public SceneObject?[] Kids(string name, Vector3 at, float yaw, Action<SceneObject>? each = null)
     {
-        var kids = new SceneObject?[Figures.KidCount];
+        var kids = new SceneObject?[FigureFactory.KidCount];
         for (int i = 0; i < kids.Length; i++)
         {
-            var kid = Figures.Kid(Scene, Stage, i, name + i);
+            var kid = FigureFactory.Kid(Scene, Stage, i, name + i);
             kid.Position = at;
             kid.Rotation = MathX.Euler(0, yaw, 0);
             kid.SetActive(false);

@@ -1,7 +1,7 @@
 using Dreadmoor.Platform;
-using static Dreadmoor.Game.Shapes;
+using static Dreadmoor.Game.Scenes.World.Shapes;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
 
 /// <summary>The looks of the story scenes' own props, from primitives (no colliders).</summary>
 public static class StoryLooks

@@ -1,4 +1,4 @@
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
 
 /// <summary>The story scenes that take over where the house and garden levels' chains end.</summary>
 public static class StoryScenes

@@ -1,4 +1,4 @@
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Sound;
 
 /// <summary>
 /// The looping music: the menu's music box, the levels' dread bed, the chase and the result screens, all

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Figures;
 
 /// <summary>The named moves, each written over a copy of the pose beneath it at a time into the move.</summary>
 internal static class ReactionPoses

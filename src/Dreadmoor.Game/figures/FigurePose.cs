@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Figures;
 
 /// <summary>
 /// Poses a figure's limbs every frame from its Animator. The bools "walk" and "run" (or a float "speed"

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Dreadmoor.Platform;
-using static Dreadmoor.Game.FigureRig;
+using static Dreadmoor.Game.Figures.FigureRig;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Figures;
 
 /// <summary>The grown-ups: Dreadmoor the teacher and the armed thugs of the later levels.</summary>
 internal static class AdultBuilder

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Figures;
 
 /// <summary>The story scenes' poses: waking, yawning, giving, looking back, savouring, shouting, celebrating.</summary>
 internal static class StoryPoses

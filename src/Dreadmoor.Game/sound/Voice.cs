@@ -1,4 +1,4 @@
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Sound;
 
 /// <summary>
 /// One syllable of a synthesised voice: an optional consonant onset ('s' hiss, 'h' breath, 't'/'k'/'p'

@@ -1,4 +1,4 @@
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Sound;
 
 /// <summary>Bells, rings, ticks, taps and the short stings that mark a chase, a win and a loss.</summary>
 internal static class SignalSounds

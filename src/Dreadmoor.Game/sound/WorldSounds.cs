@@ -1,4 +1,7 @@
-namespace Dreadmoor.Game;
+using Dreadmoor.Game.Enemy;
+using Dreadmoor.Game.Frontend;
+
+namespace Dreadmoor.Game.Sound;
 
 /// <summary>Footsteps, doors, things picked up, thrown, broken and fired.</summary>
 internal static class WorldSounds

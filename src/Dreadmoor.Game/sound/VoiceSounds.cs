@@ -1,4 +1,4 @@
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Sound;
 
 /// <summary>Voices: Dreadmoor's shouts, coughs and lines, and the kids' screams and calls.</summary>
 internal static class VoiceSounds

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Figures;
 
 /// <summary>Proportions and cloth of a figure, in metres, feet at the origin.</summary>
 internal sealed class BodyPlan

@@ -1,4 +1,4 @@
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Figures;
 
 /// <summary>
 /// The named moves a figure knows beyond walking and crouching. Each plays one-shot when its trigger

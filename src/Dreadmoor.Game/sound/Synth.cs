@@ -1,4 +1,4 @@
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Sound;
 
 /// <summary>
 /// The building blocks of the game's synthesised sounds: a float buffer at 22050 Hz, a seeded noise

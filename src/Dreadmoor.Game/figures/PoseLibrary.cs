@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Figures;
 
 /// <summary>Procedural poses, each written into a frame. Angles are degrees; phases are radians.</summary>
 internal static class PoseLibrary

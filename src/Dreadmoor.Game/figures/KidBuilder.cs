@@ -1,8 +1,8 @@
 using System.Numerics;
 using Dreadmoor.Platform;
-using static Dreadmoor.Game.FigureRig;
+using static Dreadmoor.Game.Figures.FigureRig;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Figures;
 
 /// <summary>Builds a kid of about 1.3 m from their look: body, face, hair and what they carry.</summary>
 internal static class KidBuilder

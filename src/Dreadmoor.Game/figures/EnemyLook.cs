@@ -1,8 +1,8 @@
 using System.Numerics;
 using Dreadmoor.Platform;
-using static Dreadmoor.Game.FigureRig;
+using static Dreadmoor.Game.Figures.FigureRig;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Figures;
 
 /// <summary>What the armed men wear and carry: a balaclava or a shaved head, a vest, and a pistol.</summary>
 internal static class EnemyLook

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Figures;
 
 internal enum HairStyle { Spiky, Ponytail, Cap, Bob, Curly, Buns, Afro, Braids }
 

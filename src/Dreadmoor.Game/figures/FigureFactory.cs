@@ -1,13 +1,13 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Figures;
 
 /// <summary>
 /// The game's characters, built from primitives: the eight playable kids, Dreadmoor the teacher and the
 /// armed men. Each figure stands on its root's origin facing +Z and carries an <see cref="Animator"/> and
 /// a <see cref="FigurePose"/> that poses its limbs from the animator's parameters every frame.
 /// </summary>
-public static class Figures
+public static class FigureFactory
 {
     public const int KidCount = 8;
 

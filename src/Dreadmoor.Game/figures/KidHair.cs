@@ -1,8 +1,8 @@
 using System.Numerics;
 using Dreadmoor.Platform;
-using static Dreadmoor.Game.FigureRig;
+using static Dreadmoor.Game.Figures.FigureRig;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Figures;
 
 /// <summary>The kids' hair styles, built around the head centre from the head's size.</summary>
 internal static class KidHair

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Sound;
 
 /// <summary>
 /// Every sound of the game, synthesised in code on first use and kept: mono 16-bit at 22050 Hz, the

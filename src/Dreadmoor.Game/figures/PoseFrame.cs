@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Figures;
 
 /// <summary>
 /// One pose of a figure's rig: Euler degrees per joint (pitch X, yaw Y, roll Z, as MathX composes them)

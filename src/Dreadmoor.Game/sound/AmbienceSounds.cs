@@ -1,4 +1,4 @@
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Sound;
 
 /// <summary>
 /// The sounds of the places, quiet loops but for the dog: night air outside (wind, crickets, a dog streets away), the

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes.Poses;
 
-namespace Dreadmoor.Game;
+namespace Dreadmoor.Game.Figures;
 
 /// <summary>
 /// The inverse-kinematics pass of a figure, over the pose its <see cref="FigurePose"/> gave it this frame:
