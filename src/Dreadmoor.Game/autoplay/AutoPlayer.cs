@@ -30,6 +30,7 @@ public sealed class AutoPlayer
     readonly Action<string> say;
     readonly BotSteering steering = new();
     readonly BotWatch watch = new();
+    readonly BotFight fight = new();
     readonly HashSet<SceneObject> tried = new();
     readonly List<Key> taps = new();
     readonly Dictionary<string, double> pressedAt = new();
@@ -108,12 +109,21 @@ public sealed class AutoPlayer
         // While a scene has the player's body away there is nothing to crouch with.
         if (body.ActiveInHierarchy) Sneak(walker);
         TryThrow(scene);
+        // Armed men in sight (or a lock being picked) come before the walk.
+        if (fight.Act(engine, mgr, Step, Tap)) { idleSince = double.NaN; closestAt = Now; return; }
         if (PressUseful(scene)) { BotSteering.Release(Input); return; }
         // A door just opened: stand while it swings rather than walk into the leaf.
         if (Now < standUntil) { BotSteering.Release(Input); return; }
 
         var root = mgr.levels[level - 1];
         if (goal == null || !goal.Live) PickGoal(root, body.Position);
+        if (goal == null && fight.NearestAlive is { } man)
+        {
+            // Nothing to walk to but men still standing: go after the nearest.
+            idleSince = double.NaN;
+            steering.Drive(engine, body, view, look, man.gameObject.Position, run: true, hold: false, arriveWithin: 1.5f);
+            return;
+        }
         if (goal == null)
         {
             BotSteering.Release(Input);
@@ -169,7 +179,7 @@ public sealed class AutoPlayer
     /// <summary>Presses the first on-screen action button that would do something now.</summary>
     bool PressUseful(Scene scene)
     {
-        foreach (var name in ActionHud.ActionButtons)
+        foreach (var name in ButtonsToTry)
         {
             var o = scene.FindAny(name);
             var b = o?.Get<Button>();
@@ -192,6 +202,8 @@ public sealed class AutoPlayer
         }
         return false;
     }
+
+    static readonly string[] ButtonsToTry = [.. ActionHud.ActionButtons, "PickLockButton"];
 
     bool Useful(SceneObject button)
     {

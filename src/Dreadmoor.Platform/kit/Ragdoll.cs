@@ -2,19 +2,10 @@ using System.Numerics;
 
 namespace Dreadmoor.Platform;
 
-/// <summary>One limb of a ragdoll: the pivot it moves, the limb it hangs from, and its box.</summary>
-public sealed class RagdollBone
-{
-    public SceneObject? pivot;
-    /// <summary>Index of the bone this one hangs from; -1 for the root (the hips).</summary>
-    public int parent = -1;
-    /// <summary>The box, in the pivot's frame.</summary>
-    public Vector3 size = new(0.2f);
-    public Vector3 center;
-    public float mass = 5f;
-    /// <summary>How far the limb may swing away from where it hung when the figure fell.</summary>
-    public float swingDegrees = 60f;
-}
+/// <summary>One limb of a ragdoll: the limb it hangs from, its box in its pivot's frame, its weight and swing.</summary>
+/// <param name="parent">Index of the bone this one hangs from; -1 for the root (the hips).</param>
+/// <param name="swingDegrees">How far the limb may swing away from where it hung when the figure fell.</param>
+public readonly record struct RagdollBone(int parent, Vector3 size, Vector3 center, float mass, float swingDegrees);
 
 /// <summary>
 /// A figure's fall: on <see cref="Activate"/> each bone gets a box and a rigid body of its own, jointed to
@@ -23,7 +14,9 @@ public sealed class RagdollBone
 /// </summary>
 public sealed class Ragdoll : GameScript
 {
-    public readonly List<RagdollBone> bones = new();
+    /// <summary>The pivot each bone moves (a copy of the figure gets its own pivots).</summary>
+    public List<SceneObject> pivots = new();
+    public List<RagdollBone> bones = new();
     /// <summary>The script that poses the figure while it lives; switched off for the fall.</summary>
     public GameScript? poseDriver;
     /// <summary>The limbs keep out of casts and of the walkers' way.</summary>
@@ -33,13 +26,27 @@ public sealed class Ragdoll : GameScript
 
     static int lastGroup;
 
-    readonly List<SceneObject> parts = new();
-    readonly List<RigidBody> bodies = new();
-    readonly List<JointHandle?> joints = new();
+    List<SceneObject> parts = new();
+    List<RigidBody> bodies = new();
+    List<JointHandle?> joints = new();
     double activatedAt;
     bool frozen;
     Vector3 pendingPush;
     int pushBone = -1;
+
+    public void AddBone(SceneObject pivot, int parent, Vector3 size, Vector3 center, float mass, float swingDegrees = 60f)
+    {
+        pivots.Add(pivot);
+        bones.Add(new RagdollBone(parent, size, center, mass, swingDegrees));
+    }
+
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        // A copy of the figure falls on its own.
+        parts = new(); bodies = new(); joints = new();
+        frozen = false; pushBone = -1;
+    }
 
     public bool IsActive => parts.Count > 0;
     public bool IsFrozen => frozen;
@@ -57,7 +64,7 @@ public sealed class Ragdoll : GameScript
         for (int i = 0; i < bones.Count; i++)
         {
             var bone = bones[i];
-            var pivot = bone.pivot!;
+            var pivot = pivots[i];
             var part = Scene.Create(owner.name + "_Limb" + i, owner);
             part.layer = layer;
             part.Position = pivot.Position;
@@ -87,9 +94,11 @@ public sealed class Ragdoll : GameScript
             int p = bones[i].parent;
             if (p < 0) continue;
             if (joints[i] is { } j && j.Holds(bodies[p], bodies[i])) continue;
-            var pivot = parts[i];
-            var axis = pivot.Position - parts[p].Position;
-            joints[i] = physics.TryJoin(bodies[p], bodies[i], pivot.Position, axis.LengthSquared() > 1e-6f ? axis : -pivot.Up, bones[i].swingDegrees);
+            var part = parts[i];
+            // The swing is measured from the way the limb hung when the figure fell.
+            var along = bones[i].center;
+            var axis = along.LengthSquared() > 1e-6f ? part.TransformDirection(along) : part.Up;
+            joints[i] = physics.TryJoin(bodies[p], bodies[i], part.Position, axis, bones[i].swingDegrees);
             all &= joints[i] != null;
         }
         if (all && pushBone >= 0)
@@ -105,7 +114,7 @@ public sealed class Ragdoll : GameScript
         if (!IsActive || frozen) return;
         for (int i = 0; i < bones.Count; i++)
         {
-            var pivot = bones[i].pivot!;
+            var pivot = pivots[i];
             if (bones[i].parent < 0) pivot.Position = parts[i].Position;
             pivot.Rotation = parts[i].Rotation;
         }

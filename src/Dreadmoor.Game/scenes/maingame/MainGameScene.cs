@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Scenes.MainGame.Combat;
 using static Dreadmoor.Platform.UiBuild;
 using Dreadmoor.Game.Enemy;
 using Dreadmoor.Game.LevelFlow;
@@ -154,6 +155,7 @@ public sealed class MainGameScene : SceneDefinition
         var parts = new GameSceneParts(scene, world, levels, mgr, hud, rig, teacher, sleeper, hud.Canvas);
         HidingPlaces.Build(parts);
         LevelChains.Build(parts);
+        ArmedLevels.Build(parts);
         StoryScenes.Build(parts);
         CallScenes.Build(parts, controls);
         LevelDressing.Build(parts);
