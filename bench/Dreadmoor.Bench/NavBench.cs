@@ -31,9 +31,10 @@ public class NavBench
         engine.Step(1 / 60f);
         if (!grid.FindPath(CornerA, CornerB, path)) throw new InvalidOperationException("level has no path across");
         if (grid.CalculatePath(CornerA, NavBenchLevel.WalledOff, path) != NavPathStatus.Partial) throw new InvalidOperationException("store room is open");
-        grid.FindPath(CornerA, CornerB, path);
+        var planner = new NavPlanner(grid);
+        planner.FindPath(CornerA, CornerB, path);
         Console.WriteLine($"// grid {grid.Width}x{grid.Depth}, {grid.BakedColliders} colliders, {path.Count} corners across, " +
-                          $"{grid.LastExpanded} cells expanded");
+                          $"{planner.LastExpandedCells} cells expanded");
     }
 
     [Benchmark(Description = "bake 60x60 m level")]

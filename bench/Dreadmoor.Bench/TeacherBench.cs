@@ -50,10 +50,11 @@ public class TeacherBench
         // The largest level: the school, from the far corner of one end room to the far corner of the other.
         schoolOtherEnd = grid.NearestWalkable(MainGameScene.Plan.CellCenter(59, 14), 2);
         gardenFarSide = grid.NearestWalkable(MainGameScene.Plan.CellCenter(53, 48), 2);
+        var planner = new NavPlanner(grid);
         foreach (var (a, b, what) in new[] { (schoolEnd, streetEnd, "world"), (schoolEnd, schoolOtherEnd, "school"), (MainGameScene.Plan.CellCenter(9, 30), gardenFarSide, "garden") })
         {
-            var status = grid.CalculatePath(a, b, path);
-            Console.WriteLine($"// path across the {what}: {status}, {path.Count} corners, {grid.LastExpandedCells} cells opened");
+            var status = planner.CalculatePath(a, b, path);
+            Console.WriteLine($"// path across the {what}: {status}, {path.Count} corners, {planner.LastExpandedCells} cells opened");
         }
     }
 

@@ -23,7 +23,10 @@ public static class GameSetup
         _ = Sounds.Prewarm();
         foreach (var def in SceneCatalog.All()) engine.Scenes.Register(def);
         if (Path.GetDirectoryName(settings.FilePath) is { Length: > 0 } folder)
+        {
+            DataNotices.Attach(engine);
             GameServices.Install(engine, folder, ads && !GameServices.AdsOffByEnvironment());
+        }
         return engine;
     }
 

@@ -44,16 +44,16 @@ public sealed class DesktopDevice : Device
         return true;
     }
 
-    public override void Toast(string message)
+    public override void Toast(string message, double seconds)
     {
-        base.Toast(message);
+        base.Toast(message, seconds);
         toastTimes.Add(Clock);
         log("toast: " + message);
     }
 
     public override bool OpenUrl(string url)
     {
-        if (!IsWebAddress(url)) { log($"not opening '{url}': only http and https pages are opened"); return false; }
+        if (!IsWebAddress(url)) { log($"not opening '{ShowAddress(url)}': only http and https pages are opened"); return false; }
         try
         {
             // The address is one argument to xdg-open; no shell ever sees it.
@@ -64,7 +64,7 @@ public sealed class DesktopDevice : Device
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            log($"could not open '{url}': {e.Message}");
+            log($"could not open '{ShowAddress(url)}': {e.Message}");
             return false;
         }
     }

@@ -32,21 +32,39 @@ public sealed class GameHost
 
     public int Run()
     {
-        var folder = DataFolder.Resolve(Options.DataDir);
-        if (!DataFolder.TryPrepare(folder, out var why))
+        // Signals first: a session that ends while the game is still starting quits as soon as it can, saving first.
+        // SIGTERM (a session ending), SIGHUP (the terminal closing) and SIGINT (Ctrl+C, or kill -INT) all quit the same way.
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
+        using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Quit);
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
+        if (!DataFolder.TryResolve(Options.DataDir, out var folder, out var why))
+        {
+            Console.Error.WriteLine($"dreadmoor: cannot tell where to keep progress: {why}. " +
+                "Pass --data-dir DIR or set DREADMOOR_DATA_DIR to a folder you can write to.");
+            return 2;
+        }
+        if (!DataFolder.TryPrepare(folder, out why))
         {
             Console.Error.WriteLine($"dreadmoor: cannot keep progress in '{folder}': {why.TrimEnd('.')}. " +
                 "Pass --data-dir DIR or set DREADMOOR_DATA_DIR to a folder you can write to.");
             return 2;
         }
-        using var log = new FileLog(folder);
-        var settings = SettingsStore.Open(folder, log.Write);
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; interrupted = true; };
-        // A session ending (SIGTERM) or the terminal closing (SIGHUP) quits the same way, saving first.
-        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
-        using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Quit);
-        return Options.Headless ? RunHeadless(settings, log) : RunWindow(settings, log);
+        // Two games on one folder would each save their own state over the other's progress.
+        if (!DataFolderLock.TryAcquire(folder, out var folderLock, out why))
+        {
+            Console.Error.WriteLine($"dreadmoor: {why} ('{folder}'). Quit that game first, or pass --data-dir DIR to play with another folder.");
+            return 2;
+        }
+        using (folderLock)
+        {
+            using var log = new FileLog(folder);
+            var settings = SettingsStore.Open(folder, log.Write);
+            return Options.Headless ? RunHeadless(settings, log) : RunWindow(settings, log);
+        }
     }
+
+    /// <summary>True once a quit signal has come; the headless runner and the bot stop at the next frame.</summary>
+    internal Func<bool> StopRequested => () => interrupted;
 
     void Quit(PosixSignalContext signal)
     {
@@ -123,7 +141,7 @@ public sealed class GameHost
         {
             engine.Audio.Update();
             device.Clock += HeadlessFrame;
-        });
+        }, StopRequested);
         GameSetup.Shutdown(engine);
         return result.Completed ? 0 : 1;
     }

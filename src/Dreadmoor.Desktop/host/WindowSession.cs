@@ -20,7 +20,7 @@ public sealed class WindowSession : IDisposable
     readonly SceneRenderer world;
     readonly WidgetRenderer widgets;
     readonly ToastOverlay toasts = new();
-    readonly InputPump input = new();
+    readonly InputPump input;
     readonly FocusWatch focus = new();
     readonly ResolutionGovernor governor;
     readonly bool fixedScale;
@@ -41,6 +41,7 @@ public sealed class WindowSession : IDisposable
         // Escape is the game's back key, not raylib's way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
+        input = new InputPump(new RaylibInput(log.Write));
 
         Device = new DesktopDevice(true, log.Write);
         audio = new RaylibAudio();

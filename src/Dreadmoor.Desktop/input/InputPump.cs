@@ -1,28 +1,54 @@
 using Dreadmoor.Platform;
-using Raylib_cs;
-using RMouse = Raylib_cs.MouseButton;
+using RKey = Raylib_cs.KeyboardKey;
 
 namespace Dreadmoor.Desktop;
 
-/// <summary>Copies raylib's keyboard and mouse into the engine's input each frame and applies pointer lock.</summary>
+/// <summary>
+/// Copies the window's keyboard and mouse into the engine's input each frame and applies pointer lock.
+/// Every press counts, also one let go again before the frame polls: the engine then sees the key or
+/// button pressed and released in the same frame, and buttons and toggles act on it.
+/// </summary>
 public sealed class InputPump
 {
+    readonly IHostInput host;
     readonly PointerLock lockRule = new();
+    readonly HashSet<RKey> pressedSinceLast = new();
+    readonly List<MouseEdge> mouseEdges = new();
     bool captured;
     bool cursorHidden;
+
+    public InputPump(IHostInput host) => this.host = host;
 
     public void Pump(Engine engine, bool focused)
     {
         var input = engine.Input;
         var device = engine.Device;
-        foreach (var (key, raylibKey) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(raylibKey));
 
-        bool freeHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.Tab);
+        pressedSinceLast.Clear();
+        for (int guard = 0; guard < 64; guard++)
+        {
+            var k = host.NextKeyPressed();
+            if (k == RKey.Null) break;
+            pressedSinceLast.Add(k);
+        }
+        foreach (var (key, raylibKey) in KeyMap.Pairs)
+        {
+            bool downNow = host.IsKeyDown(raylibKey);
+            if (pressedSinceLast.Contains(raylibKey))
+            {
+                // Pressed since the last frame: a key still shown held was let go and pressed again.
+                if (input.IsDown(key)) input.SetKey(key, false);
+                input.SetKey(key, true);
+            }
+            input.SetKey(key, downNow);
+        }
+
+        bool freeHeld = host.IsKeyDown(RKey.LeftAlt) || host.IsKeyDown(RKey.Tab);
         bool lockNow = lockRule.Update(device.pointerLocked, device.pointerVisible, freeHeld);
         device.pointerLocked = lockNow;
         if (lockNow != captured)
         {
-            if (lockNow) Raylib.DisableCursor(); else Raylib.EnableCursor();
+            host.SetCaptured(lockNow);
             captured = lockNow;
             cursorHidden = lockNow;
         }
@@ -31,19 +57,20 @@ public sealed class InputPump
             bool wantHidden = !device.pointerVisible;
             if (wantHidden != cursorHidden)
             {
-                if (wantHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
+                host.SetCursorHidden(wantHidden);
                 cursorHidden = wantHidden;
             }
         }
 
-        input.MousePosition = Raylib.GetMousePosition();
+        input.MousePosition = host.MousePosition;
         // Captured, the position runs free and the delta turns the view; a free pointer is moving to a
         // button, and must not turn it.
-        input.MouseDelta = captured ? Raylib.GetMouseDelta() : System.Numerics.Vector2.Zero;
-        input.Wheel = Raylib.GetMouseWheelMove();
-        input.SetMouseButton(Platform.MouseButton.Left, Raylib.IsMouseButtonDown(RMouse.Left));
-        input.SetMouseButton(Platform.MouseButton.Right, Raylib.IsMouseButtonDown(RMouse.Right));
-        input.SetMouseButton(Platform.MouseButton.Middle, Raylib.IsMouseButtonDown(RMouse.Middle));
+        input.MouseDelta = captured ? host.MouseDelta : System.Numerics.Vector2.Zero;
+        input.Wheel = host.Wheel;
+        mouseEdges.Clear();
+        host.TakeMouseEvents(mouseEdges);
+        foreach (var e in mouseEdges) input.SetMouseButton((Platform.MouseButton)e.button, e.down);
+        for (int b = 0; b < 3; b++) input.SetMouseButton((Platform.MouseButton)b, host.IsMouseDown(b));
         input.HasFocus = focused;
     }
 }

@@ -13,18 +13,24 @@ public static class AutoplayRun
     /// <summary>The level the bot plays when none is named: the one the saved progress has reached.</summary>
     public static int DefaultLevel(Platform.SettingsStore settings) => SettingsKeys.StoredLevel(settings);
 
-    /// <summary>Plays the level the engine has loaded (or is loading) to its end.</summary>
-    public static AutoplayResult Play(Platform.Engine engine, Action<string> say, float frame = Frame, Action? afterStep = null)
+    /// <summary>
+    /// Plays the level the engine has loaded (or is loading) to its end, or until <paramref name="stop"/> says
+    /// so (a quit signal): then it ends after the frame under way, not completed.
+    /// </summary>
+    public static AutoplayResult Play(Platform.Engine engine, Action<string> say, float frame = Frame, Action? afterStep = null, Func<bool>? stop = null)
     {
         var bot = new AutoPlayer(engine, say);
         long limit = (long)((AutoPlayer.TimeLimit + 60f) / frame);
+        bool stopped = false;
         while (!bot.Done && bot.Frames < limit)
         {
+            if (stop?.Invoke() == true) { stopped = true; break; }
             bot.BeforeStep();
             engine.Step(frame);
             afterStep?.Invoke();
         }
-        if (!bot.Done) say($"Level {bot.Level} failed: the game stopped answering");
+        if (stopped) say($"Level {bot.Level} stopped: asked to quit");
+        else if (!bot.Done) say($"Level {bot.Level} failed: the game stopped answering");
         return new AutoplayResult(bot.Completed, bot.LastLine ?? "", bot.Elapsed, bot.WallSeconds, bot.Frames);
     }
 }

@@ -204,6 +204,8 @@ public class NeighbourController : GameScript
     public IEnumerator<Wait> waitforcutscenOpen()
     {
         yield return Wait.RealSeconds(0.5f);
+        // The level ended while she reached out (the goal was reached, or it was lost another way): no catch.
+        if (mgr!.levelcomplete || mgr.levelfailed) yield break;
         caught = true;
         agent!.isStopped = true;
         StopPlayer();

@@ -72,7 +72,9 @@ public class DailyRewards : GameScript
         var settings = Engine.Settings;
         settings.SetInt(LastRewardKey, day);
         settings.SetString(LastRewardTimeKey, now().ToString("o", CultureInfo.InvariantCulture));
-        settings.Save();
-        onClaimPrize?.Invoke(day);
+        // The claim and what it pays (the handlers add the coins) go to the disk in one save: a crash between
+        // two saves would keep the day claimed and the coins never paid.
+        try { onClaimPrize?.Invoke(day); }
+        finally { settings.Save(); }
     }
 }

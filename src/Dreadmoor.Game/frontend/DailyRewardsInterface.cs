@@ -67,9 +67,8 @@ public class DailyRewardsInterface : GameScript
         {
             if (textReward != null) textReward.text = string.Format("You got {0} {1}!", reward.reward, reward.unit);
             var settings = Engine.Settings;
+            // The calendar saves once this returns: the claimed day and these coins in the same write.
             int coins = SettingsKeys.AddCoins(settings, reward.reward);
-            // The calendar saved the claimed day before paying out: the coins go down with it at once.
-            settings.Save();
             if (Coinstext != null) Coinstext.text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
             SceneQuery.FindScript<MainMenuManager>(Scene)?.UpdateCoins();
         }

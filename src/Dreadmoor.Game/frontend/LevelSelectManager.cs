@@ -62,7 +62,8 @@ public class LevelSelectManager : GameScript
 
     public void Isselected()
     {
-        Engine.Settings.SetInt(SettingsKeys.Level, levelno);
+        // "level" is how far the player has got: starting an older level keeps every later one open.
+        if (levelno > Engine.Settings.GetInt(SettingsKeys.Level, 1)) Engine.Settings.SetInt(SettingsKeys.Level, levelno);
         Engine.Settings.Save();
         levelSelectPanel?.SetActive(false);
         loadingImage?.SetActive(true);

@@ -21,7 +21,9 @@ public class QuitApp : GameScript
     {
         var input = Engine.Input;
         bool down = input.IsDown(Key.Escape);
-        if (down && !backWasDown) pressTakenByButton = !input.WasPressed(Key.Escape);
+        // A press this frame: the key went down, or was tapped and let go before the frame polled.
+        bool pressedNow = !backWasDown && (down || input.WasReleased(Key.Escape));
+        if (pressedNow) pressTakenByButton = !input.WasPressed(Key.Escape);
         backWasDown = down;
 
         if (input.WasReleased(Key.Escape))

@@ -148,13 +148,14 @@ public class ButtonControls : GameScript
         GamePanel?.SetActive(false);
         loadingImage?.SetActive(true);
         AdsManager.Instance?.HideBanner();
-        if (sc != null && sc.isComp)
+        // After a completion the current level has already moved on: step it back to replay the level just
+        // completed. The stored progress stays where the completion put it; a replay never closes a level.
+        if (sc != null && sc.levelcomplete && sc.completedLevel > 0 && LevelSelectManager.currentLevel != sc.completedLevel)
         {
-            LevelSelectManager.currentLevel--;
-            sc.level = LevelSelectManager.currentLevel;
-            Engine.Settings.SetInt(SettingsKeys.Level, sc.level);
-            sc.isComp = false;
+            LevelSelectManager.currentLevel = sc.completedLevel;
+            sc.level = sc.completedLevel;
         }
+        if (sc != null) sc.isComp = false;
         StartSequence(AsynchornousLoading(0.1f, Scene.Name));
         Analytics.LogEvent(Engine, "LevelProgression", "Restart", LevelValue);
     }
@@ -169,7 +170,9 @@ public class ButtonControls : GameScript
         string target = level >= 10 && ScriptManager.Iscomp ? GameSetup.MainMenu : GameSetup.MainGame;
         StartSequence(AsynchornousLoading(5f, target));
         StartSequence(FillBar(1));
-        int named = level >= 10 ? LevelSelectManager.currentLevel : LevelSelectManager.currentLevel - 1;
+        // The event names the level just completed (after level 9 the current level is already 10).
+        int named = sc is { completedLevel: > 0 } ? sc.completedLevel
+            : level >= 10 ? LevelSelectManager.currentLevel : LevelSelectManager.currentLevel - 1;
         Analytics.LogEvent(Engine, "LevelProgression", "NextLevel", Analytics.LevelValue(named));
     }
 

@@ -8,6 +8,8 @@ public partial class ScriptManager
 {
     public override void onTick()
     {
+        // Once the level has its result the clock has nothing left to decide.
+        if (isTimer && (levelcomplete || levelfailed)) isTimer = false;
         if (isTimer)
         {
             if (currCountdownValue > 0)
@@ -53,8 +55,16 @@ public partial class ScriptManager
     /// <summary>"MM:SS", both two-digit and zero-padded.</summary>
     internal static string TimerFormat(float minutes, float seconds) => string.Format("{0:00}:{1:00}", minutes, seconds);
 
+    /// <summary>The level whose completion this scene played, 0 until one completes (the level is advanced by then).</summary>
+    public int completedLevel;
+
+    /// <summary>A level ends once: whichever of completion and failure comes first stands, a later call does nothing.</summary>
+    bool Ended => levelcomplete || levelfailed;
+
     public void LevelComplete()
     {
+        if (Ended) return;
+        completedLevel = level;
         StartSequence(WaitForLevelResultUI(0.2f, levelCompleteContainer));
         if (cs != null) cs.matchWidthOrHeight = 1;
         endingShashka?.SetActive(true);
@@ -86,6 +96,7 @@ public partial class ScriptManager
 
     public void LevelFailed()
     {
+        if (Ended) return;
         StartSequence(WaitForLevelResultUI(0.2f, levelFailedContainer));
         endingShashka?.SetActive(true);
         levelfailed = true;

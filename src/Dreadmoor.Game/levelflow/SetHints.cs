@@ -2,10 +2,12 @@ using Dreadmoor.Platform;
 
 namespace Dreadmoor.Game.LevelFlow;
 
-/// <summary>The hint pop-up: a short hint chosen by the stored progress level.</summary>
+/// <summary>The hint pop-up: a short hint for the level being played.</summary>
 public class SetHints : GameScript
 {
     public SceneObject? hintPopup;
+    /// <summary>The level manager, whose level is the one being played (found on "GameManager" when not wired).</summary>
+    public ScriptManager? sc;
     string[] hints = new string[10];
 
     public static readonly string[] HintTexts =
@@ -14,12 +16,12 @@ public class SetHints : GameScript
         "\n-Check room to find clues.",
         "\n-Find out about secret place.",
         "\n-Find your friend",
-        "\n-Collect the ripped pieces of pages.",
-        "\n-Follow the old man.",
-        "\n-Dig up the grave.",
-        "\n-Dig the graves.",
-        "\n-Rescue your friend.",
-        "\n-Escape from village.",
+        "\n-Take the snake from the shed and bring it to her bench.",
+        "\n-Find your friend's phone and call the police.",
+        "\n-Run and hide before she finds you.",
+        "\n-Look at the knife, then follow the blood.",
+        "\n-Open the cupboard in the storeroom.",
+        "\n-Find the way out of the school.",
     ];
 
     public override void onBegin() => AssignHints();
@@ -32,9 +34,10 @@ public class SetHints : GameScript
     public void ShowHint()
     {
         if (hintPopup == null) return;
-        int stored = SettingsKeys.StoredLevel(Engine.Settings);
+        // The level being played, not the stored progress: a replayed level gets its own hint.
+        int level = (sc ?? Find("GameManager")?.Get<ScriptManager>())?.level ?? 0;
         var text = hintPopup.GetInChildren<Text>(includeInactive: true);
-        if (text != null && stored >= 1 && stored <= hints.Length) text.text = hints[stored - 1];
+        if (text != null && level >= 1 && level <= hints.Length) text.text = hints[level - 1];
         hintPopup.SetActive(!hintPopup.ActiveSelf);
     }
 }

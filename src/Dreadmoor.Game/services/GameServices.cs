@@ -26,9 +26,10 @@ public static class GameServices
         var analytics = new JsonLinesAnalytics(Path.Combine(dataFolder, JsonLinesAnalytics.FileName), engine.Log);
         engine.Services.Set<IAnalyticsSink>(analytics);
         engine.Services.Set<IAnalyticsService>(analytics);
+        void Tell(string notice) => DataNotices.Tell(engine, notice);
         engine.Services.Set<INotificationService>(
-            new ScheduleFileNotifications(Path.Combine(dataFolder, ScheduleFileNotifications.FileName), engine.Log));
-        engine.Services.Set(OutsideLinks.Load(dataFolder, engine.Log));
+            new ScheduleFileNotifications(Path.Combine(dataFolder, ScheduleFileNotifications.FileName), engine.Log, tell: Tell));
+        engine.Services.Set(OutsideLinks.Load(dataFolder, engine.Log, Tell));
         if (AdsOn(engine, adsEnabled)) engine.Services.Set<IAdMediation>(new HouseAds(engine));
         else engine.Log.Info("house ads are off");
     }

@@ -53,9 +53,10 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         var line = Line(clock(), eventName, parameter, value);
         try
         {
-            File.AppendAllText(FilePath, line + "\n");
+            // Never through a link out of the folder, never into a pipe that nobody reads (it would hang the game).
+            DataFile.Append(FilePath, line + "\n");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DirectoryNotFoundException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (failureLogged) return;
             failureLogged = true;

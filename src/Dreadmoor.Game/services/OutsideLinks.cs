@@ -27,27 +27,32 @@ public sealed class OutsideLinks
 
     public static OutsideLinks For(Engine engine) => engine.Services.Get<OutsideLinks>() ?? Defaults;
 
-    /// <summary>Opens an outside page; only http and https addresses are passed on.</summary>
+    /// <summary>The largest links.json read: a few addresses fit in far less.</summary>
+    public const long MaxFileBytes = 64 << 10;
+
+    /// <summary>Opens an outside page; only http and https addresses are passed on, with any space around them trimmed.</summary>
     public static bool Open(Engine engine, string url)
     {
-        if (!Device.IsWebAddress(url))
+        var clean = Device.CleanWebAddress(url);
+        if (clean == null)
         {
-            engine.Log.Warn($"not opening '{url}': only http and https pages are opened");
+            engine.Log.Warn($"not opening '{Device.ShowAddress(url)}': only http and https pages of at most {Device.MaxWebAddress} characters, with no control characters, are opened");
             return false;
         }
-        return engine.Device.OpenUrl(url);
+        return engine.Device.OpenUrl(clean);
     }
 
     /// <summary>
-    /// An address that is not an http or https page (file:, javascript:, a relative path, null) would leave its
-    /// button dead: the built-in one stands in for it, and the log says which.
+    /// An address that is not an http or https page (file:, javascript:, a relative path, null, one with a control
+    /// character or longer than the limit) would leave its button dead or hand the browser something else: the
+    /// built-in one stands in for it, and the log says which. Space around an address is only trimmed.
     /// </summary>
     void KeepWebAddresses(string path, Log log)
     {
         string Web(string? url, string builtIn, string name)
         {
-            if (url != null && Device.IsWebAddress(url)) return url;
-            log.Warn($"{path}: {name} '{url}' is not an http or https page; using the built-in address");
+            if (Device.CleanWebAddress(url) is { } clean) return clean;
+            log.Warn($"{path}: {name} '{Device.ShowAddress(url)}' is not an http or https page; using the built-in address");
             return builtIn;
         }
         DeveloperPage = Web(DeveloperPage, Defaults.DeveloperPage, nameof(DeveloperPage));
@@ -55,32 +60,46 @@ public sealed class OutsideLinks
         CrossPromo = Web(CrossPromo, Defaults.CrossPromo, nameof(CrossPromo));
         CrossPromo1 = Web(CrossPromo1, Defaults.CrossPromo1, nameof(CrossPromo1));
         CrossPromo2 = Web(CrossPromo2, Defaults.CrossPromo2, nameof(CrossPromo2));
-        AppIdentifier ??= Defaults.AppIdentifier;
-        StorePagePrefix ??= "";
+        AppIdentifier = (AppIdentifier ?? Defaults.AppIdentifier).Trim();
+        StorePagePrefix = (StorePagePrefix ?? "").Trim();
         if (!Device.IsWebAddress(AppStorePage))
         {
-            log.Warn($"{path}: the store page '{AppStorePage}' is not an http or https page; using the built-in address");
+            log.Warn($"{path}: the store page '{Device.ShowAddress(AppStorePage)}' is not an http or https page; using the built-in address");
             StorePagePrefix = Defaults.StorePagePrefix;
             AppIdentifier = Defaults.AppIdentifier;
         }
     }
 
-    /// <summary>The defaults with whatever a links.json in <paramref name="folder"/> overrides.</summary>
-    public static OutsideLinks Load(string folder, Log log)
+    /// <summary>
+    /// The defaults with whatever a links.json in <paramref name="folder"/> overrides. A file that does not read (not
+    /// JSON, not a plain file, too big) is moved aside as links.json.corrupt-&lt;time&gt;, the built-in addresses are
+    /// used, and <paramref name="tell"/> gets a sentence for the player.
+    /// </summary>
+    public static OutsideLinks Load(string folder, Log log, Action<string>? tell = null)
     {
         var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return new OutsideLinks();
-        try
+        var read = DataFile.ReadText(path, MaxFileBytes);
+        if (read.State == DataFileState.Missing) return new OutsideLinks();
+        string? problem = read.State == DataFileState.Bad ? read.Problem : null;
+        if (problem == null)
         {
-            var links = JsonSerializer.Deserialize<OutsideLinks>(File.ReadAllText(path),
-                new JsonSerializerOptions { PropertyNameCaseInsensitive = true }) ?? new OutsideLinks();
-            links.KeepWebAddresses(path, log);
-            return links;
+            try
+            {
+                var links = JsonSerializer.Deserialize<OutsideLinks>(read.Text,
+                    new JsonSerializerOptions { PropertyNameCaseInsensitive = true }) ?? new OutsideLinks();
+                links.KeepWebAddresses(path, log);
+                return links;
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException)
+            {
+                problem = e.Message;
+            }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"{path} did not read ({e.Message}); using the built-in addresses");
-            return new OutsideLinks();
-        }
+        var kept = DataFile.KeepAside(path, move: true, out _);
+        log.Warn($"{path} did not read ({problem}); " + (kept != null ? $"kept it as {Path.GetFileName(kept)}; " : "") + "using the built-in addresses");
+        tell?.Invoke(kept != null
+            ? $"The game's outside addresses could not be read; a copy was kept as {Path.GetFileName(kept)}"
+            : $"The game's outside addresses could not be read ({FileName}); the built-in ones are used");
+        return new OutsideLinks();
     }
 }

@@ -18,12 +18,16 @@ public sealed class ScheduleFileNotifications : INotificationService
     readonly List<ScheduledNotification> pending = new();
     bool failureLogged;
 
-    public ScheduleFileNotifications(string path, Log log, Func<DateTimeOffset>? clock = null)
+    /// <summary>The largest schedule read: the game keeps one channel and one reminder in it.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <param name="tell">Gets a sentence for the player when the schedule on disk could not be read and was set aside.</param>
+    public ScheduleFileNotifications(string path, Log log, Func<DateTimeOffset>? clock = null, Action<string>? tell = null)
     {
         FilePath = path;
         this.log = log;
         this.clock = clock ?? (() => DateTimeOffset.Now);
-        Load();
+        Load(tell);
     }
 
     public string FilePath { get; }
@@ -63,13 +67,12 @@ public sealed class ScheduleFileNotifications : INotificationService
             ["channels"] = new JsonArray(channels.Values.Select(c => (JsonNode)JsonSerializer.SerializeToNode(c)!).ToArray()),
             ["pending"] = new JsonArray(pending.Select(n => (JsonNode)JsonSerializer.SerializeToNode(n)!).ToArray()),
         };
-        var tmp = FilePath + ".tmp";
         try
         {
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllText(tmp, root.ToJsonString(Options));
-            File.Move(tmp, FilePath, overwrite: true);
+            DataFile.WriteAtomic(FilePath, root.ToJsonString(Options));
+            failureLogged = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -79,24 +82,38 @@ public sealed class ScheduleFileNotifications : INotificationService
         }
     }
 
-    void Load()
+    void Load(Action<string>? tell)
     {
-        if (!File.Exists(FilePath)) return;
-        try
+        var read = DataFile.ReadText(FilePath, MaxFileBytes);
+        if (read.State == DataFileState.Missing) return;
+        string? problem = read.State == DataFileState.Bad ? read.Problem : null;
+        if (problem == null)
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject;
-            if (root?["channels"] is JsonArray cs)
-                foreach (var c in cs)
-                    if (c.Deserialize<NotificationChannel>() is { Id: not null } ch) channels[ch.Id] = ch;
-            if (root?["pending"] is JsonArray ps)
-                foreach (var p in ps)
-                    if (p.Deserialize<ScheduledNotification>() is { } n) pending.Add(n);
+            try
+            {
+                // Any failure at all (a repeated key, a wrong type, text that is not text) means the same: no schedule.
+                if (JsonNode.Parse(read.Text) is not JsonObject root) throw new JsonException("not a JSON object");
+                foreach (var section in new[] { "channels", "pending" })
+                    if (root[section] is { } node && node is not JsonArray) throw new JsonException($"'{section}' is not a list");
+                if (root["channels"] is JsonArray cs)
+                    foreach (var c in cs)
+                        if (c.Deserialize<NotificationChannel>() is { Id: not null } ch) channels[ch.Id] = ch;
+                if (root["pending"] is JsonArray ps)
+                    foreach (var p in ps)
+                        if (p.Deserialize<ScheduledNotification>() is { } n) pending.Add(n);
+                return;
+            }
+            catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or NotSupportedException or ArgumentException or FormatException)
+            {
+                problem = e.Message;
+            }
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or NotSupportedException)
-        {
-            channels.Clear();
-            pending.Clear();
-            log.Warn($"notifications: {FilePath} did not read ({e.Message}); starting with no schedule");
-        }
+        channels.Clear();
+        pending.Clear();
+        var kept = DataFile.KeepAside(FilePath, move: true, out _);
+        log.Warn($"notifications: {FilePath} did not read ({problem}); " + (kept != null ? $"kept it as {Path.GetFileName(kept)} and " : "") + "starting with no schedule");
+        tell?.Invoke(kept != null
+            ? $"The daily reminder's schedule could not be read; a copy was kept as {Path.GetFileName(kept)}"
+            : "The daily reminder's schedule could not be read; it starts afresh");
     }
 }

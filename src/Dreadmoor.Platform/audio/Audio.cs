@@ -99,8 +99,6 @@ public sealed class AudioSource : GameScript
     /// <summary>Until when the muffling is kept up to date though nothing loops (a one-shot still ringing).</summary>
     double heardUntil = double.NegativeInfinity;
 
-    static int checkPhase;
-
     public bool isPlaying => playing && (loop || Engine.Time.realtimeSinceStartup < endsAt);
 
     /// <summary>0 with the way to the ears clear, 1 with it blocked; between the two while it changes.</summary>
@@ -176,7 +174,7 @@ public sealed class AudioSource : GameScript
         if (!playing && now >= heardUntil)
         {
             muffleTarget = muffle = Blocked() ? 1f : 0f;
-            untilCheck = MuffleCheckSeconds * (1 + (checkPhase++ & 3) * 0.25f);
+            untilCheck = MuffleCheckSeconds * (1 + (Scene.muffleCheckPhase++ & 3) * 0.25f);
         }
         heardUntil = Math.Max(heardUntil, now + length + MuffleStaleSeconds);
     }

@@ -51,7 +51,8 @@ public sealed class FPSInputControl : GameScript
         sprintHold = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
         // The crouch keys write the hold only when they change, so a script's press (a hiding place's
         // crouch pulse) is not wiped out by keys that nobody touched.
-        bool crouchKeys = input.IsDown(Key.C) || input.IsDown(Key.LeftControl);
+        // A tap let go before the frame polled counts as held for this one frame.
+        bool crouchKeys = input.IsDown(Key.C) || input.IsDown(Key.LeftControl) || input.WasPressed(Key.C) || input.WasPressed(Key.LeftControl);
         if (crouchKeys != lastCrouchKeys) crouchHold = crouchKeys;
         lastCrouchKeys = crouchKeys;
         jumpPress = input.WasPressed(Key.Space);

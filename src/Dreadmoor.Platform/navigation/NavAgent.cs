@@ -7,7 +7,7 @@ namespace Dreadmoor.Platform;
 /// follows it at its speed, turning to face where it goes, keeping its height, waiting at closed doors.
 /// Setting the destination every frame is cheap: a target that barely moved only bends the last leg.
 /// </summary>
-public sealed partial class NavAgent : GameScript
+public sealed class NavAgent : GameScript
 {
     public float speed = 3.5f;
     /// <summary>Degrees per second the agent turns to face its way.</summary>
@@ -30,9 +30,7 @@ public sealed partial class NavAgent : GameScript
     /// <summary>A move bigger than this between two ticks was somebody else's teleport.</summary>
     const float TeleportDistance = 0.75f;
 
-    List<Vector3> corners = new();
-    List<float> tail = new();          // path length from each corner to the end
-    int next;                          // corner being walked to; corners.Count once arrived
+    NavRoute route = new();
     NavPathStatus status = NavPathStatus.Invalid;
     bool planned;                      // a plan exists for plannedTarget, whatever its status
     bool planWanted;                   // the destination moved on and wants a new plan
@@ -47,6 +45,42 @@ public sealed partial class NavAgent : GameScript
     bool baseYKnown;
     Vector3 lastWritten;
     bool wrote;
+
+    /// <summary>Layers whose moving bodies (door leaves) the agent waits for.</summary>
+    public int obstacleMask = Layers.DefaultRaycastLayers & ~(1 << Layers.Player);
+    /// <summary>How far beyond its radius the agent looks ahead for a closed door.</summary>
+    public float obstacleLookAhead = 0.5f;
+    /// <summary>Height above the feet of the look-ahead line: about a door handle.</summary>
+    public float obstacleProbeHeight = 1.0f;
+
+    /// <summary>
+    /// Seconds the agent waits for a body in its way that is no door (it may move on) before it looks for
+    /// a way round it, and gives up its path when there is none. It never walks through a body.
+    /// </summary>
+    public float maxObstacleWait = 4f;
+    /// <summary>
+    /// Seconds the agent waits at a door that says it is opening: long enough for a door held open by
+    /// somebody else to swing shut and open again for it.
+    /// </summary>
+    public float maxDoorWait = 12f;
+    /// <summary>Seconds a body the agent went round is kept out of its plans.</summary>
+    public float avoidSeconds = 8f;
+
+    float waitedFor;
+    Collider? avoiding;
+    float avoidLeft;
+
+    /// <summary>The body that stopped the agent last (for its reply and for going round it).</summary>
+    Collider? blocker;
+
+    /// <summary>
+    /// True when the agent gave up its path because a body stood in the way that would not open and could
+    /// not be gone round; it stands until given a destination it can reach.
+    /// </summary>
+    public bool wayBlocked { get; private set; }
+
+    /// <summary>Stands in for the physics look-ahead in tests: (from, to) → blocked.</summary>
+    internal Func<Vector3, Vector3, bool>? obstacleProbe;
 
     /// <summary>How many times a path was planned from scratch.</summary>
     internal int ReplanCount { get; private set; }
@@ -73,7 +107,7 @@ public sealed partial class NavAgent : GameScript
     public void Resume() => isStopped = false;
 
     /// <summary>True while there is path left to walk; false once arrived, and for a destination nothing leads to.</summary>
-    public bool hasPath => planned && status != NavPathStatus.Invalid && next < corners.Count;
+    public bool hasPath => planned && status != NavPathStatus.Invalid && route.HasLeft;
 
     /// <summary>True while a new plan for a moved destination is waiting for its frame.</summary>
     public bool pathPending => planWanted;
@@ -88,16 +122,16 @@ public sealed partial class NavAgent : GameScript
     {
         get
         {
-            if (hasPath) return XzDistance(transform.Position, corners[next]) + tail[next];
+            if (hasPath) return route.Remaining(transform.Position);
             return planned && status != NavPathStatus.Invalid ? 0f : float.PositiveInfinity;
         }
     }
 
     /// <summary>The corner the agent is walking to (its own position when there is none).</summary>
-    public Vector3 steeringTarget => hasPath ? corners[next] : transform.Position;
+    public Vector3 steeringTarget => hasPath ? route.Current : transform.Position;
 
     /// <summary>The corners of the current path, starting where it was planned from.</summary>
-    public IReadOnlyList<Vector3> pathCorners => corners;
+    public IReadOnlyList<Vector3> pathCorners => route.Corners;
 
     /// <summary>True while a closed door or other moving body stands in the way.</summary>
     public bool isWaitingForObstacle { get; private set; }
@@ -120,8 +154,8 @@ public sealed partial class NavAgent : GameScript
     /// <summary>Forgets the destination and the path; the agent stands.</summary>
     public void ResetPath()
     {
-        corners.Clear(); tail.Clear();
-        next = 0; status = NavPathStatus.Invalid;
+        route.Clear();
+        status = NavPathStatus.Invalid;
         planned = planWanted = hasTarget = false;
         currentSpeed = 0; currentVelocity = Vector3.Zero;
         wayBlocked = false; avoiding = null; avoidLeft = 0;
@@ -144,12 +178,10 @@ public sealed partial class NavAgent : GameScript
     void Plan()
     {
         var pos = transform.Position;
-        status = Grid.CalculatePath(pos, target, corners, avoiding);
+        status = Grid.CalculatePath(pos, target, route.Corners, avoiding);
         wayBlocked = status == NavPathStatus.Invalid && avoiding != null;
-        if (status == NavPathStatus.Invalid) corners.Clear();
-        next = Math.Min(1, corners.Count);
-        SkipReachedCorners(pos);
-        RecomputeTail();
+        if (status == NavPathStatus.Invalid) route.Corners.Clear();
+        route.Begin(pos);
         planned = true;
         planWanted = false;
         plannedTarget = target;
@@ -163,29 +195,13 @@ public sealed partial class NavAgent : GameScript
     /// </summary>
     void BendLastLeg(Vector3 value)
     {
-        if (status != NavPathStatus.Complete || corners.Count == 0) return;
-        int last = corners.Count - 1;
-        var end = corners[last];
-        if (XzDistance(end, value) < 0.02f) return;
+        if (status != NavPathStatus.Complete || route.Count == 0) return;
+        if (XzDistance(route.Corners[^1], value) < 0.02f) return;
         if (!CanPlan()) return;
-        var legStart = next >= last ? transform.Position : corners[last - 1];
+        var legStart = route.LastLegStart(transform.Position);
         var grid = Grid;
         if (!grid.IsWalkable(value) || !grid.Raycast(legStart, value)) return;
-        corners[last] = new Vector3(value.X, end.Y, value.Z);
-        if (next > last) next = last;
-        RecomputeTail();
-    }
-
-    void RecomputeTail()
-    {
-        tail.Clear();
-        for (int i = 0; i < corners.Count; i++) tail.Add(0);
-        for (int i = corners.Count - 2; i >= 0; i--) tail[i] = tail[i + 1] + XzDistance(corners[i], corners[i + 1]);
-    }
-
-    void SkipReachedCorners(Vector3 pos)
-    {
-        while (next < corners.Count && XzDistance(pos, corners[next]) < 1e-4f) next++;
+        route.MoveEnd(value);
     }
 
     public override void onBegin()
@@ -200,20 +216,141 @@ public sealed partial class NavAgent : GameScript
         isWaitingForObstacle = false;
     }
 
-    internal static float XzDistance(Vector3 a, Vector3 b)
-    {
-        float dx = a.X - b.X, dz = a.Z - b.Z;
-        return MathF.Sqrt(dx * dx + dz * dz);
-    }
+    static float XzDistance(Vector3 a, Vector3 b) => NavRoute.XzDistance(a, b);
 
     internal override void ResetRuntimeState()
     {
         base.ResetRuntimeState();
         // A copy made from a template walks its own path.
-        corners = new List<Vector3>(); tail = new List<float>();
-        next = 0; status = NavPathStatus.Invalid; planned = planWanted = false;
+        route = new NavRoute();
+        status = NavPathStatus.Invalid; planned = planWanted = false;
         lastPlanFrame = long.MinValue / 2; ReplanCount = 0;
         baseYKnown = wrote = false; currentSpeed = 0; currentVelocity = Vector3.Zero;
         waitedFor = avoidLeft = 0; avoiding = blocker = null; wayBlocked = false;
+    }
+
+    public override void onTick()
+    {
+        var pos = transform.Position;
+        if (!baseYKnown) { baseY = pos.Y; baseYKnown = true; }
+        else if (wrote && Vector3.DistanceSquared(pos, lastWritten) > TeleportDistance * TeleportDistance)
+        {
+            // Placed somewhere else by another script: stand at the new height and plan from there.
+            baseY = pos.Y;
+            if (hasTarget) { planWanted = true; lastPlanFrame = long.MinValue / 2; }
+        }
+        if (planWanted && hasTarget && (!hasPath || Time.frameCount - lastPlanFrame >= ReplanIntervalFrames)) Plan();
+
+        float dt = Time.deltaTime;
+        if (dt <= 0) return;
+        if (avoidLeft > 0 && (avoidLeft -= dt) <= 0) avoiding = null;
+        if (stopped || !hasPath)
+        {
+            Halt();
+            isWaitingForObstacle = false;
+            waitedFor = 0;
+            return;
+        }
+
+        route.SkipReached(pos);
+        float toStop = (hasPath ? route.Remaining(pos) : 0) - stoppingDistance;
+        if (toStop <= 1e-3f) { Arrive(); return; }
+
+        var c = route.Current;
+        var dir = new Vector3(c.X - pos.X, 0, c.Z - pos.Z);
+        dir /= dir.Length();
+        if (NavObstacles.BlockedAhead(this, new Vector3(pos.X, baseY + obstacleProbeHeight, pos.Z), dir,
+                radius + MathF.Min(obstacleLookAhead, toStop), XzDistance(pos, c), avoiding, out blocker))
+        {
+            waitedFor += dt;
+            var reply = AskToPass(blocker);
+            float limit = reply == NavPassage.Opening ? maxDoorWait : reply == null ? maxObstacleWait : 0f;
+            // Going round a body happens once: still in the way after that, it closes the way.
+            if (waitedFor >= limit) GoRound(blocker != avoiding ? blocker : null);
+            isWaitingForObstacle = hasPath;
+            Halt();
+            Face(dir, dt);
+            return;
+        }
+        waitedFor = 0;
+        isWaitingForObstacle = false;
+
+        float want = speed;
+        if (autoBraking && acceleration > 0) want = MathF.Min(want, MathF.Sqrt(2 * acceleration * toStop));
+        currentSpeed = acceleration > 0 ? MoveTowards(currentSpeed, want, acceleration * dt) : want;
+        float step = MathF.Min(MathF.Max(0, currentSpeed) * dt, toStop);
+
+        float x = pos.X, z = pos.Z;
+        route.Advance(ref x, ref z, step);
+        var now = new Vector3(x, baseY, z);
+        transform.Position = now;
+        lastWritten = now;
+        wrote = true;
+        var moved = new Vector3(now.X - pos.X, 0, now.Z - pos.Z);
+        currentVelocity = moved / dt;
+        float movedLen = moved.Length();
+        if (movedLen > 1e-6f) Face(moved / movedLen, dt);
+
+        if (!route.HasLeft || toStop - movedLen <= 1e-3f) Arrive();
+    }
+
+    /// <summary>The door (or gate) that <paramref name="c"/> belongs to, asked to let this agent by; null for a body that is no door.</summary>
+    NavPassage? AskToPass(Collider? c)
+    {
+        for (var o = c?.gameObject; o != null; o = o.Parent)
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is INavDoor door) return door.AskToPass(gameObject);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Plans again round the body in the way (the agent walks on next frame, when the new way is looked
+    /// along). When the body closes the only way, or there is no body to go round, the path is given up
+    /// and the agent stands, as it does where a path ends short of an unreachable destination.
+    /// </summary>
+    void GoRound(Collider? body)
+    {
+        waitedFor = 0;
+        if (body != null)
+        {
+            avoiding = body;
+            avoidLeft = avoidSeconds;
+            Plan();
+            if (status != NavPathStatus.Invalid && hasPath) return;
+        }
+        route.Clear();
+        status = NavPathStatus.Invalid;
+        wayBlocked = true;
+    }
+
+    void Halt()
+    {
+        currentSpeed = 0;
+        currentVelocity = Vector3.Zero;
+    }
+
+    void Arrive()
+    {
+        route.Arrive();
+        Halt();
+    }
+
+    static float MoveTowards(float from, float to, float maxDelta) =>
+        MathF.Abs(to - from) <= maxDelta ? to : from + MathF.Sign(to - from) * maxDelta;
+
+    /// <summary>Turns the heading towards <paramref name="dir"/> at the angular speed; pitch and roll go flat.</summary>
+    void Face(Vector3 dir, float dt)
+    {
+        if (!updateRotation) return;
+        float want = MathF.Atan2(dir.X, dir.Z) * MathX.Rad2Deg;
+        var f = transform.Forward;
+        float have = f.X * f.X + f.Z * f.Z > 1e-8f ? MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg : want;
+        float turn = MathX.DeltaAngle(have, want);
+        float max = angularSpeed * dt;
+        float yaw = have + Math.Clamp(turn, -max, max);
+        transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathX.Deg2Rad);
     }
 }

@@ -6,7 +6,7 @@ using Jitter2.LinearMath;
 
 namespace Dreadmoor.Platform;
 
-/// <summary>A ball joint between two simulated bodies with a swing limit; made by <see cref="PhysicsWorld.TryJoin"/>.</summary>
+/// <summary>A ball joint between two simulated bodies with a swing limit; made by <see cref="PhysicsJoints.TryJoin"/>.</summary>
 public sealed class JointHandle
 {
     internal Jitter2.Dynamics.RigidBody? a, b;
@@ -21,20 +21,19 @@ public sealed class JointHandle
     internal static Jitter2.Dynamics.RigidBody? SimOf(RigidBody r) => r.handle is BodyProxy { removed: false } bp ? bp.sim : null;
 }
 
-public sealed partial class PhysicsWorld
+/// <summary>Joints between a scene's simulated bodies (a ragdoll's limbs).</summary>
+public static class PhysicsJoints
 {
-    CollisionGroupFilter? groupFilter;
-
     /// <summary>
     /// Joins two bodies at a world point with a ball joint whose swing away from <paramref name="axis"/> is
     /// held within <paramref name="swingDegrees"/>. Null while either body has no simulated body yet (they
     /// get one at the next step); a handle that no longer <c>Holds</c> is to be asked for again.
     /// </summary>
-    public JointHandle? TryJoin(RigidBody a, RigidBody b, Vector3 anchor, Vector3 axis, float swingDegrees)
+    public static JointHandle? TryJoin(this PhysicsWorld physics, RigidBody a, RigidBody b, Vector3 anchor, Vector3 axis, float swingDegrees)
     {
         var sa = JointHandle.SimOf(a);
         var sb = JointHandle.SimOf(b);
-        var w = sim.World;
+        var w = physics.Bridge.World;
         if (sa == null || sb == null || w == null) return null;
         EnsureGroupFilter(w);
         var socket = w.CreateConstraint<BallSocket>(sa, sb);
@@ -49,9 +48,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Takes a joint out of the simulation (nothing happens when the simulation already dropped it).</summary>
-    public void Unjoin(JointHandle? j)
+    public static void Unjoin(this PhysicsWorld physics, JointHandle? j)
     {
-        if (j?.world == null || j.world.IsDisposed || j.world != sim.World) return;
+        if (j?.world == null || j.world.IsDisposed || j.world != physics.Bridge.World) return;
         // Removing a body removes its joints too; only remove what is still there.
         if (j.socket != null && j.a != null && j.b != null && BodyLive(j.a) && BodyLive(j.b))
         {
@@ -63,11 +62,10 @@ public sealed partial class PhysicsWorld
 
     static bool BodyLive(Jitter2.Dynamics.RigidBody body) => body.Tag is BodyProxy { removed: false } bp && bp.sim == body;
 
-    void EnsureGroupFilter(Jitter2.World w)
+    static void EnsureGroupFilter(Jitter2.World w)
     {
-        if (groupFilter != null && ReferenceEquals(w.BroadPhaseFilter, groupFilter)) return;
-        groupFilter = new CollisionGroupFilter(w.BroadPhaseFilter);
-        w.BroadPhaseFilter = groupFilter;
+        if (w.BroadPhaseFilter is CollisionGroupFilter) return;
+        w.BroadPhaseFilter = new CollisionGroupFilter(w.BroadPhaseFilter);
     }
 
     /// <summary>Bodies that share a non-zero <see cref="RigidBody.collisionGroup"/> never touch (a ragdoll's limbs).</summary>

@@ -8,7 +8,7 @@ namespace Dreadmoor.Platform;
 /// cached world shapes, so they always see colliders where their objects are now (a door a script just
 /// swung, the player's body just moved) and need no simulation world for a level of plain walls.
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed class PhysicsWorld
 {
     readonly Scene scene;
     readonly List<Collider> colliders = new();
@@ -16,13 +16,22 @@ public sealed partial class PhysicsWorld
     readonly List<ColliderProxy> watchedList = new();
     readonly List<BodyProxy> bodies = new();
     readonly JitterBridge sim = new();
+    internal JitterBridge Bridge => sim;
     readonly ZoneTracker zones = new();
     int nextId;
     int liveBodies;
     /// <summary>Index of the next zone pass; a shape change made now counts for that pass.</summary>
     int nextPass = 1;
 
-    internal PhysicsWorld(Scene scene) => this.scene = scene;
+    readonly PhysicsQueries queries;
+    readonly CapsuleWalker walker;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        this.scene = scene;
+        queries = new PhysicsQueries(this, proxies);
+        walker = new CapsuleWalker(this, proxies);
+    }
 
     public Vector3 gravity = new(0, -9.81f, 0);
 
@@ -183,7 +192,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    void RefreshForQuery() => RefreshWatched(nextPass);
+    internal void RefreshForQuery() => RefreshWatched(nextPass);
 
     /// <summary>Drops removed colliders once their zone exits are known.</summary>
     void Compact()
@@ -201,5 +210,77 @@ public sealed partial class PhysicsWorld
         if (!any) return;
         proxies.RemoveAll(static p => p.removed);
         watchedList.RemoveAll(static p => p.removed);
+    }
+
+    // ---------- queries (see PhysicsQueries and CapsuleWalker) ----------
+
+    /// <summary>
+    /// Nearest hit along a ray within <paramref name="maxDistance"/>. Colliders the ray starts inside are
+    /// not hit. By default layer 2 (<see cref="Layers.IgnoreRaycast"/>) and triggers are left out.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        queries.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        queries.Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
+
+    /// <summary>First hit on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = Layers.DefaultRaycastLayers,
+        QueryTriggers triggers = QueryTriggers.Ignore) => queries.Linecast(start, end, out hit, layerMask, triggers);
+
+    public bool Linecast(Vector3 start, Vector3 end, int layerMask = Layers.DefaultRaycastLayers,
+        QueryTriggers triggers = QueryTriggers.Ignore) => queries.Linecast(start, end, out _, layerMask, triggers);
+
+    /// <summary>
+    /// Whether any solid collider in the mask lies on the segment from <paramref name="start"/> to
+    /// <paramref name="end"/>, leaving out those on <paramref name="ignore"/> and its children. Stops at the first
+    /// one found, so it is cheaper than a line cast when which one does not matter. Colliders the segment starts
+    /// inside do not count.
+    /// </summary>
+    public bool SegmentBlocked(Vector3 start, Vector3 end, int layerMask = Layers.DefaultRaycastLayers, SceneObject? ignore = null) =>
+        queries.SegmentBlocked(start, end, layerMask, ignore);
+
+    /// <summary>Every hit along a ray into <paramref name="results"/> (cleared first), nearest first.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        queries.RaycastAll(origin, direction, results, maxDistance, layerMask, triggers);
+
+    /// <summary>Colliders touching a sphere, into <paramref name="results"/> (cleared first). All layers and no triggers unless asked.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.All,
+        QueryTriggers triggers = QueryTriggers.Ignore) => queries.OverlapSphere(center, radius, results, layerMask, triggers);
+
+    /// <summary>Whether anything (solid, in the mask) touches the sphere.</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = Layers.DefaultRaycastLayers,
+        QueryTriggers triggers = QueryTriggers.Ignore) => queries.CheckSphere(center, radius, layerMask, triggers);
+
+    /// <summary>Obstacles lower than this above the feet are stepped over (the floor itself, a dropped book).</summary>
+    public const float WalkerClearance = CapsuleWalker.Clearance;
+
+    /// <summary>
+    /// Moves an upright capsule whose feet are at <paramref name="feet"/> by <paramref name="delta"/>, sliding
+    /// along solid colliders in <paramref name="mask"/>; returns the new feet position (see <see cref="CapsuleWalker"/>).
+    /// </summary>
+    public Vector3 MoveCapsule(Component mover, Vector3 feet, Vector3 delta, float radius, float height, int mask) =>
+        walker.Move(mover, feet, delta, radius, height, mask);
+
+    // ---------- zones and contacts ----------
+
+    /// <summary>Whether the zone <paramref name="trigger"/> held <paramref name="other"/> at the last step.</summary>
+    public bool IsInZone(Collider trigger, Collider other) =>
+        trigger.handle is ColliderProxy z && other.handle is ColliderProxy o && z.world == this && zones.Holds(z, o);
+
+    void DispatchContacts()
+    {
+        var list = sim.contacts;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.a.collider.IsAttached || !c.b.collider.IsAttached) continue;
+            PhysicsEvents.Touch(c.a, new Contact(c.b.collider, c.point, c.normal, c.relativeVelocity));
+            PhysicsEvents.Touch(c.b, new Contact(c.a.collider, c.point, -c.normal, -c.relativeVelocity));
+        }
+        list.Clear();
     }
 }

@@ -30,8 +30,8 @@ public sealed class Scene
     public PhysicsWorld Physics { get; }
     public SceneEnvironment Environment { get; } = new();
 
-    /// <summary>The walkable grid, once a level has baked one.</summary>
-    public object? Navigation { get; set; }
+    /// <summary>The walkable grids, baked on first use (see <see cref="NavGrid.Of(Scene)"/>).</summary>
+    internal NavGrid.SceneGrids? Navigation { get; set; }
 
     /// <summary>True once loading has finished and the objects are live.</summary>
     public bool Running { get; private set; }
@@ -41,6 +41,8 @@ public sealed class Scene
     /// <summary>The enabled audio listener, if any.</summary>
     public AudioListener? Listener => listener;
     internal AudioListener? listener;
+    /// <summary>Spreads the sources' looks at the way to the ears over frames, so they do not all cast at once.</summary>
+    internal int muffleCheckPhase;
 
     readonly List<Camera> cameras = new();
 

@@ -37,16 +37,19 @@ public sealed class SettingsStore
         return store;
     }
 
+    /// <summary>The largest settings file read: far beyond what the game writes, well below what could stall it.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
     void Load()
     {
-        if (FilePath == null || !File.Exists(FilePath)) return;
-        string text;
-        try { text = File.ReadAllText(FilePath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (FilePath == null) return;
+        var read = DataFile.ReadText(FilePath, MaxFileBytes);
+        if (read.State == DataFileState.Missing) return;
+        if (read.State == DataFileState.Bad)
         {
             // Moved out of the way, so the next save does not write defaults over progress we could not read.
             var kept = KeepAside(move: true);
-            Logged?.Invoke($"settings: could not read {FilePath}: {e.Message}; " + (kept != null ? $"kept it as {Path.GetFileName(kept)} and " : "") + "starting on defaults");
+            Logged?.Invoke($"settings: could not read {FilePath} ({read.Problem}); " + (kept != null ? $"kept it as {Path.GetFileName(kept)} and " : "") + "started on defaults");
             return;
         }
         int dropped = 0;
@@ -54,27 +57,43 @@ public sealed class SettingsStore
         {
             // Read entry by entry: one value of the wrong kind (a hand edit, a number too big for its key) is
             // dropped on its own and the rest of the progress is kept. A repeated key keeps its last value.
-            using var doc = JsonDocument.Parse(text);
+            using var doc = JsonDocument.Parse(read.Text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             foreach (var section in doc.RootElement.EnumerateObject())
             {
-                if (section.Value.ValueKind != JsonValueKind.Object) continue;
+                string sectionName;
+                try { sectionName = section.Name; }
+                catch (InvalidOperationException) { dropped++; Logged?.Invoke("settings: ignored a section whose name is not valid text"); continue; }
+                if (sectionName is not ("ints" or "floats" or "strings") || section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    // The next save writes only the three sections: whatever stood here would go without a word.
+                    dropped++;
+                    Logged?.Invoke($"settings: ignored section '{Clip(sectionName)}' = {Clip(section.Value.GetRawText())}");
+                    continue;
+                }
                 foreach (var kv in section.Value.EnumerateObject())
                 {
-                    bool ok = section.Name switch
+                    bool ok;
+                    string name = "?";
+                    try
                     {
-                        "ints" => ReadInt(kv.Value, out int i) && Keep(ints, kv.Name, i),
-                        "floats" => ReadFloat(kv.Value, out float f) && Keep(floats, kv.Name, f),
-                        "strings" => kv.Value.ValueKind == JsonValueKind.String && Keep(strings, kv.Name, kv.Value.GetString()!),
-                        _ => true,
-                    };
+                        name = kv.Name;
+                        ok = sectionName switch
+                        {
+                            "ints" => ReadInt(kv.Value, out int i) && Keep(ints, name, i),
+                            "floats" => ReadFloat(kv.Value, out float f) && Keep(floats, name, f),
+                            _ => kv.Value.ValueKind == JsonValueKind.String && Keep(strings, name, kv.Value.GetString()!),
+                        };
+                    }
+                    // A lone half of a surrogate pair (\ud800) parses but is no text: that entry alone goes.
+                    catch (InvalidOperationException) { ok = false; }
                     if (ok) continue;
                     dropped++;
-                    Logged?.Invoke($"settings: ignored {section.Name} entry '{kv.Name}' = {Clip(kv.Value.GetRawText())}");
+                    Logged?.Invoke($"settings: ignored {sectionName} entry '{Clip(name)}' = {Clip(kv.Value.GetRawText())}");
                 }
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             ints.Clear(); floats.Clear(); strings.Clear();
             var aside = KeepAside(move: true);
@@ -83,8 +102,19 @@ public sealed class SettingsStore
         }
         // The next save leaves the dropped entries out: the file as it was stays beside it.
         if (dropped > 0 && KeepAside(move: false) is { } copy)
+        {
+            PartlyRecovered = true;
             Logged?.Invoke($"settings: kept the rest of {FilePath}; the file as it was is {Path.GetFileName(copy)}");
+        }
     }
+
+    /// <summary>True when only some entries were dropped (the rest of the progress was read).</summary>
+    public bool PartlyRecovered { get; private set; }
+
+    /// <summary>What to tell the player once when the file on disk could not be read as it was; null when it could.</summary>
+    public string? RecoveryNotice => RecoveredFrom == null ? null
+        : PartlyRecovered ? $"Part of your saved progress could not be read; a copy was kept as {Path.GetFileName(RecoveredFrom)}"
+        : $"Your saved progress could not be read; a copy was kept as {Path.GetFileName(RecoveredFrom)}";
 
     static bool Keep<T>(Dictionary<string, T> into, string key, T value) { into[key] = value; return true; }
 
@@ -111,20 +141,9 @@ public sealed class SettingsStore
     /// <summary>Moves or copies the file to settings.json.corrupt-&lt;time&gt;; null when that fails too.</summary>
     string? KeepAside(bool move)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-        var aside = FilePath + ".corrupt-" + stamp;
-        for (int n = 1; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
-        try
-        {
-            if (move) File.Move(FilePath!, aside);
-            else File.Copy(FilePath!, aside);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Logged?.Invoke($"settings: could not keep {FilePath} aside: {e.Message}");
-            return null;
-        }
-        RecoveredFrom = aside;
+        var aside = DataFile.KeepAside(FilePath!, move, out var problem);
+        if (aside == null) Logged?.Invoke($"settings: could not keep {FilePath} aside: {problem}");
+        else RecoveredFrom = aside;
         return aside;
     }
 
@@ -170,75 +189,44 @@ public sealed class SettingsStore
 
     void Forget(string key) { ints.Remove(key); floats.Remove(key); strings.Remove(key); }
 
+    /// <summary>Raised after every save of a store kept on disk: true when it reached the disk.</summary>
+    public event Action<bool>? Saved;
+
+    /// <summary>True while the last save failed (a full disk, a folder gone): progress is only in memory.</summary>
+    public bool SaveFailing { get; private set; }
+
     /// <summary>Writes the store to disk. A failure is logged and the values stay in memory.</summary>
     public bool Save()
     {
         if (FilePath == null) { Dirty = false; return true; }
-        string json;
-        lock (gate)
-        {
-            Dirty = false;
-            var root = new JsonObject
-            {
-                ["ints"] = new JsonObject(ints.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => KeyValuePair.Create(k.Key, (JsonNode?)k.Value))),
-                // JSON has no infinity or NaN: such a float is left out rather than failing the whole save.
-                ["floats"] = new JsonObject(floats.Where(k => float.IsFinite(k.Value)).OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => KeyValuePair.Create(k.Key, (JsonNode?)k.Value))),
-                ["strings"] = new JsonObject(strings.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => KeyValuePair.Create(k.Key, (JsonNode?)k.Value))),
-            };
-            json = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-        }
-        var tmp = FilePath + ".tmp";
+        bool ok;
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var w = new StreamWriter(fs))
+            string json;
+            lock (gate)
             {
-                w.Write(json);
-                w.Flush();
-                fs.Flush(flushToDisk: true);
+                Dirty = false;
+                var root = new JsonObject
+                {
+                    ["ints"] = new JsonObject(ints.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => KeyValuePair.Create(k.Key, (JsonNode?)k.Value))),
+                    // JSON has no infinity or NaN: such a float is left out rather than failing the whole save.
+                    ["floats"] = new JsonObject(floats.Where(k => float.IsFinite(k.Value)).OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => KeyValuePair.Create(k.Key, (JsonNode?)k.Value))),
+                    ["strings"] = new JsonObject(strings.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => KeyValuePair.Create(k.Key, (JsonNode?)k.Value))),
+                };
+                json = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
             }
-            File.Move(tmp, FilePath, overwrite: true);
-            return true;
+            DataFile.WriteAtomic(FilePath, json);
+            ok = true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // IOException: a full disk, a folder gone; ArgumentException: a value the JSON writer will not take.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
         {
-            Dirty = true;
+            lock (gate) Dirty = true;
             Logged?.Invoke($"settings: could not save {FilePath}: {e.Message}");
-            try { File.Delete(tmp); } catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
-            return false;
+            ok = false;
         }
-    }
-}
-
-/// <summary>Where the game keeps its files: --data-dir, else DREADMOOR_DATA_DIR, else the XDG data folder.</summary>
-public static class DataFolder
-{
-    /// <summary>Makes the folder if it is missing; false, with the reason, when it cannot be a folder we write to.</summary>
-    public static bool TryPrepare(string folder, out string why)
-    {
-        why = "";
-        try
-        {
-            Directory.CreateDirectory(folder);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            why = e.Message;
-            return false;
-        }
-    }
-
-    public static string Resolve(string? commandLine, Func<string, string?>? env = null)
-    {
-        env ??= Environment.GetEnvironmentVariable;
-        if (!string.IsNullOrWhiteSpace(commandLine)) return Path.GetFullPath(commandLine);
-        var own = env("DREADMOOR_DATA_DIR");
-        if (!string.IsNullOrWhiteSpace(own)) return Path.GetFullPath(own);
-        var xdg = env("XDG_DATA_HOME");
-        // A relative XDG_DATA_HOME is not one (the base directory rules say to ignore it): it would follow the working folder.
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "dreadmoor");
-        var home = env("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "dreadmoor");
+        SaveFailing = !ok;
+        Saved?.Invoke(ok);
+        return ok;
     }
 }

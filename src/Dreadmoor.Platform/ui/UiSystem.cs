@@ -124,7 +124,9 @@ public sealed class UiSystem
         }
         if (dragging != null)
         {
-            if (!input.IsMouseDown(MouseButton.Left) || !dragging.isActiveAndEnabled) dragging = null;
+            // A tap on a slider (pressed and let go within the frame) still sets it where it was tapped.
+            bool tapped = input.WasMousePressed(MouseButton.Left) && !input.IsMouseDown(MouseButton.Left);
+            if ((!input.IsMouseDown(MouseButton.Left) && !tapped) || !dragging.isActiveAndEnabled) dragging = null;
             else
             {
                 var r = FindRect(dragging.gameObject);
@@ -133,6 +135,7 @@ public sealed class UiSystem
                     float f = Math.Clamp((pos.X - rect.x) / rect.width, 0f, 1f);
                     dragging.value = dragging.minValue + f * (dragging.maxValue - dragging.minValue);
                 }
+                if (tapped) dragging = null;
             }
         }
         if (input.WasMouseReleased(MouseButton.Left))

@@ -58,6 +58,22 @@ public class NoticeAndCatchTests
         Assert.True(Vector3.Dot(a.Cam.Forward, toTeacher) > 0.99f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_catch_still_waiting_when_the_level_ends_does_not_go_on(bool completed)
+    {
+        using var a = new TeacherArena(2f);
+        a.Step(10); // inside the caught range: the catch has begun its half second
+        Assert.False(a.CaughtScene.ActiveSelf);
+        if (completed) a.Mgr.LevelComplete();
+        else a.Mgr.LevelFailed();
+        a.Run(1f);
+        Assert.False(a.CaughtScene.ActiveSelf);
+        Assert.Equal(completed, a.Mgr.levelcomplete);
+        Assert.Equal(!completed, a.Mgr.levelfailed);
+    }
+
     [Fact]
     public void A_chase_holds_to_the_far_range_and_rearms_the_shout_only_when_she_lets_go()
     {

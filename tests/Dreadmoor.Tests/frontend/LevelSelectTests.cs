@@ -58,7 +58,7 @@ public class LevelSelectTests
     }
 
     [Fact]
-    public void Confirming_level_three_stores_it_logs_the_start_and_loads_the_game_behind_a_real_bar()
+    public void Confirming_level_three_plays_it_logs_the_start_and_loads_the_game_behind_a_real_bar()
     {
         using var fe = Levels(5, coins: 1200);
         fe.Press("Level3");
@@ -66,7 +66,8 @@ public class LevelSelectTests
         fe.Press("Level3");
         Assert.Equal(3, LevelSelectManager.currentLevel);
         fe.Press("PlayLevelButton");
-        Assert.Equal(3, fe.Settings.GetInt(SettingsKeys.Level, 0));
+        // The progress stays where it was: five levels open.
+        Assert.Equal(5, fe.Settings.GetInt(SettingsKeys.Level, 0));
         Assert.Contains(("LevelProgression", "Started", "Level3"), fe.Analytics.Events);
         Assert.Contains("interstitial Gameplay", fe.Ads.Shown);
         Assert.True(fe.Game.Find("LoadingImage").ActiveSelf);
@@ -83,15 +84,16 @@ public class LevelSelectTests
     }
 
     [Fact]
-    public void Starting_an_older_level_closes_the_later_ones_on_the_next_visit()
+    public void Starting_an_older_level_keeps_the_later_ones_open_on_the_next_visit()
     {
         using var fe = Levels(5);
         fe.Press("Level2");
         fe.Press("PlayLevelButton");
-        Assert.Equal(2, fe.Settings.GetInt(SettingsKeys.Level, 0));
+        Assert.Equal(2, LevelSelectManager.currentLevel);
+        Assert.Equal(5, fe.Settings.GetInt(SettingsKeys.Level, 0));
         fe.Game.Engine.Scenes.LoadScene(GameSetup.LevelSelect);
         fe.Game.Step(2);
-        Assert.Equal(2, Open(fe).Count(x => x));
+        Assert.Equal(5, Open(fe).Count(x => x));
     }
 
     [Fact]

@@ -8,18 +8,21 @@ namespace Dreadmoor.Tests.Frontend;
 
 public class QuitAndExtrasTests
 {
-    static void Back(FrontEnd fe)
+    /// <summary>Escape pressed and let go: over two frames, or (a tap) both within one frame.</summary>
+    static void Back(FrontEnd fe, bool tap = false)
     {
         fe.Game.Engine.Input.SetKey(Key.Escape, true);
-        fe.Game.Step();
+        if (!tap) fe.Game.Step();
         fe.Game.Engine.Input.SetKey(Key.Escape, false);
         fe.Game.Step();
+        if (tap) fe.Game.Step();
     }
 
     [Theory]
-    [InlineData(GameSetup.MainMenu)]
-    [InlineData(GameSetup.LevelSelect)]
-    public void Two_back_presses_within_a_third_of_a_second_open_the_quit_popup_and_one_is_forgotten(string scene)
+    [InlineData(GameSetup.MainMenu, false)]
+    [InlineData(GameSetup.LevelSelect, false)]
+    [InlineData(GameSetup.MainMenu, true)]
+    public void Two_back_presses_within_a_third_of_a_second_open_the_quit_popup_and_one_is_forgotten(string scene, bool taps)
     {
         using var fe = FrontEnd.Start(scene);
         var popup = fe.Game.Find("ExitPopup");
@@ -27,14 +30,14 @@ public class QuitAndExtrasTests
         if (fe.Game.Scene.FindAny("DailyRewardPanel") is { ActiveSelf: true }) fe.Press("DailyClose");
         fe.Ads.Clear();
 
-        Back(fe);
+        Back(fe, taps);
         fe.Game.Run(0.4f);
-        Back(fe);
+        Back(fe, taps);
         Assert.False(popup.ActiveSelf);
         fe.Game.Run(0.4f);
 
-        Back(fe);
-        Back(fe);
+        Back(fe, taps);
+        Back(fe, taps);
         Assert.True(popup.ActiveSelf);
         Assert.Equal(0f, fe.Game.TimeScale);
         Assert.Equal(["interstitial AppExit"], fe.Ads.Shown);
@@ -42,29 +45,31 @@ public class QuitAndExtrasTests
 
         // Time stands still while it is open, so the reset never comes: two more presses open it again.
         fe.Game.Run(1f);
-        Back(fe);
-        Back(fe);
+        Back(fe, taps);
+        Back(fe, taps);
         Assert.Equal(2, fe.Analytics.Events.Count(e => e.value == "Quit"));
 
         fe.Press("ExitNo");
         Assert.False(popup.ActiveSelf);
         Assert.Equal(1f, fe.Game.TimeScale);
         Assert.False(fe.Game.Engine.Device.quitRequested);
-        Back(fe);
-        Back(fe);
+        Back(fe, taps);
+        Back(fe, taps);
         fe.Press("ExitYes");
         Assert.True(fe.Game.Engine.Device.quitRequested);
     }
 
-    [Fact]
-    public void A_back_press_that_a_screen_button_takes_is_not_counted_towards_quitting()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_back_press_that_a_screen_button_takes_is_not_counted_towards_quitting(bool taps)
     {
         using var fe = FrontEnd.Start(GameSetup.MainMenu);
         fe.CloseDailyReward();
         fe.Press("DailyRewardButton");
         fe.Game.Get<Button>("DailyClose").key = Key.Escape;
-        Back(fe); // closes the nightly reward through its button
-        Back(fe);
+        Back(fe, taps); // closes the nightly reward through its button
+        Back(fe, taps);
         Assert.False(fe.Game.Find("DailyRewardPanel").ActiveSelf);
         Assert.False(fe.Game.Find("ExitPopup").ActiveSelf);
     }

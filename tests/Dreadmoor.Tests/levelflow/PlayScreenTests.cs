@@ -56,6 +56,8 @@ public class PlayScreenTests
         Assert.True(mgr.isTimer);
         Assert.True(mgr.timerText!.gameObject.Parent!.ActiveSelf);
         Assert.True(HeadlessGame.Distance(mgr.player!, mgr.levels[2].GetChild(0)) < 0.01f);
+        // Out of the teacher's way: a catch first would be the level's result and stop the clock.
+        mgr.neighbour!.Position += new System.Numerics.Vector3(0, 0, 400);
         game.Run(4.9f);
         Assert.Equal("00:16", mgr.timerText.text);
         Assert.NotEqual(Color.red, mgr.timerText.color);
@@ -162,19 +164,34 @@ public class PlayScreenTests
     }
 
     [Theory]
-    [InlineData(5, "\n-Collect the ripped pieces of pages.")]
-    // A stored level beyond the ten (a file edited by hand) shows the nearest level's hint, not an empty box.
-    [InlineData(99, "\n-Escape from village.")]
-    [InlineData(-3, "-Red dot in map shows chief\n-Blue Circle shows destination\n-Get inside the house.")]
-    public void The_hint_shows_the_stored_level_hint_and_a_second_press_closes_it(int stored, string hint)
+    // level played, stored "level", a word of what the level really asks (levels 1 to 4 keep their texts)
+    [InlineData(1, 5, "-Red dot in map shows chief\n-Blue Circle shows destination\n-Get inside the house.")]
+    [InlineData(2, 5, "\n-Check room to find clues.")]
+    [InlineData(3, 1, "\n-Find out about secret place.")]
+    [InlineData(4, 10, "\n-Find your friend")]
+    [InlineData(5, 1, "snake")]
+    [InlineData(6, 10, "phone")]
+    [InlineData(7, 7, "hid")]
+    [InlineData(8, 2, "blood")]
+    [InlineData(9, 9, "cupboard")]
+    [InlineData(10, 3, "out")]
+    // A stored level out of range (a file edited by hand) changes nothing: the hint is the level being played's.
+    [InlineData(2, 99, "\n-Check room to find clues.")]
+    [InlineData(2, -3, "\n-Check room to find clues.")]
+    public void The_hint_is_the_one_of_the_level_being_played_and_a_second_press_closes_it(int level, int stored, string hint)
     {
         var store = SettingsStore.InMemory();
         store.SetInt("level", stored);
-        using var game = HeadlessGame.Start(GameSetup.MainGame, 2, store);
+        using var game = HeadlessGame.Start(GameSetup.MainGame, level, store);
         game.ConfirmObjective();
         game.Press("HintButton");
         Assert.True(game.Find("HintPopup").ActiveSelf);
-        Assert.Equal(hint, game.Get<Text>("HintText").text);
+        var text = game.Get<Text>("HintText").text;
+        if (level <= 4 || hint.Contains('\n')) Assert.Equal(hint, text);
+        else Assert.Contains(hint, text, StringComparison.OrdinalIgnoreCase);
+        // None of them sends the player after what no level of the game has.
+        foreach (var nowhere in new[] { "grave", "old man", "village" })
+            Assert.DoesNotContain(nowhere, text, StringComparison.OrdinalIgnoreCase);
         game.Press("HintButton");
         Assert.False(game.Find("HintPopup").ActiveSelf);
     }

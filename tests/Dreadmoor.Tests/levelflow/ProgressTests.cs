@@ -121,19 +121,6 @@ public class ProgressTests
     }
 
     [Fact]
-    public void Restart_after_a_completion_that_advanced_the_chain_replays_that_level_and_steps_the_chain_back()
-    {
-        using var game = Play(3, 3);
-        game.Script<ScriptManager>().LevelComplete();
-        game.Run(1.5f);
-        game.Press("CompleteRestartButton");
-        Assert.Equal(3, LevelSelectManager.currentLevel);
-        Assert.Equal(3, game.Settings.GetInt("level"));
-        game.RunUntil(() => game.Script<ScriptManager>() is { levelcomplete: false }, 3, "the reload");
-        Assert.Equal(3, game.Script<ScriptManager>().level);
-    }
-
-    [Fact]
     public void Restart_after_a_failure_replays_the_same_level()
     {
         using var game = Play(6, 6);

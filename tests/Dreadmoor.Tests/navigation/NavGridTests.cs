@@ -204,11 +204,38 @@ public class NavGridTests
     }
 
     [Fact]
+    public void Planners_on_one_grid_keep_their_own_state_so_a_body_gone_round_blocks_only_its_own_plan()
+    {
+        var w = NavWorld.DoorwayRoom();
+        var grid = NavGrid.Of(w.Scene);
+        var leaf = w.Box("Leaf", new Vector3(2.5f, 1, 0), new Vector3(1, 2, 0.1f));
+        var (from, to) = (new Vector3(-3, 0, -3), new Vector3(-3, 0, 3));
+        var avoiding = new NavPlanner(grid);
+        var other = new NavPlanner(grid);
+        var path = new List<Vector3>();
+
+        Assert.Equal(NavPathStatus.Invalid, avoiding.CalculatePath(from, to, path, leaf));
+        Assert.True(other.FindPath(from, to, path));
+        Assert.True(grid.FindPath(from, to, path));
+        Assert.True(avoiding.FindPath(from, to, path), "the body stays out of the planner's later plans");
+
+        // Many plans at once over the grid's own pool find what one plan alone finds.
+        var alone = new List<Vector3>();
+        Assert.True(new NavPlanner(grid).FindPath(from, to, alone));
+        var found = new List<Vector3>[16];
+        Parallel.For(0, found.Length, i =>
+        {
+            found[i] = new List<Vector3>();
+            for (int k = 0; k < 50; k++) grid.CalculatePath(from, to, found[i], k % 2 == 0 ? leaf : null);
+        });
+        Assert.All(found, f => Assert.Equal(alone, f));
+    }
+
+    [Fact]
     public void The_scene_keeps_its_grid_until_invalidated()
     {
         var w = NavWorld.DoorwayRoom();
         var grid = NavGrid.Of(w.Scene);
-        Assert.Same(grid, w.Scene.Navigation);
         Assert.Same(grid, NavGrid.Of(w.Scene));
         Assert.Same(grid, NavGrid.Of(w.Scene, Radius));
         Assert.NotSame(grid, NavGrid.Of(w.Scene, 0.6f));
@@ -219,7 +246,7 @@ public class NavGridTests
         Assert.True(NavGrid.Of(w.Scene).IsWalkable(spot));
 
         NavGrid.Invalidate(w.Scene);
-        Assert.Null(w.Scene.Navigation);
+        Assert.NotSame(grid, NavGrid.Of(w.Scene));
         Assert.False(NavGrid.Of(w.Scene).IsWalkable(spot));
     }
 

@@ -67,7 +67,9 @@ public sealed class GameHud
         timer.gameObject.Add(new AudioSource { loop = true, playOnAwake = true, volume = 0.6f, enabled = false });
 
         var joystick = Widget(canvas, "Joystick", BottomLeft, V(130, -130), V(180, 180));
-        joystick.Add(new Image { sprite = "joystick", color = new Color(1, 1, 1, 0.35f), raycastTarget = false });
+        // A phone's stick: with mouse and keyboard it is not drawn (a disabled image), but it stays wired, and
+        // hiding it still stops the movement keys as it always did.
+        joystick.Add(new Image { sprite = "joystick", color = new Color(1, 1, 1, 0.35f), raycastTarget = false, enabled = false });
         joystick.Add(new Joystick());
         joystick.SetActive(false);
         // On the play screen, so it goes with the rest of the play view in cut scenes and on the result screens.
@@ -85,16 +87,16 @@ public sealed class GameHud
             (bc, b) => b.onClick = bc.OkPressed);
         ok.interactable = false;
 
-        // Pause screen with the look sensitivity slider.
-        var pause = Panel(canvas, "PausePanel", Center, Vector2.Zero, V(520, 420), PanelColor, 0.06f);
+        // Pause screen with the look sensitivity slider; the danger readout's switch is added with the readout.
+        var pause = Panel(canvas, "PausePanel", Center, Vector2.Zero, V(520, 480), PanelColor, 0.06f);
         pause.SetActive(false);
         Label(pause, "PauseTitle", "PAUSED", Top, V(0, 50), V(480, 60), 44, TextAnchor.MiddleCenter, Bone);
-        Bound(Button(pause, "ResumeButton", "Resume", Center, V(0, -60), V(300, 60), null, Key.Escape, BloodRed),
+        Bound(Button(pause, "ResumeButton", "Resume", Center, V(0, -90), V(300, 60), null, Key.Escape, BloodRed),
             (bc, b) => b.onClick = () => bc.TogglePauseScreen(false));
-        Bound(Button(pause, "PauseRestartButton", "Restart", Center, V(0, 10), V(300, 56), null, Key.R), (bc, b) => b.onClick = bc.Restart);
-        Bound(Button(pause, "PauseMenuButton", "Main menu", Center, V(0, 76), V(300, 56), null, Key.M), (bc, b) => b.onClick = bc.LoadMenu);
-        Label(pause, "SensitivityLabel", "Look sensitivity", Bottom, V(0, -88), V(400, 30), 20, TextAnchor.MiddleCenter, Bone);
-        var sliderObj = Widget(pause, "SensitivitySlider", Bottom, V(0, -50), V(360, 28));
+        Bound(Button(pause, "PauseRestartButton", "Restart", Center, V(0, -24), V(300, 56), null, Key.R), (bc, b) => b.onClick = bc.Restart);
+        Bound(Button(pause, "PauseMenuButton", "Main menu", Center, V(0, 42), V(300, 56), null, Key.M), (bc, b) => b.onClick = bc.LoadMenu);
+        Label(pause, "SensitivityLabel", "Look sensitivity", Bottom, V(0, -78), V(400, 30), 20, TextAnchor.MiddleCenter, Bone);
+        var sliderObj = Widget(pause, "SensitivitySlider", Bottom, V(0, -42), V(360, 28));
         var slider = sliderObj.Add(new Slider { minValue = 1, maxValue = 10 });
 
         // Result screens.

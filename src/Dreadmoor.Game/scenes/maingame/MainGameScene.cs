@@ -51,7 +51,7 @@ public sealed class MainGameScene : SceneDefinition
         var teacher = TeacherRig.Build(scene, "Neighbour", rig.Body, gm, rig.CameraRig, asleep: false);
         var sleeper = TeacherRig.Build(scene, "SleepingTeacher", rig.Body, gm, rig.CameraRig, asleep: true);
         var heartbeat = scene.Create("ChaseCue", gm);
-        heartbeat.Add(new AudioSource { clip = Sounds.Get("heartbeat"), loop = true, volume = 0 });
+        heartbeat.Add(new AudioSource { clip = Sounds.Get("heartbeat") });
         heartbeat.Add(new ChaseCue { teacher = teacher.Get<NeighbourController>() });
         var bedroomBed = world.Thing("bed_19_31");
         // Where the clock scene's teacher lies: her "lie" pose lays her on her back, head on the pillow (a root
@@ -142,7 +142,7 @@ public sealed class MainGameScene : SceneDefinition
         foreach (var (button, bind) in hud.Bindings) bind(controls);
 
         var hintButton = hud.GameUi.FindDeep("HintButton")!;
-        var hints = hintButton.Add(new SetHints { hintPopup = hud.HintPopup });
+        var hints = hintButton.Add(new SetHints { hintPopup = hud.HintPopup, sc = mgr });
         hintButton.Get<Button>()!.onClick = hints.ShowHint;
         // One slider on the objective panel (so the stored value applies as the level opens), one on pause.
         foreach (var slider in new[] { hud.ObjectiveSensitivity, hud.Sensitivity })
@@ -154,7 +154,8 @@ public sealed class MainGameScene : SceneDefinition
         GlowingDoors(world, gm);
         var parts = new GameSceneParts(scene, world, levels, mgr, hud, rig, teacher, sleeper, hud.Canvas);
         HidingPlaces.Build(parts);
-        LevelChains.Build(parts);
+        var actions = LevelChains.Build(parts);
+        PlayCues.Build(parts, actions);
         ArmedLevels.Build(parts);
         StoryScenes.Build(parts);
         CallScenes.Build(parts, controls);

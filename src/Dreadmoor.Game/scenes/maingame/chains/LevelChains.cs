@@ -6,7 +6,7 @@ namespace Dreadmoor.Game.Scenes.MainGame.Chains;
 /// <summary>Each level's chain of goals: the items, zones and buttons that lead from its start to its end.</summary>
 public static class LevelChains
 {
-    public static void Build(GameSceneParts parts)
+    public static ActionHud Build(GameSceneParts parts)
     {
         var hud = ActionHud.Build(parts, ChainSounds.KeyJingle());
         HandItems.BuildSlots(parts,
@@ -23,6 +23,7 @@ public static class LevelChains
         HouseChains.Build(parts, hud);
         GardenChain.Build(new ChainKit(parts, hud, 5));
         SchoolChains.Build(parts, hud);
+        return hud;
     }
 
     /// <summary>Every hinged door: the teacher opens it by walking up; the player through the door button.</summary>

@@ -2,10 +2,11 @@ using System.Numerics;
 
 namespace Dreadmoor.Platform;
 
-public sealed partial class PhysicsWorld
+/// <summary>The walker's capsule moved through a physics world, sliding along what it meets.</summary>
+internal sealed class CapsuleWalker(PhysicsWorld world, IReadOnlyList<ColliderProxy> proxies)
 {
     /// <summary>Obstacles lower than this above the feet are stepped over (the floor itself, a dropped book).</summary>
-    public const float WalkerClearance = 0.1f;
+    public const float Clearance = 0.1f;
     const float Skin = 0.002f;
     const int MaxSubsteps = 1024;
     const int ResolveIterations = 4;
@@ -20,13 +21,13 @@ public sealed partial class PhysicsWorld
     /// skipped at any speed. The mover's own colliders (its object and everything under it) and
     /// triggers are ignored.
     /// </summary>
-    public Vector3 MoveCapsule(Component mover, Vector3 feet, Vector3 delta, float radius, float height, int mask)
+    public Vector3 Move(Component mover, Vector3 feet, Vector3 delta, float radius, float height, int mask)
     {
-        RefreshForQuery();
+        world.RefreshForQuery();
         float r = MathF.Max(radius, 0.01f);
         var move = new Vector3(delta.X, 0, delta.Z);
         float dist = move.Length();
-        float y0 = feet.Y + WalkerClearance + r;
+        float y0 = feet.Y + Clearance + r;
         float y1 = MathF.Max(feet.Y + height - r, y0);
         SceneObject? self = mover.IsAttached ? mover.gameObject : null;
 

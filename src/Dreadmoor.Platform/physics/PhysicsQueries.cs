@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Dreadmoor.Platform;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Ray, line and overlap questions about a physics world's colliders where they are now. Casts run on the
+/// world's cached shapes, brought up to date first, so they see a door a script just swung.
+/// </summary>
+internal sealed class PhysicsQueries(PhysicsWorld world, IReadOnlyList<ColliderProxy> proxies)
 {
     static bool Accepts(ColliderProxy p, int layerMask, QueryTriggers triggers) =>
         !p.removed && p.collider.IsAttached && (layerMask & (1 << p.collider.gameObject.layer)) != 0 &&
@@ -19,7 +23,7 @@ public sealed partial class PhysicsWorld
         float len = direction.Length();
         if (len < 1e-9f || !(maxDistance >= 0)) return false;
         var dir = direction / len;
-        RefreshForQuery();
+        world.RefreshForQuery();
         ColliderProxy? best = null;
         float bestT = maxDistance;
         Vector3 bestN = default;
@@ -37,10 +41,6 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Ignore) =>
-        Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
-
     /// <summary>First hit on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
     public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = Layers.DefaultRaycastLayers,
         QueryTriggers triggers = QueryTriggers.Ignore)
@@ -51,13 +51,10 @@ public sealed partial class PhysicsWorld
         return Raycast(start, d / len, out hit, len, layerMask, triggers);
     }
 
-    public bool Linecast(Vector3 start, Vector3 end, int layerMask = Layers.DefaultRaycastLayers,
-        QueryTriggers triggers = QueryTriggers.Ignore) => Linecast(start, end, out _, layerMask, triggers);
-
     /// <summary>
     /// Whether any solid collider in the mask lies on the segment from <paramref name="start"/> to
     /// <paramref name="end"/>, leaving out those on <paramref name="ignore"/> and its children. Stops at the first
-    /// one found, so it is cheaper than <see cref="Linecast(Vector3, Vector3, int, QueryTriggers)"/> when which one
+    /// one found, so it is cheaper than <see cref="Linecast"/> when which one
     /// does not matter. Colliders the segment starts inside do not count.
     /// </summary>
     public bool SegmentBlocked(Vector3 start, Vector3 end, int layerMask = Layers.DefaultRaycastLayers, SceneObject? ignore = null)
@@ -66,7 +63,7 @@ public sealed partial class PhysicsWorld
         float len = d.Length();
         if (len < 1e-6f) return false;
         var dir = d / len;
-        RefreshForQuery();
+        world.RefreshForQuery();
         for (int i = 0; i < proxies.Count; i++)
         {
             var p = proxies[i];
@@ -86,7 +83,7 @@ public sealed partial class PhysicsWorld
         float len = direction.Length();
         if (len < 1e-9f || !(maxDistance >= 0)) return 0;
         var dir = direction / len;
-        RefreshForQuery();
+        world.RefreshForQuery();
         for (int i = 0; i < proxies.Count; i++)
         {
             var p = proxies[i];
@@ -109,7 +106,7 @@ public sealed partial class PhysicsWorld
         QueryTriggers triggers = QueryTriggers.Ignore)
     {
         results.Clear();
-        RefreshForQuery();
+        world.RefreshForQuery();
         var r = new Vector3(radius);
         var lo = center - r; var hi = center + r;
         for (int i = 0; i < proxies.Count; i++)
@@ -125,7 +122,7 @@ public sealed partial class PhysicsWorld
     public bool CheckSphere(Vector3 center, float radius, int layerMask = Layers.DefaultRaycastLayers,
         QueryTriggers triggers = QueryTriggers.Ignore)
     {
-        RefreshForQuery();
+        world.RefreshForQuery();
         var r = new Vector3(radius);
         var lo = center - r; var hi = center + r;
         for (int i = 0; i < proxies.Count; i++)
@@ -135,22 +132,5 @@ public sealed partial class PhysicsWorld
                 return true;
         }
         return false;
-    }
-
-    /// <summary>Whether the zone <paramref name="trigger"/> held <paramref name="other"/> at the last step.</summary>
-    public bool IsInZone(Collider trigger, Collider other) =>
-        trigger.handle is ColliderProxy z && other.handle is ColliderProxy o && z.world == this && zones.Holds(z, o);
-
-    void DispatchContacts()
-    {
-        var list = sim.contacts;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.a.collider.IsAttached || !c.b.collider.IsAttached) continue;
-            PhysicsEvents.Touch(c.a, new Contact(c.b.collider, c.point, c.normal, c.relativeVelocity));
-            PhysicsEvents.Touch(c.b, new Contact(c.a.collider, c.point, -c.normal, -c.relativeVelocity));
-        }
-        list.Clear();
     }
 }

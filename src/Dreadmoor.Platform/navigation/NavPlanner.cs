@@ -2,35 +2,52 @@ using System.Numerics;
 
 namespace Dreadmoor.Platform;
 
-public sealed partial class NavGrid
+/// <summary>
+/// Plans paths over one <see cref="NavGrid"/> with A* and string pulling. A planner owns its search state (and
+/// its own copy of the cells, where a body to go round is blocked for one plan), so planners never disturb each
+/// other; one is used by one caller at a time, and reused, so planning allocates nothing once warmed up.
+/// </summary>
+public sealed class NavPlanner
 {
+    const byte Solid = NavGrid.Solid;
+    const byte Blocked = NavGrid.Blocked;
     const float Sqrt2 = 1.41421356f;
     /// <summary>How far an agent standing too close to a wall may be put back onto the walkable floor.</summary>
     const float StartSnap = 1.5f;
 
-    // Search scratch, reused by every plan so planning allocates nothing once warmed up.
-    float[] gScore = [];
-    int[] parent = [];
-    int[] seenStamp = [];
-    int[] closedStamp = [];
+    readonly NavGrid grid;
+    readonly int width;
+    // The grid's cells, plus for one plan the cells round a body in the way (restored from the list after).
+    readonly byte[] cells;
+    readonly List<(int index, byte was)> avoided = new();
+
+    // Search scratch, reused by every plan.
+    readonly float[] gScore;
+    readonly int[] parent;
+    readonly int[] seenStamp;
+    readonly int[] closedStamp;
     int stamp;
     float[] heapKey = new float[256];
     int[] heapVal = new int[256];
     int heapCount;
     readonly List<int> cellPath = new();
 
-    /// <summary>Nodes the last plan expanded (for tuning).</summary>
-    internal int LastExpanded { get; private set; }
-    /// <summary>Cells the last plan opened, for tuning and benchmarks.</summary>
-    public int LastExpandedCells => LastExpanded;
-
-    void InitSearch(int n)
+    public NavPlanner(NavGrid grid)
     {
+        this.grid = grid;
+        width = grid.Width;
+        cells = (byte[])grid.cells.Clone();
+        int n = cells.Length;
         gScore = new float[n];
         parent = new int[n];
         seenStamp = new int[n];
         closedStamp = new int[n];
     }
+
+    public NavGrid Grid => grid;
+
+    /// <summary>Cells the last plan opened, for tuning and benchmarks.</summary>
+    public int LastExpandedCells { get; private set; }
 
     /// <summary>How far from an unreachable target the nearest reachable point is looked for.</summary>
     public float PartialSearchRadius { get; set; } = 12f;
@@ -46,34 +63,50 @@ public sealed partial class NavGrid
     /// Like <see cref="FindPath"/>, and for a target that cannot be reached plans to the reachable point
     /// nearest to it (Partial) within <see cref="PartialSearchRadius"/>; Invalid (and no corners) when there
     /// is none or the start is walled in. Every corner has the height of <paramref name="from"/>.
+    /// With <paramref name="avoid"/> (a body that is not part of the bake, such as a door leaf standing in the
+    /// way) the path goes round it by at least the agent's radius, and is Invalid when the body closes the only way.
     /// </summary>
-    public NavPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> into)
+    public NavPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> into, Collider? avoid = null)
+    {
+        if (avoid == null) return Plan(from, to, into);
+        BlockFootprint(avoid);
+        try { return Plan(from, to, into); }
+        finally
+        {
+            for (int i = avoided.Count - 1; i >= 0; i--) cells[avoided[i].index] = avoided[i].was;
+            avoided.Clear();
+        }
+    }
+
+    NavPathStatus Plan(Vector3 from, Vector3 to, List<Vector3> into)
     {
         into.Clear();
-        int s = IndexOf(from);
+        var frame = grid.frame;
+        int s = frame.IndexOf(from);
         var start = from;
         if (!Walkable(s))
         {
-            s = NearestCell(from, StartSnap, -1, false);
+            s = grid.NearestCell(cells, from, StartSnap, -1, false);
             if (s < 0) return NavPathStatus.Invalid;
-            start = ClosestPointInCell(s, from);
+            start = grid.ClosestPointInCell(s, from);
         }
+        var region = grid.region;
         int reg = region[s];
 
         var status = NavPathStatus.Complete;
-        int t = IndexOf(to);
+        int t = frame.IndexOf(to);
         var goal = to;
         if (!Walkable(t) || region[t] != reg)
         {
-            int near = NearestCell(to, AgentRadius + 1.5f * CellSize, reg, false);
+            int near = grid.NearestCell(cells, to, grid.AgentRadius + 1.5f * grid.CellSize, reg, false);
             if (near < 0)
             {
-                near = NearestCell(to, PartialSearchRadius, reg, true);
+                near = grid.NearestCell(cells, to, PartialSearchRadius, reg, true);
                 if (near < 0) return NavPathStatus.Invalid;
                 status = NavPathStatus.Partial;
             }
             t = near;
-            goal = ClosestPointInCell(near, to);
+            goal = grid.ClosestPointInCell(near, to);
         }
 
         if (!Search(s, t)) return NavPathStatus.Invalid;
@@ -84,28 +117,15 @@ public sealed partial class NavGrid
         return status;
     }
 
-    /// <summary>
-    /// Like <see cref="CalculatePath(Vector3, Vector3, List{Vector3})"/>, going round <paramref name="avoid"/> (a body that
-    /// is not part of the bake, such as a door leaf standing in the way) by at least the agent's radius. Invalid when
-    /// the body closes the only way.
-    /// </summary>
-    public NavPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> into, Collider? avoid)
-    {
-        if (avoid == null) return CalculatePath(from, to, into);
-        BlockFootprint(avoid);
-        try { return CalculatePath(from, to, into); }
-        finally
-        {
-            for (int i = avoided.Count - 1; i >= 0; i--) cells[avoided[i].index] = avoided[i].was;
-            avoided.Clear();
-        }
-    }
+    bool Walkable(int index) => index >= 0 && (cells[index] & Blocked) == 0;
 
     /// <summary>Blocks the cells within the agent's radius of the collider's floor outline (an upright box, else its bounds).</summary>
     void BlockFootprint(Collider c)
     {
         var b = c.bounds;
-        if (b.max.Y <= FloorY + StepHeight || b.min.Y >= FloorY + HeadHeight) return;
+        if (b.max.Y <= grid.FloorY + NavGrid.StepHeight || b.min.Y >= grid.FloorY + NavGrid.HeadHeight) return;
+        var frame = grid.frame;
+        float cellSize = frame.CellSize;
         Vector3 centre, ax, az;
         if (c is BoxCollider box)
         {
@@ -125,15 +145,15 @@ public sealed partial class NavGrid
         if (hx > 1e-6f) ux /= hx; else ux = Vector2.UnitX;
         if (hz > 1e-6f) uz /= hz; else uz = new Vector2(-ux.Y, ux.X);
         // Half a cell's diagonal beyond the radius: string pulling may cut that close past a blocked cell's centre.
-        float reach = AgentRadius + CellSize * 0.71f, solid = CellSize * 0.5f;
+        float reach = grid.AgentRadius + cellSize * 0.71f, solid = cellSize * 0.5f;
         float ex = MathF.Abs(ax.X) + MathF.Abs(az.X) + reach, ez = MathF.Abs(ax.Z) + MathF.Abs(az.Z) + reach;
-        int i0 = Math.Max(0, CellX(centre.X - ex)), i1 = Math.Min(Width - 1, CellX(centre.X + ex));
-        int j0 = Math.Max(0, CellZ(centre.Z - ez)), j1 = Math.Min(Depth - 1, CellZ(centre.Z + ez));
+        int i0 = Math.Max(0, frame.CellX(centre.X - ex)), i1 = Math.Min(frame.Width - 1, frame.CellX(centre.X + ex));
+        int j0 = Math.Max(0, frame.CellZ(centre.Z - ez)), j1 = Math.Min(frame.Depth - 1, frame.CellZ(centre.Z + ez));
         for (int j = j0; j <= j1; j++)
             for (int i = i0; i <= i1; i++)
             {
-                int k = j * Width + i;
-                var d = new Vector2(OriginX + (i + 0.5f) * CellSize - centre.X, OriginZ + (j + 0.5f) * CellSize - centre.Z);
+                int k = j * frame.Width + i;
+                var d = new Vector2(frame.OriginX + (i + 0.5f) * cellSize - centre.X, frame.OriginZ + (j + 0.5f) * cellSize - centre.Z);
                 float dx = MathF.Max(0, MathF.Abs(Vector2.Dot(d, ux)) - hx), dz = MathF.Max(0, MathF.Abs(Vector2.Dot(d, uz)) - hz);
                 float d2 = dx * dx + dz * dz;
                 if (d2 >= reach * reach && d2 >= solid * solid) continue;
@@ -154,18 +174,14 @@ public sealed partial class NavGrid
         for (int i = 1; i < m - 1; i++)
         {
             var next = i + 1 == m - 1 ? goal : CentreAt(cellPath[i + 1], start.Y);
-            if (LineClear(anchor.X, anchor.Z, next.X, next.Z, Blocked)) continue;
+            if (grid.LineClear(cells, anchor.X, anchor.Z, next.X, next.Z, Blocked)) continue;
             anchor = CentreAt(cellPath[i], start.Y);
             into.Add(anchor);
         }
         if (into.Count == 0 || Vector2.DistanceSquared(Xz(into[^1]), Xz(goal)) > 1e-8f) into.Add(goal);
     }
 
-    Vector3 CentreAt(int index, float y)
-    {
-        var c = CellCentre(index);
-        return new Vector3(c.X, y, c.Z);
-    }
+    Vector3 CentreAt(int index, float y) => grid.frame.CellCentre(index, y);
 
     static Vector2 Xz(Vector3 v) => new(v.X, v.Z);
 
@@ -178,7 +194,7 @@ public sealed partial class NavGrid
             Array.Clear(seenStamp); Array.Clear(closedStamp);
             stamp = 1;
         }
-        int w = Width;
+        int w = width;
         int tx = t % w, tz = t / w;
         heapCount = 0;
         gScore[s] = 0; parent[s] = -1; seenStamp[s] = stamp;
@@ -206,7 +222,7 @@ public sealed partial class NavGrid
             if (west && north && (c[k + w - 1] & Blocked) == 0) Relax(k, k + w - 1, ki - 1, kj + 1, gd, tx, tz);
             if (east && north && (c[k + w + 1] & Blocked) == 0) Relax(k, k + w + 1, ki + 1, kj + 1, gd, tx, tz);
         }
-        LastExpanded = expanded;
+        LastExpandedCells = expanded;
         if (closedStamp[t] != stamp) return false;
         for (int k = t; k >= 0; k = parent[k]) cellPath.Add(k);
         cellPath.Reverse();

@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Dreadmoor.Platform;
 
-public sealed partial class NavGrid
+/// <summary>
+/// Bakes a scene's static colliders into a <see cref="NavGrid"/>: the cells they cover are solid, the cells
+/// within an agent's radius of them blocked, and the walkable rest numbered by connected area.
+/// </summary>
+public sealed class NavGridBaker
 {
     /// <summary>What bakes into walls by default: everything but walkers, widgets and zones.</summary>
     public const int DefaultBakeMask = ~((1 << Layers.Player) | (1 << Layers.Enemy) | (1 << Layers.UI) | (1 << Layers.Trigger));
@@ -44,18 +48,43 @@ public sealed partial class NavGrid
         int width = Math.Max(3, (int)MathF.Ceiling((maxX - minX) / cellSize));
         int depth = Math.Max(3, (int)MathF.Ceiling((maxZ - minZ) / cellSize));
 
-        var grid = new NavGrid(minX, minZ, width, depth, cellSize, agentRadius, floorY, layerMask);
+        var baker = new NavGridBaker(new NavGridFrame(minX, minZ, width, depth, cellSize), agentRadius);
+        int baked = 0;
         foreach (var c in statics)
         {
             var b = c.bounds;
-            if (b.max.Y <= floorY + StepHeight || b.min.Y >= floorY + HeadHeight) continue;
-            grid.MarkSolid(c);
-            grid.BakedColliders++;
+            if (b.max.Y <= floorY + NavGrid.StepHeight || b.min.Y >= floorY + NavGrid.HeadHeight) continue;
+            baker.MarkSolid(c);
+            baked++;
         }
-        grid.BlockBorder();
-        grid.LabelRegions();
-        return grid;
+        baker.BlockBorder();
+        int regions = baker.LabelRegions();
+        return new NavGrid(baker.frame, agentRadius, floorY, layerMask, baker.cells, baker.region, regions, baked);
     }
+
+    const byte Solid = NavGrid.Solid;
+    const byte Blocked = NavGrid.Blocked;
+
+    readonly NavGridFrame frame;
+    readonly float agentRadius;
+    readonly byte[] cells;
+    readonly int[] region;
+
+    NavGridBaker(NavGridFrame frame, float agentRadius)
+    {
+        this.frame = frame;
+        this.agentRadius = agentRadius;
+        cells = new byte[frame.CellCount];
+        region = new int[frame.CellCount];
+    }
+
+    float OriginX => frame.OriginX;
+    float OriginZ => frame.OriginZ;
+    float CellSize => frame.CellSize;
+    int Width => frame.Width;
+    int Depth => frame.Depth;
+    int CellX(float x) => frame.CellX(x);
+    int CellZ(float z) => frame.CellZ(z);
 
     static void CollectStatics(Scene scene, int layerMask, List<Collider> into)
     {
@@ -119,7 +148,7 @@ public sealed partial class NavGrid
             minX = MathF.Min(minX, hull[k].X); maxX = MathF.Max(maxX, hull[k].X);
             minZ = MathF.Min(minZ, hull[k].Y); maxZ = MathF.Max(maxZ, hull[k].Y);
         }
-        float r = AgentRadius, r2 = r * r, half = CellSize * 0.5f;
+        float r = agentRadius, r2 = r * r, half = CellSize * 0.5f;
         CellRange(minX - r, minZ - r, maxX + r, maxZ + r, out int i0, out int j0, out int i1, out int j1);
         for (int j = j0; j <= j1; j++)
             for (int i = i0; i <= i1; i++)
@@ -133,7 +162,7 @@ public sealed partial class NavGrid
 
     void MarkDisc(Vector3 centre, float radius)
     {
-        float r = AgentRadius;
+        float r = agentRadius;
         CellRange(centre.X - radius - r, centre.Z - radius - r, centre.X + radius + r, centre.Z + radius + r,
             out int i0, out int j0, out int i1, out int j1);
         float solid2 = (radius - Touch) * (radius - Touch), reach2 = (radius + r) * (radius + r);
@@ -238,8 +267,8 @@ public sealed partial class NavGrid
         for (int j = 0; j < Depth; j++) { cells[j * Width] |= Blocked; cells[j * Width + Width - 1] |= Blocked; }
     }
 
-    /// <summary>Numbers the connected walkable areas (diagonal steps need both side cells, so 4-neighbour fill).</summary>
-    void LabelRegions()
+    /// <summary>Numbers the connected walkable areas (diagonal steps need both side cells, so 4-neighbour fill); returns how many.</summary>
+    int LabelRegions()
     {
         Array.Fill(region, -1);
         var stack = new int[cells.Length];
@@ -264,9 +293,6 @@ public sealed partial class NavGrid
                 stack[top++] = n;
             }
         }
-        RegionCount = next;
+        return next;
     }
-
-    /// <summary>How many separate walkable areas the bake found.</summary>
-    public int RegionCount { get; private set; }
 }

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Dreadmoor.Platform;
+
+using Dreadmoor.Game.LevelFlow;
+
+namespace Dreadmoor.Game.Enemy;
+
+/// <summary>Where the player stands with the teacher, from her own state and rules and nothing else.</summary>
+public enum NoticeLevel
+{
+    /// <summary>Not noticeable to her: out of her range, crouched or hidden, or the level is over.</summary>
+    Unseen,
+    /// <summary>Within her notice range and not crouched, but she has not seen them.</summary>
+    InRange,
+    /// <summary>She is running after them.</summary>
+    Chased,
+    /// <summary>Noticeable and closer than her catching range: the catch is on its way.</summary>
+    InReach,
+}
+
+public static class Notice
+{
+    /// <summary>
+    /// What the teacher's state says about the player. Everything read here is what her own notice check
+    /// reads, so the answer can never tell more than she knows.
+    /// </summary>
+    public static NoticeLevel Of(NeighbourController? teacher)
+    {
+        if (teacher == null || !teacher.isActiveAndEnabled || teacher.IsCaught || teacher.target == null) return NoticeLevel.Unseen;
+        var mgr = teacher.GM?.Get<ScriptManager>();
+        if (mgr != null && (mgr.levelcomplete || mgr.levelfailed)) return NoticeLevel.Unseen;
+        float d = Vector3.Distance(teacher.transform.Position, teacher.target.Position);
+        bool crouched = teacher.target.Get<FPSWalker>()?.crouched ?? false;
+        bool noticeable = d < teacher.FollowRange && !crouched;
+        if (noticeable && d < teacher.caughtRange) return NoticeLevel.InReach;
+        if (teacher.IsChasing) return NoticeLevel.Chased;
+        return noticeable ? NoticeLevel.InRange : NoticeLevel.Unseen;
+    }
+
+    public static string Words(NoticeLevel level) => level switch
+    {
+        NoticeLevel.InRange => "She could see you",
+        NoticeLevel.Chased => "Seen! She is after you",
+        NoticeLevel.InReach => "She can reach you!",
+        _ => "Unseen",
+    };
+}
+
+/// <summary>
+/// The play screen's danger readout: an eye and a few words for the teacher's notice of the player, and a
+/// crouch sign. Switched off from the pause screen (kept in the settings); crouching shows either way.
+/// </summary>
+public class NoticeReadout : GameScript
+{
+    public const string SettingKey = "DangerReadout";
+
+    public NeighbourController? teacher;
+    public SceneObject? panel;
+    public Image? eye;
+    public Text? words;
+    public SceneObject? crouchSign;
+    public FPSWalker? walker;
+    /// <summary>The pause screen's switch, whose label says whether the readout is on.</summary>
+    public Text? switchLabel;
+
+    public NoticeLevel Shown { get; private set; }
+    public bool ReadoutOn => Engine.Settings.GetInt(SettingKey, 1) != 0;
+
+    static readonly Color Calm = new(0.75f, 0.78f, 0.8f, 0.9f);
+    static readonly Color Wary = new(0.95f, 0.78f, 0.3f, 1f);
+    static readonly Color Hunted = new(1f, 0.4f, 0.15f, 1f);
+    static readonly Color Reach = new(1f, 0.16f, 0.12f, 1f);
+
+    public override void onBegin() => ShowSwitch();
+
+    public override void onTick()
+    {
+        Shown = Notice.Of(teacher);
+        bool on = ReadoutOn && teacher != null && teacher.gameObject.ActiveInHierarchy;
+        panel?.SetActive(on);
+        if (on)
+        {
+            if (words != null)
+            {
+                words.text = Notice.Words(Shown);
+                words.color = ColourOf(Shown);
+            }
+            if (eye != null)
+            {
+                eye.sprite = Shown == NoticeLevel.Unseen ? "hide" : "eye";
+                // Within reach the eye throbs, so the last warning reads from the corner of the eye.
+                float throb = Shown == NoticeLevel.InReach ? 0.65f + 0.35f * MathF.Abs(MathF.Sin((float)Time.realtimeSinceStartup * 9f)) : 1f;
+                var c = ColourOf(Shown);
+                eye.color = new Color(c.r, c.g, c.b, c.a * throb);
+            }
+        }
+        crouchSign?.SetActive(walker != null && walker.crouched);
+    }
+
+    static Color ColourOf(NoticeLevel level) => level switch
+    {
+        NoticeLevel.InRange => Wary,
+        NoticeLevel.Chased => Hunted,
+        NoticeLevel.InReach => Reach,
+        _ => Calm,
+    };
+
+    /// <summary>The pause screen's switch.</summary>
+    public void ToggleReadout()
+    {
+        Engine.Settings.SetInt(SettingKey, ReadoutOn ? 0 : 1);
+        Engine.Settings.Save();
+        ShowSwitch();
+    }
+
+    void ShowSwitch()
+    {
+        if (switchLabel != null) switchLabel.text = ReadoutOn ? "Danger readout: on" : "Danger readout: off";
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Dreadmoor.Platform;
+using Dreadmoor.Game;
+using Dreadmoor.Game.Enemy;
+
+namespace Dreadmoor.Tests.Enemy;
+
+/// <summary>The danger readout and the heartbeat say what the teacher's own state says, and no more.</summary>
+public class DangerReadoutTests
+{
+    [Theory]
+    [InlineData(12f, false, false, NoticeLevel.Unseen)]   // beyond her notice range
+    [InlineData(7f, true, false, NoticeLevel.InRange)]    // in range, a wall between: she has not seen them
+    [InlineData(7f, false, false, NoticeLevel.Chased)]    // in range and in sight: she runs
+    [InlineData(4f, true, false, NoticeLevel.InReach)]    // inside the catching range, wall or no wall
+    [InlineData(2f, false, true, NoticeLevel.Unseen)]     // crouched right next to her: she ignores them
+    public void The_readout_follows_her_notice(float distance, bool wall, bool crouch, NoticeLevel expected)
+    {
+        using var a = new TeacherArena(distance, extra: wall ? TeacherArena.WallAcrossZ(distance / 2 + 0.3f) : null);
+        a.Ctl.runSpeed = 0;
+        if (crouch) a.ToggleCrouch();
+        a.Step();
+        Assert.Equal(expected, Notice.Of(a.Ctl));
+    }
+
+    [Fact]
+    public void Once_the_level_is_over_or_she_has_caught_them_the_readout_calms()
+    {
+        using var a = new TeacherArena(4f);
+        a.Ctl.runSpeed = 0;
+        a.Step();
+        Assert.Equal(NoticeLevel.InReach, Notice.Of(a.Ctl));
+        a.Mgr.levelcomplete = true;
+        Assert.Equal(NoticeLevel.Unseen, Notice.Of(a.Ctl));
+        a.Mgr.levelcomplete = false;
+        a.Run(1f);                              // the catch goes through
+        Assert.Equal(NoticeLevel.Unseen, Notice.Of(a.Ctl));
+    }
+
+    [Fact]
+    public void A_chase_that_loses_her_sight_reads_in_range_again_and_the_switch_hides_it_for_good()
+    {
+        using var a = new TeacherArena(7f, route: [new(0, 0, -20)]);
+        a.Ctl.runSpeed = 0;
+        a.Ctl.walkSpeed = 0;
+        var panel = a.Scene.Create("Readout");
+        var words = panel.Add(new Text());
+        var readout = a.Scene.Create("Hud").Add(new NoticeReadout { teacher = a.Ctl, panel = panel, words = words });
+        a.Step(2);
+        Assert.Equal(NoticeLevel.Chased, readout.Shown);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(Notice.Words(NoticeLevel.Chased), words.text);
+
+        var wall = a.Scene.Create("Wall", null, new Vector3(0, 1.5f, 3.5f));
+        wall.Add(new BoxCollider { size = new Vector3(12, 3, 0.3f) });
+        a.Run(0.2f);
+        Assert.Equal(NoticeLevel.InRange, readout.Shown);   // she went back to her route, the player still within her range
+
+        readout.ToggleReadout();
+        a.Step();
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(0, a.Engine.Settings.GetInt(NoticeReadout.SettingKey, 1));
+    }
+
+    [Fact]
+    public void The_heartbeat_grows_as_she_nears_and_a_chase_keeps_it_up()
+    {
+        float Target(float distance, bool wall)
+        {
+            using var a = new TeacherArena(distance, extra: wall ? TeacherArena.WallAcrossZ(distance / 2 + 0.3f) : null);
+            a.Ctl.runSpeed = 0;
+            a.Ctl.caughtRange = 0.5f;
+            var cue = a.Scene.Create("Heart").Add(new ChaseCue { teacher = a.Ctl });
+            a.Step();
+            return cue.Target();
+        }
+        float far = Target(20f, true), mid = Target(12f, true), near = Target(6f, true), seen = Target(8.5f, false);
+        Assert.Equal(0f, far);
+        Assert.InRange(mid, 0.05f, near - 0.1f);
+        Assert.True(near < 1f);
+        Assert.True(seen >= 0.6f, $"a chase from 8.5 m beats at {seen}");
+    }
+}
