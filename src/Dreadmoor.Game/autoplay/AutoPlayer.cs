@@ -29,6 +29,7 @@ public sealed class AutoPlayer
     readonly Engine engine;
     readonly Action<string> say;
     readonly BotSteering steering = new();
+    readonly BotDriver driver = new();
     readonly BotWatch watch = new();
     readonly BotFight fight = new();
     readonly HashSet<SceneObject> tried = new();
@@ -106,6 +107,7 @@ public sealed class AutoPlayer
         var walker = body.Get<FPSWalker>();
 
         watch.Update(mgr, body.Position);
+        if (DriveCar(scene)) return;
         // While a scene has the player's body away there is nothing to crouch with.
         if (body.ActiveInHierarchy) Sneak(walker);
         TryThrow(scene);
@@ -154,6 +156,25 @@ public sealed class AutoPlayer
         if (left < closest - 0.5f) { closest = left; closestAt = Now; }
         if (Now - closestAt > GiveUpStuck)
             Finish(false, $"Level {level} failed: stuck on the way to {goal.Name} near {Cell(body.Position)}");
+    }
+
+    /// <summary>While the toy car's controls are up, the bot drives it to the goal the car map shows.</summary>
+    bool DriveCar(Scene scene)
+    {
+        var ui = scene.FindAny("CarUI");
+        var car = scene.FindAny("RcCar");
+        if (ui is not { ActiveSelf: true } || car is not { ActiveInHierarchy: true })
+        {
+            if (driver.Driving) { driver.Stop(Input); Step("the car's run is over"); }
+            return false;
+        }
+        var goal = mgr!.levels[level - 1].SelfAndDescendants()
+            .FirstOrDefault(o => o.tag == "destination" && o.ActiveInHierarchy && o.Get<MinimapItem>() is { enabled: true });
+        if (goal == null) return true;
+        if (!driver.Driving) Step($"drive the car to {goal.name}, {Vector3.Distance(car.Position, goal.Position):0.0} m [W A D]");
+        var reset = driver.Drive(engine, car, goal.Position);
+        if (reset != Key.None) { Tap(reset); Step($"the car is stuck near {Cell(car.Position)}: reset it [{reset}]"); }
+        return true;
     }
 
     void PickGoal(SceneObject root, Vector3 from)
@@ -311,7 +332,7 @@ public sealed class AutoPlayer
         Done = true;
         Completed = completed;
         LastLine = line;
-        foreach (var k in new[] { Key.W, Key.A, Key.D, Key.LeftShift, Key.C }) Input.SetKey(k, false);
+        foreach (var k in new[] { Key.W, Key.S, Key.A, Key.D, Key.LeftShift, Key.C }) Input.SetKey(k, false);
         wall.Stop();
         Step($"{frames} frames in {WallSeconds:0.00} s of wall time");
         say(line);

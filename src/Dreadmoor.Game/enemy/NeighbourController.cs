@@ -85,7 +85,8 @@ public class NeighbourController : GameScript
     public void CheckPlayerDistance()
     {
         float d = System.Numerics.Vector3.Distance(transform.Position, target!.Position);
-        bool noticeable = d < followRange && !(fpsWalker?.crouched ?? false) && !mgr!.levelcomplete && !mgr.levelfailed;
+        // A body a scene has put away (the player driving the toy car, say) is not there to be seen or caught.
+        bool noticeable = d < followRange && target.ActiveInHierarchy && !(fpsWalker?.crouched ?? false) && !mgr!.levelcomplete && !mgr.levelfailed;
         if (noticeable)
         {
             if (d < 3f)

@@ -30,6 +30,8 @@ public class ButtonControls : GameScript
     /// <summary>The background load started by a result button, for loading bars to follow.</summary>
     public SceneLoad? PendingLoad { get; private set; }
 
+    bool pausedDriving;
+
     static string LevelValue => Analytics.LevelValue(LevelSelectManager.currentLevel);
 
     public override void onBegin()
@@ -113,9 +115,20 @@ public class ButtonControls : GameScript
         if (listener != null) listener.enabled = !isPaused;
 
         pauseContainer?.SetActive(isPaused);
-        gameUIContainer?.SetActive(!isPaused);
-        map?.SetActive(!isPaused);
-        joystick?.SetActive(!isPaused);
+        // Paused while driving the toy car: its controls and map go and come back in place of the walking ones.
+        if (isPaused) pausedDriving = CarUI?.ActiveSelf ?? false;
+        if (pausedDriving)
+        {
+            CarUI?.SetActive(!isPaused);
+            sc?.carmap?.SetActive(!isPaused);
+            if (!isPaused) pausedDriving = false;
+        }
+        else
+        {
+            gameUIContainer?.SetActive(!isPaused);
+            map?.SetActive(!isPaused);
+            joystick?.SetActive(!isPaused);
+        }
         if (isPaused)
         {
             if (Look() is { } look) look.enabled = false;

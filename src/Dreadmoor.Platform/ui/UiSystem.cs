@@ -16,6 +16,9 @@ public sealed class UiSystem
     readonly List<Canvas> canvases = new();
     Button? pressed;
     Slider? dragging;
+    readonly List<Button> holding = new();
+    Button? pressedOn;
+    readonly List<Button> holdScratch = new();
 
     internal UiSystem(Engine engine) => this.engine = engine;
 
@@ -119,6 +122,7 @@ public sealed class UiSystem
 
         if (input.WasMousePressed(MouseButton.Left))
         {
+            pressedOn = hoverButton;
             pressed = hoverButton != null && hoverButton.CanClick ? hoverButton : null;
             if (hoverSlider != null && hoverSlider.interactable) dragging = hoverSlider;
         }
@@ -152,6 +156,32 @@ public sealed class UiSystem
             input.Consume(b.key);
             b.Click();
         }
+        UpdateHolds(input, hoverButton);
+    }
+
+    /// <summary>
+    /// Held buttons (a car's pedals): down while the pointer holds them or their key is down. A key tapped
+    /// and let go within one frame still holds for that frame, so a quick tap is never lost.
+    /// </summary>
+    void UpdateHolds(InputState input, Button? hoverButton)
+    {
+        holdScratch.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var b = items[i].obj.Get<Button>();
+            if (b == null || b.onHold == null) continue;
+            bool byKey = b.key != Key.None && (input.IsDown(b.key) || input.WasPressed(b.key) || input.WasReleased(b.key) && !b.held);
+            bool byPointer = input.IsMouseDown(MouseButton.Left) && hoverButton == b && pressedOn == b;
+            bool down = (byKey || byPointer) && b.CanClick;
+            if (down && b.key != Key.None) input.Consume(b.key);
+            b.SetHeld(down);
+            if (b.held) holdScratch.Add(b);
+        }
+        // A held button that is no longer laid out (its panel closed) lets go.
+        foreach (var b in holding)
+            if (!holdScratch.Contains(b)) b.SetHeld(false);
+        holding.Clear();
+        holding.AddRange(holdScratch);
     }
 
     ScreenRect? FindRect(SceneObject o)

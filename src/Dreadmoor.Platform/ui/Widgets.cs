@@ -109,12 +109,30 @@ public sealed class Button : Component
     public bool interactable = true;
     public Key key;
     public Action? onClick;
+    /// <summary>
+    /// For a button that is held rather than clicked: called with true when the pointer goes down on it or
+    /// its key goes down, and with false when that hold ends (released, or the button went away).
+    /// </summary>
+    public Action<bool>? onHold;
     public Color normalColor = Color.white;
     public Color highlightedColor = new(1f, 0.95f, 0.8f);
     public Color disabledColor = new(0.5f, 0.5f, 0.5f, 0.6f);
 
     internal bool hovered;
     internal bool pressedDown;
+    internal bool held;
+
+    /// <summary>True while the pointer or the key holds the button down.</summary>
+    public bool IsHeld => held;
+
+    /// <summary>Starts or ends a hold as the pointer or key would; does nothing when nothing changes.</summary>
+    public void SetHeld(bool down)
+    {
+        if (down && !CanClick) down = false;
+        if (down == held) return;
+        held = down;
+        onHold?.Invoke(down);
+    }
 
     public bool IsHovered => hovered;
 

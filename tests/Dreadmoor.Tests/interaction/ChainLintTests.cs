@@ -1,5 +1,6 @@
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Car;
 using Dreadmoor.Game.Combat;
 using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.Enemy;
@@ -78,6 +79,9 @@ public class ChainLintTests
         foreach (var unlock in root.GetAllInChildren<UnlockWithKey>())
             if (unlock.removeWhenUnlocked.Contains(o))
                 foreach (var s in unlock.showWhenUnlocked) if (s != null) yield return s;
+        // The toy car's hand-over shows the goal the car drives to; the switch zone there opens what follows.
+        if (o.Get<CarDrop>() is { nextTarget: { } target }) yield return target;
+        if (o.Get<triggerEnable>() is { objecttoopen: { } opened }) yield return opened;
         var z = o.Get<DestinationReached>();
         if (z == null) yield break;
         if (z.isFinalTask) { ends.Add("completes"); yield break; }

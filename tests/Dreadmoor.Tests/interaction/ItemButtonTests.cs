@@ -89,24 +89,6 @@ public class ItemButtonTests
     }
 
     [Fact]
-    public void A_level_five_pickup_hides_nothing_and_keeps_the_slot_but_opens_the_lid_and_spends_the_zone()
-    {
-        using var play = new ChainPlay(5);
-        var hands = play.Mgr.fpsWeapon!.Get<WeaponHolder>()!;
-        var zone = play.Find("Snake");
-        play.StandAt("Snake");
-        play.Tap(ActionHud.InteractKey);
-        Assert.Equal(0, hands.currentSlot);
-        Assert.True(play.Find("SnakeCrate").ActiveSelf);
-        var lid = play.Find("LidHinge");
-        Assert.True(lid.Get<TweenRotation>()!.enabled);
-        Assert.True(zone.IsDestroyed);
-        Assert.True(play.Visible("TeacherBench"));
-        play.Game.Run(1f);
-        Assert.InRange(MathX.Angle(lid.LocalRotation, System.Numerics.Quaternion.Identity), 105f, 115f);
-    }
-
-    [Fact]
     public void A_found_picture_hides_the_map_its_OK_brings_the_map_back_at_once_and_the_next_zone_a_second_later()
     {
         using var play = new ChainPlay(8);

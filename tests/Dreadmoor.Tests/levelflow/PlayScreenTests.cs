@@ -184,7 +184,10 @@ public class PlayScreenTests
         store.SetInt("level", stored);
         using var game = HeadlessGame.Start(GameSetup.MainGame, level, store);
         game.ConfirmObjective();
-        game.Press("HintButton");
+        // Level 5 is driven: the hint is on the toy car's screen.
+        string button = level == 5 ? "CarHintButton" : "HintButton";
+        if (level == 5) game.RunUntil(() => game.Find("CarUI").ActiveSelf, 10f, "the car's controls");
+        game.Press(button);
         Assert.True(game.Find("HintPopup").ActiveSelf);
         var text = game.Get<Text>("HintText").text;
         if (level <= 4 || hint.Contains('\n')) Assert.Equal(hint, text);
@@ -192,7 +195,7 @@ public class PlayScreenTests
         // None of them sends the player after what no level of the game has.
         foreach (var nowhere in new[] { "grave", "old man", "village" })
             Assert.DoesNotContain(nowhere, text, StringComparison.OrdinalIgnoreCase);
-        game.Press("HintButton");
+        game.Press(button);
         Assert.False(game.Find("HintPopup").ActiveSelf);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
+using Dreadmoor.Game.Scenes.MainGame.Car;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Scenes.Frontend;
 
@@ -36,6 +37,8 @@ public sealed class GameHud
     public required SceneObject FlashTemplate { get; init; }
     public required SceneObject Joystick { get; init; }
     public required SceneObject CarMap { get; init; }
+    /// <summary>The toy car's buttons.</summary>
+    public required SceneObject CarUI { get; init; }
     public required SceneObject WeaponButton { get; init; }
     public required Slider Sensitivity { get; init; }
     public required Slider ObjectiveSensitivity { get; init; }
@@ -131,9 +134,8 @@ public sealed class GameHud
         Label(hintPopup, "HintText", "", Center, Vector2.Zero, V(400, 160), 22, TextAnchor.MiddleLeft, Bone);
         hintPopup.SetActive(false);
 
-        var carmap = Panel(canvas, "CarMap", Center, Vector2.Zero, V(640, 420), PanelColor);
-        Label(carmap, "CarMapText", "The map of the grounds", Top, V(0, 40), V(600, 40), 26, TextAnchor.MiddleCenter, Bone);
-        carmap.SetActive(false);
+        var carmap = CarControls.BuildMap(canvas);
+        var carUi = CarControls.BuildControls(canvas);
 
         // Overlays: blood, the fade, the flash template, loading.
         var blood = Fill(canvas, "BloodOverlay");
@@ -164,7 +166,7 @@ public sealed class GameHud
             LevelNumber = levelNo, Countdown = countdown, TimerText = timer, SummaryPoint = summary, SummaryText = summaryText,
             Pause = pause, Hint = hint, HintPages = pageObjs, HintPopup = hintPopup, LevelComplete = complete, LevelFailed = failed,
             Loading = loading, LoadingBar = bar, Blood = blood, Fade = fade, FlashTemplate = flash, Joystick = joystick,
-            CarMap = carmap, WeaponButton = weapon, Sensitivity = slider, ObjectiveSensitivity = objectiveSlider,
+            CarMap = carmap, CarUI = carUi, WeaponButton = weapon, Sensitivity = slider, ObjectiveSensitivity = objectiveSlider,
             ResultButtons = [next, restartWin, menuWin, restartFail, menuFail], Results = results,
         }.WithBindings(bindings);
     }

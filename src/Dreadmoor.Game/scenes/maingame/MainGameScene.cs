@@ -2,6 +2,7 @@ using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Scenes.MainGame.Combat;
 using static Dreadmoor.Platform.UiBuild;
+using Dreadmoor.Game.Scenes.MainGame.Car;
 using Dreadmoor.Game.Enemy;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Player;
@@ -137,7 +138,7 @@ public sealed class MainGameScene : SceneDefinition
             hint = hud.Hint, obj_1 = hud.HintPages[0], obj_2 = hud.HintPages[1], obj_3 = hud.HintPages[2],
             pauseContainer = hud.Pause, gameUIContainer = hud.GameUi, loadingImage = hud.Loading,
             objectiveContainer = hud.Objective, map = mapCanvas, joystick = hud.Joystick, gameManager = gm,
-            fpsCam = rig.CameraRig, GamePanel = hud.Results, bar = hud.LoadingBar, CarUI = hud.CarMap, sc = mgr,
+            fpsCam = rig.CameraRig, GamePanel = hud.Results, bar = hud.LoadingBar, CarUI = hud.CarUI, sc = mgr,
         });
         foreach (var (button, bind) in hud.Bindings) bind(controls);
 
@@ -161,6 +162,7 @@ public sealed class MainGameScene : SceneDefinition
         CallScenes.Build(parts, controls);
         LevelDressing.Build(parts);
         LevelAmbience.Build(parts);
+        CarStretch.Build(parts, controls);
         yield return 1f;
     }
 
