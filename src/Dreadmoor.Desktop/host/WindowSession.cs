@@ -151,7 +151,11 @@ public sealed class WindowSession : IDisposable
     /// <summary>What the player sees, at <paramref name="w"/> by <paramref name="h"/>: the world, then the widgets and toasts over it.</summary>
     void DrawView(Engine engine, int w, int h, float uiScale)
     {
-        world.Draw(engine, w, h);
+        // A banner takes a strip at the bottom: the world is drawn above it, the strip stays dark for the banner.
+        // A larger capture draws into a texture already, and raylib does not nest them: it keeps the whole picture.
+        int strip = uiScale == 1f ? Math.Clamp(Device.bottomInset, 0, h / 2) : 0;
+        world.Draw(engine, w, h - strip, offscreen: strip > 0);
+        if (strip > 0) Raylib.DrawRectangle(0, h - strip, w, strip, new Raylib_cs.Color(4, 4, 6, 255));
         widgets.Draw(engine, uiScale);
         toasts.Draw(Device, fonts, w, h);
     }

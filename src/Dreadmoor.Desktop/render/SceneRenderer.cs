@@ -87,7 +87,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     bool hasTarget;
 
     /// <summary>Clears to the scene's fog and draws its world; nothing more without a camera.</summary>
-    public void Draw(Engine engine, int width, int height)
+    /// <param name="offscreen">Draw through the picture texture even at full size: the view does not fill the window (a banner strip is kept below it).</param>
+    public void Draw(Engine engine, int width, int height, bool offscreen = false)
     {
         var scene = engine.ActiveScene;
         var env = (scene ?? engine.PersistentScene).Environment;
@@ -97,7 +98,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!seen) return;
 
         float scale = Math.Clamp(RenderScale, 0.5f, 1f);
-        if (scale > 0.999f)
+        if (scale > 0.999f && !offscreen)
         {
             DrawWorld(engine, scene, env, camera!, width, height);
             return;

@@ -131,6 +131,7 @@ public partial class FollowList
     {
         if (renderer == null) return;
         var materials = renderer.materials;
-        for (int i = 0; i < materials.Length && i < textures.Length; i++) materials[i].texture = textures[i];
+        for (int i = 0; i < materials.Length && i < textures.Length; i++) materials[i] = materials[i] with { texture = textures[i] };
+        renderer.materials = materials;
     }
 }

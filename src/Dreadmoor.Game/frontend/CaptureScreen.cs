@@ -12,20 +12,17 @@ public class CaptureScreen : GameScript
 {
     public const int SuperSize = 4;
 
-    static CaptureScreen? instance;
     int num;
 
-    static CaptureScreen() => GameStatics.OnReset(() => instance = null);
-
-    /// <summary>One per run, kept across scene loads like the other persistent objects.</summary>
+    /// <summary>One per running game, kept across scene loads like the other persistent objects.</summary>
     public override void onSpawn()
     {
-        if (instance != null && instance != this)
+        if (Engine.Services.Get<CaptureScreen>() is { IsAttached: true } kept && kept != this)
         {
             gameObject.Destroy();
             return;
         }
-        instance = this;
+        Engine.Services.Set(this);
         gameObject.KeepAcrossLoads();
     }
 

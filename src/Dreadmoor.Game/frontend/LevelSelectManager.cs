@@ -12,6 +12,7 @@ namespace Dreadmoor.Game.Frontend;
 public class LevelSelectManager : GameScript
 {
     /// <summary>The level being played, 1 to 10; 0 until one is picked.</summary>
+    [ThreadStatic] // one per game thread (see GameStatics)
     public static int currentLevel;
 
     public int LevelsUnlocked;

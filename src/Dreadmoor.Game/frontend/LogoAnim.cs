@@ -8,6 +8,7 @@ namespace Dreadmoor.Game.Frontend;
 /// </summary>
 public class LogoAnim : GameScript
 {
+    [ThreadStatic] // one per game thread (see GameStatics)
     public static bool OnAnimDone;
 
     public SceneObject[] tweenObjects = [];

@@ -26,19 +26,20 @@ public class DoorHint : GameScript
     {
         if (!startGlow || rend == null || doorSimple == null || doorGlow == null) return;
         float t = MathX.PingPong((float)Time.time, duration);
-        var blended = rend.material;
-        if (ReferenceEquals(blended, doorSimple) || ReferenceEquals(blended, doorGlow))
-            rend.material = blended = doorSimple.Clone();
-        float k = t / duration;
-        // Blend in place so the pulse makes no garbage.
-        rend.material = Blend(blended, doorSimple, doorGlow, k);
+        rend.material = Blend(t / duration);
     }
 
-    static Material Blend(Material into, Material a, Material b, float k)
+    // The pulse's looks, made once: one per frame of the rise at 60 frames a second, so the pulse makes no garbage.
+    const int BlendSteps = 120;
+    Material[]? blends;
+
+    Material Blend(float k)
     {
-        into.color = Color.Lerp(a.color, b.color, k);
-        into.emission = Color.Lerp(a.emission, b.emission, k);
-        into.texture = k < 0.5f ? a.texture : b.texture;
-        return into;
+        if (blends == null)
+        {
+            blends = new Material[BlendSteps + 1];
+            for (int i = 0; i <= BlendSteps; i++) blends[i] = Material.Lerp(doorSimple!, doorGlow!, i / (float)BlendSteps);
+        }
+        return blends[Math.Clamp((int)MathF.Round(k * BlendSteps), 0, BlendSteps)];
     }
 }

@@ -56,6 +56,7 @@ public partial class ScriptManager : GameScript
     public Text? levelno;
 
     /// <summary>Set once level 10 has been completed in this run; never cleared.</summary>
+    [ThreadStatic] // one per game thread (see GameStatics)
     public static bool Iscomp;
 
     static ScriptManager() => GameStatics.OnReset(() => Iscomp = false);

@@ -5,6 +5,7 @@ namespace Dreadmoor.Game.LevelFlow;
 /// <summary>The music holder: one per run, kept across scene loads, plays the background music.</summary>
 public class SoundManager : GameScript
 {
+    [ThreadStatic] // one per game thread (see GameStatics)
     static SoundManager? instance;
 
     static SoundManager() => GameStatics.OnReset(() => instance = null);

@@ -8,7 +8,9 @@ namespace Dreadmoor.Game.Services;
 /// </summary>
 public class AdsManager : GameScript
 {
+    [ThreadStatic] // one per game thread (see GameStatics)
     public static AdsManager? Instance;
+    [ThreadStatic] // one per game thread (see GameStatics)
     static IRewardedVideoListener? RewardedcallbackObj;
 
     public const string NoVideoToast = "No Video is Availble, Please Try Later.";

@@ -1,4 +1,5 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
 
 namespace Dreadmoor.Game.Services;
 
@@ -30,7 +31,8 @@ public static class GameServices
         engine.Services.Set<INotificationService>(
             new ScheduleFileNotifications(Path.Combine(dataFolder, ScheduleFileNotifications.FileName), engine.Log, tell: Tell));
         engine.Services.Set(OutsideLinks.Load(dataFolder, engine.Log, Tell));
-        if (AdsOn(engine, adsEnabled)) engine.Services.Set<IAdMediation>(new HouseAds(engine));
+        if (AdsOn(engine, adsEnabled))
+            engine.Services.Set<IAdMediation>(new HouseAds(engine) { holdFullScreen = () => CutSceneWatch.Running(engine.ActiveScene) });
         else engine.Log.Info("house ads are off");
     }
 

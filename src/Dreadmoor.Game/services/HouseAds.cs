@@ -16,6 +16,10 @@ public sealed class HouseAds : IAdMediation
     public float rewardedLength = 5f;
     /// <summary>The next this-many interstitial loads come back empty (no fill), as a real network's can.</summary>
     public int failNextLoads;
+    /// <summary>When a full-screen ad may be shown at all; the game asks at its moments, this decides.</summary>
+    public AdPacing pacing = new();
+    /// <summary>Set by the game: true while a full-screen ad would cover an opening or a cut scene.</summary>
+    public Func<bool>? holdFullScreen;
 
     readonly HouseAdsLook look;
     float initLeft = -1f;
@@ -66,7 +70,8 @@ public sealed class HouseAds : IAdMediation
         rewardedPlacement = placement;
     }
 
-    public bool IsInterstitialReady(AdPlacement placement) => interstitialReady && !InterstitialShowing;
+    public bool IsInterstitialReady(AdPlacement placement) =>
+        interstitialReady && !InterstitialShowing && pacing.Allows(placement, holdFullScreen?.Invoke() ?? false);
     public bool IsRewardedReady(AdPlacement placement) => rewardedReady && !RewardedShowing;
 
     public void ShowInterstitial(AdPlacement placement)
@@ -74,6 +79,7 @@ public sealed class HouseAds : IAdMediation
         if (!IsInterstitialReady(placement)) return;
         interstitialReady = false;
         interstitialPlacement = placement;
+        pacing.Shown();
         look.ShowInterstitial(promo++);
     }
 
@@ -144,6 +150,8 @@ public sealed class HouseAds : IAdMediation
     internal void Tick(float dt)
     {
         BlockScreens();
+        pacing.Tick(dt, engine.ActiveScene);
+        engine.Device.bottomInset = look.StripPixels(engine.Device.screenWidth, engine.Device.screenHeight);
         if (initLeft >= 0 && (initLeft -= dt) < 0)
         {
             IsInitialized = true;

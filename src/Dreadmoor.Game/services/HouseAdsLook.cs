@@ -9,6 +9,14 @@ internal sealed class HouseAdsLook
     public SceneObject banner = null!, interstitial = null!, rewarded = null!;
     Text bannerText = null!, promoTitle = null!, promoLine = null!, countdown = null!;
     SceneObject rewardClose = null!;
+    CanvasScaler scaler = null!;
+
+    /// <summary>Reference pixels of the strip at the bottom of the window that the banner takes (the strip, its margin).</summary>
+    public const float BannerStrip = 72f;
+
+    /// <summary>Window pixels the banner strip takes now: none while it is hidden.</summary>
+    public int StripPixels(float screenW, float screenH) =>
+        banner.ActiveInHierarchy ? (int)MathF.Ceiling(BannerStrip * scaler.ScaleFactor(screenW, screenH)) : 0;
     int shownSecond = -1;
 
     static readonly (string title, string line, string banner)[] Promos =
@@ -25,10 +33,13 @@ internal sealed class HouseAdsLook
     {
         var look = new HouseAdsLook();
         var canvas = Canvas(scene, "HouseAds", sortOrder: 900, fit: true);
+        // Over the whole window: the banner sits in the strip kept for it below the play view.
+        canvas.Get<Canvas>()!.fullWindow = true;
+        look.scaler = canvas.Get<CanvasScaler>()!;
         canvas.Add(new HouseAdsDriver { ads = ads });
 
         // Banner strip, bottom centre.
-        var b = look.banner = Panel(canvas, "AdBanner", Bottom, V(0, -10), V(640, 58), Ink, 0.2f);
+        var b = look.banner = Panel(canvas, "AdBanner", Bottom, V(0, -7), V(640, 58), Ink, 0.2f);
         b.Get<Image>()!.outline = Gold.WithAlpha(0.7f);
         b.Get<Image>()!.raycastTarget = false;
         Tag(b, V(-292, 0));

@@ -8,6 +8,7 @@ namespace Dreadmoor.Game.Services;
 /// </summary>
 public class LOcalNotification : GameScript
 {
+    [ThreadStatic] // one per game thread (see GameStatics)
     public static LOcalNotification? instanceNotification;
 
     public string title = "notification title";

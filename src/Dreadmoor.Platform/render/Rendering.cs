@@ -4,23 +4,25 @@ namespace Dreadmoor.Platform;
 
 public enum Shape { Box, Sphere, Cylinder, Capsule, Plane, Cone }
 
-/// <summary>Surface look: colour, optional glow, optional named procedural texture.</summary>
-public sealed class Material
+/// <summary>
+/// Surface look: colour, optional glow, optional named procedural texture. A material never changes once made,
+/// so one instance can dress any number of objects in any number of running games; a new look is a new material
+/// (<c>material with { texture = "soot" }</c>, <see cref="Lerp"/>) given to the renderer.
+/// </summary>
+public sealed record Material
 {
-    public string name;
-    public Color color;
-    public Color emission = Color.black;
+    public string name { get; init; }
+    public Color color { get; init; }
+    public Color emission { get; init; } = Color.black;
     /// <summary>Name of a texture the host generates or loads ("brick", "wood", "tiles", "grass"...); null for flat colour.</summary>
-    public string? texture;
+    public string? texture { get; init; }
     /// <summary>How often the texture repeats per world unit.</summary>
-    public float tiling = 1f;
+    public float tiling { get; init; } = 1f;
 
     public Material(string name, Color color, string? texture = null)
     {
         this.name = name; this.color = color; this.texture = texture;
     }
-
-    public Material Clone() => (Material)MemberwiseClone();
 
     /// <summary>Property-wise blend of two materials.</summary>
     public static Material Lerp(Material a, Material b, float t) => new(a.name, Color.Lerp(a.color, b.color, t), t < 0.5f ? a.texture : b.texture)

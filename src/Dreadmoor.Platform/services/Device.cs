@@ -6,6 +6,11 @@ public class Device
     public int systemMemoryMB = 8192;
     public int screenWidth = 1280;
     public int screenHeight = 720;
+    /// <summary>
+    /// Window pixels kept at the bottom for a banner strip: the 3D view and every canvas but a full-window
+    /// one lay out in the window above it, so the banner never covers the game's text or buttons.
+    /// </summary>
+    public int bottomInset;
 
     /// <summary>Render resolution the game asked for (the window may scale the picture).</summary>
     public int renderWidth = 1280;

@@ -35,9 +35,11 @@ public sealed class UiSystem
         CollectCanvases(engine.ActiveScene);
         CollectCanvases(engine.PersistentScene);
         canvases.Sort(static (a, b) => a.sortOrder.CompareTo(b.sortOrder));
-        float sw = engine.Device.screenWidth, sh = engine.Device.screenHeight;
+        float sw = engine.Device.screenWidth, full = engine.Device.screenHeight;
+        float above = Math.Max(1f, full - Math.Clamp(engine.Device.bottomInset, 0, (int)(full / 2)));
         foreach (var c in canvases)
         {
+            float sh = c.fullWindow ? full : above;
             var scaler = c.gameObject.Get<CanvasScaler>();
             float k = scaler?.ScaleFactor(sw, sh) ?? 1f;
             var root = new ScreenRect(0, 0, sw / k, sh / k);

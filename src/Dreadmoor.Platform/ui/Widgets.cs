@@ -42,6 +42,8 @@ public sealed class UiRect : Component
 public sealed class Canvas : Component
 {
     public int sortOrder;
+    /// <summary>Lays out over the whole window, the banner strip included (the ads' own canvas).</summary>
+    public bool fullWindow;
 }
 
 /// <summary>Scales a canvas from its reference resolution to the window, matching width, height or between.</summary>

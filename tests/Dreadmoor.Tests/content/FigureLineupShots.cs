@@ -13,6 +13,7 @@ namespace Dreadmoor.Tests;
 /// them standing, in motion, in the story poses, and the teacher close up. Set DREADMOOR_SHOTS to a
 /// folder to keep the pictures.
 /// </summary>
+[Collection(Serial.Name)] // opens the process's raylib window
 public class FigureLineupShots
 {
     static readonly (string file, Vector3 eye, Vector3 at, Action<List<SceneObject>> pose)[] Shots =

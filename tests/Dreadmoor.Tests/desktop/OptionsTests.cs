@@ -2,6 +2,7 @@ using Dreadmoor.Desktop;
 
 namespace Dreadmoor.Tests.Desktop;
 
+[Collection(Serial.Name)] // takes over standard error
 public class OptionsTests
 {
     public static TheoryData<string, Func<Options, bool>> Good => new()

@@ -138,6 +138,7 @@ public sealed class ServiceStandInTests : IDisposable
         var engine = GameSetup.CreateEngine(settings);
         engine.RethrowScriptErrors = true;
         var house = (HouseAds)engine.Services.Get<IAdMediation>()!;
+        house.pacing = AdPacing.Unpaced(); // the cards themselves, not when they may show
         engine.Scenes.LoadScene(GameSetup.LevelSelect);
         void Run(float s) { for (int i = 0; i < s * 60; i++) engine.Step(1 / 60f); }
         Run(0.2f);

@@ -41,7 +41,10 @@ public class IK_Snap1 : GameScript
     public SceneObject? Animal_object;
     public float forceDeath = 30f;
     public SceneObject? deadCharac;
+    [ThreadStatic] // one per game thread (see GameStatics)
     public static bool inStunt, alternateCall, alternateCall_Funeral;
+
+    static IK_Snap1() => GameStatics.OnReset(() => inStunt = alternateCall = alternateCall_Funeral = false);
 
     /// <summary>True for a second after a fly pose ended, while the figure eases back.</summary>
     public bool FlyActive => flyactive;

@@ -99,7 +99,7 @@ public class StoryMomentTests
         using var s = x.Stage;
         var anim = x.Walker.Get<Animator>()!;
         s.Watch("blast", () => x.Start.blastparticle!.ActiveSelf && x.Start.gift2!.ActiveSelf && !x.Start.gift1!.ActiveSelf && anim.GetBool("blast"));
-        s.Watch("sooty", () => x.Face.texture == "soot" && x.Shirt.texture == "dirt");
+        s.Watch("sooty", () => x.Start.faceRenderer!.material.texture == "soot" && x.Start.bodyRenderer!.material.texture == "dirt");
         s.Watch("cry", () => Playing(x.Walker.gameObject, x.Own) && x.Start.Faintparticle!.ActiveSelf);
         s.Watch("falling", () => anim.GetBool("falling"));
         s.Watch("her line", () => Playing(x.Teacher, x.Line));
