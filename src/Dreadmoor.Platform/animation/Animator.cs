@@ -16,7 +16,16 @@ public sealed class Animator : Component
     public string? lastTrigger;
     public double lastTriggerTime;
 
-    public void SetBool(string name, bool value) => bools[name] = value;
+    readonly Dictionary<string, int> boolWrites = new(StringComparer.Ordinal);
+
+    public void SetBool(string name, bool value)
+    {
+        bools[name] = value;
+        boolWrites[name] = boolWrites.GetValueOrDefault(name) + 1;
+    }
+
+    /// <summary>How many times a bool parameter was written, changed or not (for tests of who writes it when).</summary>
+    internal int WritesOf(string name) => boolWrites.GetValueOrDefault(name);
     public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
     public void SetFloat(string name, float value) => floats[name] = value;
     public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;

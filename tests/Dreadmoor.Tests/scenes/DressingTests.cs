@@ -54,6 +54,8 @@ public class DressingTests
     [InlineData(typeof(IncreaseAlpha), 10)]
     [InlineData(typeof(fanRotate), 2)]
     [InlineData(typeof(animSpeed), 9)]
+    [InlineData(typeof(InRadar), 2)]
+    [InlineData(typeof(OtherApeFollow), 2)]
     public void Each_utility_is_placed_in_its_level_and_fully_wired(Type script, int level)
     {
         using var game = HeadlessGame.Start(GameSetup.MainGame, level);
@@ -65,7 +67,7 @@ public class DressingTests
         {
             Assert.Empty(Unwired(s));
             // A zone script needs a trigger to be entered; what it switches must not be the player's way.
-            if (s is toggleFloorLights or setParentOnZoneEnter or EdgeClimbTriggerActivate or setActiveOnZoneEnter)
+            if (s is toggleFloorLights or setParentOnZoneEnter or EdgeClimbTriggerActivate or setActiveOnZoneEnter or InRadar)
                 Assert.True(s.gameObject.Get<Collider>() is { isTrigger: true }, $"{s.gameObject.name} has no trigger");
             if (s is animSpeed speed)
                 Assert.Contains(s.gameObject.Get<ClipPlayer>()!.clips, c => c.Name == speed.clipName);

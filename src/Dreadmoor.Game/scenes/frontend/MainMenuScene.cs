@@ -25,6 +25,7 @@ public sealed class MainMenuScene : SceneDefinition
         var policy = managerObject.Add(new PolicyBtnScript());
 
         NightBackdrop.Build(scene, new Vector3(0, 1.0f, -2.3f), new Vector3(0, 1.25f, 6f));
+        YardWalker.Build(scene);
         yield return 0.4f;
 
         var canvas = UiBuild.Canvas(scene, "MenuCanvas", fit: true);

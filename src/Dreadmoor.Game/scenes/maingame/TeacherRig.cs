@@ -19,6 +19,8 @@ public static class TeacherRig
         // Her voice from her mouth; her steps from her middle, so a chair or a bed between does not hush them as a wall would.
         teacher.Add(new AudioSource { spatialBlend = 1f, maxDistance = 30f, center = new Vector3(0, 1.6f, 0) });
         teacher.Add(new MinimapItem { iconColor = new Color(0.95f, 0.1f, 0.1f), icon = MinimapIcon.Dot, iconSize = 0.8f });
+        // Radar zones make her dot pulse while the player is in them.
+        teacher.Add(new MinimapPulse());
         // The eyes sit just in front of her own capsule, so her sight never starts inside herself.
         var eye = scene.Create("Eyes", teacher, new Vector3(0, 1.75f, 0.42f));
         teacher.Add(new NeighbourController { target = target, GM = gameManager, cam = cam, rayOrigin = eye });

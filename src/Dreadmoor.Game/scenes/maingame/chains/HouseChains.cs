@@ -1,5 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Enemy;
+using Dreadmoor.Game.Figures;
 using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
 using Dreadmoor.Game.Scenes.World;
@@ -49,6 +51,18 @@ public static class HouseChains
         {
             button = k.Hud.Interact, dropobjectGift = onTable, kidsltscn = k.SceneStart("GiftScene", "the gift scene in the lobby"),
         });
+
+        // The hall between the lobby and the rooms is hers: in it, her dot on the map pulses.
+        var radar = k.Scene.Create("HallRadar", k.Group("Zones"), (k.At(40, 37) + k.At(40, 38)) / 2);
+        radar.layer = Layers.IgnoreRaycast;
+        ChainKit.Volume(radar, 13f, 2f, 2.4f);
+        radar.Add(new InRadar { teacher = k.Parts.Teacher });
+
+        // Her black cat keeps the kid company from the lobby on, two steps behind, staring.
+        var cat = CatFigure.Build(k.Scene, k.Group("Extras"), "TeacherCat", k.At(29, 47));
+        cat.layer = Layers.IgnoreRaycast;
+        cat.Add(new NavAgent { speed = 3.2f, radius = 0.2f, angularSpeed = 600f, acceleration = 14f });
+        cat.Add(new OtherApeFollow { player = k.Parts.Player.Body, minRange = 2f });
     }
 
     static void SaltJar(ChainKit k)
