@@ -13,7 +13,7 @@ namespace Dreadmoor.Game.Dev;
 /// </summary>
 public static class Stages
 {
-    public static readonly string[] Names = ["chase", "caught", "hide", "fan", "bulb"];
+    public static readonly string[] Names = ["chase", "caught", "hide", "fan", "bulb", "timeup", "westdoor"];
 
     /// <summary>
     /// Looking-at stages: what the player looks at, and where they stand: at an object's place stepped back
@@ -24,6 +24,8 @@ public static class Stages
         ["fan"] = ("FanSnagZone", "FanRotor", 0.6f, false),
         // Under the storeroom's bulb, from the side of its door (the same room in levels 9 and 10).
         ["bulb"] = ("Door_54_8", "SwingingBulb/Bulb", 1.2f, true),
+        // Level 10: at the locked west door of the school, looking out through it.
+        ["westdoor"] = ("WestDoorLock", "SchoolExit", 1.2f, false),
     };
 
     /// <summary>Arms a stage; it plays once the gameplay scene is running. False for an unknown name.</summary>
@@ -75,6 +77,15 @@ public static class Stages
             var player = mgr.player!;
             var look = mgr.fpsCam!.Get<SmoothMouseLook>()!;
             var nc = teacher.Get<NeighbourController>()!;
+            if (stage == "timeup")
+            {
+                // Level 3 a few seconds before its clock runs out, the teacher out of the way.
+                teacher.Position += new Vector3(0, 0, 400);
+                mgr.currCountdownValue = MathF.Min(mgr.currCountdownValue, 3f);
+                staged = true;
+                Log($"stage {stage} set at frame {Time.frameCount}");
+                return;
+            }
             // Placed again each frame until she has seen the player (or a second has gone).
             staged = nc.IsChasing || stage == "hide" || Views.ContainsKey(stage) || ++tries > 60;
             if (staged) Log($"stage {stage} set at frame {Time.frameCount}");

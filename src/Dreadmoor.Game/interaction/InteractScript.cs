@@ -33,8 +33,10 @@ public class InteractScript : GameScript
         if (btnInteract == null) return;
         int level = Gm?.Get<ScriptManager>()?.level ?? 0;
         if (level < 0) return;
-        if (level == 0 && isDoorLocked && !isKey)
+        // A locked door says so until its key is in hand, in whichever level it stands.
+        if (isDoorLocked && !isKey)
         {
+            StopAllSequences();
             StartSequence(SetDescription());
             return;
         }

@@ -3,6 +3,7 @@ using Dreadmoor.Platform;
 using Dreadmoor.Game.Car;
 using Dreadmoor.Game.Combat;
 using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Cutscenes.Poses;
 using Dreadmoor.Game.Enemy;
 using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.LevelFlow;
@@ -57,6 +58,65 @@ public class ChainLintTests
         }
         Assert.Equal([end], ends);
         Assert.All(zones, z => Assert.Contains(z.gameObject, seen));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void Every_way_a_level_is_lost_leads_to_its_failure(int level)
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, level);
+        var mgr = game.Script<ScriptManager>();
+        var root = mgr.levels[level - 1];
+        // Where a level can be lost: the teacher's catch (from level 2 on), the countdown (level 3), a deadly place.
+        var entries = new List<SceneObject>();
+        if (level > 1) entries.Add(mgr.cutscn_failed_caught!);
+        if (level == 3) entries.Add(mgr.fail_cutscne!);
+        entries.AddRange(root.GetAllInChildren<DestinationReached>().Where(z => z.canDie && z.btnInteract == null).Select(z => z.gameObject));
+        foreach (var entry in entries)
+        {
+            var walked = new List<string>();
+            Assert.Equal("fails", FailureEnd(entry, walked));
+            if (level == 3 && entry == mgr.fail_cutscne) Assert.Contains("SpoiledCoffee", walked);
+        }
+    }
+
+    /// <summary>Follows a failure branch to what ends it: "fails" when something on it fails the level.</summary>
+    static string FailureEnd(SceneObject o, List<string> walked)
+    {
+        for (int hops = 0; hops < 8; hops++)
+        {
+            walked.Add(o.name);
+            if (o.Get<DestinationReached>() is { canDie: true }) return "fails";
+            if (o.Get<CutScnFailed>() is { } card)
+            {
+                if (card.isValue && card.isfailed) return "fails";
+                if (card.next_Scn_opn == null) return $"{o.name} opens nothing";
+                o = card.next_Scn_opn;
+                continue;
+            }
+            if (o.Get<cutsceneStart>() is { isFailed: true } start)
+            {
+                // Her walk ends in the failed scene, and her clip there calls the failure's reaction.
+                var walker = o.GetAllInChildren<FollowList>().FirstOrDefault(w => w.cutscn == start && w.isValue && w._walkType == WalkType.Once);
+                if (walker == null || walker.Targets.Count == 0) return $"{o.name} has no walker that reaches the failed scene";
+                var teacher = start.teacher;
+                if (teacher != walker.gameObject) return $"{o.name}'s walker is not its teacher";
+                bool reacts = teacher.Get<animControl>() is { } r && r.cutscn == start
+                    && teacher.Get<ClipEvents>() is { } clip && clip.keys.Any(k => k.what == "Isfailed");
+                return reacts ? "fails" : $"{o.name}'s teacher never calls Isfailed";
+            }
+            return $"{o.name} is a dead end";
+        }
+        return "too deep";
     }
 
     /// <summary>What a chain object leads to once it has done its part; ends are noted in <paramref name="ends"/>.</summary>

@@ -8,12 +8,14 @@ namespace Dreadmoor.Tests.Interaction;
 public class KeyZoneTests
 {
     [Theory]
+    // A locked door says so in every level until its key is in hand (the rule once held only in a level 0).
+    [InlineData(1, false, true, false)]
+    [InlineData(10, false, true, false)]
     [InlineData(0, false, true, false)]
-    [InlineData(0, true, true, true)]
-    [InlineData(0, false, false, true)]
-    [InlineData(1, false, true, true)]
+    [InlineData(1, true, true, true)]
+    [InlineData(10, false, false, true)]
     [InlineData(-1, false, true, false)]
-    public void A_door_zone_offers_the_pick_button_unless_it_is_locked_in_level_zero(int level, bool haveKey, bool locked, bool offered)
+    public void A_door_zone_offers_the_pick_button_unless_it_is_locked_and_the_key_is_not_in_hand(int level, bool haveKey, bool locked, bool offered)
     {
         using var play = new ChainPlay(1);
         play.Game.Run(3.2f); // the street's first hint has gone from the information line
@@ -28,7 +30,7 @@ public class KeyZoneTests
         play.StandAt(zone.Position);
         Assert.Equal(offered, play.Visible("PickButton"));
         Assert.Equal(offered ? door : null, play.Get<PickUpItems>("PickButton").currentObject);
-        bool message = level == 0 && !offered;
+        bool message = level >= 0 && !offered;
         Assert.Equal(message, play.Visible("InfoPanel"));
         if (!message) return;
         Assert.Equal("Find a key to unlock this door.", play.Get<Text>("InfoText").text);

@@ -68,7 +68,8 @@ public class PlayScreenTests
         Assert.True(mgr.fail_cutscne!.ActiveSelf);
         Assert.Single(game.Engine.Log.Lines, l => l == "Time has run out!");
         Assert.False(mgr.timerText.gameObject.Get<TweenScale>()!.enabled);
-        game.RunUntil(() => mgr.levelfailed, 5, "the failure");
+        // The card leads on to her coming back for the coffee, which fails the level.
+        game.RunUntil(() => mgr.levelfailed, 25, "the failure");
         game.Run(1.5f);
         Assert.True(mgr.levelFailedContainer!.ActiveSelf);
         Assert.Single(game.Engine.Log.Lines, l => l == "Time has run out!");

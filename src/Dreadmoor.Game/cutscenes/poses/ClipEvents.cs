@@ -19,6 +19,8 @@ public sealed class ClipEvents : GameScript
     public bool realTime;
     /// <summary>When off, the clip stops where it is if its bool goes off.</summary>
     public bool stopWhenOff = true;
+    /// <summary>A further cue the clip waits for with its bool on (a figure that has walked into place), when set.</summary>
+    public Func<bool>? startWhen;
 
     Animator? anim;
     bool wasOn;
@@ -41,7 +43,7 @@ public sealed class ClipEvents : GameScript
 
     public override void onLateTick()
     {
-        bool on = anim != null && anim.GetBool(state);
+        bool on = anim != null && anim.GetBool(state) && (startWhen?.Invoke() ?? true);
         if (on && !wasOn) playing = StartSequence(Play());
         else if (!on && wasOn && stopWhenOff && playing != null) { StopSequence(playing); playing = null; }
         wasOn = on;

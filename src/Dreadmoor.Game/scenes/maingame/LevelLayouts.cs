@@ -36,6 +36,6 @@ public static class LevelLayouts
         new(9, "the storeroom", new(44, 9, 90), new(10, 9, 90), [new(10, 9), new(40, 10), new(40, 5)],
             [("Cupboard", new(59, 5))]),
         new(10, "the way out of the school", new(55, 6, -90), new(30, 9, -90), [new(30, 9), new(6, 9), new(25, 13), new(55, 10)],
-            [("SchoolExit", new(1, 9))]),
+            [("SchoolExit", new(1, 9)), ("ExitDoor", new(3, 9)), ("ExitKey", new(6, 5))]),
     ];
 }

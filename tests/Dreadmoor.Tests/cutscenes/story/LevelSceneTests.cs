@@ -1,6 +1,7 @@
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
 
 namespace Dreadmoor.Tests.Cutscenes.Story;
@@ -63,5 +64,43 @@ public class LevelSceneTests
         game.RunUntil(() => mgr.levelcomplete, 30f, "the level to complete");
         game.Run(2f);
         Assert.False(mgr.levelfailed);
+    }
+
+    [Fact]
+    public void Level_3_left_to_the_clock_ends_with_her_drinking_the_plain_coffee_and_the_level_failed()
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 3);
+        var mgr = game.Script<ScriptManager>();
+        mgr.levels[2].GetChild(8).Get<CallCutScene>()!.timerValue = 4f;
+        game.ConfirmObjective();
+        mgr.neighbour!.Position += new System.Numerics.Vector3(0, 0, 400);
+        var stage = game.Find("SpoiledCoffee");
+        var tableCup = game.Find("TableCup");
+        Assert.False(stage.ActiveSelf);
+
+        // The player never gets the salt in: the clock runs out and the time-up card plays, failing nothing yet.
+        game.RunUntil(() => mgr.fail_cutscne!.ActiveSelf, 8f, "the countdown to run out");
+        game.RunUntil(() => stage.ActiveSelf, 6f, "the coffee scene after the card");
+        Assert.False(mgr.levelfailed);
+        Assert.False(mgr.neighbour.ActiveSelf);
+        Assert.True(game.Find("SpoiledCoffeeKid0").ActiveSelf);
+
+        var teacher = game.Find("SpoiledCoffeeTeacher");
+        var voice = teacher.Get<AudioSource>()!;
+        var heard = new List<string>();
+        game.RunUntil(() =>
+        {
+            if (voice.isPlaying && voice.clip is { } c && (heard.Count == 0 || heard[^1] != c.name)) heard.Add(c.name);
+            return mgr.levelfailed;
+        }, 25f, "the level to fail");
+        // She drank at the table of this level's own living room, said it was good, and turned on the kid.
+        var table = game.Find("smalltable_41_41").Position;
+        Assert.InRange(System.Numerics.Vector2.Distance(new(teacher.Position.X, teacher.Position.Z), new(table.X, table.Z - 0.7f)), 0f, 0.05f);
+        Assert.Equal(["teacher_sip", "teacher_yummy", "teacher_cough"], heard);
+        Assert.False(mgr.levelcomplete);
+        Assert.False(mgr.fail_cutscne!.ActiveSelf);
+        Assert.Equal(0, game.Settings.GetInt("GetCoins"));
+        game.Run(1.5f);
+        Assert.True(mgr.levelFailedContainer!.ActiveSelf);
     }
 }

@@ -89,9 +89,36 @@ public static class SchoolChains
         k.Group("Story").Add(new ShowDescriptionWhenOpened { opening = door.Get<TweenRotation>(), button = k.Hud.Interact });
     }
 
+    /// <summary>
+    /// The way out: the school's west door is locked. Coming to it says so and marks where the key is, on the
+    /// floor of the first classroom; with the key the door unlocks and the way out is marked beyond it.
+    /// </summary>
     static void Escape(ChainKit k)
     {
-        var exit = k.Marker("SchoolExit", first: true);
-        k.FinalZone(exit, size: 2.2f);
+        var exit = k.Marker("SchoolExit");
+        var doorPoint = k.Marker("ExitDoor", first: true);
+        var keyPoint = k.Marker("ExitKey");
+        // Only outside: a bigger zone reached through the shut door to the player standing inside it.
+        k.FinalZone(exit, "Get out of the school.", size: 1.2f);
+        k.PassZone(doorPoint, keyPoint, "Get out through the west door.", size: 2f);
+        ChainKit.Volume(keyPoint);
+        keyPoint.Add(new DestinationReached { Gm = k.Parts.Manager.gameObject, UpdateSummaryPoint = true, SummaryPoint = "Find the key to the west door." });
+
+        var key = k.Key("WestDoorKey", k.At(6, 5) + new Vector3(0.15f, 0, -0.2f));
+        Shapes.Lamp(key, "KeyGlint", new Vector3(0, 0.5f, 0), new Color(1f, 0.85f, 0.4f), 2.5f, 0.8f);
+        var door = k.World.Thing("Door_2_9");
+        var swing = door.Child(Doors.SwingName)!;
+        // The unlock button acts on what carries the tag "Door": the door's swing, as its own zone would hand it over.
+        swing.tag = "Door";
+        var lockZone = k.Scene.Create("WestDoorLock", k.Group("Zones"), k.At(3, 9));
+        ChainKit.Volume(lockZone, 1.6f, 2.2f);
+        var locked = lockZone.Add(new InteractScript
+        {
+            btnInteract = k.Hud.Pick.gameObject, objectToInteract = swing, Gm = k.Parts.Manager.gameObject, desc = k.Hud.Info,
+            isDoor = true, isDoorLocked = true, isKey = false,
+        });
+        var zones = k.Group("Zones");
+        zones.Add(new DoorLock { door = Doors.Rotator(door), key = key, lockZone = locked });
+        zones.Add(new UnlockWithKey { key = key, showWhenUnlocked = [exit], removeWhenUnlocked = [keyPoint, doorPoint] });
     }
 }

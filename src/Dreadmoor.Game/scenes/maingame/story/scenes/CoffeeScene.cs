@@ -146,7 +146,7 @@ public static class CoffeeScene
     }
 
     /// <summary>A coffee cup: white, with its coffee a little under the rim.</summary>
-    static SceneObject Cup(Scene scene, SceneObject parent, string name, Vector3 at)
+    internal static SceneObject Cup(Scene scene, SceneObject parent, string name, Vector3 at)
     {
         var cup = scene.Create(name, parent);
         cup.Position = at;

@@ -17,11 +17,14 @@ public sealed class StageSwap : GameScript
     public SceneObject? next;
     /// <summary>The level manager, whose teacher is put away too (when set).</summary>
     public ScriptManager? sc;
+    /// <summary>A fade left down over the screen by what led here, taken off at once (the scene clears its own black).</summary>
+    public TweenToggle? fadeToClear;
 
     public override void onActivate()
     {
         foreach (var o in hideOnStart) o.SetActive(false);
         sc?.neighbour?.SetActive(false);
+        fadeToClear?.Snap(false);
         int chosen = SettingsKeys.ChosenKid(Engine.Settings);
         if (chosen >= 0 && chosen < kids.Length) kids[chosen]?.SetActive(true);
     }

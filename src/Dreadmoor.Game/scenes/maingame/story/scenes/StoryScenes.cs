@@ -7,6 +7,7 @@ public static class StoryScenes
     {
         GiftScene.Build(new StoryKit(parts, 2, "GiftScene"));
         CoffeeScene.Build(new StoryKit(parts, 3, "CoffeeScene"), StoryKit.Following(parts, 3, "DrinkScene"));
+        SpoiledCoffee.Build(parts);
         ClockScene.Build(new StoryKit(parts, 4, "ClockScene"));
         SnakeScene.Build(new StoryKit(parts, 5, "SnakeScene"));
     }
