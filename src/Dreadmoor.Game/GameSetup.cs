@@ -1,4 +1,5 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Settings;
 using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.Scenes;
 using Dreadmoor.Game.Services;
@@ -22,6 +23,8 @@ public static class GameSetup
         var engine = new Engine(settings, device, audio);
         _ = Sounds.Prewarm();
         foreach (var def in SceneCatalog.All()) engine.Scenes.Register(def);
+        GameActions.Install(engine);
+        engine.Services.Set(new AudioMix { channelOf = Sounds.ChannelOf, gain = channel => PlayerSettings.Gain(settings, channel) });
         if (Path.GetDirectoryName(settings.FilePath) is { Length: > 0 } folder)
         {
             DataNotices.Attach(engine);

@@ -22,6 +22,7 @@ public sealed class WindowSession : IDisposable
     readonly ToastOverlay toasts = new();
     readonly InputPump input;
     readonly FocusWatch focus = new();
+    readonly WindowSettings windowSettings = new();
     readonly ResolutionGovernor governor;
     readonly bool fixedScale;
     readonly RaylibAudio audio;
@@ -90,14 +91,17 @@ public sealed class WindowSession : IDisposable
             long stepped = Stopwatch.GetTimestamp();
 
             bool last = Device.quitRequested || (options.Frames is { } n && frames >= n);
-            world.RenderScale = governor.Scale;
+            windowSettings.Follow(engine);
+            // --render-scale fixes the picture's size; else the player's fixed choice; else the governor's.
+            float? chosen = fixedScale ? null : WindowSettings.FixedScale(engine);
+            world.RenderScale = fixedScale ? governor.Scale : chosen ?? governor.Scale;
             long capturing = DrawFrame(engine, last ? options.Screenshot : null);
             captured |= last;
             long drawn = Stopwatch.GetTimestamp();
             // A larger screenshot's drawing is neither the game's time (play resumes where it stopped)
             // nor a sign that the picture should shrink.
             previous += capturing;
-            if (!fixedScale && capturing == 0) governor.Observe(GameHost.Ms(start, drawn));
+            if (!fixedScale && chosen == null && capturing == 0) governor.Observe(GameHost.Ms(start, drawn));
             if (options.Bench)
             {
                 updateTimes.Add(GameHost.Ms(start, stepped));
@@ -155,6 +159,7 @@ public sealed class WindowSession : IDisposable
         // A larger capture draws into a texture already, and raylib does not nest them: it keeps the whole picture.
         int strip = uiScale == 1f ? Math.Clamp(Device.bottomInset, 0, h / 2) : 0;
         world.Draw(engine, w, h - strip, offscreen: strip > 0);
+        WindowSettings.DrawBrightness(engine, w, h - strip);
         if (strip > 0) Raylib.DrawRectangle(0, h - strip, w, strip, new Raylib_cs.Color(4, 4, 6, 255));
         widgets.Draw(engine, uiScale);
         toasts.Draw(Device, fonts, w, h);

@@ -24,6 +24,12 @@ public interface IHostInput
     Vector2 MouseDelta { get; }
     float Wheel { get; }
 
+    /// <summary>True while the first gamepad is connected.</summary>
+    bool PadAvailable { get; }
+    bool IsPadDown(Platform.PadButton button);
+    /// <summary>Sticks -1..1 (y down), triggers 0..1.</summary>
+    float PadAxis(Platform.PadAxis axis);
+
     /// <summary>Captures the pointer (hidden, unbounded) or lets it go.</summary>
     void SetCaptured(bool captured);
     void SetCursorHidden(bool hidden);

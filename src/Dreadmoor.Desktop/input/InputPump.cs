@@ -19,6 +19,9 @@ public sealed class InputPump
 
     public InputPump(IHostInput host) => this.host = host;
 
+    static readonly PadButton[] PadButtons = Enum.GetValues<PadButton>().Where(b => b != PadButton.None).ToArray();
+    static readonly PadAxis[] PadAxes = Enum.GetValues<PadAxis>();
+
     public void Pump(Engine engine, bool focused)
     {
         var input = engine.Input;
@@ -43,7 +46,17 @@ public sealed class InputPump
             input.SetKey(key, downNow);
         }
 
-        bool freeHeld = host.IsKeyDown(RKey.LeftAlt) || host.IsKeyDown(RKey.Tab);
+        mouseEdges.Clear();
+        host.TakeMouseEvents(mouseEdges);
+        foreach (var e in mouseEdges) input.SetMouseButton((Platform.MouseButton)e.button, e.down);
+        for (int b = 0; b < 3; b++) input.SetMouseButton((Platform.MouseButton)b, host.IsMouseDown(b));
+
+        bool pad = host.PadAvailable;
+        input.PadConnected = pad;
+        foreach (var b in PadButtons) input.SetPadButton(b, pad && host.IsPadDown(b));
+        foreach (var a in PadAxes) input.SetPadAxis(a, pad ? host.PadAxis(a) : 0f);
+
+        bool freeHeld = input.Bindings.IsDown(KitActions.FreePointer);
         bool lockNow = lockRule.Update(device.pointerLocked, device.pointerVisible, freeHeld);
         device.pointerLocked = lockNow;
         if (lockNow != captured)
@@ -62,15 +75,15 @@ public sealed class InputPump
             }
         }
 
-        input.MousePosition = host.MousePosition;
+        var mouse = host.MousePosition;
+        // Moving the mouse is using it: hints go back to the keys from the pad's.
+        if (System.Numerics.Vector2.DistanceSquared(mouse, input.MousePosition) > 16f || (captured && host.MouseDelta.LengthSquared() > 16f))
+            input.LastDevice = InputDevice.KeyboardMouse;
+        input.MousePosition = mouse;
         // Captured, the position runs free and the delta turns the view; a free pointer is moving to a
         // button, and must not turn it.
         input.MouseDelta = captured ? host.MouseDelta : System.Numerics.Vector2.Zero;
         input.Wheel = host.Wheel;
-        mouseEdges.Clear();
-        host.TakeMouseEvents(mouseEdges);
-        foreach (var e in mouseEdges) input.SetMouseButton((Platform.MouseButton)e.button, e.down);
-        for (int b = 0; b < 3; b++) input.SetMouseButton((Platform.MouseButton)b, host.IsMouseDown(b));
         input.HasFocus = focused;
     }
 }

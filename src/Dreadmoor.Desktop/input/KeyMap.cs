@@ -7,12 +7,11 @@ namespace Dreadmoor.Desktop;
 public static class KeyMap
 {
     static readonly (Key key, RKey raylib)[] pairs = Build();
-    static readonly string[] labels = BuildLabels();
 
     public static ReadOnlySpan<(Key key, RKey raylib)> Pairs => pairs;
 
     /// <summary>"[Enter]", "[Esc]", "[1]"...: what a button shows for its key; empty for none.</summary>
-    public static string Label(Key k) => (int)k >= 0 && (int)k < labels.Length ? labels[(int)k] : "";
+    public static string Label(Key k) => KeyNames.Label(k);
 
     static (Key, RKey)[] Build()
     {
@@ -40,32 +39,8 @@ public static class KeyMap
         list.Add((Key.F5, RKey.F5));
         list.Add((Key.F11, RKey.F11));
         list.Add((Key.F12, RKey.F12));
+        list.Add((Key.PageUp, RKey.PageUp));
+        list.Add((Key.PageDown, RKey.PageDown));
         return list.ToArray();
-    }
-
-    static string[] BuildLabels()
-    {
-        var all = Enum.GetValues<Key>();
-        var result = new string[(int)all.Max() + 1];
-        foreach (var k in all)
-        {
-            string name = k switch
-            {
-                Key.None => "",
-                >= Key.D0 and <= Key.D9 => ((int)(k - Key.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                Key.Escape => "Esc",
-                Key.Backspace => "Bksp",
-                Key.LeftShift or Key.RightShift => "Shift",
-                Key.LeftControl or Key.RightControl => "Ctrl",
-                Key.LeftAlt => "Alt",
-                Key.Up => "\u2191",
-                Key.Down => "\u2193",
-                Key.Left => "\u2190",
-                Key.Right => "\u2192",
-                _ => k.ToString(),
-            };
-            result[(int)k] = name.Length == 0 ? "" : "[" + name + "]";
-        }
-        return result;
     }
 }

@@ -34,6 +34,32 @@ public sealed class RaylibInput : IHostInput
         }
     }
 
+    public bool PadAvailable => Raylib.IsGamepadAvailable(0);
+
+    public bool IsPadDown(Platform.PadButton button) =>
+        PadButtons[(int)button] is var rb && rb != GamepadButton.Unknown && Raylib.IsGamepadButtonDown(0, rb);
+
+    public float PadAxis(Platform.PadAxis axis) => axis switch
+    {
+        Platform.PadAxis.LeftX => Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+        Platform.PadAxis.LeftY => Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY),
+        Platform.PadAxis.RightX => Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX),
+        Platform.PadAxis.RightY => Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY),
+        // raylib gives the triggers -1 (out) to 1 (in).
+        Platform.PadAxis.LeftTrigger => (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f,
+        _ => (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f,
+    };
+
+    /// <summary>Our pad buttons in raylib's names, by our enum's order.</summary>
+    static readonly GamepadButton[] PadButtons =
+    [
+        GamepadButton.Unknown, GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft,
+        GamepadButton.RightFaceUp, GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.LeftTrigger2,
+        GamepadButton.RightTrigger2, GamepadButton.MiddleLeft, GamepadButton.MiddleRight, GamepadButton.LeftThumb,
+        GamepadButton.RightThumb, GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft,
+        GamepadButton.LeftFaceRight,
+    ];
+
     public Vector2 MousePosition => Raylib.GetMousePosition();
     public Vector2 MouseDelta => Raylib.GetMouseDelta();
     public float Wheel => Raylib.GetMouseWheelMove();

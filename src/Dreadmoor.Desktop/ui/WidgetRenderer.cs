@@ -17,7 +17,7 @@ public sealed class WidgetRenderer
     readonly Sprites sprites;
     readonly MinimapRenderer minimap = new();
     readonly List<TextLine> lines = new();
-    readonly List<(SceneObject obj, Rectangle rect, Key key, float alpha, float scale)> hints = new();
+    readonly List<(SceneObject obj, Rectangle rect, string label, float alpha, float scale)> hints = new();
 
     public WidgetRenderer(FontSet fonts)
     {
@@ -42,6 +42,22 @@ public sealed class WidgetRenderer
             DrawWidget(engine, it, mouseDown, pixelScale);
         }
         FlushHints(null);
+        DrawFocus(engine, items, pixelScale);
+    }
+
+    /// <summary>A bright frame round the control the gamepad or the arrow keys are on.</summary>
+    static void DrawFocus(Engine engine, IReadOnlyList<UiItem> items, float pixelScale)
+    {
+        var f = engine.Ui.Focused;
+        if (f == null) return;
+        foreach (var it in items)
+        {
+            if (it.obj != f) continue;
+            float k = it.scale * pixelScale, grow = 5 * k;
+            var r = new Rectangle(it.rect.x * pixelScale - grow, it.rect.y * pixelScale - grow, it.rect.width * pixelScale + 2 * grow, it.rect.height * pixelScale + 2 * grow);
+            Raylib.DrawRectangleRoundedLinesEx(r, 0.25f, 6, MathF.Max(2f, 3f * k), new RColor(255, 214, 120, 235));
+            return;
+        }
     }
 
     void DrawWidget(Engine engine, UiItem it, bool mouseDown, float pixelScale)
@@ -79,8 +95,11 @@ public sealed class WidgetRenderer
             if (owner != null && !owner.CanClick) alpha *= 0.55f;
             DrawText(text, r, alpha, k * (o.LocalScale.X + o.LocalScale.Y) * 0.5f);
         }
-        if (button != null && button.enabled && button.key != Key.None)
-            hints.Add((o, r, button.key, it.alpha * (button.CanClick ? 1f : 0.5f), k));
+        if (button != null && button.enabled && (button.key != Key.None || button.action != null))
+        {
+            string label = button.action != null ? engine.Input.Bindings.Label(button.action) : KeyMap.Label(button.key);
+            if (label.Length > 0) hints.Add((o, r, label, it.alpha * (button.CanClick ? 1f : 0.5f), k));
+        }
     }
 
     static PColor Mul(PColor a, PColor b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
@@ -183,15 +202,14 @@ public sealed class WidgetRenderer
         {
             var h = hints[i];
             if (next != null && next != h.obj && next.IsSelfOrUnder(h.obj)) continue;
-            DrawHint(h.rect, h.key, h.alpha, h.scale);
+            DrawHint(h.rect, h.label, h.alpha, h.scale);
             hints.RemoveAt(i);
         }
     }
 
 
-    void DrawHint(Rectangle r, Key key, float alpha, float k)
+    void DrawHint(Rectangle r, string label, float alpha, float k)
     {
-        string label = KeyMap.Label(key);
         float size = MathF.Max(10, 13 * k);
         float w = fonts.Width(label, size);
         var pad = new Vector2(4 * k, 2 * k);

@@ -290,8 +290,10 @@ public sealed class AutoPlayer
 
     void Press(Button b, string what)
     {
-        Tap(b.key);
-        Step($"{what} [{b.key}]");
+        // The key the button answers to now: its action's, when the player has bound that elsewhere.
+        var key = b.action != null && Input.Bindings.Get(b.action, 0).Key is var k && k != Key.None ? k : b.key;
+        Tap(key);
+        Step($"{what} [{key}]");
     }
 
     void Tap(Key k)

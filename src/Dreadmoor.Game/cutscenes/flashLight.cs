@@ -11,6 +11,6 @@ public class flashLight : GameScript
 
     public override void onTick()
     {
-        if (Engine.Input.WasPressed(Key.F) && fL != null) fL.enabled = !fL.enabled;
+        if (Settings.GameActions.Of(Engine).WasPressed(Settings.GameActions.Torch) && fL != null) fL.enabled = !fL.enabled;
     }
 }

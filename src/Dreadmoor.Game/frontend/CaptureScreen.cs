@@ -30,7 +30,7 @@ public class CaptureScreen : GameScript
 
     public override void onTick()
     {
-        if (!Engine.Input.WasPressed(Key.K)) return;
+        if (!Settings.GameActions.Of(Engine).WasPressed(Settings.GameActions.Screenshot)) return;
         var path = Path.Combine(GameServices.DataFolderOf(Engine), "Screenshot" + num + ".png");
         Engine.Device.CaptureScreenshot(path, SuperSize);
         num++;

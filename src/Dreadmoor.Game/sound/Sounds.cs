@@ -12,13 +12,14 @@ public static class Sounds
 
     static readonly Dictionary<string, Func<Synth>> Recipes = new(StringComparer.Ordinal);
     static readonly HashSet<string> LoopNames = new(StringComparer.Ordinal);
+    static readonly HashSet<string> VoiceNames = new(StringComparer.Ordinal);
     static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<AudioClip>> Cache = new(StringComparer.Ordinal);
     static int prewarmed;
 
     static Sounds()
     {
         WorldSounds.Register(Add);
-        VoiceSounds.Register(Add);
+        VoiceSounds.Register((name, loop, recipe) => { Add(name, loop, recipe); VoiceNames.Add(name); });
         SignalSounds.Register(Add);
         MusicBeds.Register(Add);
         AmbienceSounds.Register(Add);
@@ -32,6 +33,11 @@ public static class Sounds
         Recipes.Add(name, recipe);
         if (loop) LoopNames.Add(name);
     }
+
+    /// <summary>Which volume a sound follows: the music beds, the voices, or (all the rest) the effects.</summary>
+    public static AudioChannel ChannelOf(AudioClip clip) =>
+        clip.name.StartsWith("music_", StringComparison.Ordinal) ? AudioChannel.Music
+        : VoiceNames.Contains(clip.name) ? AudioChannel.Voice : AudioChannel.Effects;
 
     /// <summary>All sound names, in a fixed order.</summary>
     public static IReadOnlyList<string> Names { get; }

@@ -43,6 +43,26 @@ public sealed class SilentAudio : IAudioOutput
     public void Update() { }
 }
 
+/// <summary>What a sound is, for the player's volume settings.</summary>
+public enum AudioChannel { Effects, Music, Voice }
+
+/// <summary>
+/// The player's mix, kept as an engine service: how loud each channel is, which channel a clip is on, and
+/// word of every sound that starts (captions listen to it). Without one every sound plays as authored.
+/// </summary>
+public sealed class AudioMix
+{
+    public Func<AudioClip, AudioChannel> channelOf = static _ => AudioChannel.Effects;
+    public Func<AudioChannel, float> gain = static _ => 1f;
+
+    /// <summary>A source started a clip (a one-shot too).</summary>
+    public event Action<AudioSource, AudioClip>? SoundStarted;
+
+    public float GainOf(AudioClip clip) => Math.Clamp(gain(channelOf(clip)), 0f, 1f);
+
+    internal void Started(AudioSource source, AudioClip clip) => SoundStarted?.Invoke(source, clip);
+}
+
 /// <summary>The ears: sources are heard relative to this object. The host uses the first enabled one.</summary>
 public sealed class AudioListener : Component
 {
@@ -112,15 +132,19 @@ public sealed class AudioSource : GameScript
         MuffleOnStart(clip.length);
         playing = true;
         endsAt = Engine.Time.realtimeSinceStartup + clip.length;
-        sentVolume = EffectiveVolume(out sentPan);
+        var mix = Engine.Services.Get<AudioMix>();
+        sentVolume = EffectiveVolume(out sentPan) * (mix?.GainOf(clip) ?? 1f);
         voice = Engine.Audio.Play(clip, sentVolume, loop, sentPan);
+        mix?.Started(this, clip);
     }
 
     public void PlayOneShot(AudioClip oneShot, float scale = 1f)
     {
         if (!IsAttached) return;
         MuffleOnStart(oneShot.length);
-        Engine.Audio.Play(oneShot, EffectiveVolume(out float pan) * scale, false, pan);
+        var mix = Engine.Services.Get<AudioMix>();
+        Engine.Audio.Play(oneShot, EffectiveVolume(out float pan) * scale * (mix?.GainOf(oneShot) ?? 1f), false, pan);
+        mix?.Started(this, oneShot);
     }
 
     public void Stop()
@@ -150,6 +174,7 @@ public sealed class AudioSource : GameScript
         if (voice == 0) return;
         // A fade or the listener moving: the device hears of it only when something changed.
         float v = EffectiveVolume(out float pan);
+        if (clip != null && Engine.Services.Get<AudioMix>() is { } mix) v *= mix.GainOf(clip);
         if (v == sentVolume && pan == sentPan) return;
         sentVolume = v;
         sentPan = pan;

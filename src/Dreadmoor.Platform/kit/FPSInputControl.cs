@@ -19,6 +19,8 @@ public sealed class FPSInputControl : GameScript
     public bool jumpPress;
     /// <summary>Mouse pixels to look units.</summary>
     public float mouseScale = 0.12f;
+    /// <summary>Look units per second with the right stick all the way over.</summary>
+    public float padLookSpeed = 60f;
     /// <summary>The on-screen stick, when one is wired; its value adds to the keys.</summary>
     public Joystick? joystick;
 
@@ -31,11 +33,17 @@ public sealed class FPSInputControl : GameScript
     {
         if (scripted) return;
         var input = Engine.Input;
+        var bind = input.Bindings;
         float x = 0, y = 0;
-        if (input.IsDown(Key.A) || input.IsDown(Key.Left)) x -= 1;
-        if (input.IsDown(Key.D) || input.IsDown(Key.Right)) x += 1;
-        if (input.IsDown(Key.W) || input.IsDown(Key.Up)) y += 1;
-        if (input.IsDown(Key.S) || input.IsDown(Key.Down)) y -= 1;
+        if (bind.IsDown(KitActions.Left)) x -= 1;
+        if (bind.IsDown(KitActions.Right)) x += 1;
+        if (bind.IsDown(KitActions.Forward)) y += 1;
+        if (bind.IsDown(KitActions.Back)) y -= 1;
+        if (input.PadConnected)
+        {
+            x += DeadZone(input.PadAxisValue(PadAxis.LeftX));
+            y -= DeadZone(input.PadAxisValue(PadAxis.LeftY));
+        }
         // The movement keys are the on-screen stick's: while the stick is hidden (hiding, cut scenes) they do nothing.
         if (joystick != null && !joystick.isActiveAndEnabled) x = y = 0;
         else if (joystick != null) { x += joystick.value.X; y += joystick.value.Y; }
@@ -48,17 +56,28 @@ public sealed class FPSInputControl : GameScript
             lookY = -input.MouseDelta.Y * mouseScale;
         }
         else { lookX = 0; lookY = 0; }
-        sprintHold = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
+        if (input.PadConnected && Time.timeScale > 0)
+        {
+            // The right stick turns the view at a steady rate, however fast the frames come.
+            float dt = Time.unscaledDeltaTime;
+            lookX += DeadZone(input.PadAxisValue(PadAxis.RightX)) * padLookSpeed * dt;
+            lookY -= DeadZone(input.PadAxisValue(PadAxis.RightY)) * padLookSpeed * dt;
+        }
+        sprintHold = bind.IsDown(KitActions.Run);
         // The crouch keys write the hold only when they change, so a script's press (a hiding place's
-        // crouch pulse) is not wiped out by keys that nobody touched.
-        // A tap let go before the frame polled counts as held for this one frame.
-        bool crouchKeys = input.IsDown(Key.C) || input.IsDown(Key.LeftControl) || input.WasPressed(Key.C) || input.WasPressed(Key.LeftControl);
+        // crouch pulse) is not wiped out by keys that nobody touched. A tap let go before the frame polled
+        // counts as held for this one frame.
+        bool crouchKeys = bind.IsDown(KitActions.Crouch) || bind.WasPressed(KitActions.Crouch);
         if (crouchKeys != lastCrouchKeys) crouchHold = crouchKeys;
         lastCrouchKeys = crouchKeys;
-        jumpPress = input.WasPressed(Key.Space);
+        // Nothing in the game jumps, so no key is spent on it; jumpPress stays for the kit's scripts.
     }
 
     public override void onDeactivate() => Clear();
+
+    /// <summary>A stick's rest wobble is ignored; past it the value grows from 0 again.</summary>
+    public static float DeadZone(float v, float zone = 0.2f) =>
+        MathF.Abs(v) <= zone ? 0f : MathF.Sign(v) * (MathF.Abs(v) - zone) / (1f - zone);
 
     /// <summary>Drops every held input, as when the controls are taken away.</summary>
     public void Clear()

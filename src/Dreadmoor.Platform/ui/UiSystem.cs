@@ -16,13 +16,46 @@ public sealed class UiSystem
     readonly List<Canvas> canvases = new();
     Button? pressed;
     Slider? dragging;
+    readonly HashSet<string> handledActions = new(StringComparer.Ordinal);
+    readonly UiFocus focus;
     readonly List<Button> holding = new();
     Button? pressedOn;
     readonly List<Button> holdScratch = new();
 
-    internal UiSystem(Engine engine) => this.engine = engine;
+    internal UiSystem(Engine engine)
+    {
+        this.engine = engine;
+        focus = new UiFocus(this);
+    }
+
+    /// <summary>The button or slider a gamepad (or a screen's own arrow keys) acts on; null for none.</summary>
+    public SceneObject? Focused { get => focus.Focused; set => focus.Focused = value; }
+
+    /// <summary>
+    /// When set, the gamepad's moves go to it (a screen with its own order, such as a scrolling list) instead
+    /// of to the nearest control; it returns true when it took the move.
+    /// </summary>
+    public Func<System.Numerics.Vector2, bool>? NavigateOverride { get; set; }
+
+    /// <summary>Moves the focus to the nearest control that way (x right, y down); false when there is none.</summary>
+    public bool MoveFocus(System.Numerics.Vector2 direction) => focus.Move(items, direction);
+
+    /// <summary>The controls a player can reach now: clickable and not covered where they are pressed.</summary>
+    public List<SceneObject> Reachable() { Layout(); return UiFocus.Reachable(items); }
 
     public IReadOnlyList<UiItem> Items => items;
+
+    /// <summary>
+    /// Asked once for each button that has a key but no action: the action it should follow, or null to keep
+    /// its own key. The game uses it to let its screens' buttons follow the player's bindings.
+    /// </summary>
+    public Func<Button, string?>? ActionForButton { get; set; }
+
+    /// <summary>
+    /// While set (a screen waiting for the key to bind), keys, clicks and the gamepad press no buttons: the
+    /// screen reads them itself.
+    /// </summary>
+    public bool Capturing { get; set; }
 
     /// <summary>True when the pointer is over a widget that takes clicks (so a click is not also a shot or a look).</summary>
     public bool PointerOverUi { get; private set; }
@@ -119,9 +152,16 @@ public sealed class UiSystem
         for (int i = 0; i < items.Count; i++)
         {
             var b = items[i].obj.Get<Button>();
-            if (b != null) b.hovered = b == hoverButton;
+            if (b == null) continue;
+            b.hovered = b == hoverButton;
+            if (!b.actionResolved)
+            {
+                b.actionResolved = true;
+                if (b.action == null && b.key != Key.None) b.action = ActionForButton?.Invoke(b);
+            }
         }
 
+        if (Capturing) { pressed = null; dragging = null; return; }
         if (input.WasMousePressed(MouseButton.Left))
         {
             pressedOn = hoverButton;
@@ -150,14 +190,26 @@ public sealed class UiSystem
             pressed = null;
         }
 
-        // Keyboard: each pressed key clicks at most one button, the topmost that shows it.
+        // Keyboard: each pressed key clicks at most one button, the topmost that shows it; a button with an
+        // action answers to that action's keys and buttons, also at most one per action.
+        handledActions.Clear();
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var b = items[i].obj.Get<Button>();
-            if (b == null || b.key == Key.None || !input.WasPressed(b.key) || !b.CanClick) continue;
+            if (b == null || !b.CanClick) continue;
+            if (b.action != null)
+            {
+                if (handledActions.Contains(b.action) || !input.Bindings.WasPressed(b.action)) continue;
+                handledActions.Add(b.action);
+                input.Bindings.Consume(b.action);
+                b.Click();
+                continue;
+            }
+            if (b.key == Key.None || !input.WasPressed(b.key)) continue;
             input.Consume(b.key);
             b.Click();
         }
+        focus.Update(input, items, engine.Device.pointerLocked, handledActions);
         UpdateHolds(input, hoverButton);
     }
 

@@ -104,12 +104,15 @@ public sealed class Text : Component
 
 /// <summary>
 /// A pressable widget. A click runs <see cref="onClick"/>; the optional key presses it from the keyboard
-/// and is shown on the button.
+/// and is shown on the button. A button given an <see cref="action"/> answers to whatever that action is
+/// bound to instead, and shows that.
 /// </summary>
 public sealed class Button : Component
 {
     public bool interactable = true;
     public Key key;
+    public string? action;
+    internal bool actionResolved;
     public Action? onClick;
     /// <summary>
     /// For a button that is held rather than clicked: called with true when the pointer goes down on it or

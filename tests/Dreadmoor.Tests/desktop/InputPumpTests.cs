@@ -24,6 +24,11 @@ sealed class ScriptedHostInput : IHostInput
     public RKey NextKeyPressed() => pressQueue.Count > 0 ? pressQueue.Dequeue() : RKey.Null;
     public bool IsMouseDown(int button) => mouseHeld[button];
     public void TakeMouseEvents(List<MouseEdge> into) { into.AddRange(mouseEvents); mouseEvents.Clear(); }
+    public readonly HashSet<PadButton> padHeld = new();
+    public readonly Dictionary<PadAxis, float> axes = new();
+    public bool PadAvailable { get; set; }
+    public bool IsPadDown(PadButton button) => padHeld.Contains(button);
+    public float PadAxis(PadAxis axis) => axes.GetValueOrDefault(axis);
     public Vector2 MousePosition { get; set; }
     public Vector2 MouseDelta => Vector2.Zero;
     public float Wheel => 0;

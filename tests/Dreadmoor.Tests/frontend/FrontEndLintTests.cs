@@ -14,7 +14,7 @@ public class FrontEndLintTests
         using var game = HeadlessGame.Start(scene);
         var buttons = game.Scene.AllObjects().Concat(game.Engine.PersistentScene.AllObjects())
             .Select(o => (o.name, b: o.Get<Button>())).Where(x => x.b != null).ToList();
-        Assert.All(buttons, x => Assert.True(x.b!.key != Key.None, $"'{x.name}' has no key"));
+        Assert.All(buttons, x => Assert.True(x.b!.key != Key.None || Dreadmoor.Game.Settings.KeyboardWalkedList.Holds(x.b.gameObject), $"'{x.name}' has no key"));
         Assert.All(buttons, x => Assert.True(x.b!.onClick != null, $"'{x.name}' does nothing"));
 
         foreach (var script in game.Scene.AllObjects().SelectMany(o => o.Components).OfType<GameScript>())
@@ -30,7 +30,7 @@ public class FrontEndLintTests
         using var game = HeadlessGame.Start(GameSetup.MainGame, 1);
         var buttons = game.Scene.AllObjects().Select(o => (o.name, b: o.Get<Button>())).Where(x => x.b != null).ToList();
         Assert.NotEmpty(buttons);
-        Assert.All(buttons, x => Assert.True(x.b!.key != Key.None, $"'{x.name}' has no key"));
+        Assert.All(buttons, x => Assert.True(x.b!.key != Key.None || Dreadmoor.Game.Settings.KeyboardWalkedList.Holds(x.b.gameObject), $"'{x.name}' has no key"));
         // F is the carried torch's switch: a button on it would switch the torch as well.
         Assert.All(buttons, x => Assert.True(x.b!.key != Key.F, $"'{x.name}' takes the torch's key"));
     }

@@ -67,7 +67,9 @@ public class QuitAndExtrasTests
         using var fe = FrontEnd.Start(GameSetup.MainMenu);
         fe.CloseDailyReward();
         fe.Press("DailyRewardButton");
-        fe.Game.Get<Button>("DailyClose").key = Key.Escape;
+        var close = fe.Game.Get<Button>("DailyClose");
+        close.key = Key.Escape;
+        close.action = null; // it followed the back action's Backspace; here it answers to Escape itself
         Back(fe, taps); // closes the nightly reward through its button
         Back(fe, taps);
         Assert.False(fe.Game.Find("DailyRewardPanel").ActiveSelf);

@@ -13,6 +13,8 @@ public sealed class MainMenuPanel
     public required Button SoundButton { get; init; }
     public required Button MuteButton { get; init; }
     public required Text Coins { get; init; }
+    /// <summary>Opens the settings screen; the scene wires it.</summary>
+    public required Button SettingsButton { get; init; }
 
     public static MainMenuPanel Build(SceneObject canvas, MainMenuManager menu, PolicyBtnScript policy)
     {
@@ -45,6 +47,8 @@ public sealed class MainMenuPanel
         var mute = Button(soundSlot, "MuteButton", "Music: off", Center, Vector2.Zero, V(190, 52), () => menu.ToggleSound(true), Key.M, FrontStyle.Slate, 20);
         mute.gameObject.SetActive(false);
         Item(soundSlot, V(0, -90), 0.15f);
+        var settings = Button(panel, "SettingsButton", "Settings", TopLeft, V(110, 108), V(190, 52), null, Key.S, FrontStyle.Slate, 20);
+        Item(settings.gameObject, V(0, -150), 0.2f);
 
         var play = FrontStyle.IconButton(panel, "PlayButton", "PLAY", "play", Bottom, V(0, -178), V(330, 92), menu.MoveToCS, Key.Enter, FrontStyle.Blood, 40);
         play.gameObject.Get<Image>()!.outline = FrontStyle.Gold;
@@ -69,7 +73,7 @@ public sealed class MainMenuPanel
         var promo = CrossPromo(panel, menu);
         Item(promo, V(300, 0), 0.55f);
 
-        return new MainMenuPanel { Panel = panel, Items = items.ToArray(), SoundButton = sound, MuteButton = mute, Coins = coins };
+        return new MainMenuPanel { Panel = panel, Items = items.ToArray(), SoundButton = sound, MuteButton = mute, Coins = coins, SettingsButton = settings };
     }
 
     /// <summary>A small card for another of the maker's games.</summary>

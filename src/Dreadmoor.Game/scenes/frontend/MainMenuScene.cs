@@ -46,6 +46,7 @@ public sealed class MainMenuScene : SceneDefinition
         LogoOverlay.Build(scene, canvas);
         QuitPopup.Build(scene, canvas);
 
+        main.SettingsButton.onClick = Settings.SettingsScreen.Build(scene, main.Panel).Open;
         menu.soundBtn = main.SoundButton;
         menu.muteBtn = main.MuteButton;
         menu.loadingImg = loading;

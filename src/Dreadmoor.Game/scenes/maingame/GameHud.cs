@@ -42,6 +42,8 @@ public sealed class GameHud
     public required SceneObject WeaponButton { get; init; }
     public required Slider Sensitivity { get; init; }
     public required Slider ObjectiveSensitivity { get; init; }
+    /// <summary>Opens the settings screen from the pause screen.</summary>
+    public required Button SettingsButton { get; init; }
     public required Button[] ResultButtons { get; init; }
     public required SceneObject Results { get; init; }
 
@@ -91,13 +93,15 @@ public sealed class GameHud
         ok.interactable = false;
 
         // Pause screen with the look sensitivity slider; the danger readout's switch is added with the readout.
-        var pause = Panel(canvas, "PausePanel", Center, Vector2.Zero, V(520, 480), PanelColor, 0.06f);
+        var pause = Panel(canvas, "PausePanel", Center, Vector2.Zero, V(520, 580), PanelColor, 0.06f);
         pause.SetActive(false);
         Label(pause, "PauseTitle", "PAUSED", Top, V(0, 50), V(480, 60), 44, TextAnchor.MiddleCenter, Bone);
         Bound(Button(pause, "ResumeButton", "Resume", Center, V(0, -90), V(300, 60), null, Key.Escape, BloodRed),
             (bc, b) => b.onClick = () => bc.TogglePauseScreen(false));
         Bound(Button(pause, "PauseRestartButton", "Restart", Center, V(0, -24), V(300, 56), null, Key.R), (bc, b) => b.onClick = bc.Restart);
         Bound(Button(pause, "PauseMenuButton", "Main menu", Center, V(0, 42), V(300, 56), null, Key.M), (bc, b) => b.onClick = bc.LoadMenu);
+        // Below the danger readout's switch (at 106).
+        var settingsButton = Button(pause, "PauseSettingsButton", "Settings", Center, V(0, 166), V(300, 52), null, Key.S);
         Label(pause, "SensitivityLabel", "Look sensitivity", Bottom, V(0, -78), V(400, 30), 20, TextAnchor.MiddleCenter, Bone);
         var sliderObj = Widget(pause, "SensitivitySlider", Bottom, V(0, -42), V(360, 28));
         var slider = sliderObj.Add(new Slider { minValue = 1, maxValue = 10 });
@@ -166,7 +170,7 @@ public sealed class GameHud
             LevelNumber = levelNo, Countdown = countdown, TimerText = timer, SummaryPoint = summary, SummaryText = summaryText,
             Pause = pause, Hint = hint, HintPages = pageObjs, HintPopup = hintPopup, LevelComplete = complete, LevelFailed = failed,
             Loading = loading, LoadingBar = bar, Blood = blood, Fade = fade, FlashTemplate = flash, Joystick = joystick,
-            CarMap = carmap, CarUI = carUi, WeaponButton = weapon, Sensitivity = slider, ObjectiveSensitivity = objectiveSlider,
+            CarMap = carmap, CarUI = carUi, WeaponButton = weapon, Sensitivity = slider, SettingsButton = settingsButton, ObjectiveSensitivity = objectiveSlider,
             ResultButtons = [next, restartWin, menuWin, restartFail, menuFail], Results = results,
         }.WithBindings(bindings);
     }

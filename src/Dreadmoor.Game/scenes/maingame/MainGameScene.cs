@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Scenes.MainGame.Combat;
+using Dreadmoor.Game.Settings;
 using static Dreadmoor.Platform.UiBuild;
 using Dreadmoor.Game.Scenes.MainGame.Car;
 using Dreadmoor.Game.Enemy;
@@ -151,6 +152,12 @@ public sealed class MainGameScene : SceneDefinition
             var handler = slider.gameObject.Add(new SensitivityHandler { mouseLook = rig.Look });
             slider.onValueChanged = _ => handler.SetSensitivity();
         }
+        rig.Body.Add(new ViewSettings
+        {
+            camera = rig.MainCamera.Get<Camera>(), look = rig.Look, verticalBob = rig.Body.Get<VerticalBob>(),
+            horizontalBob = rig.Body.Get<HorizontalBob>(), sensitivitySliders = [hud.ObjectiveSensitivity, hud.Sensitivity],
+        });
+        hud.SettingsButton.onClick = SettingsScreen.Build(scene, hud.Pause).Open;
 
         GlowingDoors(world, gm);
         var parts = new GameSceneParts(scene, world, levels, mgr, hud, rig, teacher, sleeper, hud.Canvas);

@@ -1,0 +1,61 @@
+using Dreadmoor.Platform;
+using Dreadmoor.Game.LevelFlow;
+
+namespace Dreadmoor.Game.Settings;
+
+/// <summary>
+/// The player's settings as kept in the settings store, each under a key of its own, read back clamped to
+/// what the game can use: a file edited by hand or damaged never gives a field of view of 500 or a volume
+/// below silence.
+/// </summary>
+public static class PlayerSettings
+{
+    public const string InvertLook = "InvertLook", FieldOfView = "FieldOfView", ViewBobbing = "ViewBobbing",
+        FullScreen = "FullScreen", RenderScale = "RenderScale", Brightness = "Brightness",
+        MasterVolume = "MasterVolume", MusicVolume = "MusicVolume", EffectsVolume = "EffectsVolume",
+        VoiceVolume = "VoiceVolume", Captions = "Captions", CaptionSize = "CaptionSize";
+
+    public const float MinFov = 60f, MaxFov = 100f, DefaultFov = 65f;
+    public const float MinSensitivity = 1f, MaxSensitivity = 10f, DefaultSensitivity = 3f;
+    /// <summary>The fixed render scales on offer; 0 stands for automatic (kept at 60 frames a second).</summary>
+    public const float MinRenderScale = 0.5f, MaxRenderScale = 1f;
+    public const float MinBrightness = 0.5f, MaxBrightness = 1.5f;
+    public static readonly string[] CaptionSizeNames = ["Small", "Medium", "Large"];
+
+    static float Float(SettingsStore s, string key, float def, float min, float max)
+    {
+        float v = s.GetFloat(key, def);
+        return float.IsFinite(v) ? Math.Clamp(v, min, max) : def;
+    }
+
+    static bool Flag(SettingsStore s, string key, bool def) => s.HasKey(key) ? s.GetInt(key, def ? 1 : 0) != 0 : def;
+
+    public static float Sensitivity(SettingsStore s) => Float(s, SettingsKeys.MouseSensitivity, DefaultSensitivity, MinSensitivity, MaxSensitivity);
+    public static bool Inverted(SettingsStore s) => Flag(s, InvertLook, false);
+    public static float Fov(SettingsStore s) => Float(s, FieldOfView, DefaultFov, MinFov, MaxFov);
+    public static bool Bobbing(SettingsStore s) => Flag(s, ViewBobbing, true);
+    public static bool IsFullScreen(SettingsStore s) => Flag(s, FullScreen, false);
+
+    /// <summary>0 for automatic, else the fixed scale, 0.5 to 1. Anything at or below 0 reads as automatic.</summary>
+    public static float Scale(SettingsStore s)
+    {
+        float v = s.GetFloat(RenderScale, 0f);
+        if (!float.IsFinite(v) || v <= 0f) return 0f;
+        return Math.Clamp(v, MinRenderScale, MaxRenderScale);
+    }
+
+    public static float BrightnessOf(SettingsStore s) => Float(s, Brightness, 1f, MinBrightness, MaxBrightness);
+    public static float Volume(SettingsStore s, string key) => Float(s, key, 1f, 0f, 1f);
+    public static bool CaptionsOn(SettingsStore s) => Flag(s, Captions, true);
+    public static int CaptionSizeOf(SettingsStore s) => Math.Clamp(s.GetInt(CaptionSize, 1), 0, CaptionSizeNames.Length - 1);
+
+    public static void SetFlag(SettingsStore s, string key, bool on) => s.SetInt(key, on ? 1 : 0);
+
+    /// <summary>What the player hears of a sound: master times its own channel.</summary>
+    public static float Gain(SettingsStore s, AudioChannel channel) => Volume(s, MasterVolume) * channel switch
+    {
+        AudioChannel.Music => Volume(s, MusicVolume),
+        AudioChannel.Voice => Volume(s, VoiceVolume),
+        _ => Volume(s, EffectsVolume),
+    };
+}

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Game.Settings;
+
+/// <summary>
+/// The settings screen at work. Mouse: click a page, drag a slider, click a choice or a key to change it.
+/// Keyboard: 1 to 4 for the pages, the arrow keys to move and to change the line's value, Enter on a key to
+/// change it, Page Up and Page Down to scroll, Escape or Backspace to go back. Gamepad: the D-pad or the
+/// stick to move and change, A to press, B to go back. Every change is stored at once and applied at once.
+/// </summary>
+public sealed class SettingsMenu : GameScript
+{
+    public SceneObject? hideWhileOpen;
+    public readonly List<Button> tabButtons = new();
+    public readonly List<List<SettingsRow>> pages = new();
+    public Text? message;
+    public Text? captionSample;
+    public SceneObject? slotHeads;
+    public Button? back, reset, pageUp, pageDown;
+    /// <summary>Run when the screen closes.</summary>
+    public Action? onClosed;
+
+    public const float CaptureSeconds = 6f;
+
+    int tab;
+    int scroll;
+    int focusRow, focusCol;
+    BindRow? capturing;
+    int captureSlot = -1;
+    long captureFrame;
+    double captureStarted;
+    double resetArmedUntil = double.NegativeInfinity;
+    bool hiddenByUs;
+
+    public bool IsOpen => gameObject.ActiveInHierarchy;
+    public int Tab => tab;
+    public bool IsCapturing => capturing != null;
+    public IReadOnlyList<SettingsRow> CurrentRows => pages[tab];
+    public string Message => message?.text ?? "";
+
+    InputBindings Bindings => Engine.Input.Bindings;
+
+    public void Open()
+    {
+        gameObject.SetActive(true);
+        if (hideWhileOpen is { ActiveSelf: true }) { hideWhileOpen.SetActive(false); hiddenByUs = true; }
+        Engine.Ui.NavigateOverride = Navigate;
+        foreach (var page in pages) foreach (var row in page) row.Refresh(Engine.Settings);
+        ShowTab(0);
+        var clashes = Bindings.Conflicts();
+        if (clashes.Count > 0) Say("Some actions share a key (shown in red): change one of each pair.");
+    }
+
+    public void Close()
+    {
+        EndCapture();
+        if (Engine.Ui.NavigateOverride == Navigate) Engine.Ui.NavigateOverride = null;
+        Engine.Ui.Focused = null;
+        Engine.Settings.Save();
+        gameObject.SetActive(false);
+        if (hiddenByUs && hideWhileOpen != null) hideWhileOpen.SetActive(true);
+        hiddenByUs = false;
+        onClosed?.Invoke();
+    }
+
+    public void ShowTab(int index)
+    {
+        EndCapture();
+        tab = Math.Clamp(index, 0, pages.Count - 1);
+        scroll = 0;
+        focusRow = 0;
+        focusCol = 0;
+        for (int i = 0; i < tabButtons.Count; i++)
+            if (tabButtons[i].gameObject.Get<Image>() is { } img) img.color = i == tab ? SettingsScreen.TabOn : new Color(0.14f, 0.13f, 0.19f, 0.94f);
+        reset?.gameObject.SetActive(tab == 0);
+        if (back?.gameObject.Get<UiRect>() is { } backRect) backRect.anchoredPosition = new Vector2(tab == 0 ? -120 : 0, backRect.anchoredPosition.Y);
+        bool scrolls = pages[tab].Count > SettingsScreen.VisibleRows;
+        pageUp?.gameObject.SetActive(scrolls);
+        pageDown?.gameObject.SetActive(scrolls);
+        Say(tab == 0
+            ? "Click a key to change it (or Enter on it, A on a pad). Esc cancels, Backspace clears it."
+            : "");
+        Place();
+    }
+
+    /// <summary>Scrolls the list by a page.</summary>
+    public void Page(int direction)
+    {
+        int max = Math.Max(0, pages[tab].Count - SettingsScreen.VisibleRows);
+        scroll = Math.Clamp(scroll + direction * (SettingsScreen.VisibleRows - 1), 0, max);
+        focusRow = Math.Clamp(focusRow, scroll, scroll + SettingsScreen.VisibleRows - 1);
+        Place();
+    }
+
+    /// <summary>Puts the current page's lines where the scroll says and hides the rest.</summary>
+    void Place()
+    {
+        for (int p = 0; p < pages.Count; p++)
+        {
+            var rows = pages[p];
+            for (int i = 0; i < rows.Count; i++)
+            {
+                var o = rows[i].obj!;
+                bool shown = p == tab && i >= scroll && i < scroll + SettingsScreen.VisibleRows;
+                o.SetActive(shown);
+                if (shown) o.Get<UiRect>()!.anchoredPosition = new Vector2(0, SettingsScreen.RowHeight / 2 + (i - scroll) * SettingsScreen.RowHeight);
+            }
+        }
+        captionSample?.gameObject.SetActive(tab == 3);
+        // The slot names stand over key lines only.
+        slotHeads?.SetActive(tab == 0 && KeyLinesShownFrom(scroll));
+        ShowBindings();
+    }
+
+    bool KeyLinesShownFrom(int first) => pages[0].Skip(first).Take(SettingsScreen.VisibleRows).Any(r => r is BindRow);
+
+    void ShowBindings()
+    {
+        foreach (var row in pages[0]) if (row is BindRow b) b.Show(Bindings, b == capturing ? captureSlot : -1);
+        if (captionSample != null)
+        {
+            int size = PlayerSettings.CaptionSizeOf(Engine.Settings);
+            captionSample.fontSize = CaptionStyle.FontSize(size);
+            captionSample.text = PlayerSettings.CaptionsOn(Engine.Settings) ? "Dreadmoor: \"Stop there!\"\n[Her footsteps, close, left]" : "(captions are off)";
+        }
+    }
+
+    /// <summary>A move from the arrow keys, the D-pad or the stick (x right, y down); true when taken.</summary>
+    public bool Navigate(Vector2 d)
+    {
+        if (!IsOpen || capturing != null) return IsOpen;
+        var rows = pages[tab];
+        if (rows.Count == 0) return true;
+        if (Engine.Ui.Focused == null && focusRow < rows.Count) { Focus(); return true; }
+        if (d.Y != 0)
+        {
+            focusRow = Math.Clamp(focusRow + Math.Sign(d.Y), 0, rows.Count - 1);
+            focusCol = Math.Min(focusCol, rows[focusRow].Controls.Length - 1);
+            if (focusRow < scroll) scroll = focusRow;
+            if (focusRow >= scroll + SettingsScreen.VisibleRows) scroll = focusRow - SettingsScreen.VisibleRows + 1;
+            Place();
+        }
+        else if (d.X != 0)
+        {
+            var row = rows[focusRow];
+            int dir = Math.Sign(d.X);
+            if (row is ChoiceRow c) Cycle(c, dir);
+            else if (!row.Step(focusCol, dir)) focusCol = Math.Clamp(focusCol + dir, 0, row.Controls.Length - 1);
+        }
+        Focus();
+        return true;
+    }
+
+    void Focus()
+    {
+        var rows = pages[tab];
+        if (focusRow >= rows.Count) return;
+        var controls = rows[focusRow].Controls;
+        Engine.Ui.Focused = controls[Math.Clamp(focusCol, 0, controls.Length - 1)];
+    }
+
+    public void Cycle(ChoiceRow row, int direction)
+    {
+        row.Choose(Engine.Settings, row.read(Engine.Settings) + direction);
+        ShowBindings();
+    }
+
+    /// <summary>Waits for the key, mouse button or (in the third slot) pad button to bind.</summary>
+    public void BeginCapture(BindRow row, int slot)
+    {
+        capturing = row;
+        captureSlot = slot;
+        captureFrame = Time.frameCount;
+        captureStarted = Time.realtimeSinceStartup;
+        focusRow = pages[0].IndexOf(row);
+        focusCol = slot;
+        Engine.Ui.Capturing = true;
+        Say(slot == InputBindings.PadSlot
+            ? $"Press a gamepad button for \"{row.label}\". Esc cancels."
+            : $"Press a key or mouse button for \"{row.label}\". Esc cancels, Backspace clears it.");
+        ShowBindings();
+    }
+
+    void EndCapture()
+    {
+        capturing = null;
+        captureSlot = -1;
+        Engine.Ui.Capturing = false;
+        if (IsAttached) ShowBindings();
+    }
+
+    public void ResetPressed()
+    {
+        if (Time.realtimeSinceStartup < resetArmedUntil)
+        {
+            Bindings.ResetToDefaults();
+            resetArmedUntil = double.NegativeInfinity;
+            Say("Every action is back on its first keys.");
+        }
+        else
+        {
+            resetArmedUntil = Time.realtimeSinceStartup + 4;
+            Say("Press Reset keys again to put every key back as it was.");
+        }
+        ShowBindings();
+    }
+
+    public override void onTick()
+    {
+        var input = Engine.Input;
+        if (capturing != null) { Capture(input); return; }
+        if (input.WasPressed(Key.Backspace)) { Close(); return; }
+        if (input.WasPressed(Key.Up)) Navigate(new Vector2(0, -1));
+        else if (input.WasPressed(Key.Down)) Navigate(new Vector2(0, 1));
+        else if (input.WasPressed(Key.Left)) Navigate(new Vector2(-1, 0));
+        else if (input.WasPressed(Key.Right)) Navigate(new Vector2(1, 0));
+        if (input.WasPressed(Key.Enter) && Engine.Ui.Focused?.Get<Button>() is { } b) b.Click();
+        if (input.Wheel != 0 && pages[tab].Count > SettingsScreen.VisibleRows)
+        {
+            int max = pages[tab].Count - SettingsScreen.VisibleRows;
+            scroll = Math.Clamp(scroll - Math.Sign(input.Wheel), 0, max);
+            Place();
+        }
+    }
+
+    void Capture(InputState input)
+    {
+        if (Time.frameCount == captureFrame) return; // the press that asked for the key is not the key
+        var row = capturing!;
+        int slot = captureSlot;
+        if (input.WasPressed(Key.Escape)) { EndCapture(); Say($"\"{row.label}\" is unchanged."); return; }
+        if (Time.realtimeSinceStartup - captureStarted > CaptureSeconds) { EndCapture(); Say($"Nothing pressed; \"{row.label}\" is unchanged."); return; }
+        Binding? given = null;
+        if (slot == InputBindings.PadSlot)
+        {
+            foreach (var p in Enum.GetValues<PadButton>())
+                if (p != PadButton.None && input.WasPadPressed(p)) { given = Binding.Of(p); break; }
+        }
+        else
+        {
+            if (input.WasPressed(Key.Backspace)) given = Binding.None;
+            else
+            {
+                foreach (var k in input.PressedKeys) { given = Binding.Of(k); break; }
+                if (given == null)
+                    for (int m = 0; m < 3; m++)
+                        if (input.WasMousePressed((MouseButton)m)) { given = Binding.Of((MouseButton)m); break; }
+            }
+        }
+        if (given is not { } binding) return;
+        var old = Bindings.Get(row.action, slot);
+        var result = Bindings.Rebind(row.action, slot, binding);
+        EndCapture();
+        if (binding.IsNone) Say($"\"{row.label}\": slot cleared.");
+        else if (result.swappedWith != null)
+        {
+            var other = Bindings.Find(result.swappedWith)?.label ?? result.swappedWith;
+            Say($"\"{row.label}\": {binding.Label}. \"{other}\" had it and now has {(old.IsNone ? "nothing there" : old.Label)}.");
+        }
+        else Say($"\"{row.label}\": {binding.Label}.");
+        Focus();
+    }
+
+    void Say(string text)
+    {
+        if (message != null) message.text = text;
+    }
+
+    public override void onDeactivate()
+    {
+        if (capturing != null) EndCapture();
+        if (Engine.Ui.NavigateOverride == Navigate) Engine.Ui.NavigateOverride = null;
+    }
+}

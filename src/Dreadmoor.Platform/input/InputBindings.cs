@@ -1,0 +1,249 @@
+namespace Dreadmoor.Platform;
+
+/// <summary>One thing the player does, with the keys, mouse or pad buttons it starts out bound to.</summary>
+public sealed class InputAction
+{
+    public InputAction(string id, string label, Binding primary, Binding alternate, Binding pad)
+    {
+        this.id = id;
+        this.label = label;
+        defaults = [primary, alternate, pad];
+    }
+
+    public readonly string id;
+    /// <summary>How the settings screen names it.</summary>
+    public readonly string label;
+    /// <summary>Slot 0 and 1 take keys and mouse buttons, slot 2 a gamepad button.</summary>
+    public readonly Binding[] defaults;
+}
+
+/// <summary>What changed when a binding was set.</summary>
+/// <param name="swappedWith">The action that had the new binding and now has the old one, or null.</param>
+public readonly record struct RebindResult(bool changed, string? swappedWith, int swappedSlot, Binding given);
+
+/// <summary>
+/// The player's actions and what each is bound to: two keys or mouse buttons and one gamepad button. The
+/// engine's own controls (walking, running, crouching, freeing the pointer) are defined here; the game adds
+/// its own. An action asked for but not defined answers false and is remembered, for the lint.
+/// </summary>
+public sealed class InputBindings
+{
+    public const int Slots = 3, PadSlot = 2;
+
+    readonly InputState input;
+    readonly List<InputAction> actions = new();
+    readonly Dictionary<string, Binding[]> current = new(StringComparer.Ordinal);
+    readonly HashSet<string> unknown = new(StringComparer.Ordinal);
+
+    internal InputBindings(InputState input)
+    {
+        this.input = input;
+        KitActions.Define(this);
+    }
+
+    public IReadOnlyList<InputAction> Actions => actions;
+
+    /// <summary>Action names asked for that were never defined.</summary>
+    public IReadOnlyCollection<string> UnknownAsked => unknown;
+
+    /// <summary>Raised after any binding changes (a rebinding, a reset, a load).</summary>
+    public event Action? Changed;
+
+    /// <summary>Defines an action, or (defined already) leaves it and its bindings as they are.</summary>
+    public InputAction Define(string id, string label, Binding primary, Binding alternate = default, Binding pad = default)
+    {
+        if (Find(id) is { } known) return known;
+        var a = new InputAction(id, label, primary, alternate, pad);
+        actions.Add(a);
+        current[id] = (Binding[])a.defaults.Clone();
+        return a;
+    }
+
+    public InputAction? Find(string id)
+    {
+        foreach (var a in actions) if (a.id == id) return a;
+        return null;
+    }
+
+    public bool IsDefined(string id) => current.ContainsKey(id);
+
+    public Binding Get(string id, int slot) => current.TryGetValue(id, out var b) && slot is >= 0 and < Slots ? b[slot] : Binding.None;
+
+    Binding[]? Of(string id)
+    {
+        if (current.TryGetValue(id, out var b)) return b;
+        unknown.Add(id);
+        return null;
+    }
+
+    public bool IsDown(string id)
+    {
+        var b = Of(id);
+        if (b == null) return false;
+        foreach (var x in b) if (Down(x)) return true;
+        return false;
+    }
+
+    public bool WasPressed(string id)
+    {
+        var b = Of(id);
+        if (b == null) return false;
+        foreach (var x in b) if (Pressed(x)) return true;
+        return false;
+    }
+
+    public bool WasReleased(string id)
+    {
+        var b = Of(id);
+        if (b == null) return false;
+        foreach (var x in b) if (Released(x)) return true;
+        return false;
+    }
+
+    /// <summary>Marks this frame's presses of the action's keys as handled.</summary>
+    public void Consume(string id)
+    {
+        if (!current.TryGetValue(id, out var b)) return;
+        foreach (var x in b) if (x.kind == BindingKind.Key) input.Consume(x.Key);
+    }
+
+    bool Down(Binding b) => b.kind switch
+    {
+        BindingKind.Key => input.IsDown(b.Key),
+        BindingKind.Mouse => input.IsMouseDown((MouseButton)b.code),
+        BindingKind.Pad => input.IsPadDown((PadButton)b.code),
+        _ => false,
+    };
+
+    bool Pressed(Binding b) => b.kind switch
+    {
+        BindingKind.Key => input.WasPressed(b.Key),
+        BindingKind.Mouse => input.WasMousePressed((MouseButton)b.code),
+        BindingKind.Pad => input.WasPadPressed((PadButton)b.code),
+        _ => false,
+    };
+
+    bool Released(Binding b) => b.kind switch
+    {
+        BindingKind.Key => input.WasReleased(b.Key),
+        BindingKind.Mouse => input.WasMouseReleased((MouseButton)b.code),
+        BindingKind.Pad => input.WasPadReleased((PadButton)b.code),
+        _ => false,
+    };
+
+    /// <summary>
+    /// Binds <paramref name="binding"/> to an action's slot. A binding another action already has is swapped:
+    /// that action takes this slot's old binding, so no key ever drives two actions. Keys and mouse buttons go
+    /// in slots 0 and 1, pad buttons in slot 2; anything else is refused.
+    /// </summary>
+    public RebindResult Rebind(string id, int slot, Binding binding)
+    {
+        if (!current.TryGetValue(id, out var mine) || slot is < 0 or >= Slots) return default;
+        bool padSlot = slot == PadSlot;
+        if (!binding.IsNone && (binding.kind == BindingKind.Pad) != padSlot) return default;
+        var old = mine[slot];
+        if (old == binding) return new RebindResult(false, null, -1, binding);
+        string? other = null;
+        int otherSlot = -1;
+        if (!binding.IsNone)
+        {
+            foreach (var (aid, theirs) in current)
+                for (int s = 0; s < Slots; s++)
+                    if (theirs[s] == binding && !(aid == id && s == slot))
+                    {
+                        theirs[s] = aid == id ? Binding.None : old;
+                        other = aid; otherSlot = s;
+                    }
+        }
+        mine[slot] = binding;
+        Changed?.Invoke();
+        return new RebindResult(true, other == id ? null : other, otherSlot, binding);
+    }
+
+    /// <summary>Every action back to the bindings it was defined with.</summary>
+    public void ResetToDefaults()
+    {
+        foreach (var a in actions) current[a.id] = (Binding[])a.defaults.Clone();
+        Changed?.Invoke();
+    }
+
+    /// <summary>Pairs of actions that share a key or button (only a hand-edited file can make one).</summary>
+    public List<(string a, string b, Binding binding)> Conflicts()
+    {
+        var found = new List<(string, string, Binding)>();
+        for (int i = 0; i < actions.Count; i++)
+            for (int j = i + 1; j < actions.Count; j++)
+                foreach (var x in current[actions[i].id])
+                    if (!x.IsNone && Array.IndexOf(current[actions[j].id], x) >= 0) found.Add((actions[i].id, actions[j].id, x));
+        return found;
+    }
+
+    public bool InConflict(string id)
+    {
+        foreach (var (a, b, _) in Conflicts()) if (a == id || b == id) return true;
+        return false;
+    }
+
+    /// <summary>The label a button for the action shows: its first binding of the device used last.</summary>
+    public string Label(string id)
+    {
+        if (!current.TryGetValue(id, out var b)) return "";
+        if (input.LastDevice == InputDevice.Gamepad && !b[PadSlot].IsNone) return b[PadSlot].Label;
+        return !b[0].IsNone ? b[0].Label : b[1].Label;
+    }
+
+    public static string StoreKey(string id) => "Bind." + id;
+
+    /// <summary>
+    /// Reads each action's bindings from the store ("E,Up,Pad.FaceDown", "-" for an empty slot). A name that
+    /// is not a key or button, or sits in the wrong slot, leaves that slot at its default and is reported.
+    /// </summary>
+    public void Load(SettingsStore store, Action<string>? log = null)
+    {
+        foreach (var a in actions)
+        {
+            var key = StoreKey(a.id);
+            var b = (Binding[])a.defaults.Clone();
+            if (store.HasKey(key))
+            {
+                var parts = store.GetString(key, "").Split(',');
+                for (int s = 0; s < Slots && s < parts.Length; s++)
+                {
+                    if (Binding.TryParse(parts[s], out var x) && (x.IsNone || (x.kind == BindingKind.Pad) == (s == PadSlot))) b[s] = x;
+                    else log?.Invoke($"settings: {key} slot {s + 1} '{parts[s].Trim()}' is not a key or button for it; kept {a.defaults[s].Name}");
+                }
+            }
+            current[a.id] = b;
+        }
+        Changed?.Invoke();
+    }
+
+    public void Save(SettingsStore store)
+    {
+        foreach (var a in actions)
+        {
+            var b = current[a.id];
+            var text = string.Join(",", b.Select(x => x.Name));
+            var key = StoreKey(a.id);
+            if (store.GetString(key, "") != text) store.SetString(key, text);
+        }
+    }
+}
+
+/// <summary>The engine's own controls: walking, running, crouching, and freeing the pointer.</summary>
+public static class KitActions
+{
+    public const string Forward = "forward", Back = "backward", Left = "left", Right = "right";
+    public const string Run = "run", Crouch = "crouch", FreePointer = "freePointer";
+
+    internal static void Define(InputBindings b)
+    {
+        b.Define(Forward, "Walk forward", Binding.Of(Key.W), Binding.Of(Key.Up));
+        b.Define(Back, "Walk back", Binding.Of(Key.S), Binding.Of(Key.Down));
+        b.Define(Left, "Step left", Binding.Of(Key.A), Binding.Of(Key.Left));
+        b.Define(Right, "Step right", Binding.Of(Key.D), Binding.Of(Key.Right));
+        b.Define(Run, "Run (hold)", Binding.Of(Key.LeftShift), Binding.Of(Key.RightShift), Binding.Of(PadButton.LeftStick));
+        b.Define(Crouch, "Crouch", Binding.Of(Key.C), Binding.Of(Key.LeftControl), Binding.Of(PadButton.FaceRight));
+        b.Define(FreePointer, "Free the pointer (hold)", Binding.Of(Key.LeftAlt), Binding.Of(Key.Tab));
+    }
+}
