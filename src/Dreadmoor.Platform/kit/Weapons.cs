@@ -49,7 +49,8 @@ public sealed class WeaponUser : GameScript
     /// <summary>The look script the kicks and the dead zone act on (set as a component that implements <see cref="IAimLook"/>).</summary>
     public Component? look;
     public AudioSource? audioSource;
-    public float aimFieldOfView = 44f;
+    /// <summary>How much of the view's field aiming keeps (it narrows by the rest).</summary>
+    public float aimZoom = 0.68f;
     /// <summary>Degrees the sight may drift from the view's centre while aiming before the view turns.</summary>
     public float deadZone = 5f;
     /// <summary>Degrees per second the kick settles back.</summary>
@@ -57,7 +58,8 @@ public sealed class WeaponUser : GameScript
     public int hitMask = Layers.DefaultRaycastLayers & ~((1 << Layers.Player) | (1 << Layers.Trigger));
     public int enemyMask = 1 << Layers.Enemy;
 
-    float baseFov = -1;
+    float zoom = 1f;
+    float lastBaseFov = -1f, lastWrittenFov = -1f;
     float cooldown;
     float useT = -1;
     Quaternion modelRest;
@@ -88,17 +90,35 @@ public sealed class WeaponUser : GameScript
         SettleKick(dt);
         var weapon = Current;
         bool playing = Time.timeScale > 0 && Engine.Device.pointerLocked;
-        var mouse = Engine.Input;
-        bool aim = weapon != null && playing && mouse.IsMouseDown(MouseButton.Right);
+        var bind = Engine.Input.Bindings;
+        bool aim = weapon != null && playing && bind.IsDown(KitActions.Aim);
         Aim(aim, dt);
         if (weapon == null || !playing) return;
-        bool fire = mouse.WasMousePressed(MouseButton.Left) || mouse.IsMouseDown(MouseButton.Left);
+        // The press counts as well as the hold, so a click within one frame still fires.
+        bool fire = bind.WasPressed(KitActions.Fire) || bind.IsDown(KitActions.Fire);
         if (fire && cooldown <= 0) Use(weapon);
+    }
+
+    /// <summary>
+    /// The zoom goes on last in the frame, over whatever field of view the settings gave the camera, so a
+    /// chosen field of view and aiming work together (and the zoom never compounds on itself).
+    /// </summary>
+    public override void onIKPass()
+    {
+        if (view == null) return;
+        float current = view.fieldOfView;
+        float baseFov = lastWrittenFov >= 0 && MathF.Abs(current - lastWrittenFov) < 1e-4f ? lastBaseFov : current;
+        lastBaseFov = baseFov;
+        lastWrittenFov = baseFov * zoom;
+        view.fieldOfView = lastWrittenFov;
     }
 
     public override void onDeactivate()
     {
         Aim(false, 1f);
+        zoom = 1f;
+        if (view != null && lastWrittenFov >= 0 && MathF.Abs(view.fieldOfView - lastWrittenFov) < 1e-4f) view.fieldOfView = lastBaseFov;
+        lastWrittenFov = -1f;
         foreach (var f in flights) f.stone.Destroy();
         flights.Clear();
     }
@@ -106,12 +126,8 @@ public sealed class WeaponUser : GameScript
     void Aim(bool on, float dt)
     {
         if (aiming != null) aiming.aiming = on;
-        if (view != null)
-        {
-            if (baseFov < 0) baseFov = view.fieldOfView;
-            float goal = on ? aimFieldOfView : baseFov;
-            view.fieldOfView = MathX.Lerp(view.fieldOfView, goal, Math.Clamp(dt * 12f, 0f, 1f));
-        }
+        zoom = MathX.Lerp(zoom, on ? aimZoom : 1f, Math.Clamp(dt * 12f, 0f, 1f));
+        if (!on && MathF.Abs(zoom - 1f) < 1e-3f) zoom = 1f;
         var l = Look;
         if (!on)
         {

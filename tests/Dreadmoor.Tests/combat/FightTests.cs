@@ -211,6 +211,7 @@ public class FightTests
         play.Game.Run(0.6f);
         Assert.False(look.dzAiming);
         Assert.Equal(look.sensitivity, look.sensitivityAmt);
+        Assert.Equal(wide, camera.fieldOfView, 2);
     }
 
     [Fact]
