@@ -19,11 +19,10 @@ public class AutoplayBench
     [Benchmark(Description = "autoplay a level headless")]
     public bool Play()
     {
-        GameSetup.ResetStatics();
-        var engine = GameSetup.CreateEngine(SettingsStore.InMemory());
-        engine.Log.Echo = false;
-        GameSetup.Begin(engine, Level);
-        var result = AutoplayRun.Play(engine, _ => { });
+        var run = HeadlessRun.Start(SettingsStore.InMemory());
+        run.Engine.Log.Echo = false;
+        GameSetup.Begin(run.Engine, Level);
+        var result = AutoplayRun.Play(run, _ => { });
         if (!result.Completed) throw new InvalidOperationException($"level {Level} not completed: {result.LastLine}");
         return result.Completed;
     }

@@ -15,7 +15,7 @@ namespace Dreadmoor.Desktop;
 /// </summary>
 public sealed class GameHost
 {
-    public const float HeadlessFrame = 1f / 60f;
+    public const float HeadlessFrame = HeadlessRun.Frame;
     /// <summary>Frames the window keeps showing the result screen after the bot has finished.</summary>
     const int AutoplayResultFrames = 180;
 
@@ -72,9 +72,11 @@ public sealed class GameHost
         interrupted = true;
     }
 
-    Engine MakeEngine(SettingsStore settings, Device device, IAudioOutput audio, FileLog log)
+    Engine MakeEngine(SettingsStore settings, Device device, IAudioOutput audio, FileLog log) =>
+        WireLog(GameSetup.CreateEngine(settings, device, audio, ads: !Options.NoAds), log);
+
+    static Engine WireLog(Engine engine, FileLog log)
     {
-        var engine = GameSetup.CreateEngine(settings, device, audio, ads: !Options.NoAds);
         engine.Log.Echo = false;
         // What the services said while starting (a links.json or schedule that did not read) goes out too.
         foreach (var line in engine.Log.Lines) log.Write(line);
@@ -115,35 +117,27 @@ public sealed class GameHost
     int RunHeadless(SettingsStore settings, FileLog log)
     {
         var device = new DesktopDevice(false, log.Write);
-        var engine = MakeEngine(settings, device, new SilentAudio(), log);
+        var run = HeadlessRun.Start(settings, device, new SilentAudio(), ads: !Options.NoAds);
+        var engine = WireLog(run.Engine, log);
+        run.AfterEachFrame(() => device.Clock += run.FrameSeconds);
         if (Options.Screenshot != null) engine.Log.Warn("--screenshot needs a window; no picture is saved when headless");
         if (!Begin(engine)) return 1;
-        if (Options.Autoplay) return AutoplayHeadless(engine, device);
-        int frames = 0;
-        while (!interrupted && !device.quitRequested && (Options.Frames is not { } n || frames < n))
+        if (Options.Autoplay)
+        {
+            // The bot plays the level to its end, as fast as the frames go; 0 only when it completes.
+            var result = AutoplayRun.Play(run, Console.WriteLine, StopRequested);
+            GameSetup.Shutdown(engine);
+            return result.Completed ? 0 : 1;
+        }
+        while (!interrupted && !device.quitRequested && (Options.Frames is not { } n || run.Frames < n))
         {
             long t0 = Stopwatch.GetTimestamp();
-            engine.Step(HeadlessFrame);
-            engine.Audio.Update();
-            device.Clock += HeadlessFrame;
+            run.Step();
             if (Options.Bench) updateTimes.Add(Ms(t0, Stopwatch.GetTimestamp()));
-            frames++;
         }
         GameSetup.Shutdown(engine);
         PrintBench();
         return 0;
-    }
-
-    /// <summary>The bot plays the level to its end, as fast as the frames go; 0 only when it completes.</summary>
-    int AutoplayHeadless(Engine engine, DesktopDevice device)
-    {
-        var result = AutoplayRun.Play(engine, Console.WriteLine, HeadlessFrame, () =>
-        {
-            engine.Audio.Update();
-            device.Clock += HeadlessFrame;
-        }, StopRequested);
-        GameSetup.Shutdown(engine);
-        return result.Completed ? 0 : 1;
     }
 
     int RunWindow(SettingsStore settings, FileLog log)

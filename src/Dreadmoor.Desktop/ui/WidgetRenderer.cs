@@ -75,6 +75,8 @@ public sealed class WidgetRenderer
             if (button != null && button.enabled)
             {
                 if (!button.CanClick) color = Desaturate(Mul(color, button.disabledColor));
+                // A held button (a car pedal under its key) lights up for as long as it is held.
+                else if (button.IsHeld) color = Lighten(Mul(color, button.highlightedColor), 0.3f);
                 else if (button.IsHovered)
                 {
                     color = Mul(color, button.highlightedColor);

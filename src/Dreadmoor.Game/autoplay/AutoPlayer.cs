@@ -4,8 +4,6 @@ using Dreadmoor.Game.Enemy;
 using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Player;
-using Dreadmoor.Game.Scenes.MainGame.Chains;
-using Dreadmoor.Game.Scenes.World;
 
 namespace Dreadmoor.Game.Autoplay;
 
@@ -18,6 +16,9 @@ namespace Dreadmoor.Game.Autoplay;
 /// </summary>
 public sealed class AutoPlayer
 {
+    /// <summary>The on-screen buttons a player presses while walking a chain, by the names they carry.</summary>
+    static readonly string[] ActionButtons = ["InteractButton", "PickButton", "DoorButton", "PictureOkButton", "PickLockButton"];
+
     /// <summary>Seconds of play after which the bot gives up.</summary>
     public const float TimeLimit = 300f;
     /// <summary>Seconds with nothing left to walk to before the bot says the chain has ended.</summary>
@@ -200,7 +201,7 @@ public sealed class AutoPlayer
     /// <summary>Presses the first on-screen action button that would do something now.</summary>
     bool PressUseful(Scene scene)
     {
-        foreach (var name in ButtonsToTry)
+        foreach (var name in ActionButtons)
         {
             var o = scene.FindAny(name);
             var b = o?.Get<Button>();
@@ -215,7 +216,7 @@ public sealed class AutoPlayer
             pressedAt.Remove("shown:" + name);
             pressedAt[name] = Now;
             Press(b, "press " + Label(o!) + What(o!));
-            if (name == "DoorButton") standUntil = Now + Doors.SwingSeconds;
+            if (name == "DoorButton") standUntil = Now + DoorLeafInfo.SwingSeconds;
             // Whatever the press started (a picture closing, a zone handing over) gets its moment.
             inZoneSince = double.NaN;
             steering.Replan();
@@ -223,8 +224,6 @@ public sealed class AutoPlayer
         }
         return false;
     }
-
-    static readonly string[] ButtonsToTry = [.. ActionHud.ActionButtons, "PickLockButton"];
 
     bool Useful(SceneObject button)
     {

@@ -1,5 +1,5 @@
 using Dreadmoor.Platform;
-using Dreadmoor.Game.Scenes.World;
+using Dreadmoor.Game.Interaction;
 
 namespace Dreadmoor.Game.Car;
 
@@ -14,6 +14,6 @@ public class StandOpen : GameScript
         var e = door.LocalEulerAngles;
         door.LocalEulerAngles = new System.Numerics.Vector3(e.X, info.openYaw, e.Z);
         // Nobody swings it shut again: not Dreadmoor walking by, not its own timer.
-        if (Doors.Rotator(door) is { } swing) swing.enabled = false;
+        if (DoorLeafInfo.Rotator(door) is { } swing) swing.enabled = false;
     }
 }

@@ -32,6 +32,8 @@ public class isSeen : GameScript
         sc?.fade?.Toggle();
         teacher?.SetActive(false);
         bt?.CarUI?.SetActive(false);
+        // The car's map goes with its controls: left up, it hung empty over the wreck.
+        sc?.carmap?.SetActive(false);
         sc?.gameUIContainer?.SetActive(false);
         sc?.map?.SetActive(false);
         sc?.joystick?.SetActive(false);

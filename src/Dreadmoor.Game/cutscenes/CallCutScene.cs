@@ -2,7 +2,6 @@ using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Player;
-using Dreadmoor.Game.Scenes.MainGame;
 
 namespace Dreadmoor.Game.Cutscenes;
 
@@ -14,6 +13,9 @@ namespace Dreadmoor.Game.Cutscenes;
 /// </summary>
 public class CallCutScene : GameScript
 {
+    /// <summary>Which child of the roots of levels 3 and 4 holds their opening (level 3's holds this script).</summary>
+    public const int HolderIndex = 8;
+
     public ScriptManager? sc;
     public SceneObject? teacher;
     public ButtonControls? bt;
@@ -154,7 +156,7 @@ public class CallCutScene : GameScript
         if (mapCanvas != null) mapCanvas.enabled = false;
         bt?.joystick?.SetActive(false);
         var root = mgr.levels[mgr.level - 1];
-        if (root.ChildCount > LevelRoots.CallHolderIndex) root.GetChild(LevelRoots.CallHolderIndex).SetActive(true);
+        if (root.ChildCount > CallCutScene.HolderIndex) root.GetChild(CallCutScene.HolderIndex).SetActive(true);
         if (mgr.level == 3) yield break;
         yield return Wait.Seconds(3.35f);
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Dreadmoor.Platform;
-using Dreadmoor.Game.Scenes.MainGame;
-using Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
 using Dreadmoor.Game.Sound;
 
 namespace Dreadmoor.Game.Cutscenes;
@@ -40,8 +38,8 @@ public partial class FollowList
         if (sc != null && sc.level >= 1 && sc.level <= sc.levels.Length)
         {
             var root = sc.levels[sc.level - 1];
-            if (root != null && root.ChildCount > LevelRoots.CallHolderIndex)
-                root.GetChild(LevelRoots.CallHolderIndex).Get<CallCutScene>()?.gameObject.SetActive(false);
+            if (root != null && root.ChildCount > CallCutScene.HolderIndex)
+                root.GetChild(CallCutScene.HolderIndex).Get<CallCutScene>()?.gameObject.SetActive(false);
         }
     }
 

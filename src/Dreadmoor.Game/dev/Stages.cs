@@ -3,7 +3,6 @@ using Dreadmoor.Platform;
 using Dreadmoor.Game.Enemy;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Player;
-using Dreadmoor.Game.Scenes.MainGame;
 
 namespace Dreadmoor.Game.Dev;
 

@@ -1,6 +1,5 @@
 using Dreadmoor.Platform;
 using Dreadmoor.Game.LevelFlow;
-using Dreadmoor.Game.Scenes.Frontend;
 
 namespace Dreadmoor.Game.Frontend;
 

@@ -1,5 +1,4 @@
 using Dreadmoor.Platform;
-using Dreadmoor.Game.Scenes.Frontend;
 
 namespace Dreadmoor.Game.Frontend;
 

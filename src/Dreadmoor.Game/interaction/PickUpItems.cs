@@ -33,7 +33,8 @@ public class PickUpItems : GameScript
             var door = currentObject.Get<RotatorMovement>();
             if (door != null) onDoor(door);
         }
-        StartSequence(Wait());
+        // A door swinging away from the player can take its zone, and this button, away at once: hidden already.
+        if (gameObject.ActiveInHierarchy) StartSequence(Wait());
     }
 
     public void SetAudio(AudioClip? clip)

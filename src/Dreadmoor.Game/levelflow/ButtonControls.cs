@@ -119,8 +119,10 @@ public class ButtonControls : GameScript
         if (isPaused) pausedDriving = CarUI?.ActiveSelf ?? false;
         if (pausedDriving)
         {
-            CarUI?.SetActive(!isPaused);
-            sc?.carmap?.SetActive(!isPaused);
+            // Unless the car's run ended meanwhile (the wreck plays in real time and puts the level away).
+            bool runOn = isPaused || sc == null || (sc.level >= 1 && sc.level <= sc.levels.Length && sc.levels[sc.level - 1].ActiveSelf);
+            CarUI?.SetActive(!isPaused && runOn);
+            sc?.carmap?.SetActive(!isPaused && runOn);
             if (!isPaused) pausedDriving = false;
         }
         else

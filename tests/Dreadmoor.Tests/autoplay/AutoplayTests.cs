@@ -16,7 +16,7 @@ public abstract class AutoplayTests(ITestOutputHelper output)
     {
         using var game = HeadlessGame.Start(GameSetup.MainGame, level);
         var lines = new List<string>();
-        var result = AutoplayRun.Play(game.Engine, l => { lines.Add(l); output.WriteLine(l); });
+        var result = AutoplayRun.Play(game.Runner, l => { lines.Add(l); output.WriteLine(l); });
         output.WriteLine($"{result.Frames} frames, {result.WallSeconds:0.00} s of wall time");
         Assert.True(result.Completed, result.LastLine);
         Assert.Equal($"Level {level} complete in {result.PlaySeconds:0.0} s", lines[^1]);

@@ -60,4 +60,128 @@ public class CarStretchTests
         game.Run(1.5f);
         Assert.True(car.Get<RigidBody>()!.velocity.Length() < 0.2f);
     }
+
+    /// <summary>Puts the patrolling teacher right by the car; the sight zone hears her at the next physics step.</summary>
+    static void TeacherAtTheCar(HeadlessGame game, ScriptManager mgr)
+    {
+        var car = game.Find("RcCar");
+        mgr.neighbour!.Get<NavAgent>()!.Warp(car.Position + car.Right * 0.8f);
+    }
+
+    [Fact]
+    public void Dreadmoor_reaching_the_car_during_a_pause_still_brings_up_the_wreck_a_real_second_later()
+    {
+        var (game, mgr) = HandedOver();
+        using var _g = game;
+        var damage = game.Find("CarDamageScene");
+        TeacherAtTheCar(game, mgr);
+        game.Step(4);   // a physics step finds her in the zone
+        game.Press(CarControls.Pause);
+        Assert.Equal(0f, game.TimeScale);
+        Assert.False(damage.ActiveSelf);
+        game.Run(isSeen.FadeSeconds + 0.1f);
+        Assert.True(damage.ActiveSelf);
+        Assert.False(mgr.levels[4].ActiveSelf);
+        Assert.False(game.Find("RcCar").ActiveInHierarchy);
+        Assert.False(game.Find("CarUI").ActiveSelf);
+        Assert.False(mgr.carmap!.ActiveSelf);
+        Assert.Equal("CarDamageCamera", game.Scene.MainCamera!.gameObject.name);
+        Assert.False(mgr.levelfailed);   // her clip runs on game time, held by the pause
+
+        // Resuming brings back neither the car's screen nor the walking one over the wreck.
+        game.Press("ResumeButton");
+        Assert.False(game.Find("CarUI").ActiveSelf);
+        Assert.False(mgr.carmap.ActiveSelf);
+        Assert.False(mgr.gameUIContainer!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_wreck_breaks_the_car_lets_the_snake_out_lets_go_over_a_second_and_fails_the_level_at_3_6_seconds()
+    {
+        var (game, mgr) = HandedOver();
+        using var _g = game;
+        TeacherAtTheCar(game, mgr);
+        game.RunUntil(() => game.Find("CarDamageScene").ActiveSelf, 3f, "the wreck");
+        var teacher = game.Find("CarWreckTeacher");
+        var react = teacher.Get<Dreadmoor.Game.Enemy.animControl>()!;
+        var hand = teacher.Get<Dreadmoor.Game.Cutscenes.Poses.IK_Snap1>()!;
+        game.Run(CarDamageScene.BreakAt - 0.05f);
+        Assert.True(react.car_notDestroy!.ActiveSelf);
+        game.Run(0.2f);
+        Assert.False(react.car_notDestroy.ActiveSelf);
+        Assert.True(react.car_Destroyed!.ActiveSelf);
+        Assert.True(react.snake!.ActiveSelf);
+        Assert.Equal(1f, hand.righthandIKWeight);
+        var crash = game.Find("CarDamageScene").Get<AudioSource>()!;
+        Assert.Null(crash.clip);
+        game.Run(1.5f);   // 1.65 s after the break: halfway through letting go
+        Assert.Same(game.Find("CarDamageScene").Get<CarSounds>()!.crashClip, crash.clip);   // 2 s after the scene came up
+        Assert.InRange(hand.righthandIKWeight, 0.2f, 0.8f);
+        Assert.False(react.car_Destroyed.GetChild(0).GetChild(0).ActiveSelf);
+        game.Run(1f);
+        Assert.False(hand.enabled);
+        Assert.False(mgr.levelfailed);
+        game.RunUntil(() => mgr.levelfailed, 1.5f, "the level to be lost");
+        Assert.True(mgr.levelFailedContainer!.ActiveInHierarchy || !mgr.levelcomplete);
+    }
+
+    [Fact]
+    public void Driving_into_the_bench_closes_the_controls_at_once_and_opens_the_snake_scene_a_second_later()
+    {
+        var (game, mgr) = HandedOver();
+        using var _g = game;
+        var car = game.Find("RcCar");
+        var bench = game.Find("TeacherBench");
+        car.Position = bench.Position + new Vector3(0, 0.05f, 2.5f);
+        game.Step(3);
+        Assert.True(game.Find("CarUI").ActiveSelf);
+        car.Position = bench.Position + new Vector3(0, 0.05f, 0.3f);
+        game.Step(4);
+        Assert.False(game.Find("CarUI").ActiveSelf);
+        Assert.False(mgr.carmap!.ActiveSelf);
+        Assert.True(game.Find("CarControlScene").ActiveSelf);
+        game.Run(triggerEnable.SwapSeconds - 0.15f);
+        Assert.True(game.Find("CarControlScene").ActiveSelf);
+        game.Run(0.25f);
+        Assert.False(game.Find("CarControlScene").ActiveSelf);
+        Assert.True(game.Find("SnakeScene").ActiveSelf);
+        Assert.False(bench.ActiveSelf);
+        game.RunUntil(() => mgr.levelcomplete, 30f, "the snake scene to complete the level");
+        Assert.False(mgr.levelfailed);
+    }
+
+    /// <summary>A second of forward and half a second of right, then a second of coasting, drawn at <paramref name="fps"/>.</summary>
+    static (float driven, float turned, Vector3 euler) DriveAt(int fps)
+    {
+        var (game, _) = HandedOver();
+        using var _g = game;
+        var car = game.Find("RcCar");
+        var from = car.Position;
+        float yaw = car.EulerAngles.Y;
+        var input = game.Engine.Input;
+        input.SetKey(CarControls.ForwardKey, true);
+        for (int i = 0; i < fps; i++) game.Engine.Step(1f / fps);
+        input.SetKey(CarControls.RightKey, true);
+        for (int i = 0; i < fps / 2; i++) game.Engine.Step(1f / fps);
+        input.SetKey(CarControls.RightKey, false);
+        input.SetKey(CarControls.ForwardKey, false);
+        for (int i = 0; i < fps; i++) game.Engine.Step(1f / fps);
+        return (Vector3.Distance(from, car.Position), MathX.DeltaAngle(yaw, car.EulerAngles.Y), car.EulerAngles);
+    }
+
+    [Fact]
+    public void The_car_drives_alike_at_30_60_and_144_frames_a_second()
+    {
+        var at60 = DriveAt(60);
+        Assert.InRange(at60.driven, 3.5f, 5.5f);
+        Assert.InRange(at60.turned, 40f, 120f);
+        foreach (int fps in new[] { 30, 144 })
+        {
+            var run = DriveAt(fps);
+            // Physics runs on its own step: the same presses come out the same whatever the drawing rate.
+            Assert.True(MathF.Abs(run.driven - at60.driven) < 0.15f, $"{fps} fps drove {run.driven:0.00} m, 60 fps {at60.driven:0.00} m");
+            Assert.True(MathF.Abs(run.turned - at60.turned) < 5f, $"{fps} fps turned {run.turned:0.0}°, 60 fps {at60.turned:0.0}°");
+            Assert.True(MathF.Abs(MathX.DeltaAngle(0, run.euler.X)) < 8f && MathF.Abs(MathX.DeltaAngle(0, run.euler.Z)) < 8f, $"tipped to {run.euler}");
+        }
+    }
 }

@@ -72,7 +72,7 @@ public class MainGameLintTests
             }
             Assert.Contains(root.Children, c => c.tag == "destination" && c.Get<MinimapItem>() != null);
         }
-        var holder = mgr.levels[2].GetChild(LevelRoots.CallHolderIndex).Get<CallCutScene>();
+        var holder = mgr.levels[2].GetChild(CallCutScene.HolderIndex).Get<CallCutScene>();
         Assert.NotNull(holder);
         Assert.Equal(121f, holder!.timerValue);
     }

@@ -12,16 +12,22 @@ namespace Dreadmoor.Tests;
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = HeadlessRun.Frame;
 
-    public Engine Engine { get; }
+    /// <summary>The run the game is stepped on, the one the host's --headless uses.</summary>
+    public HeadlessRun Runner { get; }
+    public Engine Engine => Runner.Engine;
     public SettingsStore Settings => Engine.Settings;
+    /// <summary>What the engine may log as an error or warning without failing the test.</summary>
+    public LogWatch Log { get; }
 
     HeadlessGame(SettingsStore settings, Device? device, IAudioOutput? audio)
     {
-        GameSetup.ResetStatics();
-        Engine = GameSetup.CreateEngine(settings, device, audio);
+        Runner = HeadlessRun.Start(settings, device, audio);
         Engine.RethrowScriptErrors = true;
+        Log = new LogWatch(Engine.Log);
+        // Checked after every frame, so a test fails on the frame the engine complained.
+        Runner.AfterEachFrame(Log.Check);
     }
 
     /// <summary>Starts a scene; for "MainGame" the level to play is set first, as level selection would.</summary>
@@ -39,10 +45,7 @@ public sealed class HeadlessGame : IDisposable
     public Scene Scene => Engine.ActiveScene ?? throw new InvalidOperationException("no scene loaded");
 
     /// <summary>Steps frames at the fixed delta.</summary>
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(Frame);
-    }
+    public void Step(int frames = 1) => Runner.Step(frames);
 
     /// <summary>Steps for a number of real seconds (scaled time follows the time scale).</summary>
     public void Run(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-4f));
@@ -50,13 +53,8 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Steps until a condition holds, failing after a limit.</summary>
     public void RunUntil(Func<bool> condition, float maxSeconds = 30f, string? what = null)
     {
-        int limit = (int)(maxSeconds / Frame);
-        for (int i = 0; i < limit; i++)
-        {
-            if (condition()) return;
-            Engine.Step(Frame);
-        }
-        if (!condition()) throw new Xunit.Sdk.XunitException($"timed out after {maxSeconds} s waiting for {what ?? "condition"}");
+        if (!Runner.RunUntil(condition, (int)(maxSeconds / Frame)))
+            throw new Xunit.Sdk.XunitException($"timed out after {maxSeconds} s waiting for {what ?? "condition"}");
     }
 
     /// <summary>An object by name, active or not, in the loaded scene or among the kept-alive ones.</summary>
@@ -123,5 +121,5 @@ public sealed class HeadlessGame : IDisposable
 
     public static float Distance(SceneObject a, SceneObject b) => Vector3.Distance(a.Position, b.Position);
 
-    public void Dispose() => GameSetup.ResetStatics();
+    public void Dispose() => GameStatics.Reset();
 }

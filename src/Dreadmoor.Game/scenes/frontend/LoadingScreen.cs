@@ -1,4 +1,5 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Frontend;
 using static Dreadmoor.Platform.UiBuild;
 
 namespace Dreadmoor.Game.Scenes.Frontend;

@@ -9,9 +9,6 @@ namespace Dreadmoor.Game.Scenes.MainGame;
 /// <summary>The ten level roots over the shared world, each inactive until the level manager picks it.</summary>
 public static class LevelRoots
 {
-    /// <summary>Index of the phone-call holder among level 3's children.</summary>
-    public const int CallHolderIndex = 8;
-
     public static SceneObject[] Build(Scene scene, BuiltWorld world, SceneObject routes)
     {
         var roots = new SceneObject[10];
@@ -24,13 +21,13 @@ public static class LevelRoots
             foreach (var (name, at) in layout.Destinations) Destination(root, name, world.At(at.col, at.row));
             foreach (var group in new[] { "Items", "Zones", "HidingPlaces", "Effects", "Story", "Extras" })
             {
-                if (layout.Level is 3 or 4 && root.ChildCount == CallHolderIndex) break;
+                if (layout.Level is 3 or 4 && root.ChildCount == CallCutScene.HolderIndex) break;
                 scene.Create(group, root);
             }
             // Levels 3 and 4 open on the scene held by their ninth child (level 3's also holds the countdown).
             if (layout.Level is 3 or 4)
             {
-                while (root.ChildCount < CallHolderIndex) scene.Create("Spare", root);
+                while (root.ChildCount < CallCutScene.HolderIndex) scene.Create("Spare", root);
                 var holder = scene.Create(layout.Level == 3 ? "PhoneCall" : "WakeUp", root);
                 if (layout.Level == 3) holder.Add(new CallCutScene { timerValue = 121f });
             }

@@ -52,17 +52,12 @@ public static class Doors
     /// <summary>The middle of a door's leaf in its hinge's own frame: where a sound of the door comes from.</summary>
     public static Vector3 LeafMiddle(FloorPlan plan) => new(plan.Cell / 2, WorldBuilder.DoorHeight / 2, 0);
 
-    /// <summary>Name of the object under a door's hinge that swings (and carries the door script).</summary>
-    public const string SwingName = "Swing";
+    public const string SwingName = DoorLeafInfo.SwingName;
 
     /// <summary>How far the door's volume reaches out from the leaf on each side.</summary>
     public const float TriggerReach = 1.2f;
 
-    /// <summary>Seconds one swing of a hinged door lasts.</summary>
-    public const float SwingSeconds = 1f;
-
-    /// <summary>The script that swings a door built here.</summary>
-    public static RotatorMovement? Rotator(SceneObject door) => door.Child(SwingName)?.Get<RotatorMovement>();
+    public const float SwingSeconds = DoorLeafInfo.SwingSeconds;
 
     /// <summary>One leaf of the garden gate; the west leaf swings one way, the east leaf the other.</summary>
     public static void Gate(BuiltWorld world, int col, int row)
@@ -85,11 +80,4 @@ public static class Doors
         hinge.Add(new TweenRotation { from = Vector3.Zero, to = new Vector3(0, -dir * OpenAngle, 0), duration = 1.6f, enabled = false, ignoreTimeScale = false });
         if (west) world.GateLeft = hinge; else world.GateRight = hinge;
     }
-}
-
-/// <summary>The closed and open headings of a door leaf, for the scripts that swing it.</summary>
-public sealed class DoorLeafInfo : Component
-{
-    public float closedYaw;
-    public float openYaw;
 }

@@ -83,7 +83,7 @@ public class CallSceneTests
         game.Run(6.4f);
         Assert.True(game.Find("ObjectivePanel").ActiveSelf);
         Assert.True(mgr.teacher_sleep.ActiveSelf);
-        Assert.False(mgr.levels[3].GetChild(LevelRoots.CallHolderIndex).ActiveSelf);
+        Assert.False(mgr.levels[3].GetChild(CallCutScene.HolderIndex).ActiveSelf);
         Assert.Equal("Main Camera", game.Scene.MainCamera!.gameObject.name);
         Assert.True(game.Find("PhoneInHand").ActiveSelf);
     }
@@ -102,7 +102,7 @@ public class CallSceneTests
         game.Run(3f);
         Assert.True(System.Numerics.Vector3.Distance(from, teacher.Position) > 2f);
         game.RunUntil(() => game.Find("ObjectivePanel").ActiveSelf, 12, "the objective after the coffee");
-        Assert.False(mgr.levels[2].GetChild(LevelRoots.CallHolderIndex).ActiveSelf);
+        Assert.False(mgr.levels[2].GetChild(CallCutScene.HolderIndex).ActiveSelf);
         Assert.True(mgr.fpsCam.ActiveSelf);
         Assert.True(mgr.player!.ActiveSelf);
         Assert.True(game.Find("PhoneInHand").ActiveSelf);

@@ -39,7 +39,7 @@ public class OpeningStageTests
             set.Teacher.Add(new AudioSource { clip = StoryStage.Clip("yawn") });
             set.Phone = Ui("Phone", false);
             var root = s.Mgr.levels[level - 1];
-            for (int i = 0; i < LevelRoots.CallHolderIndex; i++) scene.Create("Child" + i, root);
+            for (int i = 0; i < CallCutScene.HolderIndex; i++) scene.Create("Child" + i, root);
             set.Holder = scene.Create("Holder", root);
             set.Cam = Ui("SceneCamera", false);
             set.Holder.Add(new CallCutScene { sc = s.Mgr, bt = set.Controls, teacher = set.Teacher, mobileScreen = set.Phone, cam = set.Cam });

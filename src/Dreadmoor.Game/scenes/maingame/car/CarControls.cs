@@ -47,8 +47,8 @@ public static class CarControls
 
     static void Legend(SceneObject map, string name, string text, Color color, float x)
     {
-        var dot = Widget(map, name + "Dot", Bottom, V(x - 40, -16), V(12, 12));
+        var dot = Widget(map, name + "Dot", Bottom, V(x - 44, -16), V(12, 12));
         dot.Add(new Image { color = color, roundness = 1f, raycastTarget = false });
-        Label(map, name, text, Bottom, V(x + 8, -16), V(90, 22), 16, TextAnchor.MiddleLeft, GameHud.Bone);
+        Label(map, name, text, Bottom, V(x + 12, -16), V(90, 22), 16, TextAnchor.MiddleLeft, GameHud.Bone);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes.Story;
 using static Dreadmoor.Game.Scenes.World.Shapes;
 using Dreadmoor.Game.Car;
 using Dreadmoor.Game.Cutscenes;
@@ -62,9 +63,9 @@ public static class CarDamageScene
         StoryProps.Gift(box, 0.45f);
         box.LocalEulerAngles = new Vector3(0, 35f, 80f);
 
-        var snake = scene.Create("LooseSnake", stage, new Vector3(0.1f, 0, 0.85f));
-        snake.LocalEulerAngles = new Vector3(0, 180f, 0);
-        snake.LocalScale = new Vector3(1.7f);
+        var snake = scene.Create("LooseSnake", stage, new Vector3(0.15f, 0, 0.95f));
+        snake.LocalEulerAngles = new Vector3(0, 200f, 0);
+        snake.LocalScale = new Vector3(1.2f);
         var neck = StoryLooks.Snake(snake);
         snake.Add(new Animator()).SetBool("isAttacking", true);
         snake.Add(new AudioSource { clip = Sounds.Get("snake_hiss"), volume = 0.9f, playOnAwake = true });
@@ -83,12 +84,17 @@ public static class CarDamageScene
         stage.Add(new AudioSource { volume = 1f });
         stage.Add(new CarSounds { crashClip = Sounds.Get("car_crash") });
 
-        var focus = new Vector3(0.1f, 1.0f, 0.4f);
-        var cam = scene.Create("CarDamageCamera", stage, new Vector3(1.4f, 1.5f, 2.6f));
+        // Framed on her and the snake at her feet, from in front if the garden leaves room there, else from a side.
+        var focus = new Vector3(0.1f, 0.95f, 0.45f);
+        var cam = scene.Create("CarDamageCamera", stage, new Vector3(1.2f, 1.6f, 3.2f));
         cam.LookAt(focus);
-        cam.Add(new Platform.Camera { fieldOfView = 55f, farClipPlane = 50f, depth = 1 });
+        cam.Add(new Platform.Camera { fieldOfView = 58f, farClipPlane = 50f, depth = 1 });
         var frame = cam.Add(new StageCamera { focus = focus });
-        foreach (var v in new[] { new Vector3(1.4f, 1.5f, 2.6f), new Vector3(-1.5f, 1.5f, 2.4f), new Vector3(0.2f, 1.8f, 2.2f), new Vector3(1.8f, 1.6f, 0.5f) })
+        foreach (var v in new[]
+                 {
+                     new Vector3(1.2f, 1.6f, 3.2f), new Vector3(-1.3f, 1.6f, 3.1f), new Vector3(3.0f, 1.7f, 1.0f),
+                     new Vector3(-3.0f, 1.7f, 1.0f), new Vector3(0.3f, 1.9f, 2.6f), new Vector3(2.2f, 1.8f, -1.8f), new Vector3(-2.2f, 1.8f, -1.8f),
+                 })
             frame.viewpoints.Add(v);
         Lamp(stage, "WreckLamp", new Vector3(0.5f, 2.6f, 1.2f), new Color(0.9f, 0.75f, 0.6f), 6f, 1.2f);
         return stage;

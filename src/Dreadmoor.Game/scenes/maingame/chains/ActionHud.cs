@@ -25,9 +25,6 @@ public sealed class ActionHud
     public required SceneObject Description { get; init; }
     public required SceneObject Info { get; init; }
 
-    /// <summary>The buttons a player presses while walking a chain, by object name.</summary>
-    public static readonly string[] ActionButtons = ["InteractButton", "PickButton", "DoorButton", "PictureOkButton"];
-
     static readonly Color UseColor = new(0.14f, 0.18f, 0.3f, 0.92f);
 
     public static ActionHud Build(GameSceneParts parts, AudioClip keySound)

@@ -1,4 +1,5 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.Scenes.World;
 
 namespace Dreadmoor.Game.Scenes.MainGame.Chains;
@@ -35,7 +36,7 @@ public static class LevelChains
         if (parts.World.MainDoor != null) doors.Add(parts.World.MainDoor);
         foreach (var door in doors)
         {
-            var rotator = Doors.Rotator(door);
+            var rotator = DoorLeafInfo.Rotator(door);
             if (rotator == null) continue;
             rotator.btnUnlock = hud.Door.gameObject;
             rotator.GM = parts.Manager.gameObject;

@@ -118,7 +118,7 @@ public static class SchoolChains
             isDoor = true, isDoorLocked = true, isKey = false,
         });
         var zones = k.Group("Zones");
-        zones.Add(new DoorLock { door = Doors.Rotator(door), key = key, lockZone = locked });
+        zones.Add(new DoorLock { door = DoorLeafInfo.Rotator(door), key = key, lockZone = locked });
         zones.Add(new UnlockWithKey { key = key, showWhenUnlocked = [exit], removeWhenUnlocked = [keyPoint, doorPoint] });
     }
 }

@@ -15,7 +15,7 @@ public static class BedroomOpening
 {
     public static CallCutScene Build(CallKit k, SceneObject phoneInHand)
     {
-        var holder = k.Root(4).GetChild(LevelRoots.CallHolderIndex);
+        var holder = k.Root(4).GetChild(CallCutScene.HolderIndex);
         var bed = k.World.Thing("bed_19_31");
         var teacher = FigureFactory.Teacher(k.Scene, holder, "BedsideTeacher");
         StoryBits.Place(teacher, bed.TransformPoint(new Vector3(1.05f, 0, 0.1f)), bed.EulerAngles.Y + 90f);

@@ -18,7 +18,7 @@ public static class CoffeeOpening
     public static void Build(CallKit k, SceneObject phoneInHand)
     {
         var w = k.World;
-        var holder = k.Root(3).GetChild(LevelRoots.CallHolderIndex);
+        var holder = k.Root(3).GetChild(CallCutScene.HolderIndex);
         var call = holder.Get<CallCutScene>()!;
         var cam = StoryBits.Camera(holder, "CoffeeOpeningCamera", w.At(38, 43) + new Vector3(0, 1.7f, 0), w.At(42, 40) + new Vector3(0, 1f, 0), 55f);
         cam.Get<Camera>()!.depth = 1;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.Cutscenes.Poses;
 using Dreadmoor.Game.Figures;

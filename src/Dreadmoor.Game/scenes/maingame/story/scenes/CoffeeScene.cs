@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes.Story;
 using static Dreadmoor.Game.Scenes.World.Shapes;
 using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.Cutscenes.Poses;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
+namespace Dreadmoor.Game.Cutscenes.Story;
 
 /// <summary>
 /// The snake's moves from its animator: "isAttacking" rears its neck back and lashes the head forward

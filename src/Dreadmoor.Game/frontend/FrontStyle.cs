@@ -2,7 +2,7 @@ using System.Numerics;
 using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
 
-namespace Dreadmoor.Game.Scenes.Frontend;
+namespace Dreadmoor.Game.Frontend;
 
 /// <summary>The front end's look: colours and the few widget shapes every screen repeats.</summary>
 public static class FrontStyle

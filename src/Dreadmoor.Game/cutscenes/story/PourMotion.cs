@@ -2,7 +2,7 @@ using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Figures;
 
-namespace Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
+namespace Dreadmoor.Game.Cutscenes.Story;
 
 /// <summary>
 /// The salt scene's clip, played once its animator is switched on: the jar tips over the cup, salt runs

@@ -1,6 +1,6 @@
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
+namespace Dreadmoor.Game.Cutscenes.Story;
 
 /// <summary>Turns its object about its own vertical axis, bobbing a little: stars round a dizzy head.</summary>
 public sealed class Spin : GameScript

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 
-namespace Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
+namespace Dreadmoor.Game.Cutscenes.Story;
 
 /// <summary>The alarm clock's ringing: it rattles on the spot while the animator on it is switched on.</summary>
 public sealed class AlarmShake : GameScript

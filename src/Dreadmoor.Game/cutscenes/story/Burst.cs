@@ -2,7 +2,7 @@ using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Frontend;
 
-namespace Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
+namespace Dreadmoor.Game.Cutscenes.Story;
 
 /// <summary>
 /// A puff that plays once each time its object comes up: its children fly out from the middle, swell

@@ -1,7 +1,7 @@
 using Dreadmoor.Platform;
 using Dreadmoor.Game.LevelFlow;
 
-namespace Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
+namespace Dreadmoor.Game.Cutscenes.Story;
 
 /// <summary>
 /// What a story scene changes about the level around it: the live things it stands in for are put
