@@ -24,7 +24,7 @@ public class CombatHudView : GameScript
     public SceneObject? bossBar;
     public Image? bossFill;
     /// <summary>The boss, once he is in the level.</summary>
-    public EnemyAI? boss;
+    [OptionalField] public EnemyAI? boss;
 
     static readonly Color Healthy = new(0.35f, 0.8f, 0.35f), Hurt = new(0.9f, 0.65f, 0.15f), Dying = new(0.9f, 0.15f, 0.1f);
 

@@ -13,7 +13,7 @@ public class GateZone : GameScript
     /// <summary>True: <see cref="release"/> comes once and stays. False: it shows only while the player is inside.</summary>
     public bool once = true;
     /// <summary>A line for the summary panel when the zone acts.</summary>
-    public Text? message;
+    [OptionalField] public Text? message;
     public string line = "";
 
     MinimapItem? marker;

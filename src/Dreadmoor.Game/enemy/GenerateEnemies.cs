@@ -17,7 +17,8 @@ public class GenerateEnemies : GameScript
     public bool canHunt;
 
     /// <summary>Every enemy this spawner has made so far, in the order made.</summary>
-    public readonly List<SceneObject> Spawned = new();
+    public IReadOnlyList<SceneObject> Spawned => spawned;
+    readonly List<SceneObject> spawned = new();
 
     /// <summary>How many enemies all its waves bring: the first wave and <see cref="totalStreak"/> more.</summary>
     public int TotalEnemies => spawnPoints.Count * (1 + Math.Max(totalStreak, 0));
@@ -55,10 +56,10 @@ public class GenerateEnemies : GameScript
     SceneObject Copy(Vector3 at)
     {
         var copy = Scene.Instantiate(ObjectToGenerate!);
-        copy.name = ObjectToGenerate!.name + " " + (Spawned.Count + 1);
+        copy.name = ObjectToGenerate!.name + " " + (spawned.Count + 1);
         copy.Position = at;
         copy.Rotation = Quaternion.Identity;
-        Spawned.Add(copy);
+        spawned.Add(copy);
         return copy;
     }
 
