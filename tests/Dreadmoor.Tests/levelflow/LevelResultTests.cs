@@ -76,7 +76,7 @@ public class LevelResultTests
         using var game = Play(level, level, analytics);
         game.Script<ScriptManager>().LevelComplete();
         game.Run(1.5f);
-        game.Press("NextButton");
+        game.Press(level >= 10 ? "EndingMenuButton" : "NextButton"); // the last night ends on the ending card
         Assert.Contains(("LevelProgression", "NextLevel", named), analytics.Events);
         Assert.Single(analytics.Events, e => e.param == "NextLevel");
     }

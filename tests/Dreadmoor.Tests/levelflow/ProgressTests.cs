@@ -144,7 +144,7 @@ public class ProgressTests
         ScriptManager.Iscomp = finishedBefore;
         game.Script<ScriptManager>().LevelComplete();
         game.Run(1.5f);
-        game.Press("NextButton");
+        game.Press(level >= 10 ? "EndingMenuButton" : "NextButton"); // the last night ends on the ending card
         Assert.True(game.Find("LoadingScreen").ActiveSelf);
         game.Run(4.5f);
         Assert.Equal(GameSetup.MainGame, game.Scene.Name);

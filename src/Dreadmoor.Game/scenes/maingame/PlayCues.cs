@@ -3,6 +3,7 @@ using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
 using Dreadmoor.Game.Enemy;
 using Dreadmoor.Game.Interaction;
+using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Scenes.MainGame.Chains;
 
 namespace Dreadmoor.Game.Scenes.MainGame;
@@ -41,6 +42,31 @@ public static class PlayCues
             walker = parts.Player.Body.Get<FPSWalker>(), switchLabel = switchButton.gameObject.Child("Label")?.Get<Text>(),
         });
         switchButton.onClick = readout.ToggleReadout;
+        BuildEndingCard(parts);
         return readout;
+    }
+
+    /// <summary>After the last night, in place of the ordinary level-complete panel: the story is over.</summary>
+    static void BuildEndingCard(GameSceneParts parts)
+    {
+        var hud = parts.Hud;
+        var controls = hud.Canvas.Get<ButtonControls>();
+        var card = Fill(hud.Results, "EndingCard");
+        card.Add(new Image { color = new Color(0.01f, 0.01f, 0.02f, 0.97f) });
+        Label(card, "EndingTitle", "THE END", Center, V(0, -190), V(900, 100), 78, TextAnchor.MiddleCenter, new Color(0.8f, 0.14f, 0.1f));
+        Label(card, "EndingText",
+            "You found your friends and got every one of them out of Dreadmoor School.\nThe teacher's nights are over. The story ends here.",
+            Center, V(0, -60), V(980, 120), 27, TextAnchor.MiddleCenter, GameHud.Bone);
+        Label(card, "EndingThanks", "Thank you for playing.", Center, V(0, 30), V(900, 40), 24, TextAnchor.MiddleCenter, new Color(0.9f, 0.75f, 0.3f));
+        var menu = Button(card, "EndingMenuButton", "Main menu", Center, V(0, 130), V(300, 62), null, Key.Enter, GameHud.BloodRed);
+        var again = Button(card, "EndingReplayButton", "Play the last night again", Center, V(0, 206), V(380, 56), null, Key.R);
+        if (controls != null)
+        {
+            // After the last night the next-level button's path leads to the menu.
+            menu.onClick = controls.NextLevel;
+            again.onClick = controls.Restart;
+        }
+        card.SetActive(false);
+        hud.Results.Add(new EndingCard { sc = parts.Manager, completePanel = hud.LevelComplete, card = card });
     }
 }
