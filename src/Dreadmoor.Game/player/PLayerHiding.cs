@@ -18,6 +18,9 @@ public class PLayerHiding : GameScript
 
     Vector3 origPos;
 
+    /// <summary>Where the player stood when they hid (read by the hidden look, which faces out that way).</summary>
+    public Vector3 StoodAt => origPos;
+
     public override void onZoneEnter(Collider other)
     {
         if (other.gameObject.tag == "Player") btnHide?.SetActive(true);

@@ -37,6 +37,7 @@ public static class HidingPlaces
         var gameUi = parts.Hud.GameUi;
         var controls = new List<SceneObject> { parts.Hud.Joystick };
         var all = new List<PLayerHiding>();
+        var pieces = new List<SceneObject?>();
         // Made before the buttons, so the buttons are drawn over it.
         var overlay = Fill(gameUi, "HidingView");
         for (int level = 1; level <= ByLevel.Length; level++)
@@ -55,9 +56,10 @@ public static class HidingPlaces
                 hiding.player = parts.Player.Body;
                 hiding.playerControls = controls;
                 all.Add(hiding);
+                pieces.Add(furniture);
             }
         }
-        PeekOverlay(overlay, all);
+        PeekOverlay(overlay, all, parts.Player.Look, pieces);
     }
 
     enum Kind { Cabinet, Stall }
@@ -81,15 +83,22 @@ public static class HidingPlaces
         return zone.Add(new PLayerHiding { hidingSpot = spot });
     }
 
-    /// <summary>While hidden the view is the dark inside of the furniture with light through the gaps.</summary>
-    static void PeekOverlay(SceneObject overlay, List<PLayerHiding> places)
+    /// <summary>
+    /// While hidden the view is the dark inside of the furniture, looking out through its slats: dark above
+    /// and below, and a band of slats with the room showing between them, enough to watch her go by.
+    /// </summary>
+    static void PeekOverlay(SceneObject overlay, List<PLayerHiding> places, SmoothMouseLook look, List<SceneObject?> furniture)
     {
-        var dark = new Color(0.01f, 0.01f, 0.012f, 0.94f);
-        Shade(Panel(overlay, "Top", Top, V(0, 150), V(1700, 300), dark, 0f));
-        Shade(Panel(overlay, "Bottom", Bottom, V(0, -150), V(1700, 300), dark, 0f));
-        Shade(Panel(overlay, "SlatHigh", Center, V(0, -22), V(1700, 12), dark, 0f));
-        Shade(Panel(overlay, "SlatLow", Center, V(0, 22), V(1700, 12), dark, 0f));
+        var dark = new Color(0.01f, 0.01f, 0.012f, 0.95f);
+        var slat = new Color(0.05f, 0.035f, 0.025f, 0.9f);
+        Shade(Panel(overlay, "Top", Top, V(0, 75), V(1700, 150), dark, 0f));
+        Shade(Panel(overlay, "Bottom", Bottom, V(0, -75), V(1700, 150), dark, 0f));
+        for (int i = 0; i < 7; i++)
+            Shade(Panel(overlay, "Slat" + i, Top, V(0, 168 + i * 64), V(1700, 26), slat, 0f));
+        // The gaps are dim too: the room is seen from the dark.
+        Shade(Panel(overlay, "Gloom", Center, Vector2.Zero, V(1700, 420), new Color(0, 0, 0, 0.25f), 0f));
         overlay.Add(new HidingView { places = places });
+        overlay.Add(new HidingLook { places = places, look = look, furniture = furniture });
     }
 
     static void Shade(SceneObject panel) => panel.Get<Image>()!.raycastTarget = false;
