@@ -5,6 +5,8 @@ namespace Dreadmoor.Game.LevelFlow;
 /// <summary>The level manager's side of the fights: the enemy-defeat and player-death hooks the kit calls.</summary>
 public partial class ScriptManager : ICombatHooks, IFpsToggle
 {
+    public const string BeatenTitle = "YOU WERE BEATEN", BeatenLine = "Her men got you.";
+
     bool ICombatHooks.LevelOver => levelcomplete || levelfailed;
 
     /// <summary>
@@ -32,6 +34,12 @@ public partial class ScriptManager : ICombatHooks, IFpsToggle
     public void PlayerDied(PlayerHealth health)
     {
         if (levelcomplete || levelfailed) return;
+        // The failure screen says who it was: her men, not Dreadmoor herself.
+        if (levelFailedContainer != null)
+        {
+            if (levelFailedContainer.Child("Title")?.Get<Text>() is { } title) title.text = BeatenTitle;
+            if (levelFailedContainer.Child("Subtitle")?.Get<Text>() is { } line) line.text = BeatenLine;
+        }
         LevelFailed();
         player?.SetActive(false);
     }
