@@ -6,8 +6,8 @@ namespace Dreadmoor.Desktop;
 /// <summary>One lit program's uniforms: looked up once, set per frame, per surface and per draw's lights.</summary>
 public sealed unsafe class LitUniforms
 {
-    readonly int baseColor, emission, tiling, surface, batched, objScale, viewPos, ambient,
-        fogColor, fogDensity, screenSize, moonDir, moonColor, lightPos, lightDir, lightColor;
+    readonly int baseColor, emission, tiling, surface, batched, objScale, exposure, ambient,
+        fogColor, fogDensity, screenSize, moonDir, moonColor, lightPos, lightDir, lightColor, mist, viewHeight;
 
     readonly Vector4[] pos = new Vector4[LightPool.MaxPerDraw];
     readonly Vector4[] dir = new Vector4[LightPool.MaxPerDraw];
@@ -18,10 +18,10 @@ public sealed unsafe class LitUniforms
         Shader = shader;
         int L(string name) => Raylib.GetShaderLocation(shader, name);
         baseColor = L("baseColor"); emission = L("emission"); tiling = L("tiling"); surface = L("surface");
-        batched = L("batched"); objScale = L("objScale"); viewPos = L("viewPos");
+        batched = L("batched"); objScale = L("objScale"); exposure = L("exposure");
         Raylib.SetShaderValue(shader, L("surfaces"), SurfaceTextures.Unit, ShaderUniformDataType.Int);
-        ambient = L("ambient"); fogColor = L("fogColor"); fogDensity = L("fogDensity"); screenSize = L("screenSize");
-        moonDir = L("moonDir"); moonColor = L("moonColor");
+        ambient = L("ambient"); fogColor = L("fogColor"); fogDensity = L("fogDensity"); screenSize = L("screen");
+        moonDir = L("moonDir"); moonColor = L("moonColor"); mist = L("mist"); viewHeight = L("viewHeight");
         lightPos = L("lightPos"); lightDir = L("lightDir"); lightColor = L("lightColor");
     }
 
@@ -30,15 +30,22 @@ public sealed unsafe class LitUniforms
     /// <summary>A spot lamp's cone: full strength inside about 23 degrees off its axis, none past about 39.</summary>
     public const float SpotInner = 0.92f, SpotOuter = 0.78f;
 
-    public void SetFrame(Vector3 eye, Vector3 ambientLight, Vector3 fog, float density, Vector2 screen, in LightItem? moon)
+    /// <param name="gain">The picture's brightness: light is multiplied by it before the fog and the shoulder.</param>
+    /// <summary>Extra fog on the ground, as a multiple of the scene's density, and the height over which it thins by e.</summary>
+    public const float MistAtGround = 2f, MistHeight = 0.9f;
+
+    public void SetFrame(float gain, Vector3 ambientLight, Vector3 fog, float density, Vector4 screen, in LightItem? moon, float eyeHeight)
     {
         Raylib.SetShaderValue(Shader, moonDir, moon?.Direction ?? Vector3.UnitY, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, moonColor, moon?.Color ?? Vector3.Zero, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, exposure, gain, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, ambient, ambientLight, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogDensity, density, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, screenSize, screen, ShaderUniformDataType.Vec2);
+        // Twice as thick again on the ground, thinning to the plain fog a couple of metres up.
+        Raylib.SetShaderValue(Shader, mist, new Vector2(density * MistAtGround, 1f / MistHeight), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, viewHeight, eyeHeight, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, screenSize, screen, ShaderUniformDataType.Vec4);
     }
 
     public void SetSurface(Vector4 colour, Vector3 glow, Vector3 scale, float repeat, bool batched)
