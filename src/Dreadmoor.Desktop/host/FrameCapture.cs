@@ -109,13 +109,35 @@ public sealed unsafe class FrameCapture : IDisposable
             // blending see-through widgets over the world is not, so it goes.
             Raylib.ImageFlipVertical(ref image);
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            ok = Raylib.ExportImage(image, full);
+            ok = ExportNoFollow(image, full);
         }
         finally { Raylib.UnloadImage(image); }
         float writeMs = GameHost.Ms(start, Stopwatch.GetTimestamp());
         log.Write(ok
             ? FormattableString.Invariant($"screenshot saved: {full} ({image.Width}x{image.Height}, {k}x the window; drawn in {stallMs:0} ms, written in {writeMs:0} ms)")
             : $"screenshot failed: {full}");
+    }
+
+    /// <summary>
+    /// Writes the PNG beside its name first and renames it into place: a link left at the name (a screenshot
+    /// number somebody pointed elsewhere) is replaced, never written through.
+    /// </summary>
+    internal static bool ExportNoFollow(Image image, string full)
+    {
+        var dir = Path.GetDirectoryName(full) ?? ".";
+        var writing = Path.Combine(dir, $".{Path.GetFileNameWithoutExtension(full)}.writing-{Environment.ProcessId}.png");
+        try
+        {
+            if (Dreadmoor.Platform.DataFile.Exists(writing)) File.Delete(writing);
+            if (!Raylib.ExportImage(image, writing)) return false;
+            File.Move(writing, full, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(writing); } catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
     }
 
     /// <summary>The largest picture to draw into: the smallest of the driver's texture, render-buffer and viewport limits.</summary>

@@ -25,6 +25,16 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank, 0, Count - 1)];
     }
 
+    public float Mean
+    {
+        get
+        {
+            double sum = 0;
+            for (int i = 0; i < Count; i++) sum += samples[i];
+            return Count == 0 ? 0 : (float)(sum / Count);
+        }
+    }
+
     public string Summary(string what) =>
         FormattableString.Invariant($"bench {what}: median {Percentile(0.5f):0.00} ms, p95 {Percentile(0.95f):0.00} ms over {Count} frames");
 }

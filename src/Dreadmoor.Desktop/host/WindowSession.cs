@@ -28,6 +28,13 @@ public sealed class WindowSession : IDisposable
     readonly RaylibAudio audio;
     readonly FrameCapture capture;
     int frames;
+    const int SplitEvery = 8;
+    bool splitting;
+    readonly long[] splitAt = new long[2];
+    readonly FrameStats frameTimes = new();
+    readonly DrawSplit split = new();
+    TimeSpan firstFrame;
+    double cpuPerFrame;
 
     public WindowSession(GameHost host, FileLog log)
     {
@@ -68,6 +75,7 @@ public sealed class WindowSession : IDisposable
         long previous = Stopwatch.GetTimestamp();
         bool captured = false;
         int afterBot = 0;
+        var cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
         while (!Raylib.WindowShouldClose() && !host.Interrupted)
         {
             if (bot is { Done: true } && ++afterBot > framesAfterBot) break;
@@ -96,20 +104,26 @@ public sealed class WindowSession : IDisposable
             float? chosen = fixedScale ? null : WindowSettings.FixedScale(engine);
             world.RenderScale = fixedScale ? governor.Scale : chosen ?? governor.Scale;
             long capturing = DrawFrame(engine, last ? options.Screenshot : null);
+            if (frames == 1) firstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
             captured |= last;
             long drawn = Stopwatch.GetTimestamp();
             // A larger screenshot's drawing is neither the game's time (play resumes where it stopped)
             // nor a sign that the picture should shrink.
             previous += capturing;
             if (!fixedScale && chosen == null && capturing == 0) governor.Observe(GameHost.Ms(start, drawn));
-            if (options.Bench)
+            if (options.Bench && !splitting)
             {
                 updateTimes.Add(GameHost.Ms(start, stepped));
                 drawTimes.Add(GameHost.Ms(stepped, drawn));
+                frameTimes.Add(GameHost.Ms(start, drawn));
             }
+            else if (splitting) split.Add(stepped, splitAt, drawn, world.CollectMs);
+            // One frame in eight of --bench waits for each part to be drawn, to tell what each costs.
+            splitting = options.Bench && frames % SplitEvery == 0;
             if (last) break;
             if (paced) WaitUntil(start + (long)(FrameSeconds * Stopwatch.Frequency));
         }
+        cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / Math.Max(frames, 1);
         // Closed by the window's button or Ctrl+C: the asked-for picture is still taken.
         if (!captured && options.Screenshot != null) DrawFrame(engine, options.Screenshot);
     }
@@ -161,8 +175,10 @@ public sealed class WindowSession : IDisposable
         world.Draw(engine, w, h - strip, offscreen: strip > 0);
         WindowSettings.DrawBrightness(engine, w, h - strip);
         if (strip > 0) Raylib.DrawRectangle(0, h - strip, w, strip, new Raylib_cs.Color(4, 4, 6, 255));
+        if (splitting) { GlSync.Finish(); splitAt[0] = Stopwatch.GetTimestamp(); }
         widgets.Draw(engine, uiScale);
         toasts.Draw(Device, fonts, w, h);
+        if (splitting) { GlSync.Finish(); splitAt[1] = Stopwatch.GetTimestamp(); }
     }
 
     /// <summary>
@@ -210,10 +226,14 @@ public sealed class WindowSession : IDisposable
     public string Report()
     {
         var last = world.LastFrame;
-        return FormattableString.Invariant(
+        float perFrame = frameTimes.Mean;
+        return FormattableString.Invariant($"bench start: first frame shown {firstFrame.TotalSeconds:0.000} s after launch\n") +
+            FormattableString.Invariant($"bench frames: {(perFrame > 0 ? 1000 / perFrame : 0):0.0} per second over {frameTimes.Count} frames (update and draw, unpaced)\n") +
+            FormattableString.Invariant($"bench cpu: {cpuPerFrame:0.0} ms of CPU per frame, all threads\n") +
+            split.Summary() + "\n" + FormattableString.Invariant(
             $"bench picture: 3D at {governor.Scale:0.0} of the window at the end (lowest {governor.Lowest:0.0}){(fixedScale ? ", fixed by --render-scale" : "")}; ") +
             $"last frame {world.Triangles} triangles in {last.OpaqueCount} opaque draws, {last.SeeThrough.Length} see-through, {last.Culled} culled, " +
-            $"{world.Batches.MergedCount} meshes merged, {world.Batches.Rebuilds} batch rebuilds, {last.Lights.Count} lamps";
+            $"{world.Batches.MergedCount} meshes merged, {world.Batches.Rebuilds} batch rebuilds, {last.Lights.Count} lamps ({last.Lights.SteadyLights.Count} baked), {world.LampsPerPixel} lamps lit per pixel over all draws";
     }
 
     public void Dispose()

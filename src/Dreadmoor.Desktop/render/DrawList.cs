@@ -22,6 +22,8 @@ public struct DrawItem
     public Vector3 Centre;
     public float Radius;
     public Vector3 Min, Max;
+    /// <summary>A batch's baked lamps (see <see cref="BatchPart.Baked"/>); null for a lone object.</summary>
+    public int[]? Baked;
 }
 
 /// <summary>
@@ -53,11 +55,13 @@ public sealed class DrawList
     Vector3 camPos, camFwd, camRight, camUp;
     float far, tanV, tanH, secV, secH;
     int cullingMask;
+    Scene? scene;
 
     /// <summary>Gathers a frame. <paramref name="aspect"/> is width / height of the picture.</summary>
     public void Collect(Scene? active, Scene? persistent, Camera camera, float aspect)
     {
         OpaqueCount = ClearCount = Culled = 0;
+        if (!ReferenceEquals(active, scene)) { Lights.Reset(); scene = active; }
         Lights.Clear();
         batches?.BeginFrame(active);
         var co = camera.gameObject;
@@ -72,9 +76,10 @@ public sealed class DrawList
 
         Walk(active);
         Walk(persistent);
+        Lights.EndFrame();
         if (batches != null)
         {
-            batches.EndFrame();
+            batches.EndFrame(Lights);
             var loose = batches.Loose;
             for (int i = 0; i < loose.Count; i++) AddMesh(loose[i].obj, loose[i].renderer, loose[i].obj.WorldMatrix);
             var parts = batches.Visible;
@@ -172,6 +177,7 @@ public sealed class DrawList
             Radius = part.Radius,
             Min = part.Min,
             Max = part.Max,
+            Baked = part.Baked,
         }, z - part.Radius); // nearest point first: the patch around the camera draws before what it hides
     }
 

@@ -18,16 +18,18 @@ public sealed unsafe class GpuBatches : IBatchUploader
         mesh.AllocTexCoords();
         mesh.AllocColors();
         mesh.AllocTexCoords2();
+        mesh.AllocTangents();
         mesh.AllocIndices();
         var v = mesh.VerticesAs<Vector3>();
         var n = mesh.NormalsAs<Vector3>();
         var t = mesh.TexCoordsAs<Vector2>();
         var c = mesh.ColorsAs<uint>();
         var s = mesh.TexCoords2As<Vector2>();
+        var light = mesh.TangentsAs<Vector4>();
         var ix = mesh.IndicesAs<ushort>();
         for (int i = 0; i < g.VertexCount; i++)
         {
-            v[i] = g.Positions[i]; n[i] = g.Normals[i]; t[i] = g.TexCoords[i]; c[i] = g.Colors[i]; s[i] = g.Surfaces[i];
+            v[i] = g.Positions[i]; n[i] = g.Normals[i]; t[i] = g.TexCoords[i]; c[i] = g.Colors[i]; s[i] = g.Surfaces[i]; light[i] = g.Light[i];
         }
         for (int i = 0; i < g.Indices.Count; i++) ix[i] = g.Indices[i];
         Raylib.UploadMesh(&mesh, false);

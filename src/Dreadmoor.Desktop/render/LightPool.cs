@@ -13,19 +13,45 @@ public struct LightItem
     public LightType Type;
     /// <summary>From the camera to the light.</summary>
     public float Distance;
+    /// <summary>The same lamp keeps its id from frame to frame (see <see cref="LightPool"/>).</summary>
+    public int Id;
+    /// <summary>The lamp stands still and steady: still geometry carries its light baked in.</summary>
+    public bool Steady;
 }
 
 /// <summary>
 /// The frame's lights, nearest the camera first, and for each thing drawn the few (at most
 /// <see cref="MaxPerDraw"/>) that reach it. A lamp behind a wall across the level no longer
 /// takes a slot from the one over the player's head, and a wall lit by one lamp shades one lamp.
+/// <para>
+/// Each lamp is followed from frame to frame. One that has neither moved nor changed its colour,
+/// strength or reach for <see cref="StillFrames"/> frames is steady: its light is baked into the
+/// still geometry (see <see cref="StaticBatches"/>) and costs nothing per pixel there. A steady lamp
+/// that then moves or changes (a swinging bulb, a flickering tube, a torch in the hand) is restless
+/// for good and is lit per pixel from then on; one that is only switched off and on again stays
+/// steady, its baked light coming and going with it.
+/// </para>
 /// </summary>
 public sealed class LightPool
 {
     /// <summary>Lamps per draw. Each costs the software rasteriser about as much as the rest of the shading.</summary>
     public const int MaxPerDraw = 4;
 
+    /// <summary>How long a lamp must stay as it is before it counts as steady.</summary>
+    public const int StillFrames = StaticBatches.StillFrames;
+
+    sealed class Track
+    {
+        public int Id;
+        public LightItem Last;
+        public int Still, SeenFrame = -1;
+        public bool Steady, Restless, On;
+    }
+
     LightItem[] all = new LightItem[64];
+    readonly Dictionary<Light, Track> tracks = new(ReferenceEqualityComparer.Instance);
+    readonly List<LightItem> steady = new();
+    int frame, nextId, listed;
 
     public int Count { get; private set; }
     public ReadOnlySpan<LightItem> All => all.AsSpan(0, Count);
@@ -33,7 +59,22 @@ public sealed class LightPool
     /// <summary>The scene's directional light (the strongest, if several): lights everything, takes no slot.</summary>
     public LightItem? Moon { get; private set; }
 
-    public void Clear() { Count = 0; Moon = null; }
+    /// <summary>Goes up whenever the steady lamps change: one becomes steady, leaves, or is switched off or on.</summary>
+    public int SteadyVersion { get; private set; }
+
+    /// <summary>The steady lamps that are on, as baking takes them.</summary>
+    public IReadOnlyList<LightItem> SteadyLights => steady;
+
+    /// <summary>Begins a frame's lights.</summary>
+    public void Clear() { Count = 0; Moon = null; frame++; }
+
+    /// <summary>Forgets every lamp followed so far (another scene came in).</summary>
+    public void Reset()
+    {
+        tracks.Clear();
+        steady.Clear();
+        SteadyVersion++;
+    }
 
     /// <summary>Lamps a little dimmer than their authored strength: pools of light, darker between them.</summary>
     public const float Exposure = 0.75f;
@@ -58,9 +99,59 @@ public sealed class LightPool
             if (Moon is not { } m || m.Color.LengthSquared() < item.Color.LengthSquared()) Moon = item;
             return;
         }
+        Follow(l, ref item);
         if (Count == all.Length) Array.Resize(ref all, all.Length * 2);
         all[Count++] = item;
     }
+
+    void Follow(Light l, ref LightItem item)
+    {
+        if (!tracks.TryGetValue(l, out var t))
+        {
+            t = new Track { Id = nextId++, Last = item };
+            tracks.Add(l, t);
+        }
+        else if (t.SeenFrame == frame) { }   // the same light met twice in one walk
+        else if (SameLamp(t.Last, item))
+        {
+            t.Still++;
+            if (t.Steady && !t.On) { t.On = true; SteadyVersion++; }
+        }
+        else
+        {
+            t.Last = item;
+            t.Still = 0;
+            if (t.Steady) { t.Steady = false; t.Restless = true; SteadyVersion++; }
+        }
+        if (!t.Steady && !t.Restless && t.Still >= StillFrames) { t.Steady = t.On = true; SteadyVersion++; }
+        t.SeenFrame = frame;
+        item.Id = t.Id;
+        item.Steady = t.Steady;
+    }
+
+    /// <summary>
+    /// After the walk: steady lamps not met this frame are off. When anything changed, the list of steady
+    /// lamps that are on is made again.
+    /// </summary>
+    public void EndFrame()
+    {
+        foreach (var t in tracks.Values)
+        {
+            if (t.SeenFrame == frame) continue;
+            // Not met: switched off or gone. A lamp not yet steady starts counting again when it is back.
+            t.Still = 0;
+            if (t.Steady && t.On) { t.On = false; SteadyVersion++; }
+        }
+        if (listed == SteadyVersion) return;
+        listed = SteadyVersion;
+        steady.Clear();
+        foreach (var t in tracks.Values)
+            if (t.Steady && t.On) steady.Add(t.Last with { Id = t.Id, Steady = true });
+    }
+
+    static bool SameLamp(in LightItem a, in LightItem b) =>
+        a.Position == b.Position && a.Color == b.Color && a.Range == b.Range && a.Type == b.Type &&
+        (a.Type != LightType.Spot || a.Direction == b.Direction);
 
     /// <summary>Display colour to the shader's light (the shader squares and roots for its gamma).</summary>
     public static float Linear(float c) => MathF.Max(c, 0) * MathF.Max(c, 0);
@@ -78,14 +169,21 @@ public sealed class LightPool
         }
     }
 
+    /// <summary>Whether a lamp's reach touches the box <paramref name="min"/>..<paramref name="max"/> (raylib space).</summary>
+    public static bool Reaches(in LightItem l, Vector3 min, Vector3 max) =>
+        Vector3.DistanceSquared(l.Position, Vector3.Clamp(l.Position, min, max)) <= l.Range * l.Range;
+
     /// <summary>
     /// Writes into <paramref name="into"/> the indices of the lights that matter most to the box
     /// <paramref name="min"/>..<paramref name="max"/> (raylib space): of those whose reach touches it,
     /// the ones that reach furthest into it, and among equals the ones nearest the camera (what the
     /// player looks at closely is where a missing lamp would show), as many as <paramref name="into"/>
-    /// holds; returns how many.
+    /// holds; returns how many. Lamps whose ids are in <paramref name="baked"/> are left out: the
+    /// geometry drawn already carries their light; with <paramref name="skipSteady"/> so are all steady
+    /// lamps (a merged batch bakes every steady lamp that reaches one of its meshes, and one that reaches
+    /// only the space between them has nothing to light there).
     /// </summary>
-    public int Touching(Vector3 min, Vector3 max, Span<int> into)
+    public int Touching(Vector3 min, Vector3 max, Span<int> into, ReadOnlySpan<int> baked = default, bool skipSteady = false)
     {
         int n = 0;
         Span<float> gaps = stackalloc float[into.Length];
@@ -95,6 +193,7 @@ public sealed class LightPool
             float d2 = Vector3.DistanceSquared(l.Position, Vector3.Clamp(l.Position, min, max));
             float r2 = l.Range * l.Range;
             if (d2 > r2) continue;
+            if (skipSteady && l.Steady || baked.Length > 0 && baked.Contains(l.Id)) continue;
             // 0 with the lamp inside the box, 1 with the box at the edge of its reach.
             float gap = d2 / r2;
             int at;

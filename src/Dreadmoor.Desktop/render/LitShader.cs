@@ -1,9 +1,11 @@
 namespace Dreadmoor.Desktop;
 
 /// <summary>
-/// The world shader: per-pixel light from the few lamps that reach the thing drawn (point and
-/// spot, with range falloff), the moon (the scene's directional light), a sky-and-ground ambient,
-/// emission, exponential fog and the vignette. Colours are taken as display colours, lit in (nearly)
+/// The world shader. Light that is the same all over a flat face (the sky-and-ground ambient and the
+/// moon, the scene's directional light) is worked out per vertex, and so is the steady lamps' light a
+/// merged batch carries baked into its vertices; only the few lamps that move or flicker and reach the
+/// thing drawn (point and spot, with range falloff) are lit per pixel. Then emission, exponential fog
+/// and the vignette. Colours are taken as display colours, lit in (nearly)
 /// linear light with a gamma of 2 (a square in, a root out: cheap on a software rasteriser) and put back
 /// for the screen. A lone object's
 /// texture is mapped on its own faces in world units (so tiling is repeats per unit whatever its size),
@@ -19,6 +21,7 @@ public static class LitShader
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec2 vertexTexCoord2;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -27,16 +30,23 @@ public static class LitShader
         uniform float tiling;
         uniform int batched;
         uniform vec2 surface;
+        uniform vec3 ambient;
+        uniform vec3 moonDir;
+        uniform vec3 moonColor;
         out vec3 fragPos;
+        out vec3 fragLight;
         out vec3 fragNormal;
         out vec2 fragUv;
         out vec4 fragColor;
         flat out vec2 fragSurface;
-        invariant gl_Position;
         void main()
         {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            // Sky light from above, a darker bounce from the ground below, the moon, and a batch's baked lamps.
+            vec3 n = fragNormal;
+            fragLight = ambient * (0.55 + 0.45 * n.y) + moonColor * max(dot(n, -moonDir), 0.0);
+            if (batched == 1) fragLight += vertexTangent.rgb;
             // Which layer of the surface textures, and its gain: per vertex in a batch, per draw otherwise.
             fragSurface = batched == 1 ? vertexTexCoord2 : surface;
             if (batched == 1) fragUv = vertexTexCoord;
@@ -53,24 +63,6 @@ public static class LitShader
         """;
 
     /// <summary>
-    /// For the depth pass: only the position, computed exactly as the lit stage computes it (both are
-    /// invariant), so the lit pass finds equal depths.
-    /// </summary>
-    public const string DepthVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        invariant gl_Position;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
-    public const string DepthOnly = """
-        #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(0.0); }
-        """;
-
-    /// <summary>
     /// The fragment stage for draws lit by exactly <paramref name="lights"/> lamps. Each count is its own
     /// program with a fixed loop: the software rasteriser unrolls it, where a loop bounded by a uniform
     /// cost as much with no lamps as with eight.
@@ -81,6 +73,7 @@ public static class LitShader
     const string Fragment = """
         #version 330
         in vec3 fragPos;
+        in vec3 fragLight;
         in vec3 fragNormal;
         in vec2 fragUv;
         in vec4 fragColor;
@@ -88,12 +81,9 @@ public static class LitShader
         uniform sampler2DArray surfaces;
         uniform vec3 emission;
         uniform vec3 viewPos;
-        uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec2 screenSize;
-        uniform vec3 moonDir;
-        uniform vec3 moonColor;
         // Per lamp: position and 1/range^2; spot direction and the cosine where the cone ends; colour
         // and the cosine where the cone is at full strength.
         uniform vec4 lightPos[SLOTS];
@@ -106,12 +96,11 @@ public static class LitShader
             vec3 albedo = fragColor.rgb;
             if (fragSurface.x > 0.5) albedo *= min(texture(surfaces, vec3(fragUv, fragSurface.x)).rgb * fragSurface.y, vec3(1.6));
             albedo *= albedo;
+            float eyeDist = length(viewPos - fragPos);
+            vec3 diffuse = fragLight;
+        #if LIGHTS > 0
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            float eyeDist = length(viewPos - fragPos);
-
-            // Sky light from above, a darker bounce from the ground below, and the moon.
-            vec3 diffuse = ambient * (0.55 + 0.45 * n.y) + moonColor * max(dot(n, -moonDir), 0.0);
             for (int i = 0; i < LIGHTS; i++)
             {
                 // Point and spot lamps alike: a point lamp's cone is set wide open.
@@ -124,6 +113,7 @@ public static class LitShader
                 att *= smoothstep(lightDir[i].w, lightColor[i].w, dot(-l, lightDir[i].xyz));
                 diffuse += lightColor[i].rgb * (att * max(dot(n, l), 0.0));
             }
+        #endif
             vec3 lit = albedo * diffuse + emission * emission;
             float fog = exp(-fogDensity * eyeDist);
             lit = mix(fogColor * fogColor, lit, fog);

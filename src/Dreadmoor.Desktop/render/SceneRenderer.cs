@@ -24,15 +24,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The lit programs by how many lamps they take, 0 to <see cref="LightPool.MaxPerDraw"/>.</summary>
     readonly LitUniforms[] lit = new LitUniforms[LightPool.MaxPerDraw + 1];
     readonly Shader skyShader;
-    RMaterial material, skyMaterial, depthMaterial;
+    RMaterial material, skyMaterial;
     readonly int skyViewPos, skyZenith, skyHorizon, skyMoonDir, skyMoonLit, skyScreen;
     readonly int[] chosen = new int[LightPool.MaxPerDraw];
 
     public DrawList LastFrame => list;
 
-    /// <summary>Triangles sent in the last frame's lit pass (the depth pass sends the same again).</summary>
+    /// <summary>Triangles sent in the last frame.</summary>
     public int Triangles { get; private set; }
     public StaticBatches Batches => batches;
+    /// <summary>Lamps lit per pixel in the last frame, summed over its draws.</summary>
+    public int LampsPerPixel { get; private set; }
+    /// <summary>Time the last frame spent gathering what to draw (walking the scene, merging, baking).</summary>
+    public float CollectMs { get; private set; }
+
 
     public SceneRenderer()
     {
@@ -58,9 +63,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < lit.Length; i++) lit[i] = new LitUniforms(Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.FragmentFor(i)));
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit[0].Shader;
-
-        depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = Raylib.LoadShaderFromMemory(LitShader.DepthVertex, LitShader.DepthOnly);
 
         skyShader = Raylib.LoadShaderFromMemory(SkyShader.Vertex, SkyShader.Fragment);
         skyMaterial = Raylib.LoadMaterialDefault();
@@ -121,7 +123,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void DrawWorld(Engine engine, Scene? scene, SceneEnvironment env, Platform.Camera camera, int width, int height)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         list.Collect(scene, engine.PersistentScene, camera, width / (float)height);
+        CollectMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         var co = camera.gameObject;
         var eye = co.Position;
         var view = new Camera3D
@@ -139,12 +143,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var screen = new Vector2(width, height);
         foreach (var program in lit) program.SetFrame(view.Position, Squared(env.ambient) * AmbientGain, Rgb(env.fogColor), env.fogDensity, screen, list.Lights.Moon);
         Rlgl.DisableColorBlend();
-        // Depth first, colour after: the lit shader then runs once per pixel, not once per surface behind it.
-        Rlgl.ColorMask(false, false, false, false);
-        // Only the merged batches: they are the walls and floors that hide things; small lone objects skip it.
-        foreach (ref readonly var item in list.Opaque) if (item.Batch >= 0) DrawDepth(item);
-        Rlgl.ColorMask(true, true, true, true);
-        Triangles = 0;
+        // Nearest first, so the depth test turns most hidden pixels away before they are shaded. With the
+        // steady lamps baked in, shading a pixel costs about what a depth-only pass over it did, so there is none.
+        Triangles = 0; LampsPerPixel = 0;
         foreach (ref readonly var item in list.Opaque) DrawOne(item);
         DrawSky(env, view, camera, far, width / (float)height, screen);
         Rlgl.EnableColorBlend();
@@ -155,11 +156,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     static Vector3 Rgb(Platform.Color c) => new(c.r, c.g, c.b);
     static Vector3 Squared(Platform.Color c) => new(c.r * c.r, c.g * c.g, c.b * c.b);
 
-    void DrawDepth(in DrawItem item) => Raylib.DrawMesh(gpuBatches.Get(item.Batch), depthMaterial, Matrix4x4.Identity);
-
     void DrawOne(in DrawItem item)
     {
-        int n = list.Lights.Touching(item.Min, item.Max, chosen);
+        int n = list.Lights.Touching(item.Min, item.Max, chosen, item.Baked, skipSteady: item.Batch >= 0);
+        LampsPerPixel += n;
         var lit = this.lit[n];
         material.Shader = lit.Shader;
         lit.SetLights(list.Lights.All, chosen.AsSpan(0, n));
@@ -220,7 +220,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Shader = lit[0].Shader;
         for (int i = 1; i < lit.Length; i++) Raylib.UnloadShader(lit[i].Shader);
         // Their maps still hold raylib's default texture, which UnloadMaterial leaves alone.
-        foreach (var m in new[] { material, skyMaterial, depthMaterial }) Raylib.UnloadMaterial(m);
+        foreach (var m in new[] { material, skyMaterial }) Raylib.UnloadMaterial(m);
         surfaces.Dispose();
         foreach (var m in meshes) Raylib.UnloadMesh(m);
     }

@@ -1,10 +1,12 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Dreadmoor.Platform;
 
 namespace Dreadmoor.Desktop;
 
 /// <summary>One merged mesh ready to draw: its upload handle and bounds in raylib space.</summary>
-public readonly record struct BatchPart(int Handle, Color Emission, Vector3 Min, Vector3 Max)
+/// <param name="Baked">Ids of the steady lamps whose light its vertices carry: they are not lit again per pixel.</param>
+public readonly record struct BatchPart(int Handle, Color Emission, Vector3 Min, Vector3 Max, int[] Baked)
 {
     public Vector3 Centre => (Min + Max) * 0.5f;
     public float Radius => (Max - Min).Length() * 0.5f;
@@ -15,7 +17,10 @@ public readonly record struct BatchPart(int Handle, Color Emission, Vector3 Min,
 /// rasteriser sees a few dozen draws instead of several hundred. Nothing is marked static by hand: a
 /// mesh joins once it has not moved or changed its look for <see cref="StillFrames"/> frames, and the
 /// moment it moves, changes or goes inactive its patch stops drawing merged (its meshes are drawn one
-/// by one) until the patch is rebuilt without it. At most one patch is rebuilt per frame.
+/// by one) until the patch is rebuilt without it. Steady lamps (see <see cref="LightPool"/>) are baked
+/// into a patch's vertices when it is built; when they change (one comes, goes, is switched off or on)
+/// the patches they reach are built again. Patches are rebuilt one a frame, more while a frame's small
+/// budget for it lasts.
 /// </summary>
 public sealed class StaticBatches
 {
@@ -34,6 +39,8 @@ public sealed class StaticBatches
         public int LastSeen = -1;
         public Cell? Home;
         public Cell? BatchedIn;
+        /// <summary>Its box in raylib space, for which lamps reach it.</summary>
+        public Vector3 Min, Max;
     }
 
     sealed class Cell
@@ -43,6 +50,9 @@ public sealed class StaticBatches
         public readonly List<BatchPart> Parts = new();
         public int Seen;
         public bool Broken, Wanted;
+        /// <summary>The lamps baked into its parts, by id in ascending order, and the lamps' version then.</summary>
+        public int[] Baked = [];
+        public int BakedVersion = -1;
     }
 
     readonly Dictionary<MeshRenderer, Track> tracks = new();
@@ -55,6 +65,9 @@ public sealed class StaticBatches
     readonly IBatchUploader uploader;
     readonly Func<int, MeshData> unitMesh;
     readonly Func<string?, Vector2> surface;
+    readonly List<LightItem> reaching = new();
+    readonly List<int> ids = new();
+    readonly List<int> retired = new();
     Scene? scene;
     int frame;
 
@@ -83,6 +96,8 @@ public sealed class StaticBatches
     {
         if (!ReferenceEquals(active, scene)) { Reset(); scene = active; }
         frame++;
+        foreach (int h in retired) uploader.Release(h);
+        retired.Clear();
         loose.Clear();
         visible.Clear();
         foreach (var c in cellList) { c.Seen = 0; c.Broken = false; }
@@ -130,11 +145,18 @@ public sealed class StaticBatches
         return false;
     }
 
-    /// <summary>After the walk: which patches draw merged, which fall back to loose meshes; one patch rebuilt.</summary>
-    public void EndFrame()
+    /// <summary>Most of a frame's time given to building patches once the first is built, in milliseconds.</summary>
+    public const double RebuildBudgetMs = 3.0;
+
+    /// <summary>
+    /// After the walk: which patches draw merged, which fall back to loose meshes; patches rebuilt where
+    /// a member changed or the steady lamps of <paramref name="lamps"/> that reach them are not the ones baked in.
+    /// </summary>
+    public void EndFrame(LightPool? lamps = null)
     {
         MergedCount = 0;
-        Cell? rebuild = null;
+        var steady = lamps?.SteadyLights;
+        int version = lamps?.SteadyVersion ?? 0;
         foreach (var c in cellList)
         {
             bool whole = !c.Broken && c.Seen == c.Members.Count;
@@ -142,6 +164,11 @@ public sealed class StaticBatches
             {
                 visible.AddRange(c.Parts);
                 MergedCount += c.Members.Count;
+                if (c.BakedVersion != version && c.Members.Count > 0)
+                {
+                    c.BakedVersion = version;
+                    if (!SameIds(c.Baked, Reaching(c.Members, steady))) c.Wanted = true;
+                }
             }
             else
             {
@@ -150,14 +177,43 @@ public sealed class StaticBatches
                     if (m.LastSeen == frame && m.Still > 0 && m.Renderer.IsAttached) loose.Add((m.Renderer.gameObject, m.Renderer));
                 c.Wanted = true;
             }
-            if (c.Wanted && rebuild == null) rebuild = c;
         }
-        if (rebuild != null) Rebuild(rebuild);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (var c in cellList)
+        {
+            if (!c.Wanted) continue;
+            Rebuild(c, steady, version);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > RebuildBudgetMs) break;
+        }
+    }
+
+    /// <summary>The ids of the steady lamps that reach any of <paramref name="members"/>, ascending (into <see cref="ids"/>).</summary>
+    List<int> Reaching(List<Track> members, IReadOnlyList<LightItem>? steady)
+    {
+        ids.Clear();
+        if (steady == null) return ids;
+        for (int i = 0; i < steady.Count; i++)
+        {
+            var l = steady[i];
+            foreach (var m in members)
+                if (LightPool.Reaches(l, m.Min, m.Max)) { ids.Add(l.Id); break; }
+        }
+        ids.Sort();
+        return ids;
+    }
+
+    static bool SameIds(int[] a, List<int> b)
+    {
+        if (a.Length != b.Count) return false;
+        for (int i = 0; i < a.Length; i++) if (a[i] != b[i]) return false;
+        return true;
     }
 
     public void Reset()
     {
         foreach (var c in cellList) foreach (var p in c.Parts) uploader.Release(p.Handle);
+        foreach (int h in retired) uploader.Release(h);
+        retired.Clear();
         cells.Clear();
         cellList.Clear();
         tracks.Clear();
@@ -172,6 +228,15 @@ public sealed class StaticBatches
     {
         var m = mr.material;
         t.World = world; t.Colour = m.color; t.Emission = m.emission; t.Texture = m.texture; t.Tiling = m.tiling; t.Shape = mr.shape;
+        // The unit cube's box after the world matrix, in raylib space.
+        var model = WorldSpace.Mirror(world);
+        var centre = model.Translation;
+        var reach = new Vector3(
+            MathF.Abs(model.M11) + MathF.Abs(model.M21) + MathF.Abs(model.M31),
+            MathF.Abs(model.M12) + MathF.Abs(model.M22) + MathF.Abs(model.M32),
+            MathF.Abs(model.M13) + MathF.Abs(model.M23) + MathF.Abs(model.M33)) * 0.5f;
+        t.Min = centre - reach;
+        t.Max = centre + reach;
     }
 
     static bool Same(Track t, in Matrix4x4 world, MeshRenderer mr)
@@ -193,11 +258,12 @@ public sealed class StaticBatches
         return c;
     }
 
-    void Rebuild(Cell c)
+    void Rebuild(Cell c, IReadOnlyList<LightItem>? steady, int version)
     {
         Rebuilds++;
         c.Wanted = false;
-        foreach (var p in c.Parts) uploader.Release(p.Handle);
+        // This frame may still draw the old parts: they are let go at the start of the next.
+        foreach (var p in c.Parts) retired.Add(p.Handle);
         c.Parts.Clear();
         foreach (var m in c.Members) m.BatchedIn = null;
         c.Members.Clear();
@@ -209,19 +275,25 @@ public sealed class StaticBatches
             if (!t.Renderer.IsAttached) { c.Home.RemoveAt(i); tracks.Remove(t.Renderer); continue; }
             if (t.LastSeen != frame || t.Still < StillFrames) continue;
             var unit = unitMesh(MeshIds.For(t.Shape, Scale(t.World, 0), Scale(t.World, 1), Scale(t.World, 2)));
-            if (!building.TryGetValue(t.Emission, out var g) || g.VertexCount + unit.Positions.Count > BatchGeometry.MaxVertices)
+            if (!building.TryGetValue(t.Emission, out var g) || g.VertexCount > BatchGeometry.MaxVertices)
             {
                 if (g != null) done.Add(g);
                 g = new BatchGeometry { Emission = t.Emission };
                 building[t.Emission] = g;
             }
-            g.Add(unit, t.World, t.Renderer.material, surface(t.Texture));
+            reaching.Clear();
+            if (steady != null)
+                for (int k = 0; k < steady.Count; k++)
+                    if (LightPool.Reaches(steady[k], t.Min, t.Max)) reaching.Add(steady[k]);
+            g.Add(unit, t.World, t.Renderer.material, surface(t.Texture), CollectionsMarshal.AsSpan(reaching), t.Shape);
             c.Members.Add(t);
             t.BatchedIn = c;
         }
+        c.Baked = [.. Reaching(c.Members, steady)];
+        c.BakedVersion = version;
         done.AddRange(building.Values);
         foreach (var g in done)
-            if (g.VertexCount > 0) c.Parts.Add(new BatchPart(uploader.Upload(g), g.Emission, g.Min, g.Max));
+            if (g.VertexCount > 0) c.Parts.Add(new BatchPart(uploader.Upload(g), g.Emission, g.Min, g.Max, c.Baked));
         building.Clear();
         done.Clear();
     }

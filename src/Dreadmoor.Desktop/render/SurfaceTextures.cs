@@ -14,7 +14,8 @@ public sealed unsafe partial class SurfaceTextures : IDisposable
 
     const uint Texture2DArray = 0x8C1A, Rgba8 = 0x8058, Rgba = 0x1908, UnsignedByte = 0x1401;
     const uint MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803;
-    const int LinearMipmapLinear = 0x2703, Linear = 0x2601, Repeat = 0x2901;
+    // Bilinear within the nearest mipmap: blending two mipmaps as well cost about a tenth of the frame.
+    const int LinearMipmapNearest = 0x2701, Linear = 0x2601, Repeat = 0x2901;
     const uint Texture0 = 0x84C0;
 
     [LibraryImport("libGL.so.1", StringMarshalling = StringMarshalling.Utf8)]
@@ -68,7 +69,7 @@ public sealed unsafe partial class SurfaceTextures : IDisposable
             gains[i + 1] = gain;
         }
         generateMipmap(Texture2DArray);
-        texParameteri(Texture2DArray, MinFilter, LinearMipmapLinear);
+        texParameteri(Texture2DArray, MinFilter, LinearMipmapNearest);
         texParameteri(Texture2DArray, MagFilter, Linear);
         texParameteri(Texture2DArray, WrapS, Repeat);
         texParameteri(Texture2DArray, WrapT, Repeat);

@@ -115,7 +115,8 @@ public sealed class WidgetRenderer
     void DrawImage(Image image, Rectangle r, PColor color, float alpha, float k)
     {
         float fill = Math.Clamp(image.fillAmount, 0f, 1f);
-        if (fill <= 0) return;
+        // A cleared image (a fade at rest covers the whole window) would cost a full-screen blend for nothing.
+        if (fill <= 0 || color.a * alpha < 0.5f / 255f) return;
         bool clipped = fill < 1 && image.fillMethod != FillMethod.Radial360;
         if (clipped)
         {

@@ -101,6 +101,8 @@ public class CallCutScene : GameScript
             animText?.StopAllSequences();
             if (previousLine != null) previousLine.text = i > startingConvIndex && i - 1 < conversation.Length ? conversation[i - 1] : "";
             animText?.DoTypeLetters(conversation[i], convText, false);
+            // The line's caption stays up until the next line (or the hang-up) takes its place.
+            Settings.CaptionFeed.Say(Engine, "call", conversation[i], i + 1 < endingConvIndex ? LineGap : HangUpDelay);
         }
         yield return Wait.Seconds(HangUpDelay);
         callUI?.SetActive(false);
@@ -128,6 +130,7 @@ public class CallCutScene : GameScript
     public void SkipButton()
     {
         StopAllSequences();
+        Settings.CaptionFeed.Clear(Engine, "call");
         animText?.StopAllSequences();
         myAudio?.Play();
         mobileScreen?.SetActive(true);

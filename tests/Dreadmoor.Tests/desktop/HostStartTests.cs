@@ -151,4 +151,25 @@ public sealed class HostStartTests : IDisposable
         Assert.Contains("settings NOT saved", stderr);
         Assert.DoesNotContain("Unhandled", stderr);
     }
+
+    [DisplayFact]
+    public void A_link_placed_at_the_next_screenshot_name_is_replaced_not_written_through()
+    {
+        var outside = Path.Combine(dir + "-outside.txt");
+        File.WriteAllText(outside, "keep me");
+        try
+        {
+            var data = Path.Combine(dir, "data");
+            Directory.CreateDirectory(data);
+            File.CreateSymbolicLink(Path.Combine(data, "Screenshot1.png"), outside);
+            var (code, _, stderr) = HostProcess.Run(["--frames", "300", "--fast", "--data-dir", data, "--dev-key", "K@250"]);
+            Assert.True(code == 0, stderr);
+            Assert.Equal("keep me", File.ReadAllText(outside));
+            var shot = new FileInfo(Path.Combine(data, "Screenshot1.png"));
+            Assert.Null(shot.LinkTarget);
+            Assert.True(shot.Length > 1000, "no picture was saved");
+            Assert.Empty(Directory.GetFiles(data, ".*writing*"));
+        }
+        finally { File.Delete(outside); }
+    }
 }

@@ -41,10 +41,19 @@ public class WorldSpaceTests
     }
 
     [Theory, MemberData(nameof(Transforms))]
-    public void Merged_boxes_keep_their_faces_facing_out(Vector3 pos, Vector3 euler, Vector3 scale)
+    public void Merged_boxes_keep_their_faces_facing_out_also_when_cut_for_a_lamp(Vector3 pos, Vector3 euler, Vector3 scale)
+    {
+        foreach (bool lit in new[] { false, true })
+            FacesOut(pos, euler, scale, lit);
+    }
+
+    static void FacesOut(Vector3 pos, Vector3 euler, Vector3 scale, bool lit)
     {
         var g = new BatchGeometry();
-        g.Add(MeshFactory.Box(), World(pos, euler, scale), new Material("m", Color.white));
+        // A lamp just off one corner cuts the faces it stands in front of.
+        LightItem[] lamps = lit ? [new LightItem { Position = WorldSpace.ToRaylib(pos + new Vector3(0.9f, 1.2f, 0.7f)), Color = Vector3.One, Range = 6 }] : [];
+        g.Add(MeshFactory.Box(), World(pos, euler, scale), new Material("m", Color.white), default, lamps, Shape.Box);
+        if (lit) Assert.True(g.VertexCount > 24, "a lamp beside the box cuts its faces");
         var centre = WorldSpace.ToRaylib(pos);
         for (int i = 0; i < g.Indices.Count; i += 3)
         {

@@ -228,6 +228,7 @@ public sealed class BadFileTests : IDisposable
     [InlineData("settings.json.tmp")]
     [InlineData("notifications.json.tmp")]
     [InlineData("analytics.jsonl")]
+    [InlineData("dreadmoor.log")]
     public void A_link_placed_where_the_game_writes_never_carries_the_write_outside(string name)
     {
         var target = Path.Combine(outside, "precious.txt");
@@ -247,6 +248,11 @@ public sealed class BadFileTests : IDisposable
             var schedule = new ScheduleFileNotifications(Path.Combine(dir, ScheduleFileNotifications.FileName), log);
             schedule.RegisterChannel(new NotificationChannel("c", "n", "d", 3));
             Assert.Null(new FileInfo(Path.Combine(dir, ScheduleFileNotifications.FileName)).LinkTarget);
+        }
+        else if (name == "dreadmoor.log")
+        {
+            using var file = new Dreadmoor.Desktop.FileLog(dir);
+            file.Write("a line for the log");
         }
         else
         {

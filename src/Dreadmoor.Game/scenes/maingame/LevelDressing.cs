@@ -6,6 +6,7 @@ using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.Player;
 using Dreadmoor.Game.Scenes.MainGame.Chains;
+using Dreadmoor.Game.Scenes.MainGame.Story.Calls;
 using Dreadmoor.Game.Scenes.World;
 
 namespace Dreadmoor.Game.Scenes.MainGame;
@@ -244,7 +245,7 @@ public static class LevelDressing
         var arm = TriggerZone(fx, "BlackoutZone", spawn.Position, 1.6f, 1.6f);
         arm.Get<BoxCollider>()!.enabled = false;
         arm.Add(new setActiveOnZoneEnter { objectsToSet = [overlay], active = true });
-        var phone = parts.Levels[9].FindDeep("FlyingPhone")!;
+        var phone = parts.Levels[9].FindDeep(LastLevelOpening.PhoneName)!;
         var knock = parts.Scene.Create("PhoneKnockZone", fx);
         knock.Position = phone.Position + phone.Forward * 0.45f;
         knock.Add(new BoxCollider { isTrigger = true, size = V(0.3f, 0.3f, 0.3f) });

@@ -157,6 +157,7 @@ public sealed class MainGameScene : SceneDefinition
             horizontalBob = rig.Body.Get<HorizontalBob>(), sensitivitySliders = [hud.ObjectiveSensitivity, hud.Sensitivity],
         });
         hud.SettingsButton.onClick = SettingsScreen.Build(scene, hud.Pause).Open;
+        CaptionFeed.Build(UiBuild.Canvas(scene, "CaptionCanvas", sortOrder: 20));
 
         GlowingDoors(world, gm);
         var parts = new GameSceneParts(scene, world, levels, mgr, hud, rig, teacher, sleeper, hud.Canvas);

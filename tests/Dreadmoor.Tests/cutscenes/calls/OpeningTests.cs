@@ -185,15 +185,28 @@ public class OpeningTests
         Assert.False(game.Find("ObjectivePanel").ActiveSelf);
         game.Run(1.5f);
         Assert.True(game.Find("PhoneInHand").ActiveSelf);
-        var phone = game.Find("FlyingPhone");
+        var phone = game.Find("phone");
         var from = phone.Position;
+        var teacher = game.Find("KatanaTeacher");
         game.Run(0.8f);
         Assert.False(game.Find("PhoneInHand").ActiveSelf);
         Assert.False(phone.Get<RigidBody>()!.isKinematic);
 
+        // Batted into her shoulder: she flinches and it drops; then she kicks it away along the floor.
+        game.RunUntil(() => teacher.Get<Animator>()!.lastTrigger == "hit", 1f, "the phone to hit her");
+        Assert.True(phone.Get<RigidBody>()!.useGravity);
+        Assert.True(System.Numerics.Vector3.Distance(from, phone.Position) > 0.3f);
+        game.RunUntil(() => game.Scene.FindAny("KickedPhone(Clone)") != null, 2f, "her kick");
+        var lay = phone.Position;
+        float her = teacher.Position.X;
+        var kicked = game.Scene.FindAny("KickedPhone(Clone)")!;
+        Assert.False(phone.ActiveSelf);
+
         game.RunUntil(() => opening.Ended, 6, "the opening to end");
         Assert.InRange(game.Engine.Time.time - began, LastLevelCutScene.Length - 0.02, LastLevelCutScene.Length + 0.05);
-        Assert.True(System.Numerics.Vector3.Distance(from, phone.Position) > 0.3f);
+        // Along X away from her (the arc's only horizontal axis), and down on the floor again.
+        Assert.True((kicked.Position.X - lay.X) * MathF.Sign(lay.X - her) > 0.5f);
+        Assert.True(kicked.Position.Y < 0.3f);
         Assert.True(look.enabled);
         Assert.True(mgr.player.Get<FPSWalker>()!.enabled);
         Assert.True(mgr.player.Get<FPSInputControl>()!.enabled);

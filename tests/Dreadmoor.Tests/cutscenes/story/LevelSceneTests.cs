@@ -2,6 +2,7 @@ using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Cutscenes;
+using Dreadmoor.Game.Cutscenes.Poses;
 using Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
 
 namespace Dreadmoor.Tests.Cutscenes.Story;
@@ -102,5 +103,39 @@ public class LevelSceneTests
         Assert.Equal(0, game.Settings.GetInt("GetCoins"));
         game.Run(1.5f);
         Assert.True(mgr.levelFailedContainer!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(2, "GiftScene", "GiftSceneKid0", "stunts")]
+    [InlineData(3, "CoffeeScene", "CoffeeSceneKid0", "stunts2")]
+    [InlineData(5, "SnakeScene", "SnakeSceneKid0", "stunts3")]
+    public void The_watching_kid_cheers_leaps_lands_where_it_stood_and_ends_on_a_stunt(int level, string stage, string kidName, string stunt)
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, level);
+        game.ConfirmObjective();
+        game.Find(stage).SetActive(true);
+        var kid = game.Find(kidName);
+        var ik = kid.Get<IK_Snap1>()!;
+        var clip = kid.Get<ClipEvents>()!;
+        game.RunUntil(() => kid.ActiveInHierarchy, 10f, "the kid of the scene");
+        game.Step(2);
+        var stood = kid.LocalPosition;
+        Assert.True(ik.headLookat);
+        double? highest = null;
+        game.RunUntil(() =>
+        {
+            if (clip.ran.Contains("leap")) highest = Math.Max(highest ?? 0, kid.LocalPosition.Y - stood.Y);
+            return clip.ran.Contains("stunt done");
+        }, 45f, "the kid's cheer to end");
+        game.Run(1.2f);
+        // The celebration let go of the watch, the leap went up and eased back down, the stunt ran and ended.
+        Assert.False(ik.headLookat);
+        Assert.True(kid.Get<Animator>()!.GetBool("cele"));
+        Assert.InRange(highest ?? 0, StoryKit.LeapHeight * 0.8, StoryKit.LeapHeight + 0.01);
+        Assert.InRange(System.Numerics.Vector3.Distance(kid.LocalPosition, stood), 0f, 0.02f);
+        Assert.False(ik.FlyActive);
+        Assert.False(kid.Get<Animator>()!.GetBool(stunt));
+        Assert.True(ik.useIK);
+        Assert.Equal(["leap", "land", stunt, "stunt done"], clip.ran);
     }
 }

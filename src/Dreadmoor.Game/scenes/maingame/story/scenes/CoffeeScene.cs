@@ -106,6 +106,7 @@ public static class CoffeeScene
 
         var kids = k.Kids("CoffeeSceneKid", table.Position + new Vector3(1.3f, 0, 0.75f), -100f,
             kid => kid.Get<Animator>()!.SetBool("crouch", true));
+        StoryKit.Watching(kids, teacher.FindDeep("HeadCentre")!, stunt: 2);
 
         var start = k.Stage.Add(new cutsceneStart
         {
@@ -137,7 +138,7 @@ public static class CoffeeScene
                 var a = teacher.Get<Animator>()!;
                 a.SetBool("vomit", false);
                 a.SetBool("angry", true);
-                foreach (var kid in kids) { var ka = kid!.Get<Animator>()!; ka.SetBool("crouch", false); ka.SetBool("cele", true); }
+                StoryKit.Cheer(kids);
             });
 
         var room = k.World.Thing("sofa_41_43").Position;

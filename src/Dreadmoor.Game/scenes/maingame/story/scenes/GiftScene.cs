@@ -51,6 +51,7 @@ public static class GiftScene
         var stars = k.Stars("DizzyStars", head, new Vector3(0, 0.2f, 0));
 
         var kids = k.Kids("GiftSceneKid", k.At(28, 44) + new Vector3(0.3f, 0, 0.3f), 35f, kid => kid.Get<Animator>()!.SetBool("crouch", true));
+        StoryKit.Watching(kids, head, stunt: 1);
 
         var start = k.Stage.Add(new cutsceneStart
         {
@@ -74,7 +75,7 @@ public static class GiftScene
             {
                 hold.leftHandIK = hold.rightHandIK = false;
                 hold.lookat_transform = burst;
-                foreach (var kid in kids) { var a = kid!.Get<Animator>()!; a.SetBool("crouch", false); a.SetBool("cele", true); }
+                StoryKit.Cheer(kids);
             });
 
         var lobby = table.Position + new Vector3(0.3f, 1f, 0.7f);

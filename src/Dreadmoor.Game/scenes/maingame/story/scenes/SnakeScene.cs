@@ -60,6 +60,7 @@ public static class SnakeScene
         var stars = k.Stars("DizzyStars", head, new Vector3(0, 0.2f, 0));
 
         var kids = k.Kids("SnakeSceneKid", at + new Vector3(5.4f, 0, -1.3f), -100f, kid => kid.Get<Animator>()!.SetBool("crouch", true));
+        StoryKit.Watching(kids, head, stunt: 3);
 
         var start = k.Stage.Add(new cutsceneStart
         {
@@ -75,7 +76,7 @@ public static class SnakeScene
             .At(BiteAt + 0.12f, "the lid comes off", () => { hands.leftHandIK = hands.rightHandIK = false; hands.lookat_transform = neck.FindDeep("Head"); })
             .At(BiteAt + 1.02f, "the kid laughs", () =>
             {
-                foreach (var kid in kids) { var a = kid!.Get<Animator>()!; a.SetBool("crouch", false); a.SetBool("cele", true); }
+                StoryKit.Cheer(kids);
             });
 
         k.Camera("SnakeSceneCamera", at + new Vector3(0.6f, 0.9f, 0.3f),

@@ -160,4 +160,42 @@ public sealed class StoryKit
         puff.SetActive(false);
         return puff;
     }
+
+    /// <summary>Seconds into a kid's cheer: the leap for joy, its landing, the stunt and its end.</summary>
+    public const float LeapAt = 0.7f, LandAt = 1.2f, StuntAt = 2.4f, StuntEndAt = 3.6f, LeapHeight = 0.35f;
+
+    /// <summary>
+    /// The scene's kids watch <paramref name="watch"/> (their heads turned to it) until they cheer: then the
+    /// hold lets go (<see cref="IK_Snap1.EndingCelebration"/>), the kid leaps for joy and eases back down to
+    /// where it stood (the fly pose's end), and finishes with a stunt (stunt 1, 2 or 3). Call
+    /// <see cref="Cheer"/> at the scene's moment.
+    /// </summary>
+    public static void Watching(SceneObject?[] kids, SceneObject watch, int stunt)
+    {
+        foreach (var kid in kids)
+        {
+            if (kid == null) continue;
+            var ik = kid.Add(new IK_Snap1 { useIK = true, headLookat = true, lookat_transform = watch });
+            string bool_ = stunt switch { 2 => "stunts2", 3 => "stunts3", _ => "stunts" };
+            Action end = stunt switch { 2 => ik.EndAnimation_Stunt_2, 3 => ik.EndAnimation_Stunt_3, _ => ik.EndAnimation_Stunt };
+            var a = kid.Get<Animator>()!;
+            kid.Add(new ClipEvents { state = "cele", stopWhenOff = false })
+                .At(LeapAt, "leap", () => { a.SetBool("fly", true); kid.LocalPosition += new Vector3(0, LeapHeight, 0); })
+                .At(LandAt, "land", () => { ik.FlyPose_Deactive(); ik.EndAnimationFlyPose(); })
+                .At(StuntAt, bool_, () => a.SetBool(bool_, true))
+                .At(StuntEndAt, "stunt done", end);
+        }
+    }
+
+    /// <summary>The kids' cheer: up from the crouch, into the celebration.</summary>
+    public static void Cheer(SceneObject?[] kids)
+    {
+        foreach (var kid in kids)
+        {
+            if (kid == null) continue;
+            kid.Get<Animator>()!.SetBool("crouch", false);
+            if (kid.Get<IK_Snap1>() is { } ik) ik.EndingCelebration("cele");
+            else kid.Get<Animator>()!.SetBool("cele", true);
+        }
+    }
 }

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Dreadmoor.Platform;
+using static Dreadmoor.Platform.UiBuild;
+
+namespace Dreadmoor.Game.Settings;
+
+/// <summary>
+/// Captions: what is said and the sounds that matter to play, written at the bottom left of the play screen
+/// with who or what it is and, for a sound in the world, from which side and whether close. Voices and
+/// sounds are heard through the audio mix's word of each sound started; a phone call's lines are said
+/// here by the call itself, each with its own text for as long as it is up. A line said again (her steps)
+/// is refreshed rather than repeated. Nothing shows while captions are off.
+/// </summary>
+public sealed class CaptionFeed : GameScript
+{
+    public const int MaxLines = 3;
+    /// <summary>Her steps are captioned only this near (metres): far off they tell nothing to act on.</summary>
+    public const float StepsNear = 12f, Close = 4f;
+
+    /// <summary>The line widgets, bottom first.</summary>
+    public SceneObject[] lines = [];
+
+    readonly List<(string key, string text, double until)> shown = new();
+    AudioMix? mix;
+
+    /// <summary>The lines up now, oldest first.</summary>
+    public IReadOnlyList<string> Shown => shown.Select(s => s.text).ToList();
+
+    public override void onActivate()
+    {
+        Engine.Services.Set(this);
+        mix = Engine.Services.Get<AudioMix>();
+        if (mix != null) mix.SoundStarted += Heard;
+    }
+
+    public override void onDeactivate()
+    {
+        if (mix != null) mix.SoundStarted -= Heard;
+        mix = null;
+        if (Engine.Services.Get<CaptionFeed>() == this) Engine.Services.Remove<CaptionFeed>();
+        shown.Clear();
+        Draw();
+    }
+
+    /// <summary>Puts a line up for <paramref name="seconds"/> (real time); the same key replaces its line.</summary>
+    public void Say(string key, string text, float seconds)
+    {
+        if (!PlayerSettings.CaptionsOn(Engine.Settings)) return;
+        double until = Time.realtimeSinceStartup + seconds;
+        int at = shown.FindIndex(s => s.key == key);
+        if (at >= 0) shown.RemoveAt(at);
+        shown.Add((key, text, until));
+        while (shown.Count > MaxLines) shown.RemoveAt(0);
+        Draw();
+    }
+
+    /// <summary>Takes down the lines whose key starts with <paramref name="prefix"/> (a call cut short).</summary>
+    public void Clear(string prefix)
+    {
+        shown.RemoveAll(s => s.key.StartsWith(prefix, StringComparison.Ordinal));
+        Draw();
+    }
+
+    /// <summary>Says a line on the engine's captions, when the play screen has them.</summary>
+    public static void Say(Engine engine, string key, string text, float seconds) => engine.Services.Get<CaptionFeed>()?.Say(key, text, seconds);
+
+    public static void Clear(Engine engine, string prefix) => engine.Services.Get<CaptionFeed>()?.Clear(prefix);
+
+    void Heard(AudioSource source, AudioClip clip)
+    {
+        // Running, her steps are the same sound as anyone's: it is who makes them that counts.
+        var name = clip.name == "footstep_run" && IsHers(source.gameObject) ? "footstep_teacher" : clip.name;
+        if (!CaptionText.Of(name, out var caption)) return;
+        string text = caption.text;
+        if (source.spatialBlend > 0 && Ears() is { } ears)
+        {
+            var to = source.SoundPosition - ears.Position;
+            float d = to.Length();
+            if (caption.nearOnly > 0 && d > caption.nearOnly) return;
+            text = caption.text.Replace("]", ", " + Where(to, ears) + "]", StringComparison.Ordinal);
+            if (!caption.text.Contains(']')) text += " (" + Where(to, ears) + ")";
+        }
+        else if (caption.nearOnly > 0) return;
+        Say("sound:" + caption.key, text, Math.Max(caption.seconds, clip.length + 0.5f));
+    }
+
+    SceneObject? Ears() => Scene.MainCamera?.gameObject;
+
+    static bool IsHers(SceneObject o)
+    {
+        for (SceneObject? p = o; p != null; p = p.Parent) if (p.tag == "Chacha") return true;
+        return false;
+    }
+
+    /// <summary>"close, left", "ahead", "behind": the side of <paramref name="to"/> as the ears face.</summary>
+    public static string Where(Vector3 to, SceneObject ears)
+    {
+        float d = to.Length();
+        if (d < 0.3f) return "here";
+        var f = ears.Forward; f.Y = 0;
+        var r = ears.Right; r.Y = 0;
+        float x = Vector3.Dot(to, r.LengthSquared() > 1e-6f ? Vector3.Normalize(r) : Vector3.UnitX);
+        float z = Vector3.Dot(to, f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ);
+        float angle = MathF.Atan2(x, z) * 180f / MathF.PI;
+        string side = MathF.Abs(angle) < 35f ? "ahead" : MathF.Abs(angle) > 145f ? "behind" : angle > 0 ? "right" : "left";
+        return d <= Close ? "close, " + side : side;
+    }
+
+    public override void onTick()
+    {
+        double now = Time.realtimeSinceStartup;
+        if (shown.RemoveAll(s => s.until <= now) > 0 || !PlayerSettings.CaptionsOn(Engine.Settings) && shown.Count > 0)
+        {
+            if (!PlayerSettings.CaptionsOn(Engine.Settings)) shown.Clear();
+            Draw();
+        }
+        // The size may change on the settings screen while lines are up.
+        float size = CaptionStyle.FontSize(PlayerSettings.CaptionSizeOf(Engine.Settings));
+        if (lines.Length > 0 && lines[0].Child("Text")?.Get<Text>() is { } t && t.fontSize != size) Draw();
+    }
+
+    void Draw()
+    {
+        float size = CaptionStyle.FontSize(PlayerSettings.CaptionSizeOf(Engine.Settings));
+        float lineHeight = size * 2.3f + 8f;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            // Newest at the bottom.
+            int k = shown.Count - 1 - i;
+            var o = lines[i];
+            o.SetActive(k >= 0);
+            if (k < 0) continue;
+            var rect = o.Get<UiRect>()!;
+            rect.anchoredPosition = new Vector2(0, -i * (lineHeight + 6f));
+            rect.sizeDelta = new Vector2(rect.sizeDelta.X, lineHeight);
+            var text = o.Child("Text")!.Get<Text>()!;
+            text.text = shown[k].text;
+            text.fontSize = size;
+            text.gameObject.Get<UiRect>()!.sizeDelta = new Vector2(rect.sizeDelta.X - 20, lineHeight - 4);
+        }
+    }
+
+    /// <summary>The captions' place on the play canvas: bottom left, clear of the action buttons and the phone.</summary>
+    public static CaptionFeed Build(SceneObject canvas)
+    {
+        var area = Widget(canvas, "Captions", BottomLeft, V(255, -150), V(430, 10), pivot: new Vector2(0.5f, 1f));
+        var lines = new SceneObject[MaxLines];
+        for (int i = 0; i < MaxLines; i++)
+        {
+            var line = Widget(area, "CaptionLine" + i, Bottom, Vector2.Zero, V(430, 60), pivot: new Vector2(0.5f, 1f));
+            line.Add(new Image { color = new Color(0, 0, 0, 0.72f), roundness = 0.2f, raycastTarget = false });
+            Label(line, "Text", "", Center, Vector2.Zero, V(410, 56), 25, TextAnchor.MiddleCenter, new Color(0.96f, 0.94f, 0.88f));
+            line.SetActive(false);
+            lines[i] = line;
+        }
+        return area.Add(new CaptionFeed { lines = lines });
+    }
+}
+
+/// <summary>What each sound worth a caption says: who or what, in the player's words.</summary>
+public static class CaptionText
+{
+    public readonly record struct Caption(string key, string text, float seconds, float nearOnly);
+
+    static readonly Dictionary<string, Caption> BySound = new(StringComparer.Ordinal)
+    {
+        ["stop_there"] = new("shout", "Dreadmoor: \"Stop there!\"", 2.5f, 0),
+        ["teacher_angry"] = new("angry", "Dreadmoor: [snarls angrily]", 2.5f, 0),
+        ["teacher_dont_mess"] = new("dontmess", "Dreadmoor: \"Don't mess with me!\"", 2.5f, 0),
+        ["teacher_cough"] = new("cough", "Dreadmoor: [coughs]", 2f, 0),
+        ["teacher_sip"] = new("sip", "Dreadmoor: [slurps her coffee]", 2f, 0),
+        ["teacher_yummy"] = new("yummy", "Dreadmoor: \"Yummy!\"", 2f, 0),
+        ["teacher_yawn"] = new("yawn", "Dreadmoor: [yawns]", 2f, 0),
+        ["teacher_groan"] = new("groan", "Dreadmoor: [groans]", 2f, 0),
+        ["teacher_laugh"] = new("laugh", "Dreadmoor: [laughs]", 2f, 0),
+        ["scream"] = new("scream", "Angelina: [screams]", 2.5f, 0),
+        ["kid_gasp"] = new("gasp", "A kid: [gasps]", 2f, 0),
+        ["friend_kidnapped"] = new("friendcall", "Angelina, on the phone: [sobbing] \"Help me!\"", 3f, 0),
+        ["phone_voice"] = new("phonevoice", "[A voice on the phone]", 2f, 0),
+        ["phone_ring"] = new("ring", "[A phone rings]", 2f, 0),
+        ["footstep_teacher"] = new("hersteps", "[Her footsteps]", 1.2f, CaptionFeed.StepsNear),
+        ["door_open"] = new("door", "[A door opens]", 2f, 0),
+        ["door_close"] = new("door", "[A door shuts]", 2f, 0),
+        ["door_locked"] = new("door", "[A locked door rattles]", 2f, 0),
+        ["door_bump"] = new("door", "[A door bangs]", 2f, 0),
+        // The level doors' own sounds.
+        ["door creak"] = new("door", "[A door opens]", 2f, 0),
+        ["door shut"] = new("door", "[A door shuts]", 2f, 0),
+        ["bump"] = new("door", "[A door bangs]", 1.5f, 0),
+        ["car_crash"] = new("crash", "[A car crashes]", 3f, 0),
+        ["glass_break"] = new("crash", "[Glass shatters]", 2.5f, 0),
+        ["impact"] = new("crash", "[A crash]", 2f, 0),
+        ["blast"] = new("crash", "[An explosion]", 3f, 0),
+        ["police_siren"] = new("siren", "[A police siren]", 3f, 0),
+    };
+
+    public static bool Of(string sound, out Caption caption) => BySound.TryGetValue(sound, out caption);
+
+    public static IEnumerable<string> Sounds => BySound.Keys;
+}
