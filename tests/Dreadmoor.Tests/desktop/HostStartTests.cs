@@ -12,6 +12,22 @@ public sealed class RootFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A test that needs a mount namespace of its own (root, and a system that allows unshare -m); skipped, saying why, otherwise.</summary>
+public sealed class PrivateMountFactAttribute : FactAttribute
+{
+    public PrivateMountFactAttribute()
+    {
+        if (Environment.UserName != "root") { Skip = "needs root to give the game a small disk of its own in a private mount namespace"; return; }
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("unshare", ["-m", "true"]) { UseShellExecute = false, RedirectStandardError = true })!;
+            p.WaitForExit(10_000);
+            if (p.ExitCode != 0) Skip = "this system does not allow a private mount namespace (unshare -m failed)";
+        }
+        catch (System.ComponentModel.Win32Exception) { Skip = "unshare is not installed"; }
+    }
+}
+
 /// <summary>The host's start and exit with a data folder it cannot use: refused before play with exit code 2, never a crash.</summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class HostStartTests : IDisposable
@@ -123,7 +139,7 @@ public sealed class HostStartTests : IDisposable
         Assert.False(DataFolder.TryResolve(null, out _, out var why, k => env.GetValueOrDefault(k), () => null) && home == null);
     }
 
-    [RootFact("give the game a small disk of its own (a tmpfs in a private mount namespace)")]
+    [PrivateMountFact]
     public void A_disk_that_fills_during_play_tells_the_player_and_the_quit_does_not_crash()
     {
         // The game starts on a 1 MB disk; once it plays, the disk is filled to the last byte; then it is asked to quit,
