@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Dreadmoor.Desktop;
 
 /// <summary>
-/// Sound through raylib. Each clip is loaded once (kept on the clip) and played through aliases, so a
+/// Sound through raylib. Each clip is loaded once (kept here by the clip) and played through aliases, so a
 /// clip can sound several times at once. When a one-shot runs out is timed by our own clock from the
 /// clip's length, never read back from raylib (which says "not playing" for everything on a machine
 /// without a sound card). Looping voices (music beds, place sounds, the heartbeat) are streams instead:
@@ -29,7 +29,8 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 
     readonly VoiceClock<Sound> voices = new();
     readonly Dictionary<int, Music> loops = new();
-    readonly List<ClipSound> loaded = new();
+    // Each clip's loaded sound, by the clip itself (clips are shared and never change).
+    readonly Dictionary<AudioClip, ClipSound> loaded = new(ReferenceEqualityComparer.Instance);
     readonly Func<double> clock;
     int next;
 
@@ -110,7 +111,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 
     ClipSound Load(AudioClip clip)
     {
-        if (clip.deviceHandle is ClipSound cs) return cs;
+        if (loaded.TryGetValue(clip, out var cs)) return cs;
         cs = new ClipSound();
         fixed (short* p = clip.Samples)
         {
@@ -118,8 +119,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
             cs.Sound = Raylib.LoadSoundFromWave(wave);
         }
         cs.Length = clip.length;
-        clip.deviceHandle = cs;
-        loaded.Add(cs);
+        loaded.Add(clip, cs);
         return cs;
     }
 
@@ -155,7 +155,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
             Raylib.UnloadMusicStream(music);
         }
         loops.Clear();
-        foreach (var cs in loaded)
+        foreach (var cs in loaded.Values)
         {
             foreach (var a in cs.Aliases) Raylib.UnloadSoundAlias(a);
             Raylib.UnloadSound(cs.Sound);

@@ -11,7 +11,7 @@ public class isSeen : GameScript
 {
     public ScriptManager? sc;
     public ButtonControls? bt;
-    public SceneObject? teacher;
+    [OptionalField] public SceneObject? teacher;
     public SceneObject? carDamageScene;
 
     public const float FadeSeconds = 1f;

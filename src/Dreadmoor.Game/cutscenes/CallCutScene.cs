@@ -19,20 +19,20 @@ public class CallCutScene : GameScript
     public ScriptManager? sc;
     public SceneObject? teacher;
     public ButtonControls? bt;
-    public SceneObject[] objsToTurnOff = [];
-    public SceneObject? callUI;
-    public SceneObject? cam;
+    [OptionalField] public SceneObject[] objsToTurnOff = [];
+    [OptionalField] public SceneObject? callUI;
+    [OptionalField] public SceneObject? cam;
     public SceneObject? mobileScreen;
-    public Text? convText;
+    [OptionalField] public Text? convText;
     public int startingConvIndex;
     public int endingConvIndex;
     public bool canComplete;
     public float waitTime = 2f;
     public float timerValue = 121f;
     /// <summary>Optional: where the line before the one being typed stays readable in full.</summary>
-    public Text? previousLine;
+    [OptionalField] public Text? previousLine;
     /// <summary>Optional: the play screen's line of information, moved aside while the call screen is up.</summary>
-    public UiRect? infoLine;
+    [OptionalField] public UiRect? infoLine;
     /// <summary>Where that line sits during the call (offset and size in reference pixels), clear of the call screen.</summary>
     public Vector2 infoLineOffset, infoLineSize;
     Vector2 infoHomeOffset, infoHomeSize;

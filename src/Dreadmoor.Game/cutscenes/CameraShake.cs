@@ -6,7 +6,7 @@ namespace Dreadmoor.Game.Cutscenes;
 /// <summary>Shakes a transform about its rest position while <see cref="shakeDuration"/> runs down.</summary>
 public class CameraShake : GameScript
 {
-    public SceneObject? camTransform;
+    [OptionalField] public SceneObject? camTransform;
     public float shakeDuration;
     public float shakeAmount = 0.7f;
     public float decreaseFactor = 1f;

@@ -15,15 +15,15 @@ public partial class FollowList : GameScript
 {
     public const string WaypointTag = "target";
 
-    public SceneObject? snake;
+    [OptionalField] public SceneObject? snake;
     /// <summary>True while the walker moves.</summary>
     public bool isWalkingStop = true;
     public cutsceneStart? cutscn;
-    public CallCutScene? callingcutscn;
-    public ButtonControls? bt;
+    [OptionalField] public CallCutScene? callingcutscn;
+    [OptionalField] public ButtonControls? bt;
     public ScriptManager? sc;
     /// <summary>Parent of a waypoint chain, for <see cref="KidsFill"/>.</summary>
-    public SceneObject? WP_Manager;
+    [OptionalField] public SceneObject? WP_Manager;
     /// <summary>The waypoints in walking order, each with a zone tagged "target".</summary>
     public List<SceneObject> Targets = new();
     public float speed = 3f;

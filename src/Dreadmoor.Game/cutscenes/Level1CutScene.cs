@@ -18,7 +18,7 @@ public class Level1CutScene : GameScript
     public SceneObject? cutSceneObj;
     public SceneObject? friend;
     public SceneObject? draggingSceneObject;
-    public SceneObject? btnPick;
+    [OptionalField] public SceneObject? btnPick;
     public SceneObject? btnSkip;
     /// <summary>Optional: what the camera looks down at when the walk after them ends.</summary>
     public SceneObject? lookAtWalkEnd;

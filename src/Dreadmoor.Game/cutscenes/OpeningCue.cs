@@ -11,7 +11,7 @@ public class OpeningCue : GameScript
 {
     public ScriptManager? sc;
     /// <summary>The opening of each level, level 1 first; null where a level opens straight on its objective.</summary>
-    public SceneObject?[] openings = new SceneObject?[10];
+    [OptionalField] public SceneObject?[] openings = new SceneObject?[10];
 
     public override void onBegin()
     {

@@ -12,25 +12,25 @@ namespace Dreadmoor.Game.Cutscenes;
 public partial class cutsceneStart : GameScript
 {
     /// <summary>The teacher of the scene: animator ("Isdrink", "delicious"), walker, voice.</summary>
-    public SceneObject? teacher;
+    [OptionalField] public SceneObject? teacher;
     /// <summary>The coffee shown after the salt went in.</summary>
-    public SceneObject? coffee_cylinder;
+    [OptionalField] public SceneObject? coffee_cylinder;
     /// <summary>Carries the animator of the salt scene, switched on to play it.</summary>
-    public SceneObject? salt_anim;
+    [OptionalField] public SceneObject? salt_anim;
     /// <summary>The cup on the table (the player is put there after the salt scene).</summary>
-    public SceneObject? bahirwalaCup;
+    [OptionalField] public SceneObject? bahirwalaCup;
     /// <summary>The cup in the teacher's hand.</summary>
-    public SceneObject? cup;
+    [OptionalField] public SceneObject? cup;
     public bool isFailed, isComplete, isSalt;
-    public SceneObject? gift1, gift2, Faintparticle, blastparticle;
-    public SceneObject? wayPoint;
-    public SceneObject? doorobj;
-    public SceneObject? destinationObj;
-    public SceneObject?[] kids = [];
+    [OptionalField] public SceneObject? gift1, gift2, Faintparticle, blastparticle;
+    [OptionalField] public SceneObject? wayPoint;
+    [OptionalField] public SceneObject? doorobj;
+    [OptionalField] public SceneObject? destinationObj;
+    [OptionalField] public SceneObject?[] kids = [];
     public ScriptManager? sc;
     public int playerNo;
     /// <summary>Texture names given to the face's and the shirt's materials by the faint.</summary>
     public string?[] faceTexture = [], shirttexture = [];
-    public MeshRenderer? faceRenderer, bodyRenderer;
-    public AudioClip? myclip;
+    [OptionalField] public MeshRenderer? faceRenderer, bodyRenderer;
+    [OptionalField] public AudioClip? myclip;
 }

@@ -10,15 +10,15 @@ namespace Dreadmoor.Game.Enemy;
 /// </summary>
 public class CutScnFailed : GameScript
 {
-    public SceneObject? teacher;
+    [OptionalField] public SceneObject? teacher;
     public bool isValue = true;
-    public SceneObject? clock;
+    [OptionalField] public SceneObject? clock;
     public bool isfailed;
     public float time;
-    public List<SceneObject> kids = new();
+    [OptionalField] public List<SceneObject> kids = new();
     public ScriptManager? sc;
     public int playerNo;
-    public SceneObject? next_Scn_opn;
+    [OptionalField] public SceneObject? next_Scn_opn;
 
     public override void onSpawn()
     {

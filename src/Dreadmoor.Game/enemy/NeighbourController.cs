@@ -15,9 +15,10 @@ public class NeighbourController : GameScript
     public SceneObject? GM;
     public SceneObject? cam;
     public SceneObject? rayOrigin;
-    public SceneObject? otherTarget;
-    public List<SceneObject?> wayPointsMainObject = new();
-    public List<SceneObject> wps = new();
+    [OptionalField] public SceneObject? otherTarget;
+    // Levels without a route leave their place empty.
+    [OptionalField] public List<SceneObject?> wayPointsMainObject = new();
+    [OptionalField] public List<SceneObject> wps = new();
     public AudioClip? stopThereClip;
     public int currentPoint;
     public float caughtRange = 5f;

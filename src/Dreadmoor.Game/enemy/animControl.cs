@@ -13,17 +13,17 @@ public partial class animControl : GameScript
 {
     /// <summary>True while the right hand lets go of the wrecked car.</summary>
     public bool isCardestroyed;
-    public SceneObject? snake;
+    [OptionalField] public SceneObject? snake;
     float currentTime;
-    public SceneObject? car_notDestroy;
-    public SceneObject? car_Destroyed;
+    [OptionalField] public SceneObject? car_notDestroy;
+    [OptionalField] public SceneObject? car_Destroyed;
     public ScriptManager? sc;
-    public cutsceneStart? cutscn;
+    [OptionalField] public cutsceneStart? cutscn;
     /// <summary>This figure may still complete the level; also gates the first line of two handlers.</summary>
     public bool isComp = true;
-    public AudioClip? angr;
-    public AudioClip? cough;
-    public AudioClip? dont_mess;
+    [OptionalField] public AudioClip? angr;
+    [OptionalField] public AudioClip? cough;
+    [OptionalField] public AudioClip? dont_mess;
 
     AudioSource? TeacherVoice => cutscn?.teacher?.Get<AudioSource>();
     AudioSource? OwnVoice => gameObject.Get<AudioSource>();

@@ -9,16 +9,16 @@ namespace Dreadmoor.Game.Interaction;
 /// </summary>
 public class DestinationReached : GameScript
 {
-    public SceneObject? btnInteract;
+    [OptionalField] public SceneObject? btnInteract;
     public SceneObject? Gm;
-    public SceneObject? nextTask;
-    public SceneObject? objToClose;
-    public SceneObject? objectToOpen;
+    [OptionalField] public SceneObject? nextTask;
+    [OptionalField] public SceneObject? objToClose;
+    [OptionalField] public SceneObject? objectToOpen;
     public bool isFinalTask;
     public bool canDie;
     public bool isTriggered;
     public bool candrop;
-    public UserButtonInteraction? btnInteraction;
+    [OptionalField] public UserButtonInteraction? btnInteraction;
     public bool UpdateSummaryPoint;
     public string? SummaryPoint;
 

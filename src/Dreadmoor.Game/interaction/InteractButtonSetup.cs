@@ -9,10 +9,10 @@ namespace Dreadmoor.Game.Interaction;
 public class InteractButtonSetup : GameScript
 {
     public UserButtonInteraction? button;
-    public SceneObject? kidsltscn;
-    public SceneObject? clock_obj;
-    public SceneObject? dropobjectGift;
-    public SceneObject? doorObj;
+    [OptionalField] public SceneObject? kidsltscn;
+    [OptionalField] public SceneObject? clock_obj;
+    [OptionalField] public SceneObject? dropobjectGift;
+    [OptionalField] public SceneObject? doorObj;
     public bool isDoor;
 
     public override void onActivate()

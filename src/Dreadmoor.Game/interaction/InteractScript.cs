@@ -11,9 +11,9 @@ public class InteractScript : GameScript
     public SceneObject? btnInteract;
     public SceneObject? objectToInteract;
     public SceneObject? Gm;
-    public SceneObject? lockedDoor;
-    public SceneObject? objectToTakeOut;
-    public SceneObject? collidedWith;
+    [OptionalField] public SceneObject? lockedDoor;
+    [OptionalField] public SceneObject? objectToTakeOut;
+    [OptionalField] public SceneObject? collidedWith;
     public SceneObject? desc;
     public bool isDoor;
     public bool isKey;

@@ -8,7 +8,7 @@ namespace Dreadmoor.Game.Interaction;
 /// </summary>
 public class PickUpItems : GameScript
 {
-    public SceneObject? currentObject;
+    [OptionalField] public SceneObject? currentObject;
     public AudioClip?[] soundClips = [];
     AudioSource? myAudio;
 

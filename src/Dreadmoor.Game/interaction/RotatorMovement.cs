@@ -12,7 +12,7 @@ public class RotatorMovement : GameScript, INavDoor
     /// <summary>Seconds a door opened by the teacher or the unlock button stays open before it swings back.</summary>
     public const float StayOpenSeconds = 7f;
 
-    public SceneObject? popupBrief;
+    [OptionalField] public SceneObject? popupBrief;
     public SceneObject? btnUnlock;
     public SceneObject? GM;
     public float speed = 2f;

@@ -16,24 +16,24 @@ public class UserButtonInteraction : GameScript
     public const string FoundBelongingsText =
         "That's my friends watch and his book.Why there are some of the pages ripped. I have to collect the lost pages to find him.";
 
-    public SceneObject? PlayerWeapon;
-    public SceneObject? kidsltscn;
-    public SceneObject? clock_obj;
-    public ScriptManager? sc;
+    [OptionalField] public SceneObject? PlayerWeapon;
+    [OptionalField] public SceneObject? kidsltscn;
+    [OptionalField] public SceneObject? clock_obj;
+    [OptionalField] public ScriptManager? sc;
     public bool isDoor;
-    public SceneObject? dropobjectGift;
-    public SceneObject?[] objectToPick = [];
-    public SceneObject? imageObject;
-    public SceneObject? GM;
-    public SceneObject? nextDest;
-    public SceneObject? map;
-    public SceneObject? scrollView;
+    [OptionalField] public SceneObject? dropobjectGift;
+    [OptionalField] public SceneObject?[] objectToPick = [];
+    [OptionalField] public SceneObject? imageObject;
+    [OptionalField] public SceneObject? GM;
+    [OptionalField] public SceneObject? nextDest;
+    [OptionalField] public SceneObject? map;
+    [OptionalField] public SceneObject? scrollView;
     /// <summary>The action buttons (this one among them) that would sit on the found picture's panel: hidden while it shows.</summary>
-    public SceneObject[] coveredByPicture = [];
-    public SceneObject? Description;
-    public SceneObject? currentObject;
-    public SceneObject? actualDestObject;
-    public SceneObject? doorObj;
+    [OptionalField] public SceneObject[] coveredByPicture = [];
+    [OptionalField] public SceneObject? Description;
+    [OptionalField] public SceneObject? currentObject;
+    [OptionalField] public SceneObject? actualDestObject;
+    [OptionalField] public SceneObject? doorObj;
     public string? imgToShow;
     public bool canComplete;
     public bool showImage;

@@ -5,9 +5,9 @@ namespace Dreadmoor.Game.LevelFlow;
 /// <summary>Types a text into a text widget letter by letter with a keystroke sound, then arms the OK button.</summary>
 public class AnimateText : GameScript
 {
-    public Button? okBtn;
+    [OptionalField] public Button? okBtn;
     AudioSource? source;
-    public AudioClip? letterType;
+    [OptionalField] public AudioClip? letterType;
 
     const float LetterDelay = 0.055f;
 

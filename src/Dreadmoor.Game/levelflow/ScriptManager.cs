@@ -49,7 +49,7 @@ public partial class ScriptManager : GameScript
     public SceneObject? btnWeaponChange;
     public SceneObject? cupBDoor;
     public Text? objectiveText;
-    public AudioClip? levelResultSound;
+    [OptionalField] public AudioClip? levelResultSound;
     public int level;
     public int killCount;
     public int totalKillCount;

@@ -7,7 +7,7 @@ namespace Dreadmoor.Game.Player;
 public class HeldItemForLevel : GameScript
 {
     /// <summary>The in-hand model for each level, level 1 first; levels without an item have none.</summary>
-    public SceneObject?[] models = new SceneObject?[10];
+    [OptionalField] public SceneObject?[] models = new SceneObject?[10];
     public SceneObject? GM;
 
     public override void onActivate()

@@ -66,7 +66,7 @@ public static class Sounds
     }
 
     /// <summary>Synthesises the named sound afresh, bypassing the cache.</summary>
-    internal static short[] Rebuild(string name) => Recipes[name]().ToPcm();
+    public static short[] Rebuild(string name) => Recipes[name]().ToPcm();
 
     /// <summary>A seed for a recipe's noise, from its name, so each sound is its own but always the same.</summary>
     internal static uint Seed(string name)

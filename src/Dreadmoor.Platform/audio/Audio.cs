@@ -16,9 +16,6 @@ public sealed class AudioClip
     public short[] Samples { get; }
     public int SampleRate { get; }
     public float length => Samples.Length / (float)SampleRate;
-
-    /// <summary>Host-side handle (a loaded sound); null without a sound device.</summary>
-    internal object? deviceHandle;
 }
 
 /// <summary>Where sounds go. The desktop host plays them; without a sound device nothing is heard.</summary>
@@ -81,7 +78,7 @@ public sealed class AudioListener : Component
 /// </summary>
 public sealed class AudioSource : GameScript
 {
-    public AudioClip? clip;
+    [OptionalField] public AudioClip? clip;
     public float volume = 1f;
     public bool loop;
     public bool playOnAwake;

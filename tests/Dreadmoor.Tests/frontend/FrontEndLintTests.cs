@@ -9,18 +9,13 @@ public class FrontEndLintTests
     [InlineData(GameSetup.Boot)]
     [InlineData(GameSetup.MainMenu)]
     [InlineData(GameSetup.LevelSelect)]
-    public void Every_button_answers_to_a_key_and_every_wired_field_is_set(string scene)
+    public void Every_button_answers_to_a_key_and_does_something(string scene)
     {
         using var game = HeadlessGame.Start(scene);
         var buttons = game.Scene.AllObjects().Concat(game.Engine.PersistentScene.AllObjects())
             .Select(o => (o.name, b: o.Get<Button>())).Where(x => x.b != null).ToList();
         Assert.All(buttons, x => Assert.True(x.b!.key != Key.None || Dreadmoor.Game.Settings.KeyboardWalkedList.Holds(x.b.gameObject), $"'{x.name}' has no key"));
         Assert.All(buttons, x => Assert.True(x.b!.onClick != null, $"'{x.name}' does nothing"));
-
-        foreach (var script in game.Scene.AllObjects().SelectMany(o => o.Components).OfType<GameScript>())
-            foreach (var f in script.GetType().GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public))
-                if (typeof(SceneObject).IsAssignableFrom(f.FieldType) || typeof(Component).IsAssignableFrom(f.FieldType))
-                    Assert.True(f.GetValue(script) != null, $"{script.GetType().Name}.{f.Name} on '{script.gameObject.name}' is not wired");
     }
 
     /// <summary>The gameplay scene holds every level's buttons at once (hide buttons, calls, panels).</summary>

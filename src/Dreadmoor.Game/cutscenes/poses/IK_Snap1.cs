@@ -19,12 +19,12 @@ public class IK_Snap1 : GameScript
     public bool MoveSpine;
     public bool headLookat = true;
     public SceneObject? lookat_transform;
-    public SceneObject? StratureLeftPoint, StratureRightPoint;
-    public SceneObject? StratureLeftPoint_Leg, StratureRightPoint_Leg;
+    [OptionalField] public SceneObject? StratureRightPoint, StratureLeftPoint;
+    [OptionalField] public SceneObject? StratureLeftPoint_Leg, StratureRightPoint_Leg;
     public float lefthandIKWeight = 1f, righthandIKWeight = 1f, leftlegIKWeight = 1f, rightlegIKWeight = 1f;
     public HumanBodyBones spnie = HumanBodyBones.Spine;
     public Quaternion SpineRot = Quaternion.Identity;
-    public Animator? anim;
+    [OptionalField] public Animator? anim;
     /// <summary>The local position the figure eases back to after a fly pose.</summary>
     public Vector3 targetPossss;
     Vector3 characTempPos;
@@ -33,14 +33,14 @@ public class IK_Snap1 : GameScript
     // Declared with the pose, used by no step of it.
     public float AxisX;
     public Vector3 leftHandPos, rightHandPos, leftHandOffset, rightHandOffset;
-    public SceneObject? Spine;
+    [OptionalField] public SceneObject? Spine;
     public Quaternion leftHandRot = Quaternion.Identity, rightHandRot = Quaternion.Identity;
     public Quaternion rightHandRotation = Quaternion.Identity, leftHandRotation = Quaternion.Identity;
-    public SceneObject? Ragdoll_target, hipsFromVince, flypos;
+    [OptionalField] public SceneObject? Ragdoll_target, hipsFromVince, flypos;
     public float ForceAfterDead = 30f;
-    public SceneObject? Animal_object;
+    [OptionalField] public SceneObject? Animal_object;
     public float forceDeath = 30f;
-    public SceneObject? deadCharac;
+    [OptionalField] public SceneObject? deadCharac;
     [ThreadStatic] // one per game thread (see GameStatics)
     public static bool inStunt, alternateCall, alternateCall_Funeral;
 

@@ -10,15 +10,15 @@ namespace Dreadmoor.Game.Cutscenes.Story;
 /// </summary>
 public sealed class StageSwap : GameScript
 {
-    public List<SceneObject> hideOnStart = new();
+    [OptionalField] public List<SceneObject> hideOnStart = new();
     /// <summary>The scene's kid figures, by kid number; the chosen one is shown.</summary>
-    public SceneObject?[] kids = [];
+    [OptionalField] public SceneObject?[] kids = [];
     /// <summary>Opened when this scene's object goes off.</summary>
-    public SceneObject? next;
+    [OptionalField] public SceneObject? next;
     /// <summary>The level manager, whose teacher is put away too (when set).</summary>
     public ScriptManager? sc;
     /// <summary>A fade left down over the screen by what led here, taken off at once (the scene clears its own black).</summary>
-    public TweenToggle? fadeToClear;
+    [OptionalField] public TweenToggle? fadeToClear;
 
     public override void onActivate()
     {
