@@ -37,7 +37,7 @@ public sealed record Options
     /// <summary>Only check that this PNG exists and is not blank, then exit (0 when it looks drawn).</summary>
     public string? CheckImage { get; init; }
     public bool Help { get; init; }
-    /// <summary>Hidden: one of the host's own test scenes ("room" or "axes") instead of the game's, or "bare": raylib alone, the yardstick for --bench.</summary>
+    /// <summary>Hidden: one of the host's own test scenes ("room" or "axes") or the posing room ("pose") instead of the game's, or "bare": raylib alone, the yardstick for --bench.</summary>
     public string? DevScene { get; init; }
     /// <summary>Hidden, for looking at a level in play: click the button of this name once it can be clicked.</summary>
     public string? DevPress { get; init; }
@@ -158,6 +158,7 @@ public sealed record Options
                 case "--dev-scene": o = o with { DevScene = "room" }; break;
                 case "--dev-scene=room": o = o with { DevScene = "room" }; break;
                 case "--dev-scene=axes": o = o with { DevScene = "axes" }; break;
+                case "--dev-scene=pose": o = o with { DevScene = "pose" }; break;
                 case "--dev-scene=bare": o = o with { DevScene = "bare" }; break;
                 default:
                     error = $"unknown option '{a}'";

@@ -99,6 +99,11 @@ public sealed class GameHost
                     engine.Scenes.Register(new DevAxesScene());
                     engine.Scenes.LoadScene(DevAxesScene.SceneName);
                     break;
+                case "pose":
+                    // The posing room: a developer's tool for authoring a figure's pose, never part of play.
+                    engine.Scenes.Register(new PoseScene());
+                    engine.Scenes.LoadScene(PoseScene.SceneName);
+                    break;
                 default:
                     // The bot plays a level, never the menus: without --level it takes the one progress has reached.
                     GameSetup.Begin(engine, Options.Level ?? (Options.Autoplay ? AutoplayRun.DefaultLevel(engine.Settings) : null));

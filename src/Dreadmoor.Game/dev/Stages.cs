@@ -12,7 +12,7 @@ namespace Dreadmoor.Game.Dev;
 /// </summary>
 public static class Stages
 {
-    public static readonly string[] Names = ["chase", "caught", "hide", "fan", "bulb", "timeup", "westdoor", "car"];
+    public static readonly string[] Names = ["chase", "caught", "hide", "fan", "bulb", "timeup", "westdoor", "torch", "car"];
 
     /// <summary>
     /// Looking-at stages: what the player looks at, and where they stand: at an object's place stepped back
@@ -25,6 +25,8 @@ public static class Stages
         ["bulb"] = ("Door_54_8", "SwingingBulb/Bulb", 1.2f, true),
         // Level 10: at the locked west door of the school, looking out through it.
         ["westdoor"] = ("WestDoorLock", "SchoolExit", 1.2f, false),
+        // Level 1: before the torch on the street table.
+        ["torch"] = ("Torch", "TableTorch", 1.3f, true),
     };
 
     /// <summary>Arms a stage; it plays once the gameplay scene is running. False for an unknown name.</summary>

@@ -107,6 +107,10 @@ public class DestinationZoneTests
     {
         using var play = new ChainPlay(1);
         var summary = play.Get<Text>("SummaryText");
+        Assert.Equal("Take the torch from the table.", summary.text);
+        play.StandAt("Torch");
+        play.Tap(ActionHud.InteractKey);
+        play.Game.Run(0.1f);
         Assert.Equal("Find the key to the gate.", summary.text);
         play.StandAt("GateKey");
         play.Tap(ActionHud.PickKey);

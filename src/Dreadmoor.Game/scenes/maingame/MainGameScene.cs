@@ -167,6 +167,7 @@ public sealed class MainGameScene : SceneDefinition
         StoryScenes.Build(parts);
         CallScenes.Build(parts, controls);
         LevelDressing.Build(parts);
+        Critters.Build(parts);
         LevelAmbience.Build(parts);
         CarStretch.Build(parts, controls);
         yield return 1f;

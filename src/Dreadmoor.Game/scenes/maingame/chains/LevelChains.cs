@@ -1,4 +1,6 @@
+using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.Scenes.World;
 
@@ -12,7 +14,9 @@ public static class LevelChains
         var hud = ActionHud.Build(parts, ChainSounds.KeyJingle());
         HandItems.BuildSlots(parts,
         [
-            _ => null, o => { StoryProps.Gift(o, 0.4f); return o; }, o => { StoryProps.SaltJar(o, 0.8f); return o; },
+            // Level 1: the torch from the street table, its beam where the player looks (F switches it).
+            o => { StoryProps.Torch(o, 1.1f); Beam(o); return o; },
+            o => { StoryProps.Gift(o, 0.4f); return o; }, o => { StoryProps.SaltJar(o, 0.8f); return o; },
             // The clock carried with its face to the player.
             o => { StoryProps.Clock(o, 0.6f); o.LocalEulerAngles = new System.Numerics.Vector3(0, 160, 0); return o; },
             _ => null, _ => null, _ => null, _ => null, _ => null, _ => null,
@@ -43,5 +47,12 @@ public static class LevelChains
             rotator.doorOpen = creak;
             rotator.doorClose = shut;
         }
+    }
+
+    static void Beam(SceneObject torch)
+    {
+        var beam = torch.Scene.Create("StreetTorchBeam", torch, new Vector3(0, 0.03f, 0.14f));
+        beam.Add(new Light { type = LightType.Spot, color = new Color(0.92f, 0.93f, 0.85f), range = 16f, intensity = 1.8f });
+        beam.Add(new flashLight());
     }
 }

@@ -18,6 +18,16 @@ public static class StoryProps
     static readonly Material Screen = new("cracked screen", new Color(0.05f, 0.07f, 0.1f)) { emission = new Color(0.05f, 0.12f, 0.2f) };
     static readonly Material Leather = new("leather", new Color(0.3f, 0.16f, 0.08f));
 
+    static readonly Material TorchBody = new("torch", new Color(0.12f, 0.13f, 0.16f), "metal");
+    static readonly Material TorchLens = new("torch lens", new Color(0.95f, 0.95f, 0.85f)) { emission = new Color(0.9f, 0.9f, 0.75f) };
+
+    /// <summary>A torch lying on its side, lens forward (+Z), switched on.</summary>
+    public static void Torch(SceneObject o, float scale = 1f)
+    {
+        Shapes.Part(o, "Body", Shape.Cylinder, new Vector3(0, 0.03f, 0) * scale, new Vector3(0.05f, 0.22f, 0.05f) * scale, TorchBody).LocalEulerAngles = new Vector3(90, 0, 0);
+        Shapes.Part(o, "Lens", Shape.Sphere, new Vector3(0, 0.03f, 0.11f) * scale, new Vector3(0.055f, 0.055f, 0.015f) * scale, TorchLens);
+    }
+
     public static void Key(SceneObject o, float scale = 1f)
     {
         var s = scale;

@@ -1,23 +1,38 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Interaction;
+using Dreadmoor.Game.Scenes.World;
 using Dreadmoor.Game.Scenes.MainGame.Story.Calls;
 
 namespace Dreadmoor.Game.Scenes.MainGame.Chains;
 
 /// <summary>
-/// Level 1, the street: the gate to the teacher's garden is locked. Find its key by the far street lamp,
-/// open the gate with it, and get inside the house through the front door.
+/// Level 1, the street: take the torch burning on the garden table; the gate to the teacher's garden is
+/// locked, so find its key by the far street lamp, open the gate with it, and get inside the house.
 /// </summary>
 public static class StreetChain
 {
     public static void Build(ChainKit k)
     {
         var world = k.World;
-        var keyPoint = k.Marker("KeyPoint", first: true);
+        var torchPoint = k.Marker("Torch", first: true);
+        var keyPoint = k.Marker("KeyPoint");
         var gatePoint = k.Marker("GatePoint");
         var houseDoor = k.Marker("HouseDoor");
         k.Marker("Inside");
+
+        // A torch left burning on a garden table by the fence: it lights the way in the dark street.
+        var table = Props.Build(k.Group("Items"), "smalltable", k.At(24, 52) + new Vector3(0, 0, 0.15f), 0f, "StreetTable");
+        var torch = k.Item("TableTorch", table.Position + new Vector3(0.05f, 0.55f, 0), 200f);
+        StoryProps.Torch(torch);
+        Shapes.Lamp(torch, "Spill", new Vector3(0, 0.1f, 0.5f), new Color(0.92f, 0.93f, 0.85f), 2.4f, 0.9f);
+        k.ButtonZone(torchPoint, z =>
+        {
+            z.canPick = true;
+            z.objectToPick = [torch, null, null, null];
+            z.nextDest = keyPoint;
+        }, "Take the torch from the table.", size: 2.2f);
+        k.Indication("TorchHint", k.At(23, 53), 2, size: 3f);
 
         k.Indication("LookHint", k.At(20, 54), 6, seconds: 3f);
         k.Indication("MapHint", k.At(36, 54), 7);
