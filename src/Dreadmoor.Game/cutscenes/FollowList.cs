@@ -18,7 +18,8 @@ public partial class FollowList : GameScript
     [OptionalField] public SceneObject? snake;
     /// <summary>True while the walker moves.</summary>
     public bool isWalkingStop = true;
-    public cutsceneStart? cutscn;
+    /// <summary>The scene start whose props the walk uses; none for a walker that plays no story moment.</summary>
+    [OptionalField] public cutsceneStart? cutscn;
     [OptionalField] public CallCutScene? callingcutscn;
     [OptionalField] public ButtonControls? bt;
     public ScriptManager? sc;

@@ -35,7 +35,7 @@ public static class Critters
         moth.Position = bulb.Position + new Vector3(0.25f, -0.08f, 0.1f);
         Box(moth, "WingL", V(-0.02f, 0, 0), V(0.035f, 0.004f, 0.025f), MothWing).LocalEulerAngles = V(0, 0, 25);
         Box(moth, "WingR", V(0.02f, 0, 0), V(0.035f, 0.004f, 0.025f), MothWing).LocalEulerAngles = V(0, 0, -25);
-        moth.Add(new FollowList { Targets = [bulb], speed = 0.7f, _walkType = WalkType.ReverseSequence });
+        moth.Add(new FollowList { Targets = [bulb], speed = 0.7f, _walkType = WalkType.ReverseSequence, sc = parts.Manager });
     }
 
     static void Bat(GameSceneParts parts, int level, (int col, int row)[] flight)
@@ -61,7 +61,7 @@ public static class Critters
         // A body the waypoints feel, kept out of every ray.
         bat.Add(new SphereCollider { radius = 0.2f });
         bat.Add(new RigidBody { isKinematic = true, useGravity = false, constraints = RigidbodyConstraints.FreezeRotation });
-        var walker = bat.Add(new FollowList { WP_Manager = path, speed = 4.5f, _walkType = WalkType.RestartAgain });
+        var walker = bat.Add(new FollowList { WP_Manager = path, speed = 4.5f, _walkType = WalkType.RestartAgain, sc = parts.Manager });
         walker.KidsFill();
     }
 }
