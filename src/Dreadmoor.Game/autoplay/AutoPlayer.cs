@@ -17,7 +17,7 @@ namespace Dreadmoor.Game.Autoplay;
 public sealed class AutoPlayer
 {
     /// <summary>The on-screen buttons a player presses while walking a chain, by the names they carry.</summary>
-    static readonly string[] ActionButtons = ["InteractButton", "PickButton", "DoorButton", "PictureOkButton"];
+    static readonly string[] ActionButtons = ["InteractButton", "PickButton", "DoorButton", "PictureOkButton", "PickLockButton"];
 
     /// <summary>Seconds of play after which the bot gives up.</summary>
     public const float TimeLimit = 300f;
@@ -32,6 +32,7 @@ public sealed class AutoPlayer
     readonly BotSteering steering = new();
     readonly BotDriver driver = new();
     readonly BotWatch watch = new();
+    readonly BotFight fight = new();
     readonly HashSet<SceneObject> tried = new();
     readonly List<Key> taps = new();
     readonly Dictionary<string, double> pressedAt = new();
@@ -111,12 +112,21 @@ public sealed class AutoPlayer
         // While a scene has the player's body away there is nothing to crouch with.
         if (body.ActiveInHierarchy) Sneak(walker);
         TryThrow(scene);
+        // Armed men in sight (or a lock being picked) come before the walk.
+        if (fight.Act(engine, mgr, Step, Tap)) { idleSince = double.NaN; closestAt = Now; return; }
         if (PressUseful(scene)) { BotSteering.Release(Input); return; }
         // A door just opened: stand while it swings rather than walk into the leaf.
         if (Now < standUntil) { BotSteering.Release(Input); return; }
 
         var root = mgr.levels[level - 1];
         if (goal == null || !goal.Live) PickGoal(root, body.Position);
+        if (goal == null && fight.NearestAlive is { } man)
+        {
+            // Nothing to walk to but men still standing: go after the nearest.
+            idleSince = double.NaN;
+            steering.Drive(engine, body, view, look, man.gameObject.Position, run: true, hold: false, arriveWithin: 1.5f);
+            return;
+        }
         if (goal == null)
         {
             BotSteering.Release(Input);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Combat;
 using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.LevelFlow;
@@ -23,6 +24,8 @@ public static class BotGoals
     public static bool IsLive(SceneObject o)
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return false;
+        // A fighting level's gate: worth walking to once the kills have opened it, until it has acted.
+        if (o.Get<GateZone>() is { } gate) return gate.enabled && gate.IsOpen && !gate.Released;
         var zone = o.Get<DestinationReached>();
         if (zone != null) return !zone.isTriggered && Acts(zone);
         var key = o.Get<InteractScript>();
@@ -48,6 +51,7 @@ public static class BotGoals
     static string Describe(SceneObject o)
     {
         if (o.Get<InteractScript>() != null) return "pick up";
+        if (o.Get<GateZone>() != null) return "reach";
         var z = o.Get<DestinationReached>()!;
         if (z.isFinalTask) return "finish";
         if (z.btnInteract == null) return "reach";

@@ -8,7 +8,7 @@ namespace Dreadmoor.Game.Player;
 /// Turns the camera rig from the look deltas: accumulated horizontal and vertical angles, clamped, composed
 /// on a base orientation and eased. Paused, it frees the pointer; playing, it holds the pointer locked.
 /// </summary>
-public class SmoothMouseLook : GameScript, ILookSensitivity
+public class SmoothMouseLook : GameScript, ILookSensitivity, IAimLook
 {
     FPSInputControl? InputComponent;
     SceneObject? playerObj;
@@ -37,6 +37,9 @@ public class SmoothMouseLook : GameScript, ILookSensitivity
 
     float ILookSensitivity.LookSensitivity => sensitivity;
     float ILookSensitivity.AppliedSensitivity { get => sensitivityAmt; set => sensitivityAmt = value; }
+    float IAimLook.RecoilX { get => recoilX; set => recoilX = value; }
+    float IAimLook.RecoilY { get => recoilY; set => recoilY = value; }
+    bool IAimLook.DzAiming { get => dzAiming; set => dzAiming = value; }
 
     public SceneObject? PlayerObject => playerObj;
 

@@ -23,6 +23,7 @@ public static class Sounds
         SignalSounds.Register(Add);
         MusicBeds.Register(Add);
         AmbienceSounds.Register(Add);
+        CombatSounds.Register(Add);
         Names = Recipes.Keys.ToArray();
         Loops = LoopNames.ToArray();
     }

@@ -235,6 +235,7 @@ public static class KitActions
 {
     public const string Forward = "forward", Back = "backward", Left = "left", Right = "right";
     public const string Run = "run", Crouch = "crouch", FreePointer = "freePointer";
+    public const string Fire = "fire", Aim = "aim";
 
     internal static void Define(InputBindings b)
     {
@@ -245,5 +246,7 @@ public static class KitActions
         b.Define(Run, "Run (hold)", Binding.Of(Key.LeftShift), Binding.Of(Key.RightShift), Binding.Of(PadButton.LeftStick));
         b.Define(Crouch, "Crouch", Binding.Of(Key.C), Binding.Of(Key.LeftControl), Binding.Of(PadButton.FaceRight));
         b.Define(FreePointer, "Free the pointer (hold)", Binding.Of(Key.LeftAlt), Binding.Of(Key.Tab));
+        b.Define(Fire, "Shoot or swing the weapon", Binding.Of(MouseButton.Left), default, Binding.Of(PadButton.RightTrigger));
+        b.Define(Aim, "Aim the weapon (hold)", Binding.Of(MouseButton.Right), default, Binding.Of(PadButton.LeftTrigger));
     }
 }

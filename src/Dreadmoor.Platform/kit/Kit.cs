@@ -50,6 +50,18 @@ public sealed class WeaponHolder : GameScript
         if (slots.Count == 0) return;
         SelectWeapon((currentSlot + 1) % slots.Count);
     }
+
+    /// <summary>The next slot after the current one that holds a weapon (the fighting levels' change button); false when none does.</summary>
+    public bool NextArmedWeapon()
+    {
+        for (int step = 1; step <= slots.Count; step++)
+        {
+            int i = ((currentSlot < 0 ? -1 : currentSlot) + step) % slots.Count;
+            if (i < 0) i += slots.Count;
+            if (slots[i].Has<Weapon>()) { SelectWeapon(i); return true; }
+        }
+        return false;
+    }
 }
 
 /// <summary>A full-screen flash: a colour that fades out over a time.</summary>
@@ -69,7 +81,7 @@ public sealed class ScreenFlash : GameScript
         if (alpha <= 0) return;
         alpha = MathF.Max(0, alpha - Time.unscaledDeltaTime / fadeSeconds);
         var img = gameObject.Get<Image>();
-        if (img != null) img.color = color.WithAlpha(alpha);
+        if (img != null) img.color = color.WithAlpha(alpha * color.a);
     }
 }
 

@@ -16,6 +16,7 @@ public sealed class PhysicsWorld
     readonly List<ColliderProxy> watchedList = new();
     readonly List<BodyProxy> bodies = new();
     readonly JitterBridge sim = new();
+    internal JitterBridge Bridge => sim;
     readonly ZoneTracker zones = new();
     int nextId;
     int liveBodies;

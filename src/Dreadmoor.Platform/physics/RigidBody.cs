@@ -20,6 +20,8 @@ public sealed class RigidBody : Component
     public float friction = 0.6f;
     /// <summary>Sweeps fast bodies so a thrown object cannot skip through a thin wall between steps.</summary>
     public bool continuousCollision = true;
+    /// <summary>Bodies sharing a non-zero group never collide with each other (the jointed limbs of a ragdoll).</summary>
+    public int collisionGroup;
 
     // Kept while the body is not in a simulation (object inactive, or before the first step).
     internal Vector3 pendingVelocity;

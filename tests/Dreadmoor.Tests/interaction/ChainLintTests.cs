@@ -1,6 +1,7 @@
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Car;
+using Dreadmoor.Game.Combat;
 using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.Cutscenes.Poses;
 using Dreadmoor.Game.Enemy;
@@ -22,7 +23,7 @@ public class ChainLintTests
     [InlineData(5, "SnakeScene")]
     [InlineData(6, "PoliceCall")]
     [InlineData(7, "PoliceArrival")]
-    [InlineData(8, "completes")]
+    [InlineData(8, "boss")]
     [InlineData(9, "completes")]
     [InlineData(10, "completes")]
     public void Every_chain_starts_with_one_goal_shown_and_leads_to_its_end(int level, string end)
@@ -41,7 +42,9 @@ public class ChainLintTests
             var c = z.gameObject.Get<UserButtonInteraction>();
             if (c is { showImage: true }) Assert.Same(z.gameObject, c.currentObject);
         }
-        var first = zones.Where(z => z.gameObject.ActiveSelf).Select(z => z.gameObject).ToList();
+        // A fighting level may open on its waves rather than on a zone.
+        var first = zones.Where(z => z.gameObject.ActiveSelf).Select(z => z.gameObject)
+            .Concat(root.GetAllInChildren<GenerateEnemies>().Where(g => g.gameObject.ActiveSelf).Select(g => g.gameObject)).ToList();
         Assert.Single(first);
 
         var ends = new HashSet<string>();
@@ -125,6 +128,14 @@ public class ChainLintTests
             ends.Add(o.name);
             yield break;
         }
+        // Waves lead to the level's gate (the kills open it); the gate to what it lets out; a lock to what it kept shut.
+        if (o.Get<GenerateEnemies>() != null && root.Child("Destination") is { } gate) yield return gate;
+        if (o.Get<GateZone>() is { release: { } released })
+        {
+            if (released.Get<EnemyAI>() is { IsBoss: true } or { hitPoints: > 200f }) ends.Add("boss");
+            else yield return released;
+        }
+        if (o.Get<LockButton>() is { lockPicking.unlocks: { } unlocked }) yield return unlocked;
         foreach (var unlock in root.GetAllInChildren<UnlockWithKey>())
             if (unlock.removeWhenUnlocked.Contains(o))
                 foreach (var s in unlock.showWhenUnlocked) if (s != null) yield return s;

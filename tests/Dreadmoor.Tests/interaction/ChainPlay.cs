@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Enemy;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Scenes.MainGame.Chains;
 
@@ -27,6 +28,28 @@ sealed class ChainPlay : IDisposable
         // Out of the teacher's way unless a test wants her.
         var teacher = Mgr.neighbour;
         if (teacher != null && teacher.ActiveSelf) teacher.Position += new Vector3(0, 0, 400);
+        // And the armed men of the fighting levels stay away too.
+        foreach (var spawner in Root.GetAllInChildren<GenerateEnemies>())
+        {
+            spawner.StopAllSequences();
+            foreach (var man in spawner.Spawned) man.Destroy();
+            spawner.enabled = false;
+        }
+    }
+
+    /// <summary>Picks the level's lock as a player would: Space each time the pick is over the notch.</summary>
+    public void PickTheLock()
+    {
+        var lockPick = Root.GetAllInChildren<LockPicking>().Single();
+        lockPick.Open();
+        Game.RunUntil(() =>
+        {
+            if (lockPick.OverNotch) Game.Engine.Input.SetKey(Key.Space, !Game.Engine.Input.IsDown(Key.Space));
+            else Game.Engine.Input.SetKey(Key.Space, false);
+            return lockPick.IsSolved;
+        }, 20f, "the lock to be picked");
+        Game.Engine.Input.SetKey(Key.Space, false);
+        Game.Step();
     }
 
     public SceneObject Find(string name) => Game.Find(name);

@@ -116,8 +116,11 @@ public class ItemButtonTests
         play.Tap(ActionHud.InteractKey);
         Assert.Equal("blood", play.Find("PictureImage").Get<Image>()!.sprite);
         Assert.False(play.Mgr.levelcomplete);
+        // The trail's picture no longer ends the level: a second after its OK, her men come.
         play.Tap(ActionHud.PictureOkKey);
-        Assert.True(play.Mgr.levelcomplete);
+        Assert.False(play.Mgr.levelcomplete);
+        play.Game.Run(1.1f);
+        Assert.True(play.Root.FindDeep("Henchmen")!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -125,6 +128,7 @@ public class ItemButtonTests
     {
         using var play = new ChainPlay(9);
         var door = play.Find("cupboard_60_5").Child("Door")!;
+        play.PickTheLock();
         play.StandAt("Cupboard");
         play.Tap(ActionHud.InteractKey);
         Assert.True(play.Find("Cupboard").Get<DestinationReached>()!.isTriggered);

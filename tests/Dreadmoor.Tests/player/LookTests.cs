@@ -48,10 +48,13 @@ public class LookTests
         using var _ = game;
         game.Run(0.5f);
         var before = look.gameObject.Rotation;
+        // The kit's aiming component copies the chosen sensitivity into the applied one every frame.
+        look.sensitivity = 0f;
         look.sensitivityAmt = 0f;
         input.lookX = 20f;
         input.lookY = 5f;
         game.Run(0.5f);
+        Assert.Equal(0f, look.sensitivityAmt);
         Assert.Equal(0f, MathX.Angle(before, look.gameObject.Rotation), 2);
         Assert.Equal(0f, look.horizontalDelta, 3);
     }

@@ -37,6 +37,7 @@ public class CupboardLookTests
         var cupboard = play.Find("cupboard_60_5");
         var things = play.Find("WatchAndBook").GetAllInChildren<MeshRenderer>().Select(m => m.gameObject).ToList();
         Assert.NotEmpty(things);
+        play.PickTheLock();
         play.StandAt("Cupboard");
         play.Tap(ActionHud.InteractKey);
         play.Game.Run(1.3f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Scenes.MainGame.Combat;
 using Dreadmoor.Game.Settings;
 using static Dreadmoor.Platform.UiBuild;
 using Dreadmoor.Game.Scenes.MainGame.Car;
@@ -164,6 +165,7 @@ public sealed class MainGameScene : SceneDefinition
         HidingPlaces.Build(parts);
         var actions = LevelChains.Build(parts);
         PlayCues.Build(parts, actions);
+        ArmedLevels.Build(parts);
         StoryScenes.Build(parts);
         CallScenes.Build(parts, controls);
         LevelDressing.Build(parts);

@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Dreadmoor.Platform;
+
+/// <summary>
+/// The player's hit points. A hit takes some off, flashes the screen red and sounds; when none are left
+/// the controls stop and the game's player-death hook ends the level.
+/// </summary>
+public sealed class PlayerHealth : GameScript
+{
+    public float hitPoints = 100f;
+    public float maxHitPoints = 100f;
+    /// <summary>The full-screen flash a hit shows.</summary>
+    public ScreenFlash? flash;
+    public Color hitColor = new(0.75f, 0.02f, 0.02f, 0.55f);
+    public float flashSeconds = 0.45f;
+    public AudioSource? voice;
+    public AudioClip? hurtClip;
+    public AudioClip? deathClip;
+    /// <summary>Hit points come back this fast (per second) once nothing has hit for <see cref="regenDelay"/> s.</summary>
+    public float regenPerSecond = 2f;
+    public float regenDelay = 6f;
+
+    public bool IsDead { get; private set; }
+    /// <summary>Scaled seconds of the last hit; the health bar pulses for a moment after it.</summary>
+    public double LastHitTime { get; private set; } = double.NegativeInfinity;
+    /// <summary>Where the last hit came from, in the world.</summary>
+    public Vector3 LastHitFrom { get; private set; }
+    public float Fraction => maxHitPoints <= 0 ? 0 : Math.Clamp(hitPoints / maxHitPoints, 0f, 1f);
+
+    public override void onTick()
+    {
+        if (IsDead || hitPoints >= maxHitPoints || regenPerSecond <= 0) return;
+        if (Time.time - LastHitTime < regenDelay) return;
+        hitPoints = MathF.Min(maxHitPoints, hitPoints + regenPerSecond * Time.deltaTime);
+    }
+
+    /// <summary>Takes <paramref name="amount"/> hit points off; false when the hit did nothing (dead, gone, the level over).</summary>
+    public bool ApplyDamage(float amount, Vector3 from)
+    {
+        if (IsDead || amount <= 0 || !gameObject.ActiveInHierarchy) return false;
+        var hooks = CombatHookLookup.Find(this);
+        if (hooks != null && hooks.LevelOver) return false;
+        hitPoints = MathF.Max(0, hitPoints - amount);
+        LastHitTime = Time.time;
+        LastHitFrom = from;
+        flash?.StartFlash(hitColor, flashSeconds);
+        if (hitPoints > 0)
+        {
+            if (voice != null && hurtClip != null) voice.PlayOneShot(hurtClip);
+            return true;
+        }
+        Die(hooks);
+        return true;
+    }
+
+    void Die(ICombatHooks? hooks)
+    {
+        IsDead = true;
+        // The kit's own part: the controls go still and the screen stays red a little longer.
+        gameObject.Get<FPSInputControl>()?.Clear();
+        if (gameObject.Get<FPSWalker>() is { } walker) walker.enabled = false;
+        flash?.StartFlash(new Color(0.5f, 0f, 0f, 0.8f), 1.5f);
+        if (voice != null && deathClip != null) voice.PlayOneShot(deathClip);
+        hooks?.PlayerDied(this);
+    }
+}
