@@ -12,7 +12,7 @@ namespace Dreadmoor.Desktop;
 public static class LightBake
 {
     /// <summary>Finest and coarsest grid step, in metres.</summary>
-    public const float MinStep = 0.45f, MaxStep = 3f;
+    public const float MinStep = 0.45f, MaxStep = 4f;
     /// <summary>A step is this fraction of the distance to the nearest lamp: light changes over about that distance.</summary>
     public const float StepPerMetre = 0.5f;
     /// <summary>Cuts along one side of a box at most; a huge floor gets longer steps instead.</summary>

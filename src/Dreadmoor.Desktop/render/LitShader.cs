@@ -34,19 +34,24 @@ public static class LitShader
         uniform vec3 moonDir;
         uniform vec3 moonColor;
         out vec3 fragPos;
-        out vec3 fragLight;
         out vec3 fragNormal;
+        out vec3 fragTint;
+        out vec3 fragAlbedo;
         out vec2 fragUv;
-        out vec4 fragColor;
         flat out vec2 fragSurface;
         void main()
         {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            // Sky light from above, a darker bounce from the ground below, the moon, and a batch's baked lamps.
+            // Sky light from above, a darker bounce from the ground below, the moon, and a batch's baked
+            // lamps, already times the surface colour (squared, for the gamma): what a pixel does with it is
+            // multiply in its texture. Programs with lamps of their own also take the colour alone.
             vec3 n = fragNormal;
-            fragLight = ambient * (0.55 + 0.45 * n.y) + moonColor * max(dot(n, -moonDir), 0.0);
-            if (batched == 1) fragLight += vertexTangent.rgb;
+            vec3 light = ambient * (0.55 + 0.45 * n.y) + moonColor * max(dot(n, -moonDir), 0.0);
+            if (batched == 1) light += vertexTangent.rgb;
+            vec3 c = baseColor.rgb * vertexColor.rgb;
+            fragAlbedo = c * c;
+            fragTint = fragAlbedo * light;
             // Which layer of the surface textures, and its gain: per vertex in a batch, per draw otherwise.
             fragSurface = batched == 1 ? vertexTexCoord2 : surface;
             if (batched == 1) fragUv = vertexTexCoord;
@@ -57,7 +62,6 @@ public static class LitShader
                 vec3 an = abs(vertexNormal);
                 fragUv = (an.x > an.y && an.x > an.z ? s.zy : (an.y > an.z ? s.xz : s.xy)) * tiling;
             }
-            fragColor = baseColor * vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -65,25 +69,30 @@ public static class LitShader
     /// <summary>
     /// The fragment stage for draws lit by exactly <paramref name="lights"/> lamps. Each count is its own
     /// program with a fixed loop: the software rasteriser unrolls it, where a loop bounded by a uniform
-    /// cost as much with no lamps as with eight.
+    /// cost as much with no lamps as with eight. With none, a pixel reads only its tint, texture
+    /// coordinates and layer: every value a pixel takes in costs the rasteriser as much as some arithmetic.
     /// </summary>
     public static string FragmentFor(int lights) =>
         Fragment.Replace("#version 330", $"#version 330\n#define LIGHTS {lights}\n#define SLOTS {Math.Max(lights, 1)}");
 
     const string Fragment = """
         #version 330
-        in vec3 fragPos;
-        in vec3 fragLight;
-        in vec3 fragNormal;
+        in vec3 fragTint;
         in vec2 fragUv;
-        in vec4 fragColor;
         flat in vec2 fragSurface;
+        #if LIGHTS > 0
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec3 fragAlbedo;
+        #endif
         uniform sampler2DArray surfaces;
+        uniform vec4 baseColor;
         uniform vec3 emission;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform vec2 screenSize;
+        uniform float exposure;
+        // The view's corner and size in window pixels (a banner strip may sit below it).
+        uniform vec4 screen;
         // Per lamp: position and 1/range^2; spot direction and the cosine where the cone ends; colour
         // and the cosine where the cone is at full strength.
         uniform vec4 lightPos[SLOTS];
@@ -93,14 +102,14 @@ public static class LitShader
 
         void main()
         {
-            vec3 albedo = fragColor.rgb;
-            if (fragSurface.x > 0.5) albedo *= min(texture(surfaces, vec3(fragUv, fragSurface.x)).rgb * fragSurface.y, vec3(1.6));
-            albedo *= albedo;
-            float eyeDist = length(viewPos - fragPos);
-            vec3 diffuse = fragLight;
+            vec3 tex = vec3(1.0);
+            if (fragSurface.x > 0.5) tex = min(texture(surfaces, vec3(fragUv, fragSurface.x)).rgb * fragSurface.y, vec3(1.6));
+            tex *= tex;
+            vec3 lit = fragTint * tex + emission * emission;
         #if LIGHTS > 0
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
+            vec3 diffuse = vec3(0.0);
             for (int i = 0; i < LIGHTS; i++)
             {
                 // Point and spot lamps alike: a point lamp's cone is set wide open.
@@ -113,16 +122,17 @@ public static class LitShader
                 att *= smoothstep(lightDir[i].w, lightColor[i].w, dot(-l, lightDir[i].xyz));
                 diffuse += lightColor[i].rgb * (att * max(dot(n, l), 0.0));
             }
+            lit += fragAlbedo * tex * diffuse;
         #endif
-            vec3 lit = albedo * diffuse + emission * emission;
-            float fog = exp(-fogDensity * eyeDist);
-            lit = mix(fogColor * fogColor, lit, fog);
+            // Fog by the distance along the view (the clip w), which needs no position from the vertices.
+            float fog = exp(-fogDensity / gl_FragCoord.w);
+            lit = mix(fogColor * fogColor, lit * exposure, fog);
             // Gentle shoulder so bright lamps do not clip to flat white.
             lit = lit / (1.0 + 0.25 * lit);
             vec3 shown = sqrt(lit);
-            vec2 c = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
+            vec2 c = (gl_FragCoord.xy - screen.xy) / screen.zw * 2.0 - 1.0;
             float edge = clamp((sqrt(c.x * c.x * 0.8 + c.y * c.y) - 0.55) / 0.75, 0.0, 1.0);
-            finalColor = vec4(shown * (1.0 - 0.72 * edge * edge), fragColor.a);
+            finalColor = vec4(shown * (1.0 - 0.72 * edge * edge), baseColor.a);
         }
         """;
 }

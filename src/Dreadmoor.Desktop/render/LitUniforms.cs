@@ -6,7 +6,7 @@ namespace Dreadmoor.Desktop;
 /// <summary>One lit program's uniforms: looked up once, set per frame, per surface and per draw's lights.</summary>
 public sealed unsafe class LitUniforms
 {
-    readonly int baseColor, emission, tiling, surface, batched, objScale, viewPos, ambient,
+    readonly int baseColor, emission, tiling, surface, batched, objScale, exposure, ambient,
         fogColor, fogDensity, screenSize, moonDir, moonColor, lightPos, lightDir, lightColor;
 
     readonly Vector4[] pos = new Vector4[LightPool.MaxPerDraw];
@@ -18,9 +18,9 @@ public sealed unsafe class LitUniforms
         Shader = shader;
         int L(string name) => Raylib.GetShaderLocation(shader, name);
         baseColor = L("baseColor"); emission = L("emission"); tiling = L("tiling"); surface = L("surface");
-        batched = L("batched"); objScale = L("objScale"); viewPos = L("viewPos");
+        batched = L("batched"); objScale = L("objScale"); exposure = L("exposure");
         Raylib.SetShaderValue(shader, L("surfaces"), SurfaceTextures.Unit, ShaderUniformDataType.Int);
-        ambient = L("ambient"); fogColor = L("fogColor"); fogDensity = L("fogDensity"); screenSize = L("screenSize");
+        ambient = L("ambient"); fogColor = L("fogColor"); fogDensity = L("fogDensity"); screenSize = L("screen");
         moonDir = L("moonDir"); moonColor = L("moonColor");
         lightPos = L("lightPos"); lightDir = L("lightDir"); lightColor = L("lightColor");
     }
@@ -30,15 +30,16 @@ public sealed unsafe class LitUniforms
     /// <summary>A spot lamp's cone: full strength inside about 23 degrees off its axis, none past about 39.</summary>
     public const float SpotInner = 0.92f, SpotOuter = 0.78f;
 
-    public void SetFrame(Vector3 eye, Vector3 ambientLight, Vector3 fog, float density, Vector2 screen, in LightItem? moon)
+    /// <param name="gain">The picture's brightness: light is multiplied by it before the fog and the shoulder.</param>
+    public void SetFrame(float gain, Vector3 ambientLight, Vector3 fog, float density, Vector4 screen, in LightItem? moon)
     {
         Raylib.SetShaderValue(Shader, moonDir, moon?.Direction ?? Vector3.UnitY, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, moonColor, moon?.Color ?? Vector3.Zero, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, exposure, gain, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, ambient, ambientLight, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogDensity, density, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, screenSize, screen, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, screenSize, screen, ShaderUniformDataType.Vec4);
     }
 
     public void SetSurface(Vector4 colour, Vector3 glow, Vector3 scale, float repeat, bool batched)

@@ -35,6 +35,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public StaticBatches Batches => batches;
     /// <summary>Lamps lit per pixel in the last frame, summed over its draws.</summary>
     public int LampsPerPixel { get; private set; }
+    public int BatchTriangles { get; private set; }
     /// <summary>Time the last frame spent gathering what to draw (walking the scene, merging, baking).</summary>
     public float CollectMs { get; private set; }
 
@@ -72,7 +73,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         skyHorizon = Raylib.GetShaderLocation(skyShader, "horizon");
         skyMoonDir = Raylib.GetShaderLocation(skyShader, "moonDir");
         skyMoonLit = Raylib.GetShaderLocation(skyShader, "moonLit");
-        skyScreen = Raylib.GetShaderLocation(skyShader, "screenSize");
+        skyScreen = Raylib.GetShaderLocation(skyShader, "screen");
     }
 
     public static Raylib_cs.Color ToRaylib(Platform.Color c, float alpha = 1f) => new(
@@ -85,11 +86,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public float RenderScale { get; set; } = 1f;
 
+    /// <summary>
+    /// How bright the world is drawn (1 as lit; 0.5 to 2 is sensible): the light is scaled in the shader,
+    /// before the fog and the highlights' shoulder, so it costs nothing and lifts dark corners without
+    /// washing out the interface.
+    /// </summary>
+    public float Brightness { get; set; } = 1f;
+
     RenderTexture2D target;
     bool hasTarget;
 
     /// <summary>Clears to the scene's fog and draws its world; nothing more without a camera.</summary>
-    /// <param name="offscreen">Draw through the picture texture even at full size: the view does not fill the window (a banner strip is kept below it).</param>
+    /// <param name="offscreen">The view does not fill the window: a banner strip is kept below it, <paramref name="height"/> being the part above.</param>
     public void Draw(Engine engine, int width, int height, bool offscreen = false)
     {
         var scene = engine.ActiveScene;
@@ -100,9 +108,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!seen) return;
 
         float scale = Math.Clamp(RenderScale, 0.5f, 1f);
-        if (scale > 0.999f && !offscreen)
+        if (scale > 0.999f)
         {
-            DrawWorld(engine, scene, env, camera!, width, height);
+            // At full size straight into the window, into the part above any strip: a picture of its own
+            // would cost a copy over the whole view every frame.
+            int below = offscreen ? Math.Max(0, Raylib.GetRenderHeight() - height) : 0;
+            DrawWorld(engine, scene, env, camera!, width, height, below);
             return;
         }
         int w = Math.Max(1, (int)(width * scale)), h = Math.Max(1, (int)(height * scale));
@@ -121,7 +132,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
     }
 
-    void DrawWorld(Engine engine, Scene? scene, SceneEnvironment env, Platform.Camera camera, int width, int height)
+    /// <param name="below">Window pixels left below the view (0: the view is the whole target).</param>
+    void DrawWorld(Engine engine, Scene? scene, SceneEnvironment env, Platform.Camera camera, int width, int height, int below = 0)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         list.Collect(scene, engine.PersistentScene, camera, width / (float)height);
@@ -139,18 +151,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         float near = Math.Max(camera.nearClipPlane, 0.01f), far = Math.Max(camera.farClipPlane, near + 0.1f);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
+        if (below > 0)
+        {
+            // BeginMode3D sized the projection for the whole window: set it for the view above the strip.
+            Rlgl.Viewport(0, below, width, height);
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            double top = near * Math.Tan(camera.fieldOfView * 0.5 * Math.PI / 180), right = top * width / height;
+            Rlgl.Frustum(-right, right, -top, top, near, far);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+        }
         surfaces.Bind();
-        var screen = new Vector2(width, height);
-        foreach (var program in lit) program.SetFrame(view.Position, Squared(env.ambient) * AmbientGain, Rgb(env.fogColor), env.fogDensity, screen, list.Lights.Moon);
+        var screen = new Vector4(0, below, width, height);
+        foreach (var program in lit) program.SetFrame(Brightness, Squared(env.ambient) * AmbientGain, Rgb(env.fogColor), env.fogDensity, screen, list.Lights.Moon);
         Rlgl.DisableColorBlend();
         // Nearest first, so the depth test turns most hidden pixels away before they are shaded. With the
         // steady lamps baked in, shading a pixel costs about what a depth-only pass over it did, so there is none.
-        Triangles = 0; LampsPerPixel = 0;
+        Triangles = 0; LampsPerPixel = 0; BatchTriangles = 0;
         foreach (ref readonly var item in list.Opaque) DrawOne(item);
         DrawSky(env, view, camera, far, width / (float)height, screen);
         Rlgl.EnableColorBlend();
         foreach (ref readonly var item in list.SeeThrough) DrawOne(item);
         Raylib.EndMode3D();
+        if (below > 0) Rlgl.Viewport(0, 0, width, height + below);
     }
 
     static Vector3 Rgb(Platform.Color c) => new(c.r, c.g, c.b);
@@ -174,7 +197,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (item.Batch >= 0)
         {
             var batch = gpuBatches.Get(item.Batch);
-            Triangles += batch.TriangleCount;
+            Triangles += batch.TriangleCount; BatchTriangles += batch.TriangleCount;
             Raylib.DrawMesh(batch, material, Matrix4x4.Identity);
             return;
         }
@@ -185,7 +208,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>A quad just inside the far plane, facing the eye and covering the view; the depth test keeps it behind the world.</summary>
-    void DrawSky(SceneEnvironment env, Camera3D view, Platform.Camera camera, float far, float aspect, Vector2 screen)
+    void DrawSky(SceneEnvironment env, Camera3D view, Platform.Camera camera, float far, float aspect, Vector4 screen)
     {
         var fwd = Vector3.Normalize(view.Target - view.Position);
         var up = Vector3.Normalize(view.Up);
@@ -207,7 +230,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(skyShader, skyHorizon, Rgb(env.fogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(skyShader, skyMoonDir, moon, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(skyShader, skyMoonLit, moonLit, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(skyShader, skyScreen, screen, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(skyShader, skyScreen, screen, ShaderUniformDataType.Vec4);
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(meshes[MeshIds.Plane], skyMaterial, Matrix4x4.Transpose(model));
         Rlgl.EnableBackfaceCulling();

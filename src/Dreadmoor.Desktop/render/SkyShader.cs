@@ -29,7 +29,7 @@ public static class SkyShader
         uniform vec3 horizon;
         uniform vec3 moonDir;
         uniform float moonLit;
-        uniform vec2 screenSize;
+        uniform vec4 screen;
         out vec4 finalColor;
 
         float hash(vec3 p)
@@ -54,7 +54,7 @@ public static class SkyShader
                 c += vec3(0.85, 0.88, 0.95) * smoothstep(0.9992, 0.9995, m) * moonLit;
                 c += vec3(0.10, 0.12, 0.18) * pow(max(m, 0.0), 90.0) * moonLit;
             }
-            vec2 s = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
+            vec2 s = (gl_FragCoord.xy - screen.xy) / screen.zw * 2.0 - 1.0;
             float edge = clamp((sqrt(s.x * s.x * 0.8 + s.y * s.y) - 0.55) / 0.75, 0.0, 1.0);
             finalColor = vec4(c * (1.0 - 0.72 * edge * edge), 1.0);
         }
