@@ -23,8 +23,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly DrawList list;
     /// <summary>The lit programs by how many lamps they take, 0 to <see cref="LightPool.MaxPerDraw"/>.</summary>
     readonly LitUniforms[] lit = new LitUniforms[LightPool.MaxPerDraw + 1];
-    readonly Shader skyShader;
-    RMaterial material, skyMaterial;
+    readonly Shader skyShader, haloShader;
+    readonly int haloGlow;
+    RMaterial material, skyMaterial, haloMaterial;
     readonly int skyViewPos, skyZenith, skyHorizon, skyMoonDir, skyMoonLit, skyScreen;
     readonly int[] chosen = new int[LightPool.MaxPerDraw];
 
@@ -74,6 +75,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         skyMoonDir = Raylib.GetShaderLocation(skyShader, "moonDir");
         skyMoonLit = Raylib.GetShaderLocation(skyShader, "moonLit");
         skyScreen = Raylib.GetShaderLocation(skyShader, "screen");
+        haloShader = Raylib.LoadShaderFromMemory(HaloShader.Vertex, HaloShader.Fragment);
+        haloMaterial = Raylib.LoadMaterialDefault();
+        haloMaterial.Shader = haloShader;
+        haloGlow = Raylib.GetShaderLocation(haloShader, "glow");
     }
 
     public static Raylib_cs.Color ToRaylib(Platform.Color c, float alpha = 1f) => new(
@@ -163,7 +168,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         surfaces.Bind();
         var screen = new Vector4(0, below, width, height);
-        foreach (var program in lit) program.SetFrame(Brightness, Squared(env.ambient) * AmbientGain, Rgb(env.fogColor), env.fogDensity, screen, list.Lights.Moon);
+        foreach (var program in lit) program.SetFrame(Brightness, Squared(env.ambient) * AmbientGain, Rgb(env.fogColor), env.fogDensity, screen, list.Lights.Moon, view.Position.Y);
         Rlgl.DisableColorBlend();
         // Nearest first, so the depth test turns most hidden pixels away before they are shaded. With the
         // steady lamps baked in, shading a pixel costs about what a depth-only pass over it did, so there is none.
@@ -172,6 +177,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawSky(env, view, camera, far, width / (float)height, screen);
         Rlgl.EnableColorBlend();
         foreach (ref readonly var item in list.SeeThrough) DrawOne(item);
+        DrawHalos(env, view, far);
         Raylib.EndMode3D();
         if (below > 0) Rlgl.Viewport(0, 0, width, height + below);
     }
@@ -205,6 +211,47 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (item.FlipsWinding) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(meshes[item.Mesh], material, item.Model);
         if (item.FlipsWinding) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>How strongly a lamp's glow shows per unit of fog density, and its size per metre of the lamp's reach.</summary>
+    public const float HaloStrength = 8f, HaloSizePerRange = 0.09f, HaloMaxRange = 20f;
+
+    /// <summary>A glow round each lamp in view, as strong as the fog is thick (none without fog).</summary>
+    void DrawHalos(SceneEnvironment env, Camera3D view, float far)
+    {
+        if (env.fogDensity <= 0) return;
+        var fwd = Vector3.Normalize(view.Target - view.Position);
+        var up = Vector3.Normalize(view.Up);
+        var right = Vector3.Normalize(Vector3.Cross(fwd, up));
+        up = Vector3.Cross(right, fwd);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        foreach (ref readonly var l in list.Lights.All)
+        {
+            var d = l.Position - view.Position;
+            float z = Vector3.Dot(d, fwd);
+            float size = MathF.Min(0.35f + l.Range * HaloSizePerRange, 2f);
+            // A lamp that lights a whole stretch from high up (moonlight stood in by a lamp) has no fixture to glow round.
+            if (z < 0.3f || z > far || l.Range > HaloMaxRange) continue;
+            // Seen through the fog like anything else at that distance; a lamp right at the eye (a torch) glares.
+            float strength = HaloStrength * env.fogDensity * MathF.Exp(-env.fogDensity * z) * MathF.Min(1f, (z - 0.3f) / 2f);
+            if (l.Type == Platform.LightType.Spot) strength *= 0.5f;
+            var glow = Vector3.SquareRoot(l.Color) * strength;
+            if (glow.X + glow.Y + glow.Z < 0.003f) continue;
+            // The unit plane (XZ, facing +Y) turned to face the eye, a little in front of the lamp towards it.
+            var at = l.Position - Vector3.Normalize(d) * MathF.Min(size * 0.5f, z * 0.5f);
+            var model = new Matrix4x4(
+                right.X * size, right.Y * size, right.Z * size, 0,
+                -fwd.X, -fwd.Y, -fwd.Z, 0,
+                up.X * size, up.Y * size, up.Z * size, 0,
+                at.X, at.Y, at.Z, 1);
+            Raylib.SetShaderValue(haloShader, haloGlow, glow, ShaderUniformDataType.Vec3);
+            Raylib.DrawMesh(meshes[MeshIds.Plane], haloMaterial, Matrix4x4.Transpose(model));
+        }
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>A quad just inside the far plane, facing the eye and covering the view; the depth test keeps it behind the world.</summary>
@@ -243,7 +290,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Shader = lit[0].Shader;
         for (int i = 1; i < lit.Length; i++) Raylib.UnloadShader(lit[i].Shader);
         // Their maps still hold raylib's default texture, which UnloadMaterial leaves alone.
-        foreach (var m in new[] { material, skyMaterial }) Raylib.UnloadMaterial(m);
+        foreach (var m in new[] { material, skyMaterial, haloMaterial }) Raylib.UnloadMaterial(m);
         surfaces.Dispose();
         foreach (var m in meshes) Raylib.UnloadMesh(m);
     }
