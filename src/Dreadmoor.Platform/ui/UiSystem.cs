@@ -224,7 +224,6 @@ public sealed class UiSystem
         {
             var b = items[i].obj.Get<Button>();
             if (b == null || b.onHold == null) continue;
-            // A button that follows an action is held by any of that action's keys and buttons.
             var bind = input.Bindings;
             bool byKey = b.action != null
                 ? bind.IsDown(b.action) || bind.WasPressed(b.action) || bind.WasReleased(b.action) && !b.held
