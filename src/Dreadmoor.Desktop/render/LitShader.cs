@@ -33,8 +33,11 @@ public static class LitShader
         uniform vec3 ambient;
         uniform vec3 moonDir;
         uniform vec3 moonColor;
+        uniform vec2 mist;
+        uniform float viewHeight;
         out vec3 fragPos;
         out vec3 fragNormal;
+        out float fragMist;
         out vec3 fragTint;
         out vec3 fragAlbedo;
         out vec2 fragUv;
@@ -43,6 +46,8 @@ public static class LitShader
         {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            // Ground mist: the fog is thicker low down, by the mean of its thickness at the eye and here.
+            fragMist = mist.x * 0.5 * (exp(-max(fragPos.y, 0.0) * mist.y) + exp(-max(viewHeight, 0.0) * mist.y));
             // Sky light from above, a darker bounce from the ground below, the moon, and a batch's baked
             // lamps, already times the surface colour (squared, for the gamma): what a pixel does with it is
             // multiply in its texture. Programs with lamps of their own also take the colour alone.
@@ -79,6 +84,7 @@ public static class LitShader
         #version 330
         in vec3 fragTint;
         in vec2 fragUv;
+        in float fragMist;
         flat in vec2 fragSurface;
         #if LIGHTS > 0
         in vec3 fragPos;
@@ -125,7 +131,7 @@ public static class LitShader
             lit += fragAlbedo * tex * diffuse;
         #endif
             // Fog by the distance along the view (the clip w), which needs no position from the vertices.
-            float fog = exp(-fogDensity / gl_FragCoord.w);
+            float fog = exp(-(fogDensity + fragMist) / gl_FragCoord.w);
             lit = mix(fogColor * fogColor, lit * exposure, fog);
             // Gentle shoulder so bright lamps do not clip to flat white.
             lit = lit / (1.0 + 0.25 * lit);

@@ -7,7 +7,7 @@ namespace Dreadmoor.Desktop;
 public sealed unsafe class LitUniforms
 {
     readonly int baseColor, emission, tiling, surface, batched, objScale, exposure, ambient,
-        fogColor, fogDensity, screenSize, moonDir, moonColor, lightPos, lightDir, lightColor;
+        fogColor, fogDensity, screenSize, moonDir, moonColor, lightPos, lightDir, lightColor, mist, viewHeight;
 
     readonly Vector4[] pos = new Vector4[LightPool.MaxPerDraw];
     readonly Vector4[] dir = new Vector4[LightPool.MaxPerDraw];
@@ -21,7 +21,7 @@ public sealed unsafe class LitUniforms
         batched = L("batched"); objScale = L("objScale"); exposure = L("exposure");
         Raylib.SetShaderValue(shader, L("surfaces"), SurfaceTextures.Unit, ShaderUniformDataType.Int);
         ambient = L("ambient"); fogColor = L("fogColor"); fogDensity = L("fogDensity"); screenSize = L("screen");
-        moonDir = L("moonDir"); moonColor = L("moonColor");
+        moonDir = L("moonDir"); moonColor = L("moonColor"); mist = L("mist"); viewHeight = L("viewHeight");
         lightPos = L("lightPos"); lightDir = L("lightDir"); lightColor = L("lightColor");
     }
 
@@ -31,7 +31,10 @@ public sealed unsafe class LitUniforms
     public const float SpotInner = 0.92f, SpotOuter = 0.78f;
 
     /// <param name="gain">The picture's brightness: light is multiplied by it before the fog and the shoulder.</param>
-    public void SetFrame(float gain, Vector3 ambientLight, Vector3 fog, float density, Vector4 screen, in LightItem? moon)
+    /// <summary>Extra fog on the ground, as a multiple of the scene's density, and the height over which it thins by e.</summary>
+    public const float MistAtGround = 2f, MistHeight = 0.9f;
+
+    public void SetFrame(float gain, Vector3 ambientLight, Vector3 fog, float density, Vector4 screen, in LightItem? moon, float eyeHeight)
     {
         Raylib.SetShaderValue(Shader, moonDir, moon?.Direction ?? Vector3.UnitY, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, moonColor, moon?.Color ?? Vector3.Zero, ShaderUniformDataType.Vec3);
@@ -39,6 +42,9 @@ public sealed unsafe class LitUniforms
         Raylib.SetShaderValue(Shader, ambient, ambientLight, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogDensity, density, ShaderUniformDataType.Float);
+        // Twice as thick again on the ground, thinning to the plain fog a couple of metres up.
+        Raylib.SetShaderValue(Shader, mist, new Vector2(density * MistAtGround, 1f / MistHeight), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, viewHeight, eyeHeight, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, screenSize, screen, ShaderUniformDataType.Vec4);
     }
 

@@ -17,16 +17,20 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly Mesh[] meshes = new Mesh[MeshIds.Count];
     readonly MeshData[] unitMeshes = new MeshData[MeshIds.Count];
-    readonly SurfaceTextures surfaces;
+    SurfaceTextures? surfaces;
     readonly GpuBatches gpuBatches = new();
     readonly StaticBatches batches;
     readonly DrawList list;
     /// <summary>The lit programs by how many lamps they take, 0 to <see cref="LightPool.MaxPerDraw"/>.</summary>
     readonly LitUniforms[] lit = new LitUniforms[LightPool.MaxPerDraw + 1];
-    readonly Shader skyShader;
-    RMaterial material, skyMaterial;
-    readonly int skyViewPos, skyZenith, skyHorizon, skyMoonDir, skyMoonLit, skyScreen;
+    Shader skyShader, haloShader;
+    int haloGlow;
+    RMaterial material, skyMaterial, haloMaterial;
+    int skyViewPos, skyZenith, skyHorizon, skyMoonDir, skyMoonLit, skyScreen;
     readonly int[] chosen = new int[LightPool.MaxPerDraw];
+    /// <summary>The surface textures, painted on worker threads from the moment the renderer is made.</summary>
+    readonly Task<List<(string, byte[], float)>> painting;
+    bool ready;
 
     public DrawList LastFrame => list;
 
@@ -38,29 +42,43 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int BatchTriangles { get; private set; }
     /// <summary>Time the last frame spent gathering what to draw (walking the scene, merging, baking).</summary>
     public float CollectMs { get; private set; }
+    /// <summary>Seconds the graphics set-up took when the first world was drawn (0 until then).</summary>
+    public double SetUpSeconds { get; private set; }
 
-
+    /// <summary>
+    /// Makes what needs no graphics context and starts painting the textures on worker threads. The
+    /// meshes, textures and shaders go to the graphics card when the first world is drawn: the boot
+    /// screen, which has none, shows without waiting for them.
+    /// </summary>
     public SceneRenderer()
     {
-        for (int i = 0; i < MeshIds.Count; i++)
+        for (int i = 0; i < MeshIds.Count; i++) unitMeshes[i] = MeshFactory.Build(i);
+        painting = Task.Run(() =>
         {
-            unitMeshes[i] = MeshFactory.Build(i);
-            meshes[i] = GpuBatches.UploadUnit(unitMeshes[i]);
-        }
-        var painted = new List<(string, byte[], float)>();
-        foreach (var name in TextureFactory.Names)
-        {
-            var px = TextureFactory.Paint(name);
-            painted.Add((name, px, TextureFactory.GainFor(name, px)));
-        }
-        surfaces = new SurfaceTextures(painted, TextureFactory.Size);
+            var names = TextureFactory.Names;
+            var painted = new (string, byte[], float)[names.Length];
+            Parallel.For(0, names.Length, i =>
+            {
+                var px = TextureFactory.Paint(names[i]);
+                painted[i] = (names[i], px, TextureFactory.GainFor(names[i], px));
+            });
+            return painted.ToList();
+        });
         batches = new StaticBatches(gpuBatches, id => unitMeshes[id], name =>
         {
-            int layer = surfaces.Layer(name);
+            int layer = surfaces!.Layer(name);
             return new Vector2(layer, surfaces.Gain(layer));
         });
         list = new DrawList(batches);
+    }
 
+    /// <summary>Uploads the meshes and textures and builds the shaders, once.</summary>
+    void EnsureReady()
+    {
+        if (ready) return;
+        ready = true;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < MeshIds.Count; i++) meshes[i] = GpuBatches.UploadUnit(unitMeshes[i]);
         for (int i = 0; i < lit.Length; i++) lit[i] = new LitUniforms(Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.FragmentFor(i)));
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit[0].Shader;
@@ -74,6 +92,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         skyMoonDir = Raylib.GetShaderLocation(skyShader, "moonDir");
         skyMoonLit = Raylib.GetShaderLocation(skyShader, "moonLit");
         skyScreen = Raylib.GetShaderLocation(skyShader, "screen");
+        haloShader = Raylib.LoadShaderFromMemory(HaloShader.Vertex, HaloShader.Fragment);
+        haloMaterial = Raylib.LoadMaterialDefault();
+        haloMaterial.Shader = haloShader;
+        haloGlow = Raylib.GetShaderLocation(haloShader, "glow");
+        surfaces = new SurfaceTextures(painting.Result, TextureFactory.Size);
+        SetUpSeconds = clock.Elapsed.TotalSeconds;
     }
 
     public static Raylib_cs.Color ToRaylib(Platform.Color c, float alpha = 1f) => new(
@@ -106,6 +130,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool seen = camera != null && camera.isActiveAndEnabled && width > 0 && height > 0;
         Raylib.ClearBackground(ToRaylib(seen ? env.fogColor : env.background));
         if (!seen) return;
+        EnsureReady();
 
         float scale = Math.Clamp(RenderScale, 0.5f, 1f);
         if (scale > 0.999f)
@@ -161,9 +186,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.Frustum(-right, right, -top, top, near, far);
             Rlgl.MatrixMode(MatrixMode.ModelView);
         }
-        surfaces.Bind();
+        surfaces!.Bind();
         var screen = new Vector4(0, below, width, height);
-        foreach (var program in lit) program.SetFrame(Brightness, Squared(env.ambient) * AmbientGain, Rgb(env.fogColor), env.fogDensity, screen, list.Lights.Moon);
+        foreach (var program in lit) program.SetFrame(Brightness, Squared(env.ambient) * AmbientGain, Rgb(env.fogColor), env.fogDensity, screen, list.Lights.Moon, view.Position.Y);
         Rlgl.DisableColorBlend();
         // Nearest first, so the depth test turns most hidden pixels away before they are shaded. With the
         // steady lamps baked in, shading a pixel costs about what a depth-only pass over it did, so there is none.
@@ -172,6 +197,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawSky(env, view, camera, far, width / (float)height, screen);
         Rlgl.EnableColorBlend();
         foreach (ref readonly var item in list.SeeThrough) DrawOne(item);
+        DrawHalos(env, view, far);
         Raylib.EndMode3D();
         if (below > 0) Rlgl.Viewport(0, 0, width, height + below);
     }
@@ -191,7 +217,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var m = item.Material!;
             lit.SetSurface(new Vector4(m.color.r, m.color.g, m.color.b, m.color.a), Rgb(m.emission), item.Scale, m.tiling, batched: false);
-            int layer = surfaces.Layer(m.texture);
+            int layer = surfaces!.Layer(m.texture);
             lit.SetTexture(layer, surfaces.Gain(layer));
         }
         if (item.Batch >= 0)
@@ -205,6 +231,47 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (item.FlipsWinding) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(meshes[item.Mesh], material, item.Model);
         if (item.FlipsWinding) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>How strongly a lamp's glow shows per unit of fog density, and its size per metre of the lamp's reach.</summary>
+    public const float HaloStrength = 8f, HaloSizePerRange = 0.09f, HaloMaxRange = 20f;
+
+    /// <summary>A glow round each lamp in view, as strong as the fog is thick (none without fog).</summary>
+    void DrawHalos(SceneEnvironment env, Camera3D view, float far)
+    {
+        if (env.fogDensity <= 0) return;
+        var fwd = Vector3.Normalize(view.Target - view.Position);
+        var up = Vector3.Normalize(view.Up);
+        var right = Vector3.Normalize(Vector3.Cross(fwd, up));
+        up = Vector3.Cross(right, fwd);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        foreach (ref readonly var l in list.Lights.All)
+        {
+            var d = l.Position - view.Position;
+            float z = Vector3.Dot(d, fwd);
+            float size = MathF.Min(0.35f + l.Range * HaloSizePerRange, 2f);
+            // A lamp that lights a whole stretch from high up (moonlight stood in by a lamp) has no fixture to glow round.
+            if (z < 0.3f || z > far || l.Range > HaloMaxRange) continue;
+            // Seen through the fog like anything else at that distance; a lamp right at the eye (a torch) glares.
+            float strength = HaloStrength * env.fogDensity * MathF.Exp(-env.fogDensity * z) * MathF.Min(1f, (z - 0.3f) / 2f);
+            if (l.Type == Platform.LightType.Spot) strength *= 0.5f;
+            var glow = Vector3.SquareRoot(l.Color) * strength;
+            if (glow.X + glow.Y + glow.Z < 0.003f) continue;
+            // The unit plane (XZ, facing +Y) turned to face the eye, a little in front of the lamp towards it.
+            var at = l.Position - Vector3.Normalize(d) * MathF.Min(size * 0.5f, z * 0.5f);
+            var model = new Matrix4x4(
+                right.X * size, right.Y * size, right.Z * size, 0,
+                -fwd.X, -fwd.Y, -fwd.Z, 0,
+                up.X * size, up.Y * size, up.Z * size, 0,
+                at.X, at.Y, at.Z, 1);
+            Raylib.SetShaderValue(haloShader, haloGlow, glow, ShaderUniformDataType.Vec3);
+            Raylib.DrawMesh(meshes[MeshIds.Plane], haloMaterial, Matrix4x4.Transpose(model));
+        }
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>A quad just inside the far plane, facing the eye and covering the view; the depth test keeps it behind the world.</summary>
@@ -239,12 +306,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         batches.Reset();
+        if (!ready) return;
         if (hasTarget) Raylib.UnloadRenderTexture(target);
         material.Shader = lit[0].Shader;
         for (int i = 1; i < lit.Length; i++) Raylib.UnloadShader(lit[i].Shader);
         // Their maps still hold raylib's default texture, which UnloadMaterial leaves alone.
-        foreach (var m in new[] { material, skyMaterial }) Raylib.UnloadMaterial(m);
-        surfaces.Dispose();
+        foreach (var m in new[] { material, skyMaterial, haloMaterial }) Raylib.UnloadMaterial(m);
+        surfaces?.Dispose();
         foreach (var m in meshes) Raylib.UnloadMesh(m);
     }
 }

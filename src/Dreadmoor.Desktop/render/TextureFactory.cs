@@ -9,7 +9,7 @@ namespace Dreadmoor.Desktop;
 public static class TextureFactory
 {
     public const int Size = 256;
-    public static readonly string[] Names = ["brick", "wood", "planks", "tiles", "grass", "concrete", "wallpaper", "carpet", "metal", "dirt", "soot"];
+    public static readonly string[] Names = ["brick", "wood", "planks", "tiles", "grass", "concrete", "wallpaper", "carpet", "metal", "dirt", "soot", "door", "boards", "bark"];
 
     public static byte[] Paint(string name)
     {
@@ -27,6 +27,9 @@ public static class TextureFactory
             "metal" => Metal,
             "dirt" => Dirt,
             "soot" => Soot,
+            "door" => Door,
+            "boards" => Boards,
+            "bark" => Bark,
             _ => (_, _) => Vector3.One,
         };
         for (int y = 0; y < Size; y++)
@@ -170,6 +173,61 @@ public static class TextureFactory
         var c = Vector3.Lerp(Rgb(0.36f, 0.27f, 0.19f), Rgb(0.52f, 0.41f, 0.30f), n);
         if (pebble > 0.82f) c = Vector3.Lerp(c, Rgb(0.55f, 0.53f, 0.50f), (pebble - 0.82f) * 5);
         return c;
+    }
+
+    /// <summary>
+    /// A painted panel door, one metre square a repeat: a stile down the middle and at the edges, a rail
+    /// across, the panels sunk between them with a shadowed and a lit bevel; worn paint, no grain.
+    /// </summary>
+    static Vector3 Door(float u, float v)
+    {
+        // Distance into the panel from the nearest frame piece, in tile units.
+        float du = MathF.Min(MathF.Abs(u - 0.25f), MathF.Abs(u - 0.75f));
+        float inU = 0.19f - du, inV = 0.44f - MathF.Abs(v - 0.5f);
+        var paint = Rgb(0.78f, 0.74f, 0.66f);
+        float wear = Noise.Fbm(u, v, 8, 4, 151);
+        float chips = Noise.Value(u, v, 40, 157) > 0.86f ? 0.8f : 1f;
+        var c = paint * (0.9f + 0.12f * wear) * chips;
+        float inside = MathF.Min(inU, inV);
+        if (inside > 0)
+        {
+            // The bevel: lit along the top and left edges of a panel, in shade along the bottom and right.
+            if (inside < 0.025f)
+            {
+                bool lit = inV < inU ? v < 0.5f : (u % 0.5f) < 0.25f;
+                c *= lit ? 1.12f : 0.62f;
+            }
+            else c *= 0.93f;
+        }
+        else if (inside > -0.012f) c *= 0.55f;   // the groove round a panel
+        return c;
+    }
+
+    /// <summary>Upright fence boards, six a repeat, with dark gaps and weathered streaks along each board.</summary>
+    static Vector3 Boards(float u, float v)
+    {
+        const int n = 6;
+        int board = (int)(u * n);
+        float across = u * n - board;
+        float tone = Noise.Hash(board, 5, 161);
+        var c = Vector3.Lerp(Rgb(0.62f, 0.55f, 0.45f), Rgb(0.48f, 0.42f, 0.34f), tone);
+        float streak = Noise.Fbm(u * 4f, v * 0.25f, 16, 3, 163 + board);
+        c *= 0.8f + 0.35f * streak;
+        // A knot now and then, and the board's end grain at its top and bottom.
+        float kx = across - 0.5f, ky = (v * 3f % 1f) - 0.5f;
+        if (Noise.Hash(board, (int)(v * 3f), 167) > 0.75f && kx * kx + ky * ky * 4f < 0.02f) c *= 0.6f;
+        if (across < 0.06f || across > 0.96f) c *= 0.3f;
+        return c;
+    }
+
+    /// <summary>Tree bark: deep furrows running up the trunk, rough between them.</summary>
+    static Vector3 Bark(float u, float v)
+    {
+        float ridge = Noise.Fbm(u, v * 0.2f, 12, 3, 171);
+        float furrow = MathF.Abs(MathF.Sin((u * 10f + ridge * 2.5f) * MathF.PI));
+        float grit = Noise.Value(u, v, 64, 173);
+        var c = Vector3.Lerp(Rgb(0.22f, 0.17f, 0.13f), Rgb(0.5f, 0.42f, 0.33f), furrow);
+        return c * (0.85f + 0.3f * grit);
     }
 
     /// <summary>Blackened by a blast: smudges of soot with a little of the surface showing through.</summary>

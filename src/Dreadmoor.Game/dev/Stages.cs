@@ -12,7 +12,7 @@ namespace Dreadmoor.Game.Dev;
 /// </summary>
 public static class Stages
 {
-    public static readonly string[] Names = ["chase", "caught", "hide", "fan", "bulb", "timeup", "westdoor", "torch"];
+    public static readonly string[] Names = ["chase", "caught", "hide", "fan", "bulb", "timeup", "westdoor", "torch", "bat"];
 
     /// <summary>
     /// Looking-at stages: what the player looks at, and where they stand: at an object's place stepped back
@@ -27,6 +27,8 @@ public static class Stages
         ["westdoor"] = ("WestDoorLock", "SchoolExit", 1.2f, false),
         // Level 1: before the torch on the street table.
         ["torch"] = ("Torch", "TableTorch", 1.3f, true),
+        // Levels 1 and 5: under the bat's flight, looking up along it.
+        ["bat"] = ("BatWaypoint2", "BatWaypoint1", 7f, false),
     };
 
     /// <summary>Arms a stage; it plays once the gameplay scene is running. False for an unknown name.</summary>

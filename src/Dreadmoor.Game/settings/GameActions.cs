@@ -66,8 +66,15 @@ public static class GameActions
             bool here = row.id is Confirm or Back || (playScreen && row.onPlayScreen);
             if (here && row.primary == Binding.Of(b.key)) return row.id;
         }
+        // The toy car's pedals and wheel are the walking keys.
+        if (playScreen)
+            foreach (var (key, walk) in WalkKeys)
+                if (b.key == key) return walk;
         return null;
     }
+
+    static readonly (Key key, string action)[] WalkKeys =
+        [(Key.W, KitActions.Forward), (Key.S, KitActions.Back), (Key.A, KitActions.Left), (Key.D, KitActions.Right)];
 
     /// <summary>The canvas of the play screen.</summary>
     public static readonly string PlayCanvasName = "GameCanvas";

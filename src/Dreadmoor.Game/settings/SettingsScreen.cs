@@ -80,8 +80,8 @@ public static class SettingsScreen
         menu.message = Label(card, "SettingsMessage", "", Bottom, V(0, -86), V(940, 44), 19, TextAnchor.MiddleCenter, new Color(0.8f, 0.8f, 0.84f));
         menu.back = Button(card, "SettingsBack", "Back", Bottom, V(-120, -36), V(200, 48), menu.Close, Key.Escape, TabOn, 24);
         menu.reset = Button(card, "SettingsReset", "Reset keys", Bottom, V(120, -36), V(220, 48), menu.ResetPressed, Key.R, SlotColor, 22);
-        menu.pageUp = Button(card, "SettingsPageUp", "Page up", Bottom, V(-390, -36), V(150, 48), () => menu.Page(-1), Key.PageUp, SlotColor, 20);
-        menu.pageDown = Button(card, "SettingsPageDown", "Page down", Bottom, V(390, -36), V(150, 48), () => menu.Page(1), Key.PageDown, SlotColor, 20);
+        menu.pageUp = Button(card, "SettingsPageUp", "Page up", Bottom, V(-380, -36), V(175, 48), () => menu.Page(-1), Key.PageUp, SlotColor, 19);
+        menu.pageDown = Button(card, "SettingsPageDown", "Page down", Bottom, V(380, -36), V(175, 48), () => menu.Page(1), Key.PageDown, SlotColor, 19);
         // Over the slots of the key lines.
         var heads = Widget(card, "SettingsSlotHeads", Top, V(0, ListTop - 16), V(940, 22));
         string[] headNames = ["Key", "Other key", "Gamepad"];

@@ -224,10 +224,14 @@ public sealed class UiSystem
         {
             var b = items[i].obj.Get<Button>();
             if (b == null || b.onHold == null) continue;
-            bool byKey = b.key != Key.None && (input.IsDown(b.key) || input.WasPressed(b.key) || input.WasReleased(b.key) && !b.held);
+            var bind = input.Bindings;
+            bool byKey = b.action != null
+                ? bind.IsDown(b.action) || bind.WasPressed(b.action) || bind.WasReleased(b.action) && !b.held
+                : b.key != Key.None && (input.IsDown(b.key) || input.WasPressed(b.key) || input.WasReleased(b.key) && !b.held);
             bool byPointer = input.IsMouseDown(MouseButton.Left) && hoverButton == b && pressedOn == b;
             bool down = (byKey || byPointer) && b.CanClick;
-            if (down && b.key != Key.None) input.Consume(b.key);
+            if (down && b.action != null) bind.Consume(b.action);
+            else if (down && b.key != Key.None) input.Consume(b.key);
             b.SetHeld(down);
             if (b.held) holdScratch.Add(b);
         }

@@ -11,6 +11,7 @@ public class BindingTests
     {
         public readonly Engine engine;
         public int uses;
+        public Button pedal = null!;
         public readonly FPSInputControl controls;
 
         public Rig(SettingsStore? store = null)
@@ -20,6 +21,8 @@ public class BindingTests
             {
                 var canvas = Canvas(scene, GameActions.PlayCanvasName);
                 Button(canvas, "InteractButton", "Use", Center, V(0, 0), V(200, 60), () => uses++, Key.E);
+                pedal = Button(canvas, "CarForward", "Go", Bottom, V(0, -60), V(120, 60), null, Key.W);
+                pedal.onHold = _ => { };
                 c = scene.Create("Body").Add(new FPSInputControl());
             }, store);
             GameActions.Install(engine);
@@ -65,6 +68,15 @@ public class BindingTests
         rig.Bindings.Rebind(KitActions.Forward, 0, Binding.Of(Key.I));
         Assert.Equal(0f, rig.Forward(Key.W));
         Assert.Equal(1f, rig.Forward(Key.I));
+        // A held on-screen button built on the walking key (the toy car's pedal) follows it too.
+        rig.engine.Input.SetKey(Key.I, true);
+        rig.engine.Step(1f / 60f);
+        Assert.True(rig.pedal.held);
+        rig.engine.Input.SetKey(Key.I, false);
+        rig.engine.Input.SetKey(Key.W, true);
+        rig.engine.Step(1f / 60f);
+        Assert.False(rig.pedal.held);
+        rig.engine.Input.SetKey(Key.W, false);
 
         // A mouse button works as well as a key.
         rig.Bindings.Rebind(GameActions.Use, 1, Binding.Of(MouseButton.Right));
@@ -132,5 +144,16 @@ public class BindingTests
             Assert.Equal(Binding.Of(Key.G), loaded.Bindings.Get(GameActions.Pick, 0));
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void The_tutorial_names_the_keys_as_they_are_bound()
+    {
+        var rig = new Rig();
+        const string page = "Walk with {forward} {left} {backward} {right}.\nHold {run} to run, {crouch} to crouch.";
+        Assert.Equal("Walk with W A S D.\nHold Shift to run, C to crouch.", BoundText.Fill(page, rig.Bindings));
+        rig.Bindings.Rebind(KitActions.Crouch, 0, Binding.Of(Key.Z));
+        rig.Bindings.Rebind(KitActions.Forward, 0, Binding.Of(Key.I));
+        Assert.Equal("Walk with I A S D.\nHold Shift to run, Z to crouch.", BoundText.Fill(page, rig.Bindings));
     }
 }

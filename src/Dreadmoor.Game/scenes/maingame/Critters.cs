@@ -14,16 +14,17 @@ namespace Dreadmoor.Game.Scenes.MainGame;
 /// </summary>
 public static class Critters
 {
-    /// <summary>Height of the bats' flight, well over the roofs.</summary>
-    public const float BatHeight = 9f;
+    /// <summary>Height of the bats' flight, over the roofs and low enough to be made out against the sky.</summary>
+    public const float BatHeight = 5.5f;
 
     static readonly Material MothWing = new("moth wing", new Color(0.78f, 0.74f, 0.62f)) { emission = new Color(0.12f, 0.11f, 0.08f) };
-    static readonly Material BatWing = new("bat wing", new Color(0.04f, 0.035f, 0.04f));
+    // Moonlit grey-brown: a black bat is lost against the night sky.
+    static readonly Material BatWing = new("bat wing", new Color(0.3f, 0.26f, 0.27f)) { emission = new Color(0.14f, 0.12f, 0.13f) };
 
     public static void Build(GameSceneParts parts)
     {
         foreach (int level in new[] { 9, 10 }) Moth(parts, level);
-        Bat(parts, 1, [(4, 49), (30, 49), (60, 49)]);
+        Bat(parts, 1, [(4, 53), (30, 53), (60, 53)]);
         Bat(parts, 5, [(6, 52), (30, 40), (58, 30)]);
     }
 
@@ -55,13 +56,13 @@ public static class Critters
         var bat = parts.Scene.Create("Bat", fx);
         bat.Position = path.GetChild(0).Position;
         bat.layer = Layers.IgnoreRaycast;
-        Box(bat, "Body", V(0, 0, 0), V(0.08f, 0.07f, 0.16f), BatWing);
-        Box(bat, "WingL", V(-0.2f, 0.02f, 0), V(0.32f, 0.01f, 0.14f), BatWing).LocalEulerAngles = V(0, 0, 14);
-        Box(bat, "WingR", V(0.2f, 0.02f, 0), V(0.32f, 0.01f, 0.14f), BatWing).LocalEulerAngles = V(0, 0, -14);
+        Box(bat, "Body", V(0, 0, 0), V(0.12f, 0.1f, 0.24f), BatWing);
+        Box(bat, "WingL", V(-0.34f, 0.02f, 0), V(0.58f, 0.015f, 0.26f), BatWing).LocalEulerAngles = V(0, 0, 14);
+        Box(bat, "WingR", V(0.34f, 0.02f, 0), V(0.58f, 0.015f, 0.26f), BatWing).LocalEulerAngles = V(0, 0, -14);
         // A body the waypoints feel, kept out of every ray.
         bat.Add(new SphereCollider { radius = 0.2f });
         bat.Add(new RigidBody { isKinematic = true, useGravity = false, constraints = RigidbodyConstraints.FreezeRotation });
-        var walker = bat.Add(new FollowList { WP_Manager = path, speed = 4.5f, _walkType = WalkType.RestartAgain, sc = parts.Manager });
+        var walker = bat.Add(new FollowList { WP_Manager = path, speed = 3.5f, _walkType = WalkType.RestartAgain, sc = parts.Manager });
         walker.KidsFill();
     }
 }

@@ -121,8 +121,9 @@ public sealed class GameHud
         hint.SetActive(false);
         string[] pages =
         [
-            "Walk with W A S D.\nHold Shift to run, C to crouch.",
-            "Move the mouse to look around.\nHold Alt to free the pointer.",
+            // The keys are named as the player has bound them.
+            "Walk with {forward} {left} {backward} {right}.\nHold {run} to run, {crouch} to crouch.",
+            "Move the mouse to look around.\nHold {freePointer} to free the pointer.",
             "Watch the red dot on the map: that is Dreadmoor.\nHide, pick and use with the buttons or their keys.",
         ];
         var pageObjs = new SceneObject[3];
@@ -130,7 +131,8 @@ public sealed class GameHud
         {
             // Along the bottom edge, below the action buttons, so a door or pick-up button is never covered.
             var p = Panel(hint, "TutorialPage" + (i + 1), Bottom, V(0, -58), V(680, 96), PanelColor);
-            Label(p, "Text", pages[i], Center, Vector2.Zero, V(660, 90), 23, TextAnchor.MiddleCenter, Bone);
+            Label(p, "Text", pages[i], Center, Vector2.Zero, V(660, 90), 23, TextAnchor.MiddleCenter, Bone).gameObject
+                .Add(new Settings.BoundText { template = pages[i] });
             p.SetActive(i == 0);
             pageObjs[i] = p;
         }

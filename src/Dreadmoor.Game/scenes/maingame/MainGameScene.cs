@@ -34,7 +34,8 @@ public sealed class MainGameScene : SceneDefinition
         var env = scene.Environment;
         env.background = new Color(0.015f, 0.02f, 0.04f);
         env.ambient = new Color(0.16f, 0.17f, 0.24f);
-        env.fogColor = new Color(0.03f, 0.035f, 0.06f);
+        // A grey-blue night mist, lighter than the dark it hangs in, so distance reads as fog rather than black.
+        env.fogColor = new Color(0.085f, 0.09f, 0.115f);
         env.fogDensity = 0.045f;
 
         var worldRoot = scene.Create("World");

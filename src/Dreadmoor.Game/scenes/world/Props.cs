@@ -131,7 +131,7 @@ public static class Props
                 Blocker(o, V(0, 2f, 0), V(0.18f, 4f, 0.18f));
                 Part(o, "Post", Shape.Cylinder, V(0, 2f, 0), V(0.14f, 4f, 0.14f), Palette.DarkMetal);
                 Part(o, "Head", Shape.Sphere, V(0, 4.05f, 0), V(0.35f, 0.25f, 0.35f), Palette.LampGlow);
-                Lamp(o, "Light", V(0, 3.8f, 0), Sodium, 13f, 1.3f);
+                Lamp(o, "Light", V(0, 3.8f, 0), Sodium, 11f, 1.9f);
                 break;
         }
         return o;

@@ -85,6 +85,11 @@ public class LevelSceneTests
         Assert.False(mgr.levelfailed);
         Assert.False(mgr.neighbour.ActiveSelf);
         Assert.True(game.Find("SpoiledCoffeeKid0").ActiveSelf);
+        // The card's fade is taken off under the scene's own black, which clears in its eleven steps.
+        Assert.False(mgr.fade!.isOpen);
+        var black = game.Find("SpoiledCoffeeFadeIn").FindDeep("Black")!.Get<Image>()!;
+        game.Run(0.8f);
+        Assert.Equal(0f, black.color.a);
 
         var teacher = game.Find("SpoiledCoffeeTeacher");
         var voice = teacher.Get<AudioSource>()!;
