@@ -50,7 +50,9 @@ public sealed class MinimapRenderer
             Collect(engine.PersistentScene);
             for (int i = 0; i < items.Count; i++) DrawItem(items[i], r, alpha, uiScale, false);
             // The follower: an arrow at its place, pointing the way it faces.
-            DrawArrow(self, map.rotateWithTarget ? 0 : facing, 9 * uiScale, new RColor(240, 236, 225, (int)(255 * alpha)));
+            float shown = map.rotateWithTarget ? 0 : facing;
+            DrawSight(self, shown, 38 * uiScale, new RColor(240, 236, 225, (int)(40 * alpha)));
+            DrawArrow(self, shown, 8 * uiScale, new RColor(240, 236, 225, (int)(255 * alpha)));
             Raylib.EndScissorMode();
             for (int i = 0; i < items.Count; i++) DrawItem(items[i], r, alpha, uiScale, true);
         }
@@ -142,14 +144,39 @@ public sealed class MinimapRenderer
         Shapes2D.Triangle(edge + dir * k, edge - dir * k * 0.6f + side * k * 0.8f, edge - dir * k * 0.6f - side * k * 0.8f, col);
     }
 
-    /// <summary>A map arrow at <paramref name="p"/>; heading 0 points up, positive turns clockwise.</summary>
+    /// <summary>
+    /// A map arrow at <paramref name="p"/>; heading 0 points up, positive turns clockwise. A round body with a
+    /// nose standing out of it the way it faces, with a dark rim: which end is the point cannot be misread
+    /// at any heading, as the barbs of a small notched arrow were.
+    /// </summary>
     static void DrawArrow(Vector2 p, float heading, float size, RColor color)
+    {
+        var rim = new RColor(0, 0, 0, (int)(color.A * 0.85f));
+        var (tip, left, right) = ArrowPoints(p, heading, size);
+        var (rtip, rleft, rright) = ArrowPoints(p, heading, size * 1.3f);
+        Raylib.DrawCircleV(p, size * 0.7f, rim);
+        Shapes2D.Triangle(rtip, rleft, rright, rim);
+        Raylib.DrawCircleV(p, size * 0.52f, color);
+        Shapes2D.Triangle(tip, left, right, color);
+    }
+
+    /// <summary>The follower's view: a faint wedge the width of the camera's sight, opening the way it looks.</summary>
+    static void DrawSight(Vector2 p, float heading, float radius, RColor color)
+    {
+        const float half = 0.55f;
+        const int steps = 6;
+        for (int i = 0; i < steps; i++)
+        {
+            float a0 = heading - half + 2 * half * i / steps, a1 = heading - half + 2 * half * (i + 1) / steps;
+            Shapes2D.Triangle(p, p + new Vector2(MathF.Sin(a0), -MathF.Cos(a0)) * radius, p + new Vector2(MathF.Sin(a1), -MathF.Cos(a1)) * radius, color);
+        }
+    }
+
+    /// <summary>The arrow's nose in screen space (y down): its tip and the two corners where it leaves the round body.</summary>
+    internal static (Vector2 tip, Vector2 left, Vector2 right) ArrowPoints(Vector2 p, float heading, float size)
     {
         var up = new Vector2(MathF.Sin(heading), -MathF.Cos(heading));
         var side = new Vector2(-up.Y, up.X);
-        var tip = p + up * size;
-        var back = p - up * size * 0.6f;
-        Shapes2D.Triangle(tip, back + side * size * 0.7f, p - up * size * 0.25f, color);
-        Shapes2D.Triangle(tip, p - up * size * 0.25f, back - side * size * 0.7f, color);
+        return (p + up * size * 1.45f, p - side * size * 0.5f, p + side * size * 0.5f);
     }
 }

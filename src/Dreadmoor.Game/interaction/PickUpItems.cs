@@ -14,6 +14,12 @@ public class PickUpItems : GameScript
 
     public override void onBegin() => myAudio = gameObject.Get<AudioSource>();
 
+    // Shown again for the next key or door: it can act again.
+    public override void onActivate()
+    {
+        if (gameObject.Get<Button>() is { } b) b.interactable = true;
+    }
+
     /// <summary>The pick/unlock button's press.</summary>
     public void Pick() => Act(door => door.UnlockDoor());
 
@@ -33,7 +39,9 @@ public class PickUpItems : GameScript
             var door = currentObject.Get<RotatorMovement>();
             if (door != null) onDoor(door);
         }
-        // A door swinging away from the player can take its zone, and this button, away at once: hidden already.
+        // Spent at once (greyed, no second press), gone once its sound has played. A door swinging away from
+        // the player can take its zone, and this button, away at once: hidden already.
+        if (gameObject.Get<Button>() is { } b) b.interactable = false;
         if (gameObject.ActiveInHierarchy) StartSequence(Wait());
     }
 

@@ -60,6 +60,8 @@ public class UserButtonInteraction : GameScript
         {
             canOpen = false;
             OpenDoor();
+            // Nothing is left for it to do here: it goes at once (the next zone shows it again if it arms it).
+            gameObject.SetActive(false);
         }
         else if (canDrop)
         {

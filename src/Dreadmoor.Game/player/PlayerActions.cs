@@ -38,8 +38,9 @@ public class PlayerActions : GameScript
     public void Throw()
     {
         if (actionObject == null) return;
+        // It leaves from the hand, where the player sees it go: lifted two units first, as once thought, it
+        // started above the view (and indoors inside the ceiling), flew unseen and seemed to vanish.
         actionObject.SetParent(null);
-        actionObject.Position += new Vector3(0, 2, 0);
         int layer = Layers.NameToLayer("Default");
         actionObject.layer = layer;
         if (actionObject.ChildCount > 0) actionObject.GetChild(0).layer = layer;

@@ -144,19 +144,17 @@ public class DoorTests
     }
 
     [Fact]
-    public void A_player_walking_up_to_a_door_the_teacher_just_opened_is_not_offered_it_until_it_has_shut_and_they_come_again()
+    public void A_player_at_a_door_the_teacher_just_opened_is_offered_it_once_it_has_shut_without_walking_away()
     {
         using var rig = new DoorRig();
         var play = rig.Play;
         rig.TeacherTo(rig.Doorway);
         rig.TeacherAway();
         play.StandAt(rig.Doorway);
-        Assert.False(play.Visible("DoorButton"));
+        Assert.False(play.Visible("DoorButton"));    // still swinging: nothing to press
         play.Game.Run(8.5f);
-        Assert.False(play.Visible("DoorButton"));
-        play.StepAway();
-        play.StandAt(rig.Doorway);
-        Assert.True(play.Visible("DoorButton"));
+        Assert.True(play.Visible("DoorButton"));     // shut and ready again, and the player is at it
+        Assert.Same(rig.Swing, play.Get<PickUpItems>("DoorButton").currentObject);
     }
 
     [Fact]

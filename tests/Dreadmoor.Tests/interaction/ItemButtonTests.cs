@@ -132,7 +132,7 @@ public class ItemButtonTests
         play.StandAt("Cupboard");
         play.Tap(ActionHud.InteractKey);
         Assert.True(play.Find("Cupboard").Get<DestinationReached>()!.isTriggered);
-        Assert.True(play.Visible("InteractButton"));
+        Assert.False(play.Visible("InteractButton"));   // spent: nothing left for it to do
         play.Game.Run(1.3f);
         Assert.InRange(door.LocalEulerAngles.Y, 255f, 265f);
         Assert.True(play.Visible("DescriptionPanel"));

@@ -9,7 +9,7 @@ namespace Dreadmoor.Tests.Interaction;
 public class ThrowTests
 {
     [Fact]
-    public void The_can_leaves_the_hand_two_units_up_flies_where_the_player_looks_and_the_teacher_hears_of_it()
+    public void The_can_leaves_the_hand_flies_its_arc_where_the_player_looks_lands_with_a_knock_and_lies_there()
     {
         using var play = new ChainPlay(6);
         var thrower = play.Get<PlayerActions>("ThrowButton");
@@ -24,10 +24,10 @@ public class ThrowTests
         play.Tap(ActionHud.ThrowKey);
         Assert.Equal("Fire", arm.Get<ClipPlayer>()!.Playing);
         play.Game.RunUntil(() => can.Parent == null, 1f, "the release");
-        Assert.True(Vector3.Distance(can.Position, before + new Vector3(0, 2, 0)) < 0.5f, $"released at {can.Position}, held at {before}");
+        Assert.True(Vector3.Distance(can.Position, before) < 0.5f, $"released at {can.Position}, held at {before}");
         var v = can.Get<RigidBody>()!.velocity;
-        Assert.True(Vector3.Dot(Vector3.Normalize(v), facing) > 0.95f, $"flies {v}, looks {facing}");
-        Assert.InRange(v.Length(), 19f, 21f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(v), facing) > 0.85f, $"flies {v}, looks {facing}");
+        Assert.InRange(v.Length(), thrower.force - 1, thrower.force + 1);
         Assert.Equal(Layers.Default, can.layer);
         Assert.True(can.Get<SphereCollider>()!.enabled);
 
@@ -37,9 +37,20 @@ public class ThrowTests
         Assert.False(arm.ActiveInHierarchy);
         Assert.False(play.Visible("ThrowButton"));
 
-        play.Game.Run(0.5f);
-        Assert.True(can.Position.Y < before.Y + 2 + 1.5f);
-        Assert.True(Vector3.Dot(can.Position - before, facing) > 5f);
+        // Its arc: up above the hand, then down to the floor some metres on, where it knocks and lies still.
+        float release = can.Position.Y, top = release;
+        var landing = can.Get<ThrownLanding>()!;
+        for (int i = 0; i < 180; i++)
+        {
+            play.Game.Step();
+            top = MathF.Max(top, can.Position.Y);
+        }
+        Assert.True(top > release + 0.1f, $"rose to {top} from {release}");
+        Assert.InRange(can.Position.Y, 0f, 0.25f);
+        Assert.True(Vector3.Dot(can.Position - before, facing) > 3f, $"lies {can.Position}, thrown from {before}");
+        Assert.True(landing.Knocks > 0, "it knocked as it landed");
+        Assert.True(can.Get<RigidBody>()!.velocity.Length() < 0.2f);
+        Assert.True(can.ActiveInHierarchy);
     }
 
     [Fact]

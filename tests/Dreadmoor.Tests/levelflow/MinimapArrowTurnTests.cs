@@ -1,11 +1,12 @@
 using System.Numerics;
+using Dreadmoor.Desktop;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Player;
 
 namespace Dreadmoor.Tests;
 
-/// <summary>The minimap's player arrow read after turning the real camera with the mouse, step by step.</summary>
+/// <summary>The minimap's player arrow, as drawn, read after turning the real camera with the mouse, step by step.</summary>
 public class MinimapArrowTurnTests
 {
     [Theory]
@@ -35,6 +36,11 @@ public class MinimapArrowTurnTests
             float arrow = Degrees(map.Heading());
             var fw = camera.Forward;
             Assert.Equal(Degrees(MathF.Atan2(fw.X, fw.Z)), arrow, 1f);        // the arrow is the view's heading
+            // The arrow as drawn: from its middle towards its tip, on a north-up map (screen y down).
+            var (tip, left, right) = MinimapRenderer.ArrowPoints(Vector2.Zero, map.Heading(), 10f);
+            var point = tip - (left + right) / 2;
+            float drawn = Degrees(MathF.Atan2(point.X, -point.Y));
+            Assert.Equal(0f, MathX.DeltaAngle(Degrees(MathF.Atan2(fw.X, fw.Z)), drawn), 1f);
             float turned = MathX.DeltaAngle(start, arrow);
             float expected = MathX.DeltaAngle(0, sense * 45f * step);
             Assert.True(MathF.Abs(MathX.DeltaAngle(expected, turned)) < 3f,

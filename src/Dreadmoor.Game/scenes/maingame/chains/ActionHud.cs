@@ -50,7 +50,11 @@ public sealed class ActionHud
         doorButton.gameObject.SetActive(false);
 
         var throwButton = Button(ui, "ThrowButton", "Throw", BottomRight, V(-110, -330), V(190, 64), null, ThrowKey, UseColor);
-        var thrower = throwButton.gameObject.Add(new PlayerActions { btnAction = throwButton.gameObject, affectiveObject = parts.Teacher });
+        var thrower = throwButton.gameObject.Add(new PlayerActions
+        {
+            // A kid's throw, about 7 m/s: it flies a visible arc and lands a few metres off (20 sent it off like a shot).
+            btnAction = throwButton.gameObject, affectiveObject = parts.Teacher, force = 7f,
+        });
         throwButton.onClick = thrower.ThrowCan;
 
         // The found page or picture, with its OK.

@@ -3,6 +3,7 @@ using Dreadmoor.Platform;
 using static Dreadmoor.Game.Scenes.World.Shapes;
 using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.Player;
+using Dreadmoor.Game.Sound;
 
 namespace Dreadmoor.Game.Scenes.MainGame.Chains;
 
@@ -36,7 +37,7 @@ public static class HandItems
         return held;
     }
 
-    static readonly (float t, float pitch)[] Swing = [(0f, 0f), (0.25f, -70f), (0.6f, -12f), (0.85f, 25f), (1f, 0f)];
+    static readonly (float t, float pitch)[] Swing = [(0f, 0f), (0.25f, -70f), (0.6f, -22f), (0.85f, 25f), (1f, 0f)];
 
     /// <summary>The arm's pitch through the throw, by the fraction of the clip played.</summary>
     static float ThrowSwing(float t)
@@ -59,7 +60,7 @@ public static class HandItems
         var sleeve = new Material("sleeve", new Color(0.2f, 0.22f, 0.3f), "carpet");
         Box(arm, "LeftSleeve", V(0, -0.03f, -0.08f), V(0.09f, 0.09f, 0.3f), sleeve);
         Part(arm, "LeftHand", Shape.Sphere, V(0, 0, 0.1f), V(0.09f, 0.07f, 0.11f), skin);
-        // Wind up, swing through (the can leaves 0.3 s in, pointing a little above the view), follow through.
+        // Wind up, swing through (the can leaves 0.3 s in, pointing some 20 degrees above the view, so it flies an arc), follow through.
         arm.Add(new ClipPlayer()).clips.Add(new ClipPlayer.Clip("Fire", 0.5f, t => new Vector3(ThrowSwing(t), 0, 0)));
 
         var held = parts.Scene.Create("Throwable", arm, new Vector3(0, 0.05f, 0.16f));
@@ -68,6 +69,7 @@ public static class HandItems
         held.Add(new RigidBody { mass = 1f, isKinematic = true, useGravity = false, bounciness = 0.2f });
         held.Add(new AudioSource { spatialBlend = 1f, maxDistance = 25f });
         held.Add(new DoorSound { doorSound = bump });
+        held.Add(new ThrownLanding { impact = Sounds.Get("impact") });
         var model = parts.Scene.Create("Model", held);
         model.layer = Layers.TransparentFX;
         var can = Part(model, "Can", Shape.Cylinder, Vector3.Zero, V(0.1f, 0.16f, 0.1f), new Material("can", new Color(0.7f, 0.12f, 0.1f), "metal"));
