@@ -70,6 +70,7 @@ public static unsafe class BareScene
         }
         var floor = Matrix4x4.Transpose(Matrix4x4.CreateScale(40, 0.1f, 40) * Matrix4x4.CreateTranslation(0, -0.05f, 0));
         var draws = new FrameStats();
+        var firstFrame = TimeSpan.Zero;
         int frames = options.Frames ?? 600;
         long began = Stopwatch.GetTimestamp();
         var cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
@@ -95,11 +96,13 @@ public static unsafe class BareScene
             Raylib.DrawText("bare raylib", 20, 20, 20, Color.RayWhite);
             Raylib.EndDrawing();
             draws.Add(GameHost.Ms(t0, Stopwatch.GetTimestamp()));
+            if (f == 0) firstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
         }
         double seconds = Stopwatch.GetElapsedTime(began).TotalSeconds;
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / Math.Max(draws.Count, 1);
         if (options.Bench)
         {
+            Console.WriteLine(FormattableString.Invariant($"bench start: first frame shown {firstFrame.TotalSeconds:0.000} s after launch"));
             Console.WriteLine(draws.Summary("draw"));
             Console.WriteLine(FormattableString.Invariant($"bench frames: {draws.Count / seconds:0.0} per second over {draws.Count} frames"));
             Console.WriteLine(FormattableString.Invariant($"bench cpu: {cpu:0.0} ms of CPU per frame, all threads"));

@@ -147,9 +147,14 @@ public sealed class GameHost
 
     int RunWindow(SettingsStore settings, FileLog log)
     {
+        double Since() => (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        double opened = Since();
         using var window = new WindowSession(this, log);
+        double windowed = Since();
         var engine = MakeEngine(settings, window.Device, window.Audio, log);
+        double made = Since();
         if (!Begin(engine)) return 1;
+        window.StartUpMarks = FormattableString.Invariant($"launch to host {opened:0.000} s, window {windowed - opened:0.000} s, engine {made - windowed:0.000} s, first scene {Since() - made:0.000} s");
         // --autoplay: the bot plays in the window (where a person can watch), with the keyboard and mouse
         // left to it; once the level is over the result screen shows for a few seconds, then the host exits.
         var bot = Options.Autoplay ? new AutoPlayer(engine, Console.WriteLine) : null;

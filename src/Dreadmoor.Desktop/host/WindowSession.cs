@@ -34,6 +34,10 @@ public sealed class WindowSession : IDisposable
     readonly FrameStats frameTimes = new();
     readonly DrawSplit split = new();
     TimeSpan firstFrame;
+    /// <summary>The host's own start-up steps, for --bench.</summary>
+    public string StartUpMarks { get; set; } = "";
+    /// <summary>What the window's set-up spent, step by step (seconds since the window was asked for).</summary>
+    readonly List<(string what, double at)> startUp = new();
     double cpuPerFrame;
 
     public WindowSession(GameHost host, FileLog log)
@@ -45,7 +49,12 @@ public sealed class WindowSession : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        var clock = Stopwatch.StartNew();
+        // The glyphs and the surface textures are made on worker threads while the window opens.
+        var glyphs = FontSet.Prepare(FontSet.FindFolder());
+        world = new SceneRenderer();
         Raylib.InitWindow(1280, 720, "Dreadmoor");
+        startUp.Add(("window", clock.Elapsed.TotalSeconds));
         // Escape is the game's back key, not raylib's way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -54,9 +63,11 @@ public sealed class WindowSession : IDisposable
         Device = new DesktopDevice(true, log.Write);
         audio = new RaylibAudio();
         if (!audio.Ready) log.Write("sound: no audio device; playing silently");
-        fonts = new FontSet(FontSet.FindFolder());
-        world = new SceneRenderer();
+        startUp.Add(("sound", clock.Elapsed.TotalSeconds));
+        fonts = new FontSet(glyphs);
+        startUp.Add(("fonts", clock.Elapsed.TotalSeconds));
         widgets = new WidgetRenderer(fonts);
+        startUp.Add(("widgets", clock.Elapsed.TotalSeconds));
         fixedScale = options.RenderScale != null;
         governor = new ResolutionGovernor(options.RenderScale ?? 1f);
         capture = new FrameCapture(log, options.DevMaxPicture);
@@ -227,11 +238,12 @@ public sealed class WindowSession : IDisposable
     {
         var last = world.LastFrame;
         float perFrame = frameTimes.Mean;
-        return FormattableString.Invariant($"bench start: first frame shown {firstFrame.TotalSeconds:0.000} s after launch\n") +
+        var steps = string.Join(", ", startUp.Select((s, i) => FormattableString.Invariant($"{s.what} {s.at - (i > 0 ? startUp[i - 1].at : 0):0.000} s")));
+        return FormattableString.Invariant($"bench start: first frame shown {firstFrame.TotalSeconds:0.000} s after launch (set-up: {steps}; the world's graphics, made when the first one was drawn, {world.SetUpSeconds:0.000} s; {StartUpMarks})\n") +
             FormattableString.Invariant($"bench frames: {(perFrame > 0 ? 1000 / perFrame : 0):0.0} per second over {frameTimes.Count} frames (update and draw, unpaced)\n") +
             FormattableString.Invariant($"bench cpu: {cpuPerFrame:0.0} ms of CPU per frame, all threads\n") +
             split.Summary() + "\n" + FormattableString.Invariant(
-            $"bench picture: 3D at {governor.Scale:0.0} of the window at the end (lowest {governor.Lowest:0.0}){(fixedScale ? ", fixed by --render-scale" : "")}; ") +
+            $"bench picture: 3D at {governor.Scale:0.0} of the window at the end (lowest {governor.Lowest:0.0}; {governor.Helped} steps down kept, {governor.TakenBack} taken back as no help){(fixedScale ? ", fixed by --render-scale" : "")}; ") +
             $"last frame {world.Triangles} triangles ({world.BatchTriangles} merged) in {last.OpaqueCount} opaque draws, {last.SeeThrough.Length} see-through, {last.Culled} culled, " +
             $"{world.Batches.MergedCount} meshes merged, {world.Batches.Rebuilds} batch rebuilds, {last.Lights.Count} lamps ({last.Lights.SteadyLights.Count} baked), {world.LampsPerPixel} lamps lit per pixel over all draws";
     }

@@ -17,17 +17,20 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly Mesh[] meshes = new Mesh[MeshIds.Count];
     readonly MeshData[] unitMeshes = new MeshData[MeshIds.Count];
-    readonly SurfaceTextures surfaces;
+    SurfaceTextures? surfaces;
     readonly GpuBatches gpuBatches = new();
     readonly StaticBatches batches;
     readonly DrawList list;
     /// <summary>The lit programs by how many lamps they take, 0 to <see cref="LightPool.MaxPerDraw"/>.</summary>
     readonly LitUniforms[] lit = new LitUniforms[LightPool.MaxPerDraw + 1];
-    readonly Shader skyShader, haloShader;
-    readonly int haloGlow;
+    Shader skyShader, haloShader;
+    int haloGlow;
     RMaterial material, skyMaterial, haloMaterial;
-    readonly int skyViewPos, skyZenith, skyHorizon, skyMoonDir, skyMoonLit, skyScreen;
+    int skyViewPos, skyZenith, skyHorizon, skyMoonDir, skyMoonLit, skyScreen;
     readonly int[] chosen = new int[LightPool.MaxPerDraw];
+    /// <summary>The surface textures, painted on worker threads from the moment the renderer is made.</summary>
+    readonly Task<List<(string, byte[], float)>> painting;
+    bool ready;
 
     public DrawList LastFrame => list;
 
@@ -39,29 +42,43 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int BatchTriangles { get; private set; }
     /// <summary>Time the last frame spent gathering what to draw (walking the scene, merging, baking).</summary>
     public float CollectMs { get; private set; }
+    /// <summary>Seconds the graphics set-up took when the first world was drawn (0 until then).</summary>
+    public double SetUpSeconds { get; private set; }
 
-
+    /// <summary>
+    /// Makes what needs no graphics context and starts painting the textures on worker threads. The
+    /// meshes, textures and shaders go to the graphics card when the first world is drawn: the boot
+    /// screen, which has none, shows without waiting for them.
+    /// </summary>
     public SceneRenderer()
     {
-        for (int i = 0; i < MeshIds.Count; i++)
+        for (int i = 0; i < MeshIds.Count; i++) unitMeshes[i] = MeshFactory.Build(i);
+        painting = Task.Run(() =>
         {
-            unitMeshes[i] = MeshFactory.Build(i);
-            meshes[i] = GpuBatches.UploadUnit(unitMeshes[i]);
-        }
-        var painted = new List<(string, byte[], float)>();
-        foreach (var name in TextureFactory.Names)
-        {
-            var px = TextureFactory.Paint(name);
-            painted.Add((name, px, TextureFactory.GainFor(name, px)));
-        }
-        surfaces = new SurfaceTextures(painted, TextureFactory.Size);
+            var names = TextureFactory.Names;
+            var painted = new (string, byte[], float)[names.Length];
+            Parallel.For(0, names.Length, i =>
+            {
+                var px = TextureFactory.Paint(names[i]);
+                painted[i] = (names[i], px, TextureFactory.GainFor(names[i], px));
+            });
+            return painted.ToList();
+        });
         batches = new StaticBatches(gpuBatches, id => unitMeshes[id], name =>
         {
-            int layer = surfaces.Layer(name);
+            int layer = surfaces!.Layer(name);
             return new Vector2(layer, surfaces.Gain(layer));
         });
         list = new DrawList(batches);
+    }
 
+    /// <summary>Uploads the meshes and textures and builds the shaders, once.</summary>
+    void EnsureReady()
+    {
+        if (ready) return;
+        ready = true;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < MeshIds.Count; i++) meshes[i] = GpuBatches.UploadUnit(unitMeshes[i]);
         for (int i = 0; i < lit.Length; i++) lit[i] = new LitUniforms(Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.FragmentFor(i)));
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit[0].Shader;
@@ -79,6 +96,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         haloMaterial = Raylib.LoadMaterialDefault();
         haloMaterial.Shader = haloShader;
         haloGlow = Raylib.GetShaderLocation(haloShader, "glow");
+        surfaces = new SurfaceTextures(painting.Result, TextureFactory.Size);
+        SetUpSeconds = clock.Elapsed.TotalSeconds;
     }
 
     public static Raylib_cs.Color ToRaylib(Platform.Color c, float alpha = 1f) => new(
@@ -111,6 +130,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool seen = camera != null && camera.isActiveAndEnabled && width > 0 && height > 0;
         Raylib.ClearBackground(ToRaylib(seen ? env.fogColor : env.background));
         if (!seen) return;
+        EnsureReady();
 
         float scale = Math.Clamp(RenderScale, 0.5f, 1f);
         if (scale > 0.999f)
@@ -166,7 +186,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.Frustum(-right, right, -top, top, near, far);
             Rlgl.MatrixMode(MatrixMode.ModelView);
         }
-        surfaces.Bind();
+        surfaces!.Bind();
         var screen = new Vector4(0, below, width, height);
         foreach (var program in lit) program.SetFrame(Brightness, Squared(env.ambient) * AmbientGain, Rgb(env.fogColor), env.fogDensity, screen, list.Lights.Moon, view.Position.Y);
         Rlgl.DisableColorBlend();
@@ -197,7 +217,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var m = item.Material!;
             lit.SetSurface(new Vector4(m.color.r, m.color.g, m.color.b, m.color.a), Rgb(m.emission), item.Scale, m.tiling, batched: false);
-            int layer = surfaces.Layer(m.texture);
+            int layer = surfaces!.Layer(m.texture);
             lit.SetTexture(layer, surfaces.Gain(layer));
         }
         if (item.Batch >= 0)
@@ -286,12 +306,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         batches.Reset();
+        if (!ready) return;
         if (hasTarget) Raylib.UnloadRenderTexture(target);
         material.Shader = lit[0].Shader;
         for (int i = 1; i < lit.Length; i++) Raylib.UnloadShader(lit[i].Shader);
         // Their maps still hold raylib's default texture, which UnloadMaterial leaves alone.
         foreach (var m in new[] { material, skyMaterial, haloMaterial }) Raylib.UnloadMaterial(m);
-        surfaces.Dispose();
+        surfaces?.Dispose();
         foreach (var m in meshes) Raylib.UnloadMesh(m);
     }
 }

@@ -21,11 +21,89 @@ public sealed unsafe class FontSet : IGlyphMetrics, IDisposable
 
     readonly Face small, large, bold;
 
-    public FontSet(string folder)
+    public FontSet(string folder) : this(Prepare(folder)) { }
+
+    /// <summary>Builds the faces from glyphs rasterised by <see cref="Prepare"/> (waiting for them); needs the window.</summary>
+    public FontSet(Prepared glyphs)
     {
-        small = Load(Path.Combine(folder, "DejaVuSans.ttf"), 24);
-        large = Load(Path.Combine(folder, "DejaVuSans.ttf"), 72);
-        bold = Load(Path.Combine(folder, "DejaVuSans-Bold.ttf"), 96);
+        var faces = glyphs.Faces.Result;
+        small = Load(faces[0]);
+        large = Load(faces[1]);
+        bold = Load(faces[2]);
+    }
+
+    /// <summary>One face's glyphs and atlas picture, made without the graphics context.</summary>
+    public sealed class Raster
+    {
+        public required string Path;
+        public int Size;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Raylib_cs.Image Atlas;
+        public int Count;
+    }
+
+    /// <summary>The three faces being rasterised on worker threads.</summary>
+    public sealed class Prepared
+    {
+        public required Task<Raster[]> Faces { get; init; }
+    }
+
+    /// <summary>
+    /// Starts rasterising the faces' glyphs and packing their atlases on worker threads (no graphics
+    /// context is needed for that), so it runs while the window opens; the upload waits for the window.
+    /// </summary>
+    public static Prepared Prepare(string folder) => new()
+    {
+        Faces = Task.WhenAll(
+            Task.Run(() => RasterOf(System.IO.Path.Combine(folder, "DejaVuSans.ttf"), 24)),
+            Task.Run(() => RasterOf(System.IO.Path.Combine(folder, "DejaVuSans.ttf"), 72)),
+            Task.Run(() => RasterOf(System.IO.Path.Combine(folder, "DejaVuSans-Bold.ttf"), 96))),
+    };
+
+    static Raster RasterOf(string path, int size)
+    {
+        var r = new Raster { Path = path, Size = size };
+        if (!File.Exists(path)) return r;
+        var data = File.ReadAllBytes(path);
+        var cps = new int[LastCodepoint - FirstCodepoint + 1];
+        for (int i = 0; i < cps.Length; i++) cps[i] = FirstCodepoint + i;
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            r.Glyphs = Raylib.LoadFontData(d, data.Length, size, c, cps.Length, FontType.Default);
+        if (r.Glyphs == null) return r;
+        r.Count = cps.Length;
+        Rectangle* recs = null;
+        // raylib's own padding for the glyphs of a loaded font.
+        r.Atlas = Raylib.GenImageFontAtlas(r.Glyphs, &recs, r.Count, size, GlyphPadding, 0);
+        r.Recs = recs;
+        return r;
+    }
+
+    const int GlyphPadding = 4;
+
+    static Face Load(Raster r)
+    {
+        var face = new Face();
+        if (r.Glyphs != null)
+        {
+            face.Font = new Font
+            {
+                BaseSize = r.Size,
+                GlyphCount = r.Count,
+                GlyphPadding = GlyphPadding,
+                Texture = Raylib.LoadTextureFromImage(r.Atlas),
+                Recs = r.Recs,
+                Glyphs = r.Glyphs,
+            };
+            Raylib.UnloadImage(r.Atlas);
+            face.Owned = true;
+            Raylib.GenTextureMipmaps(ref face.Font.Texture);
+            Raylib.SetTextureFilter(face.Font.Texture, TextureFilter.Trilinear);
+        }
+        else face.Font = Raylib.GetFontDefault();
+        Measure(face);
+        return face;
     }
 
     /// <summary>The fonts folder shipped next to the program, else the system's DejaVu folder.</summary>
@@ -36,19 +114,8 @@ public sealed unsafe class FontSet : IGlyphMetrics, IDisposable
         return "/usr/share/fonts/truetype/dejavu";
     }
 
-    static Face Load(string path, int size)
+    static void Measure(Face face)
     {
-        var face = new Face();
-        if (File.Exists(path))
-        {
-            var cps = new int[LastCodepoint - FirstCodepoint + 1];
-            for (int i = 0; i < cps.Length; i++) cps[i] = FirstCodepoint + i;
-            face.Font = Raylib.LoadFontEx(path, size, cps, cps.Length);
-            face.Owned = true;
-            Raylib.GenTextureMipmaps(ref face.Font.Texture);
-            Raylib.SetTextureFilter(face.Font.Texture, TextureFilter.Trilinear);
-        }
-        else face.Font = Raylib.GetFontDefault();
         float k = 1f / face.Font.BaseSize;
         for (int c = 0; c <= LastCodepoint; c++)
         {
@@ -57,7 +124,6 @@ public sealed unsafe class FontSet : IGlyphMetrics, IDisposable
             if (adv == 0) adv = face.Font.Recs[g].Width;
             face.Advance[c] = adv * k;
         }
-        return face;
     }
 
     Face Pick(float size, bool useBold) => useBold ? bold : size <= small.Font.BaseSize ? small : large;

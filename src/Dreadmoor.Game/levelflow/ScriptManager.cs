@@ -419,6 +419,8 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
 
     // The level manager's side of the fights: the enemy-defeat and player-death hooks the kit calls.
 
+    public const string BeatenTitle = "YOU WERE BEATEN", BeatenLine = "Her men got you.";
+
     bool ICombatHooks.LevelOver => levelcomplete || levelfailed;
 
     /// <summary>
@@ -446,6 +448,12 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     public void PlayerDied(PlayerHealth health)
     {
         if (levelcomplete || levelfailed) return;
+        // The failure screen says who it was: her men, not Dreadmoor herself.
+        if (levelFailedContainer != null)
+        {
+            if (levelFailedContainer.Child("Title")?.Get<Text>() is { } title) title.text = BeatenTitle;
+            if (levelFailedContainer.Child("Subtitle")?.Get<Text>() is { } line) line.text = BeatenLine;
+        }
         LevelFailed();
         player?.SetActive(false);
     }

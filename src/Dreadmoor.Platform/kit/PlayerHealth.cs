@@ -21,6 +21,9 @@ public sealed class PlayerHealth : GameScript
     public float regenPerSecond = 2f;
     public float regenDelay = 6f;
 
+    ICombatHooks? hooks;
+    bool hooksLooked;
+
     public bool IsDead { get; private set; }
     /// <summary>Scaled seconds of the last hit; the health bar pulses for a moment after it.</summary>
     public double LastHitTime { get; private set; } = double.NegativeInfinity;
@@ -39,7 +42,8 @@ public sealed class PlayerHealth : GameScript
     public bool ApplyDamage(float amount, Vector3 from)
     {
         if (IsDead || amount <= 0 || !gameObject.ActiveInHierarchy) return false;
-        var hooks = CombatHookLookup.Find(this);
+        // Looked up once: a search of the scene on every blow would be garbage in every fight.
+        if (!hooksLooked) { hooks = CombatHookLookup.Find(this); hooksLooked = true; }
         if (hooks != null && hooks.LevelOver) return false;
         hitPoints = MathF.Max(0, hitPoints - amount);
         LastHitTime = Time.time;

@@ -17,6 +17,9 @@ internal sealed class BodyProxy
     /// <summary>Where the simulated body's origin (its centre of mass) sits, in the object's rotated frame.</summary>
     public Vector3 com;
 
+    /// <summary>Half the body's thinnest part: a step moving it further than this could carry it through something.</summary>
+    public float thinnest = 0.05f;
+
     // Settings as last handed to the simulation; compared each step because the component's are plain fields.
     public MotionType appliedMotion = (MotionType)(-1);
     public float appliedMass = -1, appliedDrag = -1, appliedAngularDrag = -1, appliedFriction = -1, appliedBounciness = -1;

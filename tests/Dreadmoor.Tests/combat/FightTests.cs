@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Combat;
+using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Scenes.MainGame;
 using Dreadmoor.Game.Scenes.MainGame.Combat;
 using Dreadmoor.Tests.Interaction;
@@ -156,6 +157,7 @@ public class FightTests
         Assert.False(health.ApplyDamage(10f, Vector3.Zero));
         play.Game.Run(1.5f);
         Assert.True(play.Mgr.levelFailedContainer!.ActiveInHierarchy);
+        Assert.Equal(ScriptManager.BeatenTitle, play.Mgr.levelFailedContainer.Child("Title")!.Get<Text>()!.text);
     }
 
     [Fact]

@@ -42,4 +42,25 @@ public class BridgeSettingsTests
         rig.Run(0.3f);
         Assert.Equal(vy, rb.velocity.Y, 2);
     }
+
+    [Theory]
+    [InlineData(40f)]   // a thrown stone: a step carries it 0.8 m, eight times its radius
+    [InlineData(2f)]    // rolling: too slow to need a sweep, and the wall stops it all the same
+    public void A_small_fast_body_never_passes_through_a_thin_wall_and_one_at_rest_is_not_swept(float speed)
+    {
+        var rig = new PhysicsRig();
+        rig.Box("Wall", new Vector3(0, 1, 3), new Vector3(4, 2, 0.05f));
+        var stone = rig.Sphere("Stone", new Vector3(0, 1, 0), 0.1f);
+        var rb = stone.Add(new RigidBody { mass = 0.2f, useGravity = false, bounciness = 0 });
+        rb.velocity = new Vector3(0, 0, speed);
+        rig.Run(1f);
+        Assert.True(stone.Position.Z < 3f, $"the stone ended at z = {stone.Position.Z}, beyond the wall");
+
+        var resting = rig.Box("Resting", new Vector3(5, 0.5f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        PhysicsRig.Body(resting);
+        rig.Floor();
+        rig.Run(2f);
+        var proxy = (BodyProxy)resting.Get<RigidBody>()!.handle!;
+        Assert.False(proxy.sim!.EnableCcd);
+    }
 }

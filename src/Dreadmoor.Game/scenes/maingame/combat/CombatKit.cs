@@ -86,13 +86,13 @@ public sealed class CombatKit
     static CombatHudView BuildHud(GameSceneParts parts, PlayerHealth health, WeaponUser weapons)
     {
         var ui = Fill(parts.Hud.GameUi, "CombatHud");
-        // Hit points above the movement stick, the count of men down above them.
-        var panel = Panel(ui, "HealthPanel", BottomLeft, V(190, -262), V(340, 44), Back, 0.3f);
-        Label(panel, "HealthLabel", "HP", Left, V(26, 0), V(40, 36), 22, TextAnchor.MiddleCenter, Bone);
-        var barBack = Panel(panel, "HealthBarBack", Left, V(170, 0), V(200, 18), new Color(0.2f, 0.05f, 0.05f, 0.9f), 0.5f);
+        // Hit points and the count of men down at the top of the view, where the rest of the play screen leaves room.
+        var panel = Panel(ui, "HealthPanel", Top, V(0, 34), V(360, 40), Back, 0.3f);
+        Label(panel, "HealthLabel", "HP", Left, V(26, 0), V(40, 34), 22, TextAnchor.MiddleCenter, Bone);
+        var barBack = Panel(panel, "HealthBarBack", Left, V(156, 0), V(200, 18), new Color(0.2f, 0.05f, 0.05f, 0.9f), 0.5f);
         var fill = Widget(barBack, "HealthFill", Center, Vector2.Zero, V(196, 14)).Add(new Image { color = new Color(0.35f, 0.8f, 0.35f), roundness = 0.5f });
-        var hpText = Label(panel, "HealthText", "100 / 100", Right, V(-46, 0), V(84, 36), 19, TextAnchor.MiddleCenter, Bone);
-        var kills = Label(ui, "KillCount", "", BottomLeft, V(190, -304), V(360, 32), 21, TextAnchor.MiddleLeft, new Color(1f, 0.75f, 0.45f));
+        var hpText = Label(panel, "HealthText", "100 / 100", Right, V(-50, 0), V(92, 34), 19, TextAnchor.MiddleCenter, Bone);
+        var kills = Label(ui, "KillCount", "", Top, V(0, 72), V(420, 30), 21, TextAnchor.MiddleCenter, new Color(1f, 0.75f, 0.45f));
         var weaponName = Label(ui, "WeaponName", "", BottomRight, V(-90, -306), V(220, 30), 20, TextAnchor.MiddleCenter, Bone);
 
         // The sight: a dot and four ticks, drifting with the aim; four corner marks flash on a hit.
@@ -106,7 +106,7 @@ public sealed class CombatKit
         foreach (var (n, at) in new[] { ("A", V(-13, -13)), ("B", V(13, -13)), ("C", V(-13, 13)), ("D", V(13, 13)) })
             corners.Add(Widget(mark, "Corner" + n, Center, at, V(6, 6)).Add(new Image { color = new Color(1, 1, 1, 0), raycastTarget = false }));
 
-        var bossBar = Panel(ui, "BossBar", Top, V(0, 44), V(460, 48), Back, 0.3f);
+        var bossBar = Panel(ui, "BossBar", Top, V(0, 112), V(460, 44), Back, 0.3f);
         Label(bossBar, "BossName", "THEIR BOSS", Left, V(80, 0), V(150, 36), 20, TextAnchor.MiddleCenter, new Color(0.95f, 0.3f, 0.2f));
         var bossBack = Panel(bossBar, "BossBarBack", Right, V(-140, 0), V(250, 18), new Color(0.2f, 0.05f, 0.05f, 0.9f), 0.5f);
         var bossFill = Widget(bossBack, "BossFill", Center, Vector2.Zero, V(246, 14)).Add(new Image { color = new Color(0.85f, 0.12f, 0.08f), roundness = 0.5f });

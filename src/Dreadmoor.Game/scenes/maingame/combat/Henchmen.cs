@@ -37,7 +37,7 @@ public static class Henchmen
         man.Add(new EnemyAI
         {
             hitPoints = boss ? BossHitPoints : HenchmanHitPoints, player = player, eyes = eyes, voice = voice, ragdoll = ragdoll,
-            attackDamage = boss ? 20f : 12f, attackInterval = boss ? 1.3f : 1.5f, windUp = boss ? 0.45f : 0.55f,
+            attackDamage = boss ? 14f : 8f, attackInterval = boss ? 1.5f : 1.8f, windUp = boss ? 0.6f : 0.7f,
             runSpeed = boss ? 2.6f : 3f, sightRange = boss ? 20f : 16f, attackRange = boss ? 2f : 1.8f,
             alertClip = Sounds.Get("man_alert"), hurtClip = Sounds.Get("man_grunt"), deathClip = Sounds.Get("man_fall"),
             swingClip = Sounds.Get("man_swing"), strikeClip = Sounds.Get("impact"),

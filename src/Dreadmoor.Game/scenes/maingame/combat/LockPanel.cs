@@ -12,7 +12,8 @@ internal static class LockPanel
 
     public static LockPicking Build(Scene scene, SceneObject holder, SceneObject gm, SceneObject unlocks)
     {
-        var canvas = Canvas(scene, "LockCanvas", sortOrder: 4);
+        // Over the play screen and its captions (the lock is all the player looks at), under the settings screen.
+        var canvas = Canvas(scene, "LockCanvas", sortOrder: 35);
         var panel = Fill(canvas, "LockPanel");
         panel.Add(new Image { color = new Color(0.02f, 0.02f, 0.03f, 0.94f) });
         panel.SetActive(false);

@@ -35,8 +35,10 @@ internal static class WeaponModels
     /// <summary>A cricket bat over the shoulder of the right hand, blade up and back; returns the part the swing animates.</summary>
     public static SceneObject Bat(SceneObject slot)
     {
-        var held = slot.Scene.Create("BatModel", slot, V(0, 0.02f, 0.02f));
-        held.LocalEulerAngles = V(-35, -20, -12);
+        // Held low and leaning out to the right, the blade over the shoulder: in view, not in the way.
+        var held = slot.Scene.Create("BatModel", slot, V(0.07f, -0.1f, 0.02f));
+        held.LocalEulerAngles = V(-8, -10, -42);
+        held.LocalScale = V(0.7f, 0.7f, 0.7f);
         Part(held, "Handle", Shape.Cylinder, V(0, 0.12f, 0), V(0.035f, 0.24f, 0.035f), Grip);
         Part(held, "Shoulder", Shape.Box, V(0, 0.27f, 0), V(0.07f, 0.06f, 0.03f), Willow);
         Part(held, "Blade", Shape.Box, V(0, 0.52f, 0.005f), V(0.1f, 0.48f, 0.04f), Willow);
