@@ -31,11 +31,19 @@ public class CarCamera : GameScript
         yaw += Wrap(want - yaw) * k;
         var back = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
         var focus = car.Position + new Vector3(0, 0.18f, 0);
+        // Behind and above; backed up to a wall or a piece of furniture, nearer and higher, at last right over it.
         var eye = focus - back * distance + new Vector3(0, height, 0);
+        var ahead = focus + back * 0.6f;
         if (Scene.Physics.Linecast(focus, eye, out var hit, SolidMask))
-            eye = focus + Vector3.Normalize(eye - focus) * MathF.Max(0.2f, hit.distance - keepOff);
+        {
+            var mid = focus - back * (distance * 0.55f) + new Vector3(0, height + 0.2f, 0);
+            var over = focus - back * 0.05f + new Vector3(0, height + 0.4f, 0);
+            if (!Scene.Physics.Linecast(focus, mid, SolidMask)) eye = mid;
+            else if (!Scene.Physics.Linecast(focus, over, SolidMask)) { eye = over; ahead = focus + back * 0.35f; }
+            else eye = focus + Vector3.Normalize(eye - focus) * MathF.Max(0.45f, hit.distance - keepOff);
+        }
         transform.Position = eye;
-        transform.LookAt(focus + back * 0.6f);
+        transform.LookAt(ahead);
     }
 
     static float Wrap(float a)

@@ -12,7 +12,7 @@ namespace Dreadmoor.Game.Dev;
 /// </summary>
 public static class Stages
 {
-    public static readonly string[] Names = ["chase", "caught", "hide", "fan", "bulb", "timeup", "westdoor", "torch", "bat"];
+    public static readonly string[] Names = ["chase", "caught", "hide", "fan", "bulb", "timeup", "westdoor", "torch", "bat", "car"];
 
     /// <summary>
     /// Looking-at stages: what the player looks at, and where they stand: at an object's place stepped back
@@ -71,6 +71,20 @@ public static class Stages
                 if (Time.frameCount % 10 == 0)
                     foreach (var o in scene.AllObjects())
                         if (o.name.Contains("Skip") && o.ActiveInHierarchy && o.Get<Button>() is { interactable: true } skip) { skip.Click(); break; }
+                return;
+            }
+            if (stage == "car")
+            {
+                // Level 5, once the toy car is handed over: the car in the living room between the armchair and
+                // the sofa, facing the small table, Dreadmoor far off; it is driven from there with the keys.
+                if (scene.FindAny("CarUI") is not { ActiveSelf: true } || scene.FindAny("RcCar") is not { } car) return;
+                var m = scene.FindAny("GameManager")!.Get<ScriptManager>()!;
+                m.neighbour!.Get<NavAgent>()?.Warp(m.neighbour.Position + new Vector3(0, 0, 30));
+                car.Position = new Vector3(39.5f, 0.05f, 13.4f);
+                car.Rotation = MathX.Euler(0, 0, 0);
+                car.Get<RigidBody>()!.velocity = Vector3.Zero;
+                staged = true;
+                Log($"stage {stage} set at frame {Time.frameCount}");
                 return;
             }
             // The look takes the start point's heading as its base a moment into play; turn it after that.

@@ -12,7 +12,7 @@ public static class GameActions
 {
     public const string Use = "use", Pick = "pick", Door = "door", Throw = "throw", Hide = "hide", Torch = "torch",
         Weapon = "weapon", Hint = "hint", Skip = "skip", Pause = "pause", Confirm = "confirm", Back = "back",
-        Screenshot = "screenshot";
+        Screenshot = "screenshot", CarReset = "carReset";
 
     static Binding K(Key k) => Binding.Of(k);
     static Binding P(PadButton p) => Binding.Of(p);
@@ -31,6 +31,7 @@ public static class GameActions
         (Hint, "Hint", K(Key.H), None, P(PadButton.DpadDown), true),
         (Skip, "Skip an opening or a call", K(Key.X), None, P(PadButton.DpadRight), true),
         (Pause, "Pause", K(Key.Escape), None, P(PadButton.Start), true),
+        (CarReset, "Reset the toy car", K(Key.R), None, None, true),
         (Confirm, "Confirm (OK, next)", K(Key.Enter), None, None, false),
         (Back, "Back on the menu screens", K(Key.Backspace), None, None, false),
         (Screenshot, "Screenshot", K(Key.K), None, P(PadButton.Select), false),

@@ -61,6 +61,22 @@ public class CarStretchTests
         Assert.True(car.Get<RigidBody>()!.velocity.Length() < 0.2f);
     }
 
+    [Fact]
+    public void The_pedals_follow_the_walking_keys_so_rebinding_walk_forward_rebinds_the_car_too()
+    {
+        var (game, _) = HandedOver();
+        using var _g = game;
+        game.Engine.Input.Bindings.Rebind(KitActions.Forward, 0, Binding.Of(Key.I));
+        var car = game.Find("RcCar");
+        var from = car.Position;
+        game.Hold(Key.W, 30);
+        Assert.True(Vector3.Distance(from, car.Position) < 0.1f, "W drives no more");
+        game.Hold(Key.I, 30);
+        Assert.True(Vector3.Distance(from, car.Position) > 0.8f, "I drives now");
+        game.Hold(Key.Up, 30);   // the walk's second key drives too
+        Assert.True(Vector3.Distance(from, car.Position) > 1.6f);
+    }
+
     /// <summary>Puts the patrolling teacher right by the car; the sight zone hears her at the next physics step.</summary>
     static void TeacherAtTheCar(HeadlessGame game, ScriptManager mgr)
     {

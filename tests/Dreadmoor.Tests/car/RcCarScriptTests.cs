@@ -79,12 +79,13 @@ public class RcCarScriptTests
         var f = new Fixture();
         f.Rb.velocity = f.Car.Forward * 3f;
         float s = f.Rb.velocity.Length();
-        float yaw = f.Car.EulerAngles.Y;
+        var e0 = f.Car.EulerAngles;
         f.Rc.moveRight(true);
         f.Rc.onPhysicsTick();
         var e = f.Car.EulerAngles;
-        Assert.Equal(f.Rc.TurnSpeed * f.H * s, MathX.DeltaAngle(yaw, e.Y), 2);
-        Assert.True(e.Z > 180f, $"roll {e.Z}: the right turn leans it the other way from a left one");
+        Assert.Equal(f.Rc.TurnSpeed * f.H * s, MathX.DeltaAngle(e0.Y, e.Y), 2);
+        // Leant by 2.5 × h × s degrees the other way from a left turn (the settled car's own tilt aside).
+        Assert.True(MathX.DeltaAngle(e0.Z, e.Z) < -0.1f, $"roll {e0.Z} -> {e.Z}");
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
+using Dreadmoor.Game.Settings;
 
 namespace Dreadmoor.Game.Scenes.MainGame.Car;
 
@@ -19,11 +20,12 @@ public static class CarControls
     public static SceneObject BuildControls(SceneObject canvas)
     {
         var ui = Fill(canvas, "CarUI");
-        Button(ui, Left, "<  Left", BottomLeft, V(110, -110), V(150, 110), null, LeftKey, fontSize: 26);
-        Button(ui, Right, "Right  >", BottomLeft, V(280, -110), V(150, 110), null, RightKey, fontSize: 26);
-        Button(ui, Forward, "Forward", BottomRight, V(-110, -190), V(170, 100), null, ForwardKey, Pedal, 26);
-        Button(ui, Backward, "Back", BottomRight, V(-110, -75), V(170, 80), null, BackwardKey, fontSize: 24);
-        Button(ui, Reset, "Reset car", Top, V(0, 40), V(190, 56), null, ResetKey, fontSize: 22);
+        // The pedals and steering follow the walking keys (rebinding those rebinds the car), reset has its own.
+        Button(ui, Left, "<  Left", BottomLeft, V(110, -110), V(150, 110), null, LeftKey, fontSize: 26).action = KitActions.Left;
+        Button(ui, Right, "Right  >", BottomLeft, V(280, -110), V(150, 110), null, RightKey, fontSize: 26).action = KitActions.Right;
+        Button(ui, Forward, "Forward", BottomRight, V(-110, -190), V(170, 100), null, ForwardKey, Pedal, 26).action = KitActions.Forward;
+        Button(ui, Backward, "Back", BottomRight, V(-110, -75), V(170, 80), null, BackwardKey, fontSize: 24).action = KitActions.Back;
+        Button(ui, Reset, "Reset car", Top, V(0, 40), V(190, 56), null, ResetKey, fontSize: 22).action = GameActions.CarReset;
         Button(ui, Pause, "II", TopLeft, V(52, 52), V(64, 64), null, Key.Escape, fontSize: 30);
         Button(ui, Hint, "?", TopLeft, V(52, 126), V(64, 64), null, Key.H, fontSize: 32);
         Label(ui, "CarHint", "Drive the snake to Dreadmoor's bench. Keep out of her way!", Bottom, V(0, -28), V(640, 30), 20,

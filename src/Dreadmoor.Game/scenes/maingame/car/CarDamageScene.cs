@@ -29,6 +29,7 @@ public static class CarDamageScene
     {
         var stage = scene.Create("CarDamageScene");
         stage.SetActive(false);
+        stage.Add(new FaceOpenGround());
 
         var teacher = FigureFactory.Teacher(scene, stage, "CarWreckTeacher");
         teacher.LocalPosition = Vector3.Zero;
@@ -85,14 +86,14 @@ public static class CarDamageScene
         stage.Add(new CarSounds { crashClip = Sounds.Get("car_crash") });
 
         // Framed on her and the snake at her feet, from in front if the garden leaves room there, else from a side.
-        var focus = new Vector3(0.1f, 0.95f, 0.45f);
-        var cam = scene.Create("CarDamageCamera", stage, new Vector3(1.2f, 1.6f, 3.2f));
+        var focus = new Vector3(0.1f, 1.1f, 0.45f);
+        var cam = scene.Create("CarDamageCamera", stage, new Vector3(1.0f, 1.5f, 3.0f));
         cam.LookAt(focus);
         cam.Add(new Platform.Camera { fieldOfView = 58f, farClipPlane = 50f, depth = 1 });
         var frame = cam.Add(new StageCamera { focus = focus });
         foreach (var v in new[]
                  {
-                     new Vector3(1.2f, 1.6f, 3.2f), new Vector3(-1.3f, 1.6f, 3.1f), new Vector3(3.0f, 1.7f, 1.0f),
+                     new Vector3(1.0f, 1.5f, 3.0f), new Vector3(-1.1f, 1.5f, 2.9f), new Vector3(3.0f, 1.7f, 1.0f),
                      new Vector3(-3.0f, 1.7f, 1.0f), new Vector3(0.3f, 1.9f, 2.6f), new Vector3(2.2f, 1.8f, -1.8f), new Vector3(-2.2f, 1.8f, -1.8f),
                  })
             frame.viewpoints.Add(v);
