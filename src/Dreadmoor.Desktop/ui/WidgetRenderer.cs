@@ -100,6 +100,12 @@ public sealed class WidgetRenderer
         if (button != null && button.enabled && (button.key != Key.None || button.action != null))
         {
             string label = button.action != null ? engine.Input.Bindings.Label(button.action) : KeyMap.Label(button.key);
+            // With the gamepad in hand, the focused button is pressed with A and the way back with B.
+            if (engine.Input.LastDevice == InputDevice.Gamepad)
+            {
+                if (engine.Ui.Focused == o) label = "[A]";
+                else if (button.action is "back" || (button.action == null && button.key is Key.Backspace or Key.Escape)) label = "[B]";
+            }
             if (label.Length > 0) hints.Add((o, r, label, it.alpha * (button.CanClick ? 1f : 0.5f), k));
         }
     }

@@ -100,6 +100,24 @@ public sealed class InputBindings
         return false;
     }
 
+    /// <summary>
+    /// The left stick pushed well over towards a walking action (forward, back, left, right), for what takes
+    /// walking as a button: the toy car's pedals and wheel.
+    /// </summary>
+    public bool StickHolds(string id)
+    {
+        if (!input.PadConnected) return false;
+        float x = input.PadAxisValue(PadAxis.LeftX), y = input.PadAxisValue(PadAxis.LeftY);
+        return id switch
+        {
+            KitActions.Forward => y < -0.5f,
+            KitActions.Back => y > 0.5f,
+            KitActions.Left => x < -0.5f,
+            KitActions.Right => x > 0.5f,
+            _ => false,
+        };
+    }
+
     /// <summary>Marks this frame's presses of the action's keys as handled.</summary>
     public void Consume(string id)
     {
@@ -189,6 +207,11 @@ public sealed class InputBindings
     {
         if (!current.TryGetValue(id, out var b)) return "";
         if (input.LastDevice == InputDevice.Gamepad && !b[PadSlot].IsNone) return b[PadSlot].Label;
+        if (input.LastDevice == InputDevice.Gamepad && id switch
+            {
+                KitActions.Forward => "[Stick up]", KitActions.Back => "[Stick down]",
+                KitActions.Left => "[Stick left]", KitActions.Right => "[Stick right]", _ => null,
+            } is { } stick) return stick;
         return !b[0].IsNone ? b[0].Label : b[1].Label;
     }
 

@@ -24,8 +24,6 @@ public sealed class Ragdoll : GameScript
     /// <summary>Seconds after which a fallen heap is frozen as it lies (bodies removed).</summary>
     public float settleSeconds = 6f;
 
-    static int lastGroup;
-
     List<SceneObject> parts = new();
     List<RigidBody> bodies = new();
     List<JointHandle?> joints = new();
@@ -59,7 +57,7 @@ public sealed class Ragdoll : GameScript
     {
         if (IsActive || bones.Count == 0) return;
         if (poseDriver != null) poseDriver.enabled = false;
-        int group = Interlocked.Increment(ref lastGroup);
+        int group = Scene.Physics.NewBodyGroup();
         var owner = gameObject;
         for (int i = 0; i < bones.Count; i++)
         {

@@ -19,6 +19,7 @@ public sealed class PhysicsWorld
     internal JitterBridge Bridge => sim;
     readonly ZoneTracker zones = new();
     int nextId;
+    int lastBodyGroup;
     int liveBodies;
     /// <summary>Index of the next zone pass; a shape change made now counts for that pass.</summary>
     int nextPass = 1;
@@ -47,6 +48,9 @@ public sealed class PhysicsWorld
 
     /// <summary>Whether a Jitter world is currently alive (only while the scene has rigid bodies).</summary>
     internal bool SimulationAlive => sim.Exists;
+
+    /// <summary>A number no other group of bodies in this world has (a ragdoll's limbs, which never collide with each other).</summary>
+    internal int NewBodyGroup() => ++lastBodyGroup;
 
     // ---------- registration ----------
 

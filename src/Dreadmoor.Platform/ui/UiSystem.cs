@@ -226,7 +226,7 @@ public sealed class UiSystem
             if (b == null || b.onHold == null) continue;
             var bind = input.Bindings;
             bool byKey = b.action != null
-                ? bind.IsDown(b.action) || bind.WasPressed(b.action) || bind.WasReleased(b.action) && !b.held
+                ? bind.IsDown(b.action) || bind.StickHolds(b.action) || bind.WasPressed(b.action) || bind.WasReleased(b.action) && !b.held
                 : b.key != Key.None && (input.IsDown(b.key) || input.WasPressed(b.key) || input.WasReleased(b.key) && !b.held);
             bool byPointer = input.IsMouseDown(MouseButton.Left) && hoverButton == b && pressedOn == b;
             bool down = (byKey || byPointer) && b.CanClick;

@@ -77,6 +77,14 @@ public class BindingTests
         rig.engine.Step(1f / 60f);
         Assert.False(rig.pedal.held);
         rig.engine.Input.SetKey(Key.W, false);
+        // On a gamepad the left stick pushed forward holds it.
+        rig.engine.Input.PadConnected = true;
+        rig.engine.Input.SetPadAxis(PadAxis.LeftY, -0.9f);
+        rig.engine.Step(1f / 60f);
+        Assert.True(rig.pedal.held);
+        rig.engine.Input.SetPadAxis(PadAxis.LeftY, 0f);
+        rig.engine.Step(1f / 60f);
+        Assert.False(rig.pedal.held);
 
         // A mouse button works as well as a key.
         rig.Bindings.Rebind(GameActions.Use, 1, Binding.Of(MouseButton.Right));
