@@ -109,7 +109,11 @@ public sealed class CaptionFeed : GameScript
     public override void onTick()
     {
         double now = Time.realtimeSinceStartup;
-        if (shown.RemoveAll(s => s.until <= now) > 0 || !PlayerSettings.CaptionsOn(Engine.Settings) && shown.Count > 0)
+        // Drop the lines whose time is up without a closure over 'now': this runs every frame.
+        int dropped = 0;
+        for (int i = shown.Count - 1; i >= 0; i--)
+            if (shown[i].until <= now) { shown.RemoveAt(i); dropped++; }
+        if (dropped > 0 || !PlayerSettings.CaptionsOn(Engine.Settings) && shown.Count > 0)
         {
             if (!PlayerSettings.CaptionsOn(Engine.Settings)) shown.Clear();
             Draw();
