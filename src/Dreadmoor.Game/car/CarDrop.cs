@@ -31,12 +31,7 @@ public class CarDrop : GameScript
 
     public IEnumerator<Wait> cutscnStart()
     {
-        sc?.gameUIContainer?.SetActive(false);
-        sc?.map?.SetActive(false);
-        sc?.joystick?.SetActive(false);
-        sc?.fpsCam?.SetActive(false);
-        sc?.fpsWeapon?.SetActive(false);
-        sc?.player?.SetActive(false);
+        sc?.HidePlayView();
         yield return Wait.RealSeconds(HoldSeconds);
         sc?.fade?.Toggle();
         yield return Wait.RealSeconds(FadeSeconds);

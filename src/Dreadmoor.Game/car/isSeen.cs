@@ -34,12 +34,7 @@ public class isSeen : GameScript
         bt?.CarUI?.SetActive(false);
         // The car's map goes with its controls: left up, it hung empty over the wreck.
         sc?.carmap?.SetActive(false);
-        sc?.gameUIContainer?.SetActive(false);
-        sc?.map?.SetActive(false);
-        sc?.joystick?.SetActive(false);
-        sc?.fpsCam?.SetActive(false);
-        sc?.fpsWeapon?.SetActive(false);
-        sc?.player?.SetActive(false);
+        sc?.HidePlayView();
         carDamageScene?.SetActive(true);
         gameObject.Parent?.SetActive(false);
     }

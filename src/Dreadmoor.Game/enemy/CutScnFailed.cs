@@ -43,15 +43,7 @@ public class CutScnFailed : GameScript
         if (isValue) StartSequence(waitforlevelfailed());
     }
 
-    void HidePlayView()
-    {
-        sc!.gameUIContainer?.SetActive(false);
-        sc.map?.SetActive(false);
-        sc.joystick?.SetActive(false);
-        sc.fpsCam?.SetActive(false);
-        sc.fpsWeapon?.SetActive(false);
-        sc.player?.SetActive(false);
-    }
+    void HidePlayView() => sc!.HidePlayView();
 
     void ToggleFade() => sc?.fade?.Toggle();
 

@@ -241,6 +241,17 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
         joystick?.SetActive(on);
     }
 
+    /// <summary>Puts the whole play view away for a staged scene: the HUD, the minimap, the stick, the first-person camera, weapon and body.</summary>
+    public void HidePlayView()
+    {
+        gameUIContainer?.SetActive(false);
+        map?.SetActive(false);
+        joystick?.SetActive(false);
+        fpsCam?.SetActive(false);
+        fpsWeapon?.SetActive(false);
+        player?.SetActive(false);
+    }
+
     public void StopPlayer()
     {
         if (player != null)

@@ -136,17 +136,12 @@ public sealed class UiSystem
         PointerOverUi = false;
         if (!engine.Device.pointerLocked)
         {
-            // Topmost first: later items draw above earlier ones.
-            for (int i = items.Count - 1; i >= 0; i--)
+            // The topmost control or blocking image under the pointer, the same test focus uses for clicks.
+            if (UiFocus.HitAt(items, pos) is { } hit)
             {
-                var it = items[i];
-                if (!it.rect.Contains(pos) || !it.obj.ActiveInHierarchy) continue;
-                var b = it.obj.Get<Button>();
-                var sl = it.obj.Get<Slider>();
-                var img = it.obj.Get<Image>();
-                if (b != null && b.enabled) { hoverButton = b; PointerOverUi = true; break; }
-                if (sl != null && sl.enabled) { hoverSlider = sl; PointerOverUi = true; break; }
-                if (img != null && img.raycastTarget && img.enabled && it.alpha > 0.01f && img.color.a > 0.01f) { PointerOverUi = true; break; }
+                PointerOverUi = true;
+                if (hit.Get<Button>() is { enabled: true } b) hoverButton = b;
+                else if (hit.Get<Slider>() is { enabled: true } sl) hoverSlider = sl;
             }
         }
         for (int i = 0; i < items.Count; i++)
