@@ -34,18 +34,29 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     readonly Func<double> clock;
     int next;
 
+    readonly Task<bool> opening;
+
+    /// <summary>
+    /// Starts opening the sound device on a worker thread (looking for one and connecting to the sound
+    /// server takes tens of milliseconds), so it can open while the window does; the first use waits for it.
+    /// </summary>
     /// <param name="clock">Seconds, for when voices end; real time by default.</param>
     public RaylibAudio(Func<double>? clock = null)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         this.clock = clock ?? (() => watch.Elapsed.TotalSeconds);
-        AlsaQuiet.Apply();
-        Raylib.InitAudioDevice();
-        Ready = Raylib.IsAudioDeviceReady();
-        if (Ready) Raylib.SetAudioStreamBufferSizeDefault(LoopBufferFrames);
+        opening = Task.Run(() =>
+        {
+            AlsaQuiet.Apply();
+            Raylib.InitAudioDevice();
+            bool ready = Raylib.IsAudioDeviceReady();
+            if (ready) Raylib.SetAudioStreamBufferSizeDefault(LoopBufferFrames);
+            return ready;
+        });
     }
 
-    public bool Ready { get; }
+    /// <summary>Whether a device is there to play on (waits for it to have opened, the first time).</summary>
+    public bool Ready => opening.Result;
 
     public int Play(AudioClip clip, float volume, bool loop, float pan)
     {

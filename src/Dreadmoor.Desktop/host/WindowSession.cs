@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Dreadmoor.Platform;
 using Raylib_cs;
+using Dreadmoor.Game;
 using Dreadmoor.Game.Autoplay;
 
 namespace Dreadmoor.Desktop;
@@ -50,9 +51,12 @@ public sealed class WindowSession : IDisposable
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         var clock = Stopwatch.StartNew();
-        // The glyphs and the surface textures are made on worker threads while the window opens.
+        // The glyphs are made, and the sound device opened, on worker threads while the window opens.
         var glyphs = FontSet.Prepare(FontSet.FindFolder());
         world = new SceneRenderer();
+        audio = new RaylibAudio();
+        // Straight into a world: its textures are needed for the first frame. Else they wait for the first frame (see Run).
+        if (host.OpensOnWorld) world.StartPainting();
         Raylib.InitWindow(1280, 720, "Dreadmoor");
         startUp.Add(("window", clock.Elapsed.TotalSeconds));
         // Escape is the game's back key, not raylib's way out.
@@ -61,11 +65,10 @@ public sealed class WindowSession : IDisposable
         input = new InputPump(new RaylibInput(log.Write));
 
         Device = new DesktopDevice(true, log.Write);
-        audio = new RaylibAudio();
-        if (!audio.Ready) log.Write("sound: no audio device; playing silently");
-        startUp.Add(("sound", clock.Elapsed.TotalSeconds));
         fonts = new FontSet(glyphs);
         startUp.Add(("fonts", clock.Elapsed.TotalSeconds));
+        if (!audio.Ready) log.Write("sound: no audio device; playing silently");
+        startUp.Add(("sound", clock.Elapsed.TotalSeconds));
         widgets = new WidgetRenderer(fonts);
         startUp.Add(("widgets", clock.Elapsed.TotalSeconds));
         fixedScale = options.RenderScale != null;
@@ -115,7 +118,13 @@ public sealed class WindowSession : IDisposable
             float? chosen = fixedScale ? null : WindowSettings.FixedScale(engine);
             world.RenderScale = fixedScale ? governor.Scale : chosen ?? governor.Scale;
             long capturing = DrawFrame(engine, last ? options.Screenshot : null);
-            if (frames == 1) firstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            if (frames == 1)
+            {
+                firstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                // What the screens after the first need, made on workers while it shows (the boot screen shows for 2 s).
+                world.StartPainting();
+                GameSetup.PrewarmSounds();
+            }
             captured |= last;
             long drawn = Stopwatch.GetTimestamp();
             // A larger screenshot's drawing is neither the game's time (play resumes where it stopped)
