@@ -127,9 +127,12 @@ public sealed class WindowSession : IDisposable
             if (frames == 1)
             {
                 firstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                // What the screens after the first need, made on workers while it shows (the boot screen shows for 2 s).
-                world.StartPainting();
-                GameSetup.PrewarmSounds();
+                // What the screens after the first need, made on workers while it shows (the boot screen shows for 2 s),
+                // on a quarter of the cores: on all of them the boot screen's frames stalled while the software
+                // renderer's threads waited for a core.
+                int threads = Math.Max(1, Environment.ProcessorCount / 4);
+                world.StartPainting(threads);
+                GameSetup.PrewarmSounds(threads);
                 PrepareSounds();
             }
             captured |= last;
