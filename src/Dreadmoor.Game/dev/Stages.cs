@@ -12,7 +12,7 @@ namespace Dreadmoor.Game.Dev;
 /// </summary>
 public static class Stages
 {
-    public static readonly string[] Names = ["chase", "caught", "hide", "fan", "bulb", "timeup", "westdoor", "torch", "bat", "car"];
+    public static readonly string[] Names = ["chase", "caught", "hide", "fan", "bulb", "timeup", "westdoor", "torch", "bat", "car", "wallcatch"];
 
     /// <summary>
     /// Looking-at stages: what the player looks at, and where they stand: at an object's place stepped back
@@ -160,6 +160,12 @@ public static class Stages
                     break;
                 case "caught":
                     Place(teacher, player, look, mgr, distance: 4f);
+                    break;
+                case "wallcatch":
+                    // Levels 2 to 4: she is in the house's hall by its north wall, the player in the bedroom
+                    // behind it, within her reach through the wall.
+                    teacher.Get<NavAgent>()?.Warp(new Vector3(35.5f, 0, 20.6f));
+                    player.Position = new Vector3(35.5f, 0, 22.6f);
                     break;
                 case "hide":
                     var zone = mgr.levels[mgr.level - 1].Child("HidingPlaces")!.GetChild(0);
