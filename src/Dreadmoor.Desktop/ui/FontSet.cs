@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Dreadmoor.Desktop;
 
 /// <summary>
-/// DejaVu Sans (codepoints 32..255) at a small and a large atlas size, each mipmapped; text is drawn
-/// from the nearest atlas at or above the wanted size. Glyph widths are read once, so measuring and
+/// DejaVu Sans (codepoints 32..255) at a small and a large atlas size, each mipmapped (the levels made
+/// with the glyphs, off the main thread); text is drawn from the nearest atlas at or above the wanted size. Glyph widths are read once, so measuring and
 /// drawing allocate nothing.
 /// </summary>
 public sealed unsafe class FontSet : IGlyphMetrics, IDisposable
@@ -81,6 +81,11 @@ public sealed unsafe class FontSet : IGlyphMetrics, IDisposable
         Rectangle* recs = null;
         // raylib's own padding for the glyphs of a loaded font.
         r.Atlas = Raylib.GenImageFontAtlas(r.Glyphs, &recs, r.Count, size, GlyphPadding, 0);
+        // The smaller levels are made here too: asking the GL for them costs llvmpipe some 100 ms on the
+        // main thread the first time (it builds its blit shaders), all of it before the boot screen shows.
+        var atlas = r.Atlas;
+        Raylib.ImageMipmaps(&atlas);
+        r.Atlas = atlas;
         r.Recs = recs;
         return r;
     }
@@ -103,11 +108,7 @@ public sealed unsafe class FontSet : IGlyphMetrics, IDisposable
             };
             Raylib.UnloadImage(r.Atlas);
             face.Owned = upload;
-            if (upload)
-            {
-                Raylib.GenTextureMipmaps(ref face.Font.Texture);
-                Raylib.SetTextureFilter(face.Font.Texture, TextureFilter.Trilinear);
-            }
+            if (upload) Raylib.SetTextureFilter(face.Font.Texture, TextureFilter.Trilinear);
         }
         else if (upload) face.Font = Raylib.GetFontDefault();
         else throw new FileNotFoundException($"no font at {r.Path}");

@@ -20,6 +20,8 @@ public class CutScnFailed : GameScript
     public ScriptManager? sc;
     public int playerNo;
     [OptionalField] public SceneObject? next_Scn_opn;
+    /// <summary>What the failure screen says happened, when this scene fails the level.</summary>
+    public FailCause cause = FailCause.Caught;
 
     public override void onSpawn()
     {
@@ -97,7 +99,7 @@ public class CutScnFailed : GameScript
         yield return Wait.RealSeconds(time);
         if (isfailed)
         {
-            sc!.LevelFailed();
+            sc!.LevelFailed(cause);
             yield return Wait.RealSeconds(1);
         }
         else
