@@ -112,6 +112,7 @@ public sealed class GameHost
                     // The bot plays a level, never the menus: without --level it takes the one progress has reached.
                     GameSetup.Begin(engine, Options.Level ?? (Options.Autoplay ? AutoplayRun.DefaultLevel(engine.Settings) : null));
                     if (Options.Stage != null) Stages.Attach(engine, Options.Stage);
+                    if (Options.DevView is var (col, row, yaw, pitch)) Stages.AttachView(engine, col, row, yaw, pitch);
                     break;
             }
             return true;
