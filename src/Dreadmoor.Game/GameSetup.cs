@@ -16,12 +16,14 @@ public static class GameSetup
     /// <summary>
     /// An engine with every scene registered. A store kept on disk also gets the desktop services (house ads,
     /// analytics, the reminder schedule, outside pages) in its folder; <paramref name="ads"/> false, the
-    /// DREADMOOR_NO_ADS variable or the "HouseAds" setting 0 leave the ads out.
+    /// DREADMOOR_NO_ADS variable or the "HouseAds" setting 0 leave the ads out. The sounds start being made on
+    /// workers at once, unless <paramref name="prewarmSounds"/> is false: then the host calls
+    /// <see cref="PrewarmSounds"/> when it suits it (a window once its first frame is up).
     /// </summary>
-    public static Engine CreateEngine(SettingsStore settings, Device? device = null, IAudioOutput? audio = null, bool ads = true)
+    public static Engine CreateEngine(SettingsStore settings, Device? device = null, IAudioOutput? audio = null, bool ads = true, bool prewarmSounds = true)
     {
         var engine = new Engine(settings, device, audio);
-        _ = Sounds.Prewarm();
+        if (prewarmSounds) PrewarmSounds();
         foreach (var def in SceneCatalog.All()) engine.Scenes.Register(def);
         GameActions.Install(engine);
         engine.Services.Set(new AudioMix { channelOf = Sounds.ChannelOf, gain = channel => PlayerSettings.Gain(settings, channel) });
@@ -32,6 +34,12 @@ public static class GameSetup
         }
         return engine;
     }
+
+    /// <summary>
+    /// Starts making every sound on worker threads (once per run), so none is synthesised when it first plays.
+    /// It takes a few tenths of a second of all the cores and some 35 MB: a window starts it after its first frame.
+    /// </summary>
+    public static void PrewarmSounds() => _ = Sounds.Prewarm();
 
     /// <summary>
     /// Loads the first scene: the boot screen when it exists, else the gameplay scene at

@@ -30,6 +30,9 @@ public sealed class GameHost
     /// <summary>The command line, for whatever in the game wants to read it.</summary>
     public Options Options { get; }
 
+    /// <summary>The first scene has a world to draw (a level or a developer's scene), not the boot screen.</summary>
+    internal bool OpensOnWorld => Options.Level != null || Options.DevScene != null;
+
     public int Run()
     {
         // Signals first: a session that ends while the game is still starting quits as soon as it can, saving first.
@@ -72,8 +75,9 @@ public sealed class GameHost
         interrupted = true;
     }
 
+    /// <summary>The window's engine; its sounds are made on workers once the first frame shows, when it opens on the boot screen.</summary>
     Engine MakeEngine(SettingsStore settings, Device device, IAudioOutput audio, FileLog log) =>
-        WireLog(GameSetup.CreateEngine(settings, device, audio, ads: !Options.NoAds), log);
+        WireLog(GameSetup.CreateEngine(settings, device, audio, ads: !Options.NoAds, prewarmSounds: OpensOnWorld), log);
 
     static Engine WireLog(Engine engine, FileLog log)
     {
@@ -108,6 +112,7 @@ public sealed class GameHost
                     // The bot plays a level, never the menus: without --level it takes the one progress has reached.
                     GameSetup.Begin(engine, Options.Level ?? (Options.Autoplay ? AutoplayRun.DefaultLevel(engine.Settings) : null));
                     if (Options.Stage != null) Stages.Attach(engine, Options.Stage);
+                    if (Options.DevView is var (col, row, yaw, pitch)) Stages.AttachView(engine, col, row, yaw, pitch);
                     break;
             }
             return true;

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Dreadmoor.Platform;
 using Raylib_cs;
+using Dreadmoor.Game;
 using Dreadmoor.Game.Autoplay;
+using Dreadmoor.Game.Sound;
 
 namespace Dreadmoor.Desktop;
 
@@ -32,6 +34,7 @@ public sealed class WindowSession : IDisposable
     bool splitting;
     readonly long[] splitAt = new long[2];
     readonly FrameStats frameTimes = new();
+    readonly LongFrames longFrames = new();
     readonly DrawSplit split = new();
     TimeSpan firstFrame;
     /// <summary>The host's own start-up steps, for --bench.</summary>
@@ -50,9 +53,16 @@ public sealed class WindowSession : IDisposable
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         var clock = Stopwatch.StartNew();
-        // The glyphs and the surface textures are made on worker threads while the window opens.
+        // The glyphs are made, and the sound device opened, on worker threads while the window opens.
         var glyphs = FontSet.Prepare(FontSet.FindFolder());
         world = new SceneRenderer();
+        audio = new RaylibAudio();
+        // Straight into a world: its textures and sounds are needed at once. Else they wait for the first frame (see Run).
+        if (host.OpensOnWorld)
+        {
+            world.StartPainting();
+            PrepareSounds();
+        }
         Raylib.InitWindow(1280, 720, "Dreadmoor");
         startUp.Add(("window", clock.Elapsed.TotalSeconds));
         // Escape is the game's back key, not raylib's way out.
@@ -61,11 +71,10 @@ public sealed class WindowSession : IDisposable
         input = new InputPump(new RaylibInput(log.Write));
 
         Device = new DesktopDevice(true, log.Write);
-        audio = new RaylibAudio();
-        if (!audio.Ready) log.Write("sound: no audio device; playing silently");
-        startUp.Add(("sound", clock.Elapsed.TotalSeconds));
         fonts = new FontSet(glyphs);
         startUp.Add(("fonts", clock.Elapsed.TotalSeconds));
+        if (!audio.Ready) log.Write("sound: no audio device; playing silently");
+        startUp.Add(("sound", clock.Elapsed.TotalSeconds));
         widgets = new WidgetRenderer(fonts);
         startUp.Add(("widgets", clock.Elapsed.TotalSeconds));
         fixedScale = options.RenderScale != null;
@@ -116,9 +125,17 @@ public sealed class WindowSession : IDisposable
             float? chosen = fixedScale ? null : WindowSettings.FixedScale(engine);
             world.RenderScale = fixedScale ? governor.Scale : chosen ?? governor.Scale;
             long capturing = DrawFrame(engine, last ? options.Screenshot : null);
-            if (frames == 1) firstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            if (frames == 1)
+            {
+                firstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                // What the screens after the first need, made on workers while it shows (the boot screen shows for 2 s).
+                world.StartPainting();
+                GameSetup.PrewarmSounds();
+                PrepareSounds();
+            }
             captured |= last;
             long drawn = Stopwatch.GetTimestamp();
+            if (frames > 1 && capturing == 0) longFrames.Add(GameHost.Ms(start, drawn), GameHost.Ms(start, stepped), frames, engine.ActiveScene?.Name);
             // A larger screenshot's drawing is neither the game's time (play resumes where it stopped)
             // nor a sign that the picture should shrink.
             previous += capturing;
@@ -140,6 +157,9 @@ public sealed class WindowSession : IDisposable
         // Closed by the window's button or Ctrl+C: the asked-for picture is still taken.
         if (!captured && options.Screenshot != null) DrawFrame(engine, options.Screenshot);
     }
+
+    /// <summary>Every sound of the game loaded for the device on a worker (their samples made there too, if the prewarm has not yet).</summary>
+    void PrepareSounds() => audio.Prepare(Sounds.Names.Select(name => (Sounds.Get(name), Sounds.IsLoop(name))));
 
     static void WaitUntil(long due)
     {
@@ -244,7 +264,7 @@ public sealed class WindowSession : IDisposable
         return FormattableString.Invariant($"bench start: first frame shown {firstFrame.TotalSeconds:0.000} s after launch (set-up: {steps}; the world's graphics, made when the first one was drawn, {world.SetUpSeconds:0.000} s; {StartUpMarks})\n") +
             FormattableString.Invariant($"bench frames: {(perFrame > 0 ? 1000 / perFrame : 0):0.0} per second over {frameTimes.Count} frames (update and draw, unpaced)\n") +
             FormattableString.Invariant($"bench cpu: {cpuPerFrame:0.0} ms of CPU per frame, all threads; {mainCpuPerFrame:0.0} ms of it on the main thread\n") +
-            split.Summary() + "\n" + FormattableString.Invariant(
+            split.Summary() + "\n" + longFrames.Summary() + "\n" + audio.Summary() + "\n" + FormattableString.Invariant(
             $"bench picture: 3D at {governor.Scale:0.0} of the window at the end (lowest {governor.Lowest:0.0}; {governor.Helped} steps down kept, {governor.TakenBack} taken back as no help){(fixedScale ? ", fixed by --render-scale" : "")}; ") +
             $"last frame {world.Triangles} triangles ({world.BatchTriangles} merged) in {last.OpaqueCount} opaque draws, {last.SeeThrough.Length} see-through, {last.Culled} culled, " +
             $"{world.Batches.MergedCount} meshes merged, {world.Batches.Rebuilds} batch rebuilds, {last.Lights.Count} lamps ({last.Lights.SteadyLights.Count} baked), {world.LampsPerPixel} lamps lit per pixel over all draws";

@@ -28,8 +28,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     RMaterial material, skyMaterial, haloMaterial;
     int skyViewPos, skyZenith, skyHorizon, skyMoonDir, skyMoonLit, skyScreen, skyGain;
     readonly int[] chosen = new int[LightPool.MaxPerDraw];
-    /// <summary>The surface textures, painted on worker threads from the moment the renderer is made.</summary>
-    readonly Task<List<(string, byte[], float)>> painting;
+    /// <summary>The surface textures and their smaller levels, painted on worker threads (see <see cref="StartPainting"/>).</summary>
+    Task<List<(string, byte[][], float)>>? painting;
     bool ready;
 
     public DrawList LastFrame => list;
@@ -46,24 +46,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     public double SetUpSeconds { get; private set; }
 
     /// <summary>
-    /// Makes what needs no graphics context and starts painting the textures on worker threads. The
-    /// meshes, textures and shaders go to the graphics card when the first world is drawn: the boot
-    /// screen, which has none, shows without waiting for them.
+    /// Makes what needs no graphics context. The meshes, textures and shaders go to the graphics card when
+    /// the first world is drawn: the boot screen, which has none, shows without waiting for them.
     /// </summary>
     public SceneRenderer()
     {
         for (int i = 0; i < MeshIds.Count; i++) unitMeshes[i] = MeshFactory.Build(i);
-        painting = Task.Run(() =>
-        {
-            var names = TextureFactory.Names;
-            var painted = new (string, byte[], float)[names.Length];
-            Parallel.For(0, names.Length, i =>
-            {
-                var px = TextureFactory.Paint(names[i]);
-                painted[i] = (names[i], px, TextureFactory.GainFor(names[i], px));
-            });
-            return painted.ToList();
-        });
         batches = new StaticBatches(gpuBatches, id => unitMeshes[id], name =>
         {
             int layer = surfaces!.Layer(name);
@@ -72,12 +60,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         list = new DrawList(batches);
     }
 
+    /// <summary>
+    /// Starts painting the surface textures on worker threads, once. It takes all the cores for a tenth of a
+    /// second, so a window that opens on a screen with no world starts it after its first frame; the first
+    /// world drawn starts it itself if nothing has, and waits for it.
+    /// </summary>
+    public void StartPainting() => painting ??= Task.Run(() =>
+    {
+        var names = TextureFactory.Names;
+        var painted = new (string, byte[][], float)[names.Length];
+        Parallel.For(0, names.Length, i =>
+        {
+            var px = TextureFactory.Paint(names[i]);
+            painted[i] = (names[i], SurfaceTextures.MipChain(px, TextureFactory.Size), TextureFactory.GainFor(names[i], px));
+        });
+        return painted.ToList();
+    });
+
     /// <summary>Uploads the meshes and textures and builds the shaders, once.</summary>
     void EnsureReady()
     {
         if (ready) return;
         ready = true;
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        StartPainting();
         for (int i = 0; i < MeshIds.Count; i++) meshes[i] = GpuBatches.UploadUnit(unitMeshes[i]);
         for (int i = 0; i < lit.Length; i++) lit[i] = new LitUniforms(Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.FragmentFor(i)));
         material = Raylib.LoadMaterialDefault();
@@ -97,7 +103,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         haloMaterial = Raylib.LoadMaterialDefault();
         haloMaterial.Shader = haloShader;
         haloGlow = Raylib.GetShaderLocation(haloShader, "glow");
-        surfaces = new SurfaceTextures(painting.Result, TextureFactory.Size);
+        surfaces = new SurfaceTextures(painting!.Result, TextureFactory.Size);
         SetUpSeconds = clock.Elapsed.TotalSeconds;
     }
 

@@ -26,7 +26,7 @@ public sealed unsafe partial class SurfaceTextures : IDisposable
     readonly delegate* unmanaged<uint, int, int, int, int, int, int, uint, uint, void*, void> texImage3D;
     readonly delegate* unmanaged<uint, int, int, int, int, int, int, int, uint, uint, void*, void> texSubImage3D;
     readonly delegate* unmanaged<uint, uint, int, void> texParameteri;
-    readonly delegate* unmanaged<uint, void> generateMipmap, activeTexture;
+    readonly delegate* unmanaged<uint, void> activeTexture;
     readonly uint id;
     readonly Dictionary<string, int> layers = new(StringComparer.Ordinal);
     readonly float[] gains;
@@ -38,8 +38,11 @@ public sealed unsafe partial class SurfaceTextures : IDisposable
         return p;
     }
 
-    /// <summary>Uploads the named textures (square RGBA, all <paramref name="size"/> wide); needs a live GL context.</summary>
-    public SurfaceTextures(IReadOnlyList<(string name, byte[] rgba, float gain)> textures, int size)
+    /// <summary>
+    /// Uploads the named textures (square RGBA, all <paramref name="size"/> wide, each with its chain of
+    /// smaller levels from <see cref="MipChain"/>); needs a live GL context.
+    /// </summary>
+    public SurfaceTextures(IReadOnlyList<(string name, byte[][] levels, float gain)> textures, int size)
     {
         genTextures = (delegate* unmanaged<int, uint*, void>)Proc("glGenTextures");
         deleteTextures = (delegate* unmanaged<int, uint*, void>)Proc("glDeleteTextures");
@@ -47,7 +50,6 @@ public sealed unsafe partial class SurfaceTextures : IDisposable
         texImage3D = (delegate* unmanaged<uint, int, int, int, int, int, int, uint, uint, void*, void>)Proc("glTexImage3D");
         texSubImage3D = (delegate* unmanaged<uint, int, int, int, int, int, int, int, uint, uint, void*, void>)Proc("glTexSubImage3D");
         texParameteri = (delegate* unmanaged<uint, uint, int, void>)Proc("glTexParameteri");
-        generateMipmap = (delegate* unmanaged<uint, void>)Proc("glGenerateMipmap");
         activeTexture = (delegate* unmanaged<uint, void>)Proc("glActiveTexture");
 
         gains = new float[textures.Count + 1];
@@ -57,23 +59,63 @@ public sealed unsafe partial class SurfaceTextures : IDisposable
         id = tex;
         activeTexture(Texture0 + Unit);
         bindTexture(Texture2DArray, id);
-        texImage3D(Texture2DArray, 0, (int)Rgba8, size, size, textures.Count + 1, 0, Rgba, UnsignedByte, null);
+        int levels = LevelCount(size);
         var white = new byte[size * size * 4];
         Array.Fill(white, (byte)255);
-        fixed (byte* p = white) texSubImage3D(Texture2DArray, 0, 0, 0, 0, size, size, 1, Rgba, UnsignedByte, p);
+        // The levels come made: glGenerateMipmap here cost llvmpipe a fifth of a second on the main thread
+        // (its blit shaders are built on first use), a stall the first time a world is drawn.
+        for (int level = 0, s = size; level < levels; level++, s = Math.Max(1, s / 2))
+        {
+            texImage3D(Texture2DArray, level, (int)Rgba8, s, s, textures.Count + 1, 0, Rgba, UnsignedByte, null);
+            fixed (byte* p = white) texSubImage3D(Texture2DArray, level, 0, 0, 0, s, s, 1, Rgba, UnsignedByte, p);
+            for (int i = 0; i < textures.Count; i++)
+            {
+                var chain = textures[i].levels;
+                if (chain.Length != levels || chain[level].Length != s * s * 4)
+                    throw new ArgumentException($"texture '{textures[i].name}' needs {levels} levels from {size} wide");
+                fixed (byte* p = chain[level]) texSubImage3D(Texture2DArray, level, 0, 0, i + 1, s, s, 1, Rgba, UnsignedByte, p);
+            }
+        }
         for (int i = 0; i < textures.Count; i++)
         {
-            var (name, rgba, gain) = textures[i];
-            fixed (byte* p = rgba) texSubImage3D(Texture2DArray, 0, 0, 0, i + 1, size, size, 1, Rgba, UnsignedByte, p);
-            layers[name] = i + 1;
-            gains[i + 1] = gain;
+            layers[textures[i].name] = i + 1;
+            gains[i + 1] = textures[i].gain;
         }
-        generateMipmap(Texture2DArray);
         texParameteri(Texture2DArray, MinFilter, LinearMipmapNearest);
         texParameteri(Texture2DArray, MagFilter, Linear);
         texParameteri(Texture2DArray, WrapS, Repeat);
         texParameteri(Texture2DArray, WrapT, Repeat);
         activeTexture(Texture0);
+    }
+
+    /// <summary>Levels from <paramref name="size"/> wide down to 1 pixel.</summary>
+    public static int LevelCount(int size) => 1 + (int)Math.Log2(Math.Max(1, size));
+
+    /// <summary>
+    /// A square RGBA picture and its smaller levels down to 1 pixel, each the 2x2 average of the one above
+    /// (what the GL's own mipmapping makes), with no graphics context, so a worker thread can make them.
+    /// </summary>
+    public static byte[][] MipChain(byte[] rgba, int size)
+    {
+        if (size < 1 || (size & (size - 1)) != 0 || rgba.Length != size * size * 4)
+            throw new ArgumentException($"a mip chain needs a square picture a power of two wide, got {rgba.Length} bytes for {size}");
+        var chain = new byte[LevelCount(size)][];
+        chain[0] = rgba;
+        for (int level = 1, s = size / 2; level < chain.Length; level++, s /= 2)
+        {
+            var above = chain[level - 1];
+            var next = new byte[s * s * 4];
+            int stride = s * 8;
+            for (int y = 0; y < s; y++)
+                for (int x = 0; x < s; x++)
+                {
+                    int a = y * 2 * stride + x * 8, o = (y * s + x) * 4;
+                    for (int c = 0; c < 4; c++)
+                        next[o + c] = (byte)((above[a + c] + above[a + 4 + c] + above[a + stride + c] + above[a + stride + 4 + c] + 2) >> 2);
+                }
+            chain[level] = next;
+        }
+        return chain;
     }
 
     /// <summary>The layer of a named texture; 0 (plain) for none or an unknown name.</summary>

@@ -119,6 +119,7 @@ public sealed class MinimapRenderer
             {
                 case MinimapIcon.Dot: Raylib.DrawCircleV(p, rad, col); break;
                 case MinimapIcon.Square: Raylib.DrawRectangleRec(new Rectangle(p.X - rad, p.Y - rad, 2 * rad, 2 * rad), col); break;
+                case MinimapIcon.Cross: DrawCross(p, rad, col); break;
                 case MinimapIcon.Arrow:
                     var fw = item.gameObject.Forward;
                     DrawArrow(p, MathF.Atan2(fw.X, fw.Z) - MathF.Atan2(sin, cos), rad * 1.3f, col);
@@ -158,6 +159,20 @@ public sealed class MinimapRenderer
         Shapes2D.Triangle(rtip, rleft, rright, rim);
         Raylib.DrawCircleV(p, size * 0.52f, color);
         Shapes2D.Triangle(tip, left, right, color);
+    }
+
+    /// <summary>An X over <paramref name="p"/>, <paramref name="rad"/> from the middle to each arm's end, with a dark rim.</summary>
+    static void DrawCross(Vector2 p, float rad, RColor color)
+    {
+        var rim = new RColor(0, 0, 0, (int)(color.A * 0.85f));
+        float arm = rad * 0.8f, thick = MathF.Max(2f, rad * 0.5f);
+        var a = new Vector2(arm, arm);
+        var b = new Vector2(arm, -arm);
+        var out1 = a * 1.25f; var out2 = b * 1.25f;
+        Raylib.DrawLineEx(p - out1, p + out1, thick + 2.5f, rim);
+        Raylib.DrawLineEx(p - out2, p + out2, thick + 2.5f, rim);
+        Raylib.DrawLineEx(p - a, p + a, thick, color);
+        Raylib.DrawLineEx(p - b, p + b, thick, color);
     }
 
     /// <summary>The follower's view: a faint wedge the width of the camera's sight, opening the way it looks.</summary>

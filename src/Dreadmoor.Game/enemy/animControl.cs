@@ -91,7 +91,7 @@ public class animControl : GameScript
     public IEnumerator<Wait> timerOutfailed()
     {
         yield return Wait.Seconds(1.8f);
-        cutscn?.sc?.LevelFailed();
+        cutscn?.sc?.LevelFailed(FailCause.CoffeeDrunk);
         yield return Wait.Seconds(1f);
         cutscn?.gameObject.SetActive(false);
     }
@@ -125,7 +125,7 @@ public class animControl : GameScript
             car_Destroyed.GetChild(0).GetChild(0).SetActive(false);
         isCardestroyed = true;
         yield return Wait.Seconds(2.5f);
-        sc?.LevelFailed();
+        sc?.LevelFailed(FailCause.CarWrecked);
     }
 
     /// <summary>While the car lies wrecked, the right hand's hold on it fades out over a second.</summary>

@@ -63,15 +63,6 @@ public static class FrontStyle
         return Label(badge, "Coins", "0", Left, V(112, 0), V(120, 44), 28, TextAnchor.MiddleLeft, Gold);
     }
 
-    /// <summary>A full-screen black fade, clear until toggled open.</summary>
-    public static SceneObject FadePanel(SceneObject canvas)
-    {
-        var fade = Fill(canvas, "FadePanel");
-        fade.Add(new Image { color = new Color(0, 0, 0, 0) });
-        fade.Add(new TweenToggle { duration = 0.8f, useAlpha = true });
-        return fade;
-    }
-
     /// <summary>A small dark title strip with a line of text, for a screen's heading.</summary>
     public static Text Heading(SceneObject parent, string name, string text, Vector2 offset, float fontSize = 40)
     {

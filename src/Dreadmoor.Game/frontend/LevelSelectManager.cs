@@ -35,6 +35,10 @@ public class LevelSelectManager : GameScript
         LevelsUnlocked = SettingsKeys.StoredLevel(Engine.Settings);
         SetLevelLocks();
         UpdateCoins();
+        // The furthest open night is the one a returning player most likely wants: it is picked already,
+        // so Play answers at once and another night is one press away.
+        int open = Math.Clamp(LevelsUnlocked, 1, Math.Max(1, levelBtns.Length));
+        if (levelBtns.Length == 0 || levelBtns[open - 1].interactable) Pick(open);
     }
 
     public void SetLevelLocks()
@@ -55,9 +59,14 @@ public class LevelSelectManager : GameScript
 
     public void SelectLevel(int levelNo)
     {
+        Pick(levelNo);
+        tapSound?.Play();
+    }
+
+    void Pick(int levelNo)
+    {
         levelno = levelNo;
         currentLevel = levelNo;
-        tapSound?.Play();
         if (selectlvl != null) selectlvl.interactable = true;
     }
 

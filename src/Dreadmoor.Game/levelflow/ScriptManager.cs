@@ -387,9 +387,23 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
         Engine.Settings.Save();
     }
 
-    public void LevelFailed()
+    /// <summary>Ends the level as lost, with no particular cause to tell.</summary>
+    public void LevelFailed() => LevelFailed(FailCause.Lost);
+
+    /// <summary>How the level was lost, once it was (the failure screen says it).</summary>
+    public FailCause failCause;
+
+    /// <summary>Ends the level as lost; the failure screen's title and line say how.</summary>
+    public void LevelFailed(FailCause cause)
     {
         if (Ended) return;
+        failCause = cause;
+        if (levelFailedContainer != null)
+        {
+            var (title, line) = FailureText.Of(cause);
+            if (levelFailedContainer.Child("Title")?.Get<Text>() is { } t) t.text = title;
+            if (levelFailedContainer.Child("Subtitle")?.Get<Text>() is { } l) l.text = line;
+        }
         StartSequence(WaitForLevelResultUI(0.2f, levelFailedContainer));
         endingShashka?.SetActive(true);
         levelfailed = true;
@@ -430,8 +444,6 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
 
     // The level manager's side of the fights: the enemy-defeat and player-death hooks the kit calls.
 
-    public const string BeatenTitle = "YOU WERE BEATEN", BeatenLine = "Her men got you.";
-
     bool ICombatHooks.LevelOver => levelcomplete || levelfailed;
 
     /// <summary>
@@ -441,6 +453,8 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     public void EnemyDefeated(EnemyAI enemy)
     {
         killCount++;
+        // A man down is no threat: his cross leaves the map, so the crosses left are the men still up.
+        if (enemy.gameObject.Get<MinimapItem>() is { } mark) mark.enabled = false;
         // A level already won or lost is not ended a second time.
         if (levelcomplete || levelfailed) return;
         if (enemy.initialHitPoints > 200f)
@@ -460,12 +474,7 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     {
         if (levelcomplete || levelfailed) return;
         // The failure screen says who it was: her men, not Dreadmoor herself.
-        if (levelFailedContainer != null)
-        {
-            if (levelFailedContainer.Child("Title")?.Get<Text>() is { } title) title.text = BeatenTitle;
-            if (levelFailedContainer.Child("Subtitle")?.Get<Text>() is { } line) line.text = BeatenLine;
-        }
-        LevelFailed();
+        LevelFailed(FailCause.Beaten);
         player?.SetActive(false);
     }
 }

@@ -16,7 +16,7 @@ public class SetHints : GameScript
         "\n-Check room to find clues.",
         "\n-Find out about secret place.",
         "\n-Find your friend",
-        "\n-Take the snake from the shed and bring it to her bench.",
+        "\n-Drive the toy car out of the front door to her bench.\n-Don't let her get near it.",
         "\n-Find your friend's phone and call the police.",
         "\n-Run and hide before she finds you.",
         "\n-Look at the knife, then follow the blood.",

@@ -51,7 +51,11 @@ public class SmoothMouseLook : GameScript, ILookSensitivity, IAimLook
         if (gameObject.Get<RigidBody>() is { } body) body.constraints |= RigidbodyConstraints.FreezeRotation;
         myTransform = gameObject;
         originalRotation = gameObject.Parent is { } parent ? PitchYaw(parent.Rotation) : Quaternion.Identity;
+        // The rig stands alone in the scene, so the start's own facing is taken at once too: waiting for it
+        // showed the objective looking north and swung the view round as play began.
+        if (StartFacing() is { } start) originalRotation = start;
         StartSequence(Wait());
+        begun = true;
         sensitivityAmt = sensitivity;
     }
 
@@ -64,10 +68,36 @@ public class SmoothMouseLook : GameScript, ILookSensitivity, IAimLook
     public IEnumerator<Wait> Wait()
     {
         yield return Platform.Wait.Seconds(0.2f);
+        TakeStartFacing();
+    }
+
+    bool begun, startFacingTaken;
+
+    void TakeStartFacing()
+    {
+        startFacingTaken = true;
+        if (StartFacing() is { } start) originalRotation = start;
+    }
+
+    /// <summary>The world rotation of the current level root's first child (its start point), when there is one.</summary>
+    Quaternion? StartFacing()
+    {
         var mgr = GM?.Get<ScriptManager>();
-        if (mgr == null || mgr.level < 1 || mgr.level > mgr.levels.Length) yield break;
+        if (mgr == null || mgr.level < 1 || mgr.level > mgr.levels.Length) return null;
         var root = mgr.levels[mgr.level - 1];
-        if (root.ChildCount > 0) originalRotation = root.GetChild(0).Rotation;
+        return root.ChildCount > 0 ? root.GetChild(0).Rotation : null;
+    }
+
+    /// <summary>
+    /// An opening that puts the rig away at once ends the wait above with it; the start's facing is then
+    /// taken as the rig comes back (the level is set up by then), or play would begin looking north
+    /// whatever way the start faces. The rig is turned there at once: nothing was on screen to ease from.
+    /// </summary>
+    public override void onActivate()
+    {
+        if (!begun || startFacingTaken) return;
+        TakeStartFacing();
+        gameObject.Rotation = PitchYaw(originalRotation * MathX.AngleAxis(rotationX, Vector3.UnitY) * MathX.AngleAxis(rotationY, -Vector3.UnitX));
     }
 
     public override void onTick()

@@ -26,6 +26,14 @@ public sealed class BoundText : GameScript
 
     void MarkDirty() => dirty = true;
 
+    /// <summary>Puts a new template up, written at once.</summary>
+    public void SetTemplate(string value)
+    {
+        template = value;
+        dirty = true;
+        if (isActiveAndEnabled) Refresh();
+    }
+
     public override void onTick()
     {
         if (Engine.Input.LastDevice != device) dirty = true;

@@ -22,6 +22,10 @@ public sealed class CaptionFeed : GameScript
 
     readonly List<(string key, string text, double until)> shown = new();
     AudioMix? mix;
+    // Each sound's line key and its caption from each side, made the first time and kept: the set is small
+    // (every caption by nine places) and a fight says the same few many times a minute.
+    readonly Dictionary<string, string> lineKeys = new(StringComparer.Ordinal);
+    readonly Dictionary<(string text, string where), string> placed = new();
 
     /// <summary>The lines up now, oldest first.</summary>
     public IReadOnlyList<string> Shown => shown.Select(s => s.text).ToList();
@@ -47,8 +51,9 @@ public sealed class CaptionFeed : GameScript
     {
         if (!PlayerSettings.CaptionsOn(Engine.Settings)) return;
         double until = Time.realtimeSinceStartup + seconds;
-        int at = shown.FindIndex(s => s.key == key);
-        if (at >= 0) shown.RemoveAt(at);
+        // A plain search: a lambda over the key would be garbage on every sound said in a fight.
+        for (int i = 0; i < shown.Count; i++)
+            if (shown[i].key == key) { shown.RemoveAt(i); break; }
         shown.Add((key, text, until));
         while (shown.Count > MaxLines) shown.RemoveAt(0);
         Draw();
@@ -68,6 +73,7 @@ public sealed class CaptionFeed : GameScript
 
     void Heard(AudioSource source, AudioClip clip)
     {
+        if (!PlayerSettings.CaptionsOn(Engine.Settings)) return;
         // Running, her steps are the same sound as anyone's: it is who makes them that counts.
         var name = clip.name == "footstep_run" && IsHers(source.gameObject) ? "footstep_teacher" : clip.name;
         if (!CaptionText.Of(name, out var caption)) return;
@@ -77,11 +83,13 @@ public sealed class CaptionFeed : GameScript
             var to = source.SoundPosition - ears.Position;
             float d = to.Length();
             if (caption.nearOnly > 0 && d > caption.nearOnly) return;
-            text = caption.text.Replace("]", ", " + Where(to, ears) + "]", StringComparison.Ordinal);
-            if (!caption.text.Contains(']')) text += " (" + Where(to, ears) + ")";
+            var where = Where(to, ears);
+            if (!placed.TryGetValue((caption.text, where), out text!))
+                placed[(caption.text, where)] = text = CaptionText.Placed(caption, where);
         }
         else if (caption.nearOnly > 0) return;
-        Say("sound:" + caption.key, text, Math.Max(caption.seconds, clip.length + 0.5f));
+        if (!lineKeys.TryGetValue(caption.key, out var key)) lineKeys[caption.key] = key = "sound:" + caption.key;
+        Say(key, text, Math.Max(caption.seconds, clip.length + 0.5f));
     }
 
     SceneObject? Ears() => Scene.MainCamera?.gameObject;
@@ -102,9 +110,13 @@ public sealed class CaptionFeed : GameScript
         float x = Vector3.Dot(to, r.LengthSquared() > 1e-6f ? Vector3.Normalize(r) : Vector3.UnitX);
         float z = Vector3.Dot(to, f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ);
         float angle = MathF.Atan2(x, z) * 180f / MathF.PI;
-        string side = MathF.Abs(angle) < 35f ? "ahead" : MathF.Abs(angle) > 145f ? "behind" : angle > 0 ? "right" : "left";
-        return d <= Close ? "close, " + side : side;
+        int side = MathF.Abs(angle) < 35f ? 0 : MathF.Abs(angle) > 145f ? 1 : angle > 0 ? 2 : 3;
+        return d <= Close ? CloseSides[side] : Sides[side];
     }
+
+    // Made once: a fight says where a blow came from many times a minute.
+    static readonly string[] Sides = ["ahead", "behind", "right", "left"];
+    static readonly string[] CloseSides = ["close, ahead", "close, behind", "close, right", "close, left"];
 
     public override void onTick()
     {
@@ -196,9 +208,21 @@ public static class CaptionText
         ["impact"] = new("crash", "[A crash]", 2f, 0),
         ["blast"] = new("crash", "[An explosion]", 3f, 0),
         ["police_siren"] = new("siren", "[A police siren]", 3f, 0),
+        // The fights: a blow on a body, the player's or one of her men's.
+        ["thwack"] = new("blow", "[A blow lands]", 1.5f, 0),
+        ["man_alert"] = new("manshout", "One of her men: [shouts]", 2f, 0),
     };
 
     public static bool Of(string sound, out Caption caption) => BySound.TryGetValue(sound, out caption);
+
+    /// <summary>
+    /// The caption of a sound heard from <paramref name="where"/>: "[A door opens, close, left]" for a
+    /// bracketed caption, the words and "(behind)" after them for speech.
+    /// </summary>
+    public static string Placed(Caption caption, string where) =>
+        caption.text.Contains(']')
+            ? caption.text.Replace("]", ", " + where + "]", StringComparison.Ordinal)
+            : caption.text + " (" + where + ")";
 
     public static IEnumerable<string> Sounds => BySound.Keys;
 }

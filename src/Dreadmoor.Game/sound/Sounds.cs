@@ -3,7 +3,7 @@ using Dreadmoor.Platform;
 namespace Dreadmoor.Game.Sound;
 
 /// <summary>
-/// Every sound of the game, synthesised in code on first use and kept: mono 16-bit at 22050 Hz, the
+/// Every sound of the game, synthesised in code on first use (or ahead of it on workers) and kept: mono 16-bit at 22050 Hz, the
 /// same samples on every run. Looping clips (music, ringing, motors) join end to start without a click.
 /// </summary>
 public static class Sounds
@@ -13,7 +13,7 @@ public static class Sounds
     static readonly Dictionary<string, Func<Synth>> Recipes = new(StringComparer.Ordinal);
     static readonly HashSet<string> LoopNames = new(StringComparer.Ordinal);
     static readonly HashSet<string> VoiceNames = new(StringComparer.Ordinal);
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<AudioClip>> Cache = new(StringComparer.Ordinal);
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
     static int prewarmed;
 
     static Sounds()
@@ -49,21 +49,24 @@ public static class Sounds
 
     public static bool Has(string name) => Recipes.ContainsKey(name);
 
-    /// <summary>The named clip, built the first time it is asked for (or waited for, if a worker is building it).</summary>
+    /// <summary>
+    /// The named clip, one per name for the whole run. Its samples are synthesised the first time they are
+    /// needed (or waited for, if a worker is making them), not here: a scene that wires a sound costs nothing.
+    /// </summary>
     public static AudioClip Get(string name)
     {
         if (!Recipes.ContainsKey(name)) throw new KeyNotFoundException($"no sound named '{name}'");
-        return Cache.GetOrAdd(name, static n => new Lazy<AudioClip>(() => new AudioClip(n, Recipes[n]().ToPcm(), SampleRate))).Value;
+        return Cache.GetOrAdd(name, static n => new AudioClip(n, () => Recipes[n]().ToPcm(), SampleRate));
     }
 
     /// <summary>
-    /// Once per run, builds every sound on worker threads in the background, so the scenes that ask for them
-    /// later find them made. Each recipe has its own seed and state: the samples are the same whoever builds them.
+    /// Once per run, makes every sound's samples on worker threads in the background, so a sound played
+    /// later finds them made. Each recipe has its own seed and state: the samples are the same whoever makes them.
     /// </summary>
     public static Task Prewarm()
     {
         if (Interlocked.Exchange(ref prewarmed, 1) == 1) return Task.CompletedTask;
-        return Task.Run(() => Parallel.ForEach(Names, name => Get(name)));
+        return Task.Run(() => Parallel.ForEach(Names, name => _ = Get(name).Samples));
     }
 
     /// <summary>Synthesises the named sound afresh, bypassing the cache.</summary>

@@ -5,15 +5,30 @@ namespace Dreadmoor.Platform;
 /// <summary>A sound: mono 16-bit samples at a sample rate. The game synthesises most of its own.</summary>
 public sealed class AudioClip
 {
+    readonly Lazy<short[]> samples;
+
     public AudioClip(string name, short[] samples, int sampleRate = 22050)
     {
         this.name = name;
-        Samples = samples;
+        this.samples = new Lazy<short[]>(samples);
+        SampleRate = sampleRate;
+    }
+
+    /// <summary>
+    /// A clip whose samples are made the first time anything needs them (their length included), once,
+    /// whichever thread asks first; any other thread asking meanwhile waits for that one.
+    /// </summary>
+    public AudioClip(string name, Func<short[]> make, int sampleRate = 22050)
+    {
+        this.name = name;
+        samples = new Lazy<short[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
         SampleRate = sampleRate;
     }
 
     public readonly string name;
-    public short[] Samples { get; }
+    public short[] Samples => samples.Value;
+    /// <summary>Whether the samples are made (a clip made from them always is).</summary>
+    public bool IsMade => samples.IsValueCreated;
     public int SampleRate { get; }
     public float length => Samples.Length / (float)SampleRate;
 }

@@ -144,7 +144,7 @@ internal sealed class JitterBridge
             bp.shapesDirty = true;
             bp.written = false;
         }
-        if (!bp.shapesDirty) CheckMembers(bp, go);
+        if (!bp.shapesDirty) CheckMembers(bp, go, bp.rb.isKinematic);
         if (bp.shapesDirty) RebuildShapes(bp, go);
         ApplySettings(bp, dt);
         var s = bp.sim!;
@@ -174,25 +174,34 @@ internal sealed class JitterBridge
         foreach (var m in bp.members) m.simShape = null;
     }
 
-    /// <summary>Marks the body for a rebuild when a member collider moved on it or changed size.</summary>
-    static void CheckMembers(BodyProxy bp, SceneObject go)
+    /// <summary>
+    /// Marks the body for a rebuild when a member collider moved on it or changed size. On a kinematic body a
+    /// member that only moved (a door's leaf swinging on its hinge's body) is moved in place instead: a rebuild
+    /// makes new shapes and tree entries every step it moves, some 400 bytes of garbage a step.
+    /// </summary>
+    static void CheckMembers(BodyProxy bp, SceneObject go, bool moveInPlace)
     {
         var bodyRot = go.Rotation;
         var inv = Quaternion.Conjugate(bodyRot);
         var bodyPos = go.Position;
+        bool movedAny = false;
         foreach (var m in bp.members)
         {
             if (m.removed || m.isTrigger) continue;
-            if (m.simShape == null) { bp.shapesDirty = true; return; }
+            if (m.simShape == null || !SameDims(m.simDims, m.shape.dims)) { bp.shapesDirty = true; return; }
             var relPos = Vector3.Transform(m.shape.center - bodyPos, inv);
             var relRot = inv * m.collider.gameObject.Rotation;
-            if (Vector3.DistanceSquared(relPos, m.simPos) > 1e-8f || MathF.Abs(Quaternion.Dot(relRot, m.simRot)) < 1 - 1e-6f ||
-                !SameDims(m.simDims, m.shape.dims))
-            {
-                bp.shapesDirty = true;
-                return;
-            }
+            if (Vector3.DistanceSquared(relPos, m.simPos) <= 1e-8f && MathF.Abs(Quaternion.Dot(relRot, m.simRot)) >= 1 - 1e-6f) continue;
+            if (!moveInPlace || m.simShape is not TransformedShape placed) { bp.shapesDirty = true; return; }
+            // The body's origin stays where the last rebuild put it (its centre of mass then): the shape is placed from there.
+            placed.Translation = relPos - bp.com;
+            placed.Transformation = JMatrix.CreateFromQuaternion(relRot);
+            m.simPos = relPos;
+            m.simRot = relRot;
+            movedAny = true;
         }
+        // A body at rest may be asleep, and only an awake one has its shapes' bounds brought up to date.
+        if (movedAny && !bp.sim!.IsActive) bp.sim.SetActivationState(true);
     }
 
     void RebuildShapes(BodyProxy bp, SceneObject go)
@@ -226,7 +235,8 @@ internal sealed class JitterBridge
             RigidBodyShape shape = MakeShape(m.shape.kind, m.simDims);
             var offset = m.simPos - com;
             bool rotated = MathF.Abs(m.simRot.W) < 1 - 1e-6f;
-            if (offset.LengthSquared() > 1e-12f || rotated)
+            // A kinematic body's members are always placed shapes, so one that moves on it can be moved in place.
+            if (offset.LengthSquared() > 1e-12f || rotated || bp.rb.isKinematic)
                 shape = new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(m.simRot));
             sim.AddShape(shape, MassInertiaUpdateMode.Preserve);
             byShape[shape.ShapeId] = m;

@@ -19,7 +19,11 @@ public sealed class MinimapItem : Component
     public void CreateIcon() => iconVersion++;
 }
 
-public enum MinimapIcon { Circle, Dot, Arrow, Square }
+/// <summary>
+/// How an item is drawn on the map: a ring with a dot in it, a filled dot, an arrow the way it faces, a
+/// square, or a cross (an X) that reads apart from a dot of any colour.
+/// </summary>
+public enum MinimapIcon { Circle, Dot, Arrow, Square, Cross }
 
 /// <summary>The minimap overlay: a top-down view around <see cref="follow"/>, drawn in this widget's rectangle.</summary>
 public sealed class Minimap : Component

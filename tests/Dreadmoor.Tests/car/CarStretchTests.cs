@@ -139,6 +139,7 @@ public class CarStretchTests
         Assert.False(mgr.levelfailed);
         game.RunUntil(() => mgr.levelfailed, 1.5f, "the level to be lost");
         Assert.True(mgr.levelFailedContainer!.ActiveInHierarchy || !mgr.levelcomplete);
+        Assert.Equal(FailureText.Of(FailCause.CarWrecked), FailureScreenTests.Shown(mgr));
     }
 
     [Fact]

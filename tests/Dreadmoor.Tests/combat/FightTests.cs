@@ -157,7 +157,7 @@ public class FightTests
         Assert.False(health.ApplyDamage(10f, Vector3.Zero));
         play.Game.Run(1.5f);
         Assert.True(play.Mgr.levelFailedContainer!.ActiveInHierarchy);
-        Assert.Equal(ScriptManager.BeatenTitle, play.Mgr.levelFailedContainer.Child("Title")!.Get<Text>()!.text);
+        Assert.Equal(FailureText.Of(FailCause.Beaten), FailureScreenTests.Shown(play.Mgr));
     }
 
     [Fact]

@@ -104,6 +104,7 @@ public class InGameTeacherTests
         Assert.False(game.Find("WeaponChangeButton").ActiveInHierarchy);
         game.RunUntil(() => game.Find("LevelFailedPanel").ActiveInHierarchy, 8, "the failure screen");
         Assert.True(mgr.levelfailed);
+        Assert.Equal(FailureText.Of(FailCause.Caught), FailureScreenTests.Shown(mgr));
         // The catch faded the screen to black; the failure screen must be drawn over that, not under it.
         game.Run(3f);
         var failed = game.Find("LevelFailedPanel");

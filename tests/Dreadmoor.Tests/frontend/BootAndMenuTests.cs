@@ -112,4 +112,31 @@ public class BootAndMenuTests
         Assert.True(fe.Game.Find("CharacterSelectionPanel").ActiveSelf);
         Assert.False(fe.Game.Find("LoadingImage").ActiveSelf);
     }
+
+    [Fact]
+    public void While_the_fade_covers_the_screen_between_panels_it_says_loading_and_its_bar_runs()
+    {
+        using var fe = FrontEnd.Start(GameSetup.MainMenu);
+        fe.CloseDailyReward();
+        fe.Press("PlayButton");
+        var fade = fe.Game.Find("FadePanel");
+        var sweep = fe.Game.Find("FadeSweep").Get<UiRect>()!;
+        int covered = 0, moved = 0;
+        float last = float.NaN;
+        for (int i = 0; i < (int)(10.5f / HeadlessGame.Frame); i++)
+        {
+            fe.Game.Step();
+            var item = fe.Game.Engine.Ui.Items.FirstOrDefault(it => it.obj == fade);
+            if (!fade.ActiveInHierarchy || item.obj == null || item.alpha < 0.99f) continue;
+            covered++;
+            var title = fe.Game.Engine.Ui.Items.FirstOrDefault(it => it.obj.name == "FadeTitle");
+            Assert.True(title.obj != null && title.alpha >= 0.99f && title.obj.Get<Text>()!.text == "LOADING", "a covered screen with nothing on it");
+            if (!float.IsNaN(last) && MathF.Abs(sweep.anchoredPosition.X - last) > 0.5f) moved++;
+            last = sweep.anchoredPosition.X;
+        }
+        // Held dark for two stretches (after the menu and before the panel), the bar moving through them.
+        Assert.True(covered * HeadlessGame.Frame > 2f, $"covered for {covered * HeadlessGame.Frame:0.0} s");
+        Assert.True(moved > covered * 0.8f, $"the bar moved on {moved} of {covered} covered frames");
+        Assert.True(fe.Game.Find("CharacterSelectionPanel").ActiveSelf);
+    }
 }

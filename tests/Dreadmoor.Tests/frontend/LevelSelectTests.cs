@@ -40,12 +40,19 @@ public class LevelSelectTests
         if (open < 10) Assert.True(fe.Game.Find("Level" + (open + 1)).Child("LockBadge")!.ActiveSelf);
     }
 
-    [Fact]
-    public void A_fresh_install_shows_no_coins_and_play_waits_for_a_pick()
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(4, 4)]
+    [InlineData(99, 10)]
+    public void The_furthest_open_night_is_picked_already_so_play_starts_it_at_once(int? stored, int picked)
     {
-        using var fe = Levels(null);
+        using var fe = Levels(stored);
         Assert.Equal("0", fe.Game.Script<LevelSelectManager>().coinText!.text);
-        Assert.False(fe.Game.Get<Button>("PlayLevelButton").CanClick);
+        Assert.Equal(picked, LevelSelectManager.currentLevel);
+        // Pressable on the first frame, with no pick made on this screen.
+        fe.Game.Press("PlayLevelButton");
+        Assert.Contains(("LevelProgression", "Started", "Level" + picked), fe.Analytics.Events);
+        Assert.True(fe.Game.Find("LoadingImage").ActiveSelf);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.LevelFlow;
@@ -25,4 +26,50 @@ public class LevelStartTests
         // Levels 3 and 4 run from the start; 1 and 10 run their openings (they stop time when they end).
         Assert.Equal(level is 1 or 3 or 4 or 10 ? 1f : 0f, game.TimeScale);
     }
+
+    /// <summary>
+    /// When play begins the view looks the way the player has to go: along the walked path towards what the
+    /// level asks of them first (its first goal on the map, or in the storeroom fight the first of her men).
+    /// </summary>
+    [Theory]
+    [InlineData(1, "Torch")]
+    [InlineData(2, "GiftBox")]
+    [InlineData(3, "SaltJar")]
+    [InlineData(4, "Clock")]
+    [InlineData(6, "PhonePoint")]
+    [InlineData(7, "HidingPlace")]
+    [InlineData(8, "Knife")]
+    [InlineData(9, "Henchman 1")]
+    [InlineData(10, "ExitDoor")]
+    public void Play_begins_looking_along_the_way_to_the_first_thing_to_do(int level, string first)
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, level);
+        game.ConfirmObjective();
+        var player = game.Script<ScriptManager>().player!;
+        var target = game.Find(first);
+        var corners = new List<Vector3>();
+        Assert.NotEqual(NavPathStatus.Invalid, NavGrid.Of(game.Scene, 0.3f).CalculatePath(player.Position, target.Position, corners));
+
+        // The way ahead: the point 3 m along the path (or its end, when nearer).
+        var ahead = corners[^1];
+        float left = 3f;
+        for (int i = 1; i < corners.Count; i++)
+        {
+            float leg = Flat(corners[i] - corners[i - 1]).Length();
+            if (leg >= left) { ahead = corners[i - 1] + (corners[i] - corners[i - 1]) * (left / leg); break; }
+            left -= leg;
+        }
+        float way = Heading(ahead - player.Position);
+        // As play begins, and still once the view has settled (it must not swing round in between).
+        foreach (var when in new[] { "as play begins", "half a second in" })
+        {
+            float view = Heading(game.Scene.MainCamera!.gameObject.Forward);
+            float off = MathF.Abs(MathX.DeltaAngle(view, way));
+            Assert.True(off <= 45f, $"level {level}, {when}: the view faces {view:0}°, the way to {first} leaves at {way:0}° ({off:0}° off)");
+            game.Run(0.5f);
+        }
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+    static float Heading(Vector3 v) => MathF.Atan2(v.X, v.Z) * MathX.Rad2Deg;
 }

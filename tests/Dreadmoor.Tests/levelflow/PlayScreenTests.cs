@@ -170,7 +170,7 @@ public class PlayScreenTests
     [InlineData(2, 5, "\n-Check room to find clues.")]
     [InlineData(3, 1, "\n-Find out about secret place.")]
     [InlineData(4, 10, "\n-Find your friend")]
-    [InlineData(5, 1, "snake")]
+    [InlineData(5, 1, "toy car")]
     [InlineData(6, 10, "phone")]
     [InlineData(7, 7, "hid")]
     [InlineData(8, 2, "blood")]
@@ -194,7 +194,7 @@ public class PlayScreenTests
         if (level <= 4 || hint.Contains('\n')) Assert.Equal(hint, text);
         else Assert.Contains(hint, text, StringComparison.OrdinalIgnoreCase);
         // None of them sends the player after what no level of the game has.
-        foreach (var nowhere in new[] { "grave", "old man", "village" })
+        foreach (var nowhere in new[] { "grave", "old man", "village", "shed" })
             Assert.DoesNotContain(nowhere, text, StringComparison.OrdinalIgnoreCase);
         game.Press(button);
         Assert.False(game.Find("HintPopup").ActiveSelf);

@@ -65,11 +65,9 @@ public sealed class LevelSelectScene : SceneDefinition
 
         var (loading, bar) = LoadingScreen.Build(canvas, tip: 1);
         loading.Add(new ModalBlock { blocks = [panel] });
-        var fadeCanvas = UiBuild.Canvas(scene, "FadeCanvas", sortOrder: 30);
-        var fade = FrontStyle.FadePanel(fadeCanvas);
-        fade.Get<TweenToggle>()!.hideWhenClosed = true;
+        var fadeCanvas = UiBuild.Canvas(scene, "FadeCanvas", sortOrder: 30, fit: true);
+        var fade = LoadingScreen.Fade(fadeCanvas);
         fade.Add(new ModalBlock { blocks = [canvas] });
-        fade.SetActive(false);
         QuitPopup.Build(scene, canvas);
 
         mgr.levelBtns = buttons;

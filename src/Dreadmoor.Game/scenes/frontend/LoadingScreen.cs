@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Frontend;
 using static Dreadmoor.Platform.UiBuild;
@@ -29,5 +30,29 @@ public static class LoadingScreen
         Label(picture, "LoadingTip", Tips[Math.Abs(tip) % Tips.Length], Top, V(0, 330), V(900, 34), 20, TextAnchor.MiddleCenter, FrontStyle.Mist);
         picture.SetActive(false);
         return (picture, bar);
+    }
+
+    /// <summary>
+    /// The full-screen fade between the front end's screens. Closed, it is not a blank black but the loading
+    /// picture's night with a running bar: the menus hold it for up to three seconds (longer on a busy
+    /// machine, and over a scene built in one go), and a dead black screen for that long reads as a hang.
+    /// Its group's alpha is what the tween fades, so the picture comes and goes with the black.
+    /// </summary>
+    public static SceneObject Fade(SceneObject canvas)
+    {
+        var fade = Fill(canvas, "FadePanel");
+        fade.Add(new CanvasGroup { alpha = 0f });
+        fade.Add(new Image { color = Color.black });
+        fade.Add(new TweenToggle { duration = 0.8f, useAlpha = true, hideWhenClosed = true });
+        var night = NightSkyline.Build(fade, "FadeNight");
+        var logo = Widget(night, "FadeLogo", Top, V(0, 140), V(720, 140));
+        logo.Add(new Image { sprite = "logo", color = Color.white, raycastTarget = false });
+        Label(night, "FadeTitle", "LOADING", Top, V(0, 250), V(400, 40), 28, TextAnchor.MiddleCenter, FrontStyle.Bone);
+        var track = Panel(night, "FadeTrack", Top, V(0, 290), V(640, 20), new Color(0.16f, 0.12f, 0.13f, 1f), 1f);
+        var segment = Widget(track, "FadeSweep", Center, Vector2.Zero, V(150, 14));
+        segment.Add(new Image { color = FrontStyle.Ember, roundness = 1f, raycastTarget = false });
+        fade.Add(new LoadingSweep { segment = segment.Get<UiRect>(), trackWidth = 634f });
+        fade.SetActive(false);
+        return fade;
     }
 }

@@ -37,11 +37,9 @@ public sealed class MainMenuScene : SceneDefinition
         loading.Add(new ModalBlock { blocks = [main.Panel, selection.gameObject] });
         yield return 0.8f;
 
-        var fadeCanvas = UiBuild.Canvas(scene, "FadeCanvas", sortOrder: 30);
-        var fade = FrontStyle.FadePanel(fadeCanvas);
-        fade.Get<TweenToggle>()!.hideWhenClosed = true;
+        var fadeCanvas = UiBuild.Canvas(scene, "FadeCanvas", sortOrder: 30, fit: true);
+        var fade = LoadingScreen.Fade(fadeCanvas);
         fade.Add(new ModalBlock { blocks = [canvas] });
-        fade.SetActive(false);
 
         LogoOverlay.Build(scene, canvas);
         QuitPopup.Build(scene, canvas);

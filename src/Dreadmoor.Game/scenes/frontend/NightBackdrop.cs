@@ -39,7 +39,9 @@ public static class NightBackdrop
         School(root);
         Trees(root);
 
-        var moonlight = scene.Create("Moonlight", root, V(20, 25, 40));
+        // The sky draws its own moon where this light comes from: it sits behind the menu's painted moon,
+        // or the main menu showed two.
+        var moonlight = scene.Create("Moonlight", root, V(30, 13.7f, 40));
         moonlight.LookAt(V(0, 0, 0));
         moonlight.Add(new Light { type = LightType.Directional, color = new Color(0.45f, 0.5f, 0.75f), intensity = 0.8f });
 

@@ -124,7 +124,8 @@ public sealed class GameHud
             // The keys are named as the player has bound them.
             "Walk with {forward} {left} {backward} {right}.\nHold {run} to run, {crouch} to crouch.",
             "Move the mouse to look around.\nHold {freePointer} to free the pointer.",
-            "Watch the red dot on the map: that is Dreadmoor.\nHide, pick and use with the buttons or their keys.",
+            // As the level's map has it (its legend writes the page again when it opens).
+            MapLegend.TeacherLine + "\n" + MapLegend.Controls,
         ];
         var pageObjs = new SceneObject[3];
         for (int i = 0; i < 3; i++)

@@ -17,7 +17,7 @@ public static class LevelLayouts
 {
     public static readonly LevelLayout[] All =
     [
-        new(1, "the street outside the garden", new(20, 54, 0), new(31, 44, 180), [],
+        new(1, "the street outside the garden", new(20, 54, 65), new(31, 44, 180), [],
             [("KeyPoint", new(52, 54)), ("GatePoint", new(31, 52)), ("HouseDoor", new(31, 46)), ("Inside", new(31, 43)), ("Torch", new(24, 52))]),
         new(2, "the house", new(31, 48, 0), new(24, 37, 90), [new(20, 37), new(33, 38), new(44, 38), new(42, 42)],
             [("GiftBox", new(45, 34)), ("LobbyTable", new(31, 42))]),
@@ -33,9 +33,9 @@ public static class LevelLayouts
             [("HidingPlace", new(53, 13))]),
         new(8, "the teacher's office", new(10, 9, 90), new(57, 9, -90), [new(57, 9), new(25, 9), new(25, 5)],
             [("Knife", new(40, 5)), ("BloodTrail", new(54, 5))]),
-        new(9, "the storeroom", new(44, 9, 90), new(10, 9, 90), [new(10, 9), new(40, 10), new(40, 5)],
+        new(9, "the storeroom", new(44, 9, -90), new(10, 9, 90), [new(10, 9), new(40, 10), new(40, 5)],
             [("Cupboard", new(59, 5))]),
-        new(10, "the way out of the school", new(55, 6, -90), new(30, 9, -90), [new(30, 9), new(6, 9), new(25, 13), new(55, 10)],
+        new(10, "the way out of the school", new(55, 6, -155), new(30, 9, -90), [new(30, 9), new(6, 9), new(25, 13), new(55, 10)],
             [("SchoolExit", new(1, 9)), ("ExitDoor", new(3, 9)), ("ExitKey", new(6, 5))]),
     ];
 }

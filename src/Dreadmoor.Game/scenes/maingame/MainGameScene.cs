@@ -97,6 +97,7 @@ public sealed class MainGameScene : SceneDefinition
         var timeUp = Stagings.BuildFailScene(scene, "TimeUpCutScene", "TIME'S UP", withAlarm: false, out var timeUpScript);
         caughtScript.sc = mgr;
         timeUpScript.sc = mgr;
+        timeUpScript.cause = FailCause.TimeUp;
         yield return 0.85f;
 
         // The level manager's wiring.
@@ -144,6 +145,7 @@ public sealed class MainGameScene : SceneDefinition
         });
         foreach (var (button, bind) in hud.Bindings) bind(controls);
 
+        hud.HintPages[2].Add(new MapLegend { sc = mgr, line = hud.HintPages[2].Child("Text")!.Get<BoundText>() });
         var hintButton = hud.GameUi.FindDeep("HintButton")!;
         var hints = hintButton.Add(new SetHints { hintPopup = hud.HintPopup, sc = mgr });
         hintButton.Get<Button>()!.onClick = hints.ShowHint;

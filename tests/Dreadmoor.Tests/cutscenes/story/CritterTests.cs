@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Game;
+using Dreadmoor.Platform;
 using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Scenes.MainGame;
@@ -27,9 +28,15 @@ public class CritterTests
 
         int restarts = 0;
         var last = bat.Position;
+        // The wings beat (a still bat is lost against the sky) while the walker keeps its height.
+        var wing = bat.FindDeep("WingL")!;
+        float low = float.MaxValue, high = float.MinValue;
         for (int i = 0; i < 60 * 40; i++)
         {
             game.Step();
+            float z = MathX.DeltaAngle(0, wing.LocalEulerAngles.Z);
+            low = MathF.Min(low, z);
+            high = MathF.Max(high, z);
             // Back at the start in one frame: the restart.
             if (Vector3.Distance(last, bat.Position) > 5f && Vector3.Distance(bat.Position, start) < 0.5f) restarts++;
             Assert.InRange(Vector3.Distance(bat.Position, start), 0f, span + 3f);
@@ -37,6 +44,7 @@ public class CritterTests
             last = bat.Position;
         }
         Assert.True(restarts >= 2, $"the bat came back to its start {restarts} times");
+        Assert.True(high - low > 60f, $"the wings swung through {high - low:0}°");
     }
 
     [Theory]

@@ -108,6 +108,8 @@ public class LevelSceneTests
         Assert.Equal(0, game.Settings.GetInt("GetCoins"));
         game.Run(1.5f);
         Assert.True(mgr.levelFailedContainer!.ActiveSelf);
+        // Nobody caught anyone: the screen says what went wrong.
+        Assert.Equal(FailureText.Of(FailCause.CoffeeDrunk), FailureScreenTests.Shown(mgr));
     }
 
     [Theory]

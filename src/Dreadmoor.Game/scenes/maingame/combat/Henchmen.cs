@@ -8,12 +8,14 @@ namespace Dreadmoor.Game.Scenes.MainGame.Combat;
 /// <summary>
 /// Dreadmoor's armed men: the henchman template the waves copy, and their boss. Each is a figure with a
 /// capsule for the player's blows, a navigation agent (the same grid and door rules as the teacher), the
-/// kit's enemy AI, a red dot on the map, and a ragdoll of seven jointed bodies for its fall.
+/// kit's enemy AI, an orange cross on the map, and a ragdoll of seven jointed bodies for its fall.
 /// </summary>
 public static class Henchmen
 {
     public const float HenchmanHitPoints = 100f;
     public const float BossHitPoints = 320f;
+    /// <summary>The colour of the men's crosses on the map.</summary>
+    public static readonly Color MenMark = new(1f, 0.62f, 0.12f);
 
     public static SceneObject Template(Scene scene, SceneObject parent, string name, SceneObject player) =>
         Build(scene, parent, name, player, boss: false);
@@ -30,7 +32,8 @@ public static class Henchmen
         man.Add(new CapsuleCollider { radius = boss ? 0.4f : 0.34f, height = height, center = new Vector3(0, height / 2, 0) });
         var eyes = scene.Create("Eyes", man, new Vector3(0, height - 0.12f, 0.3f));
         var voice = man.Add(new AudioSource { spatialBlend = 1f, maxDistance = 28f, center = new Vector3(0, 1.6f, 0) });
-        man.Add(new MinimapItem { iconColor = new Color(1f, 0.35f, 0.1f), icon = MinimapIcon.Dot, iconSize = boss ? 1f : 0.65f, enabled = true });
+        // An orange cross, so her men never read as Dreadmoor's own red dot.
+        man.Add(new MinimapItem { iconColor = MenMark, icon = MinimapIcon.Cross, iconSize = boss ? 1.3f : 0.9f, enabled = true });
         man.Add(new NavAgent { speed = boss ? 2.6f : 3f, radius = 0.3f, angularSpeed = 540f, acceleration = 10f });
         var ragdoll = man.Add(new Ragdoll { poseDriver = rig.pose });
         AddBones(ragdoll, rig);
@@ -40,7 +43,7 @@ public static class Henchmen
             attackDamage = boss ? 14f : 8f, attackInterval = boss ? 1.5f : 1.8f, windUp = boss ? 0.6f : 0.7f,
             runSpeed = boss ? 2.6f : 3f, sightRange = boss ? 20f : 16f, attackRange = boss ? 2f : 1.8f,
             alertClip = Sounds.Get("man_alert"), hurtClip = Sounds.Get("man_grunt"), deathClip = Sounds.Get("man_fall"),
-            swingClip = Sounds.Get("man_swing"), strikeClip = Sounds.Get("impact"),
+            swingClip = Sounds.Get("man_swing"), strikeClip = Sounds.Get("thwack"),
         });
         var feet = scene.Create("Feet", man);
         feet.Add(new AudioSource { spatialBlend = 1f, maxDistance = 22f, center = new Vector3(0, 1f, 0) });
