@@ -61,15 +61,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Starts painting the surface textures on worker threads, once. It takes all the cores for a tenth of a
-    /// second, so a window that opens on a screen with no world starts it after its first frame; the first
-    /// world drawn starts it itself if nothing has, and waits for it.
+    /// Starts painting the surface textures on worker threads, once: on every core a tenth of a second, so a
+    /// window that opens on a screen with no world starts it after its first frame, on fewer
+    /// <paramref name="threads"/> (-1: every core); the first world drawn starts it itself if nothing has, and waits for it.
     /// </summary>
-    public void StartPainting() => painting ??= Task.Run(() =>
+    public void StartPainting(int threads = -1) => painting ??= Task.Run(() =>
     {
         var names = TextureFactory.Names;
         var painted = new (string, byte[][], float)[names.Length];
-        Parallel.For(0, names.Length, i =>
+        Parallel.For(0, names.Length, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
         {
             var px = TextureFactory.Paint(names[i]);
             painted[i] = (names[i], SurfaceTextures.MipChain(px, TextureFactory.Size), TextureFactory.GainFor(names[i], px));
