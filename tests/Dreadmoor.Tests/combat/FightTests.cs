@@ -9,6 +9,7 @@ using Dreadmoor.Tests.Interaction;
 namespace Dreadmoor.Tests.Combat;
 
 /// <summary>The fighting levels played: men put down, the gate, the boss, the player's hit points, the weapons, the lock.</summary>
+[LongRunning(8)]
 public class FightTests
 {
     static Vector3 Cell(int col, int row) => MainGameScene.Plan.CellCenter(col, row);
