@@ -9,6 +9,7 @@ public sealed class BuiltWorld
 {
     public required SceneObject Root { get; init; }
     public required FloorPlan Plan { get; init; }
+    public required RoomMap Rooms { get; init; }
     public List<SceneObject> Doors { get; } = new();
     public SceneObject? MainDoor { get; set; }
     public SceneObject? GateLeft { get; set; }
@@ -30,13 +31,22 @@ public static class WorldBuilder
 
     public static BuiltWorld Build(Scene scene, FloorPlan plan, SceneObject root)
     {
-        var world = new BuiltWorld { Root = root, Plan = plan };
+        var rooms = RoomMap.Of(plan);
+        var world = new BuiltWorld { Root = root, Plan = plan, Rooms = rooms };
         var geometry = scene.Create("Geometry", root);
         float cell = plan.Cell;
 
-        foreach (var kind in new[] { "wood", "tiles", "carpet", "dirt", "grass", "path", "road" })
-            foreach (var r in Rects(plan, (c, w) => plan.FloorAt(c, w) == kind))
-                SolidBox(geometry, "Floor_" + kind, Center(plan, r, -0.1f), new Vector3(r.w * cell, 0.2f, r.h * cell), Palette.Floor(kind));
+        // Floors: one box a patch of the same covering, a room's own where it has one.
+        var floors = new Material?[plan.Width, plan.Height];
+        for (int row = 0; row < plan.Height; row++)
+            for (int col = 0; col < plan.Width; col++)
+            {
+                var kind = plan.FloorAt(col, row);
+                if (kind != "") floors[col, row] = RoomLooks.For(rooms.At(col, row))?.Floor ?? Palette.Floor(kind);
+            }
+        foreach (var material in floors.Cast<Material?>().Where(m => m != null).Distinct())
+            foreach (var r in Rects(plan, (c, w) => floors[c, w] == material))
+                SolidBox(geometry, "Floor_" + material!.name, Center(plan, r, -0.1f), new Vector3(r.w * cell, 0.2f, r.h * cell), material);
 
         foreach (var r in Rects(plan, (c, w) => UnderRoof(plan, c, w)))
             Box(geometry, "Ceiling", Center(plan, r, CeilingHeight + 0.08f), new Vector3(r.w * cell, 0.16f, r.h * cell), Palette.Ceiling);
@@ -45,8 +55,10 @@ public static class WorldBuilder
             foreach (var r in Rects(plan, (c, w) => plan.KindAt(c, w) == kind || (kind == "brick" && plan.KindAt(c, w) == "window")))
             {
                 float h = Palette.WallHeight(kind);
-                SolidBox(geometry, "Wall_" + kind, Center(plan, r, h / 2), new Vector3(r.w * cell, h, r.h * cell), Palette.Wall(kind));
+                var blocker = geometry.Scene.Create("Wall_" + kind, geometry, Center(plan, r, h / 2));
+                blocker.Add(new BoxCollider { size = new Vector3(r.w * cell, h, r.h * cell) });
             }
+        WallFaces(plan, rooms, geometry);
 
         for (int row = 0; row < plan.Height; row++)
             for (int col = 0; col < plan.Width; col++)
@@ -58,7 +70,7 @@ public static class WorldBuilder
                     case "window": WindowPane(plan, geometry, col, row); break;
                     case "door": world.Doors.Add(Doors.Build(world, col, row, "Door_" + col + "_" + row, closed: true)); break;
                     case "maindoor": world.MainDoor = Doors.Build(world, col, row, "MainDoor", closed: true); break;
-                    case "doorway": Lintel(plan, geometry, col, row); break;
+                    case "doorway": Lintel(world, geometry, col, row); break;
                     case "gate": Doors.Gate(world, col, row); break;
                     case "":
                         break;
@@ -91,15 +103,58 @@ public static class WorldBuilder
         Box(parent, "Window", at + new Vector3(0, 1.55f, 0), size, Palette.Window);
     }
 
-    internal static void Lintel(FloorPlan plan, SceneObject parent, int col, int row)
+    internal static void Lintel(BuiltWorld world, SceneObject parent, int col, int row)
     {
+        var plan = world.Plan;
         bool brick = plan.KindAt(col - 1, row) is "brick" or "window" || plan.KindAt(col + 1, row) is "brick" or "window" ||
                      plan.KindAt(col, row - 1) is "brick" or "window" || plan.KindAt(col, row + 1) is "brick" or "window";
         float top = brick ? Palette.WallHeight("brick") : Palette.WallHeight("wall");
         if (!FloorPlan.IsIndoorFloor(plan.FloorAt(col, row)) && !brick) return;
         var at = plan.CellCenter(col, row);
-        SolidBox(parent, "Lintel", at + new Vector3(0, (DoorHeight + top) / 2, 0), new Vector3(plan.Cell, top - DoorHeight, plan.Cell),
-            brick ? Palette.Brick : Palette.Plaster);
+        var own = brick ? Palette.Brick : Palette.Plaster;
+        var size = new Vector3(plan.Cell, top - DoorHeight, plan.Cell);
+        var lintel = parent.Scene.Create("Lintel", parent, at + new Vector3(0, (DoorHeight + top) / 2, 0));
+        lintel.Add(new BoxCollider { size = size });
+        // Each half over the opening is dressed like the room on its side of it.
+        bool alongX = FloorPlan.IsWallKind(plan.KindAt(col - 1, row)) || FloorPlan.IsWallKind(plan.KindAt(col + 1, row)) ||
+                      FloorPlan.IsOpeningKind(plan.KindAt(col - 1, row)) || FloorPlan.IsOpeningKind(plan.KindAt(col + 1, row));
+        var step = alongX ? new Vector3(0, 0, plan.Cell / 4) : new Vector3(plan.Cell / 4, 0, 0);
+        var half = alongX ? new Vector3(size.X, size.Y, size.Z / 2) : new Vector3(size.X / 2, size.Y, size.Z);
+        // +Z is north (a row up the plan), +X east.
+        var (near, far) = alongX ? ((col, row - 1), (col, row + 1)) : ((col + 1, row), (col - 1, row));
+        Box(lintel, "Face", step, half, RoomLooks.For(world.Rooms.At(near.Item1, near.Item2))?.OverDoors ?? own);
+        Box(lintel, "Face", -step, half, RoomLooks.For(world.Rooms.At(far.Item1, far.Item2))?.OverDoors ?? own);
+    }
+
+    /// <summary>
+    /// The walls as they are seen: each wall cell in four quarters, a quarter that faces a room in that
+    /// room's covering (up to the ceiling) and the rest in the wall's own, merged into as few boxes as
+    /// will do. So one wall shows a different paper on each side, an outer wall brick outside and papered
+    /// in, and a door's reveal half each. The walls' solid boxes are separate and unchanged.
+    /// </summary>
+    static void WallFaces(FloorPlan plan, RoomMap rooms, SceneObject parent)
+    {
+        int w = plan.Width * 2, h = plan.Height * 2;
+        var looks = new (Material m, float height)?[w, h];
+        for (int sy = 0; sy < h; sy++)
+            for (int sx = 0; sx < w; sx++)
+            {
+                int c = sx / 2, r = sy / 2;
+                var kind = plan.KindAt(c, r);
+                if (!FloorPlan.IsWallKind(kind)) continue;
+                var own = (Palette.Wall(kind), Palette.WallHeight(kind));
+                // The quarter's outer sides: up or down the plan, then across.
+                var facing = RoomLooks.For(rooms.At(c, sy % 2 == 0 ? r - 1 : r + 1))?.Walls ?? RoomLooks.For(rooms.At(sx % 2 == 0 ? c - 1 : c + 1, r))?.Walls;
+                looks[sx, sy] = facing != null ? (facing, CeilingHeight) : own;
+            }
+        float q = plan.Cell / 2;
+        foreach (var look in looks.Cast<(Material m, float height)?>().Where(l => l != null).Distinct())
+            foreach (var (c, r, rw, rh) in Rects(w, h, (x, y) => looks[x, y] == look))
+            {
+                var (m, height) = look!.Value;
+                float x = (c + rw / 2f) * q, z = (h - r - rh / 2f) * q;
+                Box(parent, "WallFace", new Vector3(x, height / 2, z), new Vector3(rw * q, height, rh * q), m);
+            }
     }
 
     /// <summary>Furniture turns its back to the wall it stands against.</summary>
@@ -121,19 +176,21 @@ public static class WorldBuilder
     }
 
     /// <summary>Covers the cells where <paramref name="take"/> holds with few rectangles (row runs merged downwards).</summary>
-    public static List<(int c, int r, int w, int h)> Rects(FloorPlan plan, Func<int, int, bool> take)
+    public static List<(int c, int r, int w, int h)> Rects(FloorPlan plan, Func<int, int, bool> take) => Rects(plan.Width, plan.Height, take);
+
+    static List<(int c, int r, int w, int h)> Rects(int width, int height, Func<int, int, bool> take)
     {
         var done = new List<(int c, int r, int w, int h)>();
         var open = new Dictionary<(int, int), int>(); // (start col, width) -> index in done
-        for (int row = 0; row < plan.Height; row++)
+        for (int row = 0; row < height; row++)
         {
             var next = new Dictionary<(int, int), int>();
             int col = 0;
-            while (col < plan.Width)
+            while (col < width)
             {
                 if (!take(col, row)) { col++; continue; }
                 int start = col;
-                while (col < plan.Width && take(col, row)) col++;
+                while (col < width && take(col, row)) col++;
                 var key = (start, col - start);
                 if (open.TryGetValue(key, out int idx))
                 {
