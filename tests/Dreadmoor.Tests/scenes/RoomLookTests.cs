@@ -31,15 +31,16 @@ public class RoomLookTests
         end
         """;
 
-    /// <summary>The material of whatever visible box holds <paramref name="p"/>.</summary>
+    /// <summary>The material of whatever is drawn at <paramref name="p"/>: a box holding it, or a face it lies on (within 2 cm, in front).</summary>
     static Material? Shown(Scene scene, Vector3 p)
     {
         foreach (var o in scene.AllObjects())
         {
-            if (o.Get<MeshRenderer>() is not { shape: Shape.Box } mr) continue;
+            if (o.Get<MeshRenderer>() is not { shape: Shape.Box or Shape.Plane } mr) continue;
             var inv = Matrix4x4.Invert(o.WorldMatrix, out var m) ? m : default;
             var local = Vector3.Transform(p, inv);
-            if (MathF.Abs(local.X) <= 0.5f && MathF.Abs(local.Y) <= 0.5f && MathF.Abs(local.Z) <= 0.5f) return mr.material;
+            bool onIt = mr.shape == Shape.Box ? MathF.Abs(local.Y) <= 0.5f : local.Y >= 0 && local.Y * o.LossyScale.Y < 0.02f;
+            if (MathF.Abs(local.X) <= 0.5f && MathF.Abs(local.Z) <= 0.5f && onIt) return mr.material;
         }
         return null;
     }
@@ -56,13 +57,15 @@ public class RoomLookTests
         Assert.Equal("kitchen", world.Rooms.At(4, 2));
         Assert.Null(world.Rooms.At(3, 2));   // the door is where one room ends
 
-        // Row 1 is at z 3..4, row 2 (the door's) at z 2..3; the middle wall spans x 3..4.
+        // Row 1 is at z 3..4, row 2 (the door's) at z 2..3; the middle wall spans x 3..4. Points on a wall lie
+        // just in front of it, as the eye would meet it.
         var cases = new (Vector3 at, Material? want)[]
         {
-            (new(3.02f, 1.5f, 3.5f), lobby.Walls), (new(3.98f, 1.5f, 3.5f), kitchen.Walls),
+            (new(2.99f, 1.5f, 3.5f), lobby.Walls), (new(4.01f, 1.5f, 3.5f), kitchen.Walls),
             (new(3.02f, 2.6f, 2.5f), lobby.Walls), (new(3.98f, 2.6f, 2.5f), kitchen.Walls),   // over the door
-            (new(0.98f, 1.5f, 3.5f), lobby.Walls), (new(0.02f, 1.5f, 3.5f), Palette.Brick),   // the shell, in and out
-            (new(6.02f, 1.5f, 2.5f), kitchen.Walls), (new(6.98f, 1.5f, 2.5f), Palette.Brick),
+            (new(3.25f, 1f, 2.99f), lobby.Walls), (new(3.75f, 1f, 2.01f), kitchen.Walls),      // the door's reveal, half each side
+            (new(1.01f, 1.5f, 3.5f), lobby.Walls), (new(-0.01f, 1.5f, 3.5f), Palette.Brick),   // the shell, in and out
+            (new(5.99f, 1.5f, 2.5f), kitchen.Walls), (new(7.01f, 1.5f, 2.5f), Palette.Brick),
             (new(5.5f, -0.05f, 2.5f), kitchen.Floor), (new(1.5f, -0.05f, 2.5f), Palette.Wood),
         };
         foreach (var (at, want) in cases) Assert.True(Shown(scene, at) == want, $"at {at}: {Shown(scene, at)?.name ?? "nothing"}, not {want?.name}");

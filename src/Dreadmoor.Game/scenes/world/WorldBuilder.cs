@@ -55,8 +55,8 @@ public static class WorldBuilder
             foreach (var r in Rects(plan, (c, w) => plan.KindAt(c, w) == kind || (kind == "brick" && plan.KindAt(c, w) == "window")))
             {
                 float h = Palette.WallHeight(kind);
-                var blocker = geometry.Scene.Create("Wall_" + kind, geometry, Center(plan, r, h / 2));
-                blocker.Add(new BoxCollider { size = new Vector3(r.w * cell, h, r.h * cell) });
+                if (kind is "hedge" or "fence") SolidBox(geometry, "Wall_" + kind, Center(plan, r, h / 2), new Vector3(r.w * cell, h, r.h * cell), Palette.Wall(kind));
+                else geometry.Scene.Create("WallBlock_" + kind, geometry, Center(plan, r, h / 2)).Add(new BoxCollider { size = new Vector3(r.w * cell, h, r.h * cell) });
             }
         WallFaces(plan, rooms, geometry);
 
@@ -127,35 +127,89 @@ public static class WorldBuilder
     }
 
     /// <summary>
-    /// The walls as they are seen: each wall cell in four quarters, a quarter that faces a room in that
-    /// room's covering (up to the ceiling) and the rest in the wall's own, merged into as few boxes as
-    /// will do. So one wall shows a different paper on each side, an outer wall brick outside and papered
-    /// in, and a door's reveal half each. The walls' solid boxes are separate and unchanged.
+    /// The walls as they are seen. A wall beside a room is drawn face by face, each half of a face in the
+    /// covering of the room it looks into (up to the ceiling): so one wall shows a different paper on each
+    /// side, an outer wall stays brick outside and is papered in, and a door's reveal takes half of each
+    /// side. Only faces that can be seen are made, one layer deep, so no hidden face behind another costs
+    /// the rasteriser its pixels. Walls beside no room stay whole boxes. What blocks is the walls' own
+    /// solid boxes, made apart from these.
     /// </summary>
     static void WallFaces(FloorPlan plan, RoomMap rooms, SceneObject parent)
     {
-        int w = plan.Width * 2, h = plan.Height * 2;
-        var looks = new (Material m, float height)?[w, h];
-        for (int sy = 0; sy < h; sy++)
-            for (int sx = 0; sx < w; sx++)
+        bool Room(int c, int r) => rooms.At(c, r) != null;
+        bool Faced(int c, int r)
+        {
+            if (plan.KindAt(c, r) is not ("wall" or "brick" or "window")) return false;
+            foreach (var (dc, dr) in Sides)
             {
-                int c = sx / 2, r = sy / 2;
+                int nc = c + dc, nr = r + dr;
+                if (Room(nc, nr)) return true;
+                if (FloorPlan.IsOpeningKind(plan.KindAt(nc, nr)) && (Room(nc + dr, nr + dc) || Room(nc - dr, nr - dc))) return true;
+            }
+            return false;
+        }
+
+        float cell = plan.Cell;
+        foreach (var kind in new[] { "brick", "wall" })
+            foreach (var r in Rects(plan, (c, w) => !Faced(c, w) && (plan.KindAt(c, w) == kind || (kind == "brick" && plan.KindAt(c, w) == "window"))))
+            {
+                float h = Palette.WallHeight(kind);
+                Box(parent, "Wall_" + kind, Center(plan, r, h / 2), new Vector3(r.w * cell, h, r.h * cell), Palette.Wall(kind));
+            }
+
+        // Each visible half-face: which way it looks, the line it lies on, its material and height, and its span along the line.
+        var halves = new Dictionary<(int side, float line, Material m, float height), List<(float from, float to)>>();
+        for (int r = 0; r < plan.Height; r++)
+            for (int c = 0; c < plan.Width; c++)
+            {
+                if (!Faced(c, r)) continue;
                 var kind = plan.KindAt(c, r);
-                if (!FloorPlan.IsWallKind(kind)) continue;
-                var own = (Palette.Wall(kind), Palette.WallHeight(kind));
-                // The quarter's outer sides: up or down the plan, then across.
-                var facing = RoomLooks.For(rooms.At(c, sy % 2 == 0 ? r - 1 : r + 1))?.Walls ?? RoomLooks.For(rooms.At(sx % 2 == 0 ? c - 1 : c + 1, r))?.Walls;
-                looks[sx, sy] = facing != null ? (facing, CeilingHeight) : own;
+                var own = Palette.Wall(kind);
+                for (int side = 0; side < 4; side++)
+                {
+                    var (dc, dr) = Sides[side];
+                    int nc = c + dc, nr = r + dr;
+                    var facing = plan.KindAt(nc, nr);
+                    if (FloorPlan.IsWallKind(facing)) continue;
+                    bool opening = FloorPlan.IsOpeningKind(facing);
+                    // The two halves of this face, each with the cell on its far side along the wall.
+                    for (int half = 0; half < 2; half++)
+                    {
+                        int oc = c + (dr != 0 ? (half == 0 ? -1 : 1) : 0), or = r + (dc != 0 ? (half == 0 ? -1 : 1) : 0);
+                        var look = RoomLooks.For(rooms.At(nc, nr))?.Walls ?? (opening ? RoomLooks.For(rooms.At(oc, or))?.Walls : null);
+                        var m = look ?? own;
+                        float height = opening ? DoorHeight : look != null ? CeilingHeight : Palette.WallHeight(kind);
+                        // Along X for faces looking north or south, along the plan's rows (down Z) for east and west.
+                        float line = dr != 0 ? (plan.Height - r - (dr < 0 ? 0 : 1)) * cell : (c + (dc > 0 ? 1 : 0)) * cell;
+                        float from = dr != 0 ? (c + half * 0.5f) * cell : (plan.Height - r - 1 + (1 - half) * 0.5f) * cell;
+                        var key = (side, line, m, height);
+                        if (!halves.TryGetValue(key, out var spans)) halves[key] = spans = new();
+                        spans.Add((from, from + cell / 2));
+                    }
+                }
             }
-        float q = plan.Cell / 2;
-        foreach (var look in looks.Cast<(Material m, float height)?>().Where(l => l != null).Distinct())
-            foreach (var (c, r, rw, rh) in Rects(w, h, (x, y) => looks[x, y] == look))
+        foreach (var ((side, line, m, height), spans) in halves)
+        {
+            spans.Sort();
+            var (dc, dr) = Sides[side];
+            // +Z is north: a face on a cell's north side (a row up the plan) looks north.
+            var normal = new Vector3(dc, 0, -dr);
+            var turn = Quaternion.CreateFromRotationMatrix(Basis(Vector3.Cross(normal, Vector3.UnitY), normal, Vector3.UnitY));
+            for (int i = 0; i < spans.Count; i++)
             {
-                var (m, height) = look!.Value;
-                float x = (c + rw / 2f) * q, z = (h - r - rh / 2f) * q;
-                Box(parent, "WallFace", new Vector3(x, height / 2, z), new Vector3(rw * q, height, rh * q), m);
+                var (from, to) = spans[i];
+                while (i + 1 < spans.Count && MathF.Abs(spans[i + 1].from - to) < 1e-4f) to = spans[++i].to;
+                float mid = (from + to) / 2;
+                var at = dr != 0 ? new Vector3(mid, height / 2, line) : new Vector3(line, height / 2, mid);
+                Part(parent, "WallFace", Shape.Plane, at, new Vector3(to - from, 1f, height), m).LocalRotation = turn;
             }
+        }
     }
+
+    /// <summary>North, south, west, east, as steps across the plan (a row up is north).</summary>
+    static readonly (int dc, int dr)[] Sides = [(0, -1), (0, 1), (-1, 0), (1, 0)];
+
+    static Matrix4x4 Basis(Vector3 x, Vector3 y, Vector3 z) => new(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
 
     /// <summary>Furniture turns its back to the wall it stands against.</summary>
     static float FacingYaw(FloorPlan p, int c, int r)
