@@ -49,6 +49,8 @@ public sealed record Options
     public int? DevMaxPicture { get; init; }
     /// <summary>Hidden: a staged moment of play for screenshots ("chase", "caught", "hide"), with --level.</summary>
     public string? Stage { get; init; }
+    /// <summary>Hidden: stand at a floor-plan cell and look along a heading and pitch (degrees, 0 = north), the teacher sent away.</summary>
+    public (int col, int row, float yaw, float pitch)? DevView { get; init; }
 
     /// <summary>Parses the command line; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out Options options, out string? error)
@@ -146,6 +148,18 @@ public sealed record Options
                         !Enum.IsDefined(key) || !TryInt(at, out int frame) || frame < 0)
                     { error = $"--dev-key needs KEY@FRAME, as K@240, got '{v}'"; return false; }
                     o = o with { DevKeys = [.. o.DevKeys, (key, frame)] };
+                    break;
+                }
+                case "--dev-view":
+                {
+                    // COL,ROW,YAW,PITCH, for instance 30,9,90,10: a cell of the world's floor plan.
+                    var v = Value();
+                    var parts = v?.Split(',');
+                    if (parts is not [var c, var r, var y, var p] || !TryInt(c, out int col) || !TryInt(r, out int row) ||
+                        !float.TryParse(y, NumberStyles.Float, CultureInfo.InvariantCulture, out float yaw) ||
+                        !float.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out float pitch) || !float.IsFinite(yaw) || !float.IsFinite(pitch))
+                    { error = $"--dev-view needs COL,ROW,YAW,PITCH, as 30,9,90,10, got '{v}'"; return false; }
+                    o = o with { DevView = (col, row, yaw, pitch) };
                     break;
                 }
                 case "--dev-max-picture":

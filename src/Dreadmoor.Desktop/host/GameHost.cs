@@ -112,6 +112,7 @@ public sealed class GameHost
                     // The bot plays a level, never the menus: without --level it takes the one progress has reached.
                     GameSetup.Begin(engine, Options.Level ?? (Options.Autoplay ? AutoplayRun.DefaultLevel(engine.Settings) : null));
                     if (Options.Stage != null) Stages.Attach(engine, Options.Stage);
+                    if (Options.DevView is var (col, row, yaw, pitch)) Stages.AttachView(engine, col, row, yaw, pitch);
                     break;
             }
             return true;
@@ -156,6 +157,8 @@ public sealed class GameHost
         using var window = new WindowSession(this, log);
         double windowed = Since();
         var engine = MakeEngine(settings, window.Device, window.Audio, log);
+        // The boot screen's music is asked for before any sound is made: it starts once a worker has made it.
+        engine.DeferUnmadeSounds = true;
         double made = Since();
         if (!Begin(engine)) return 1;
         window.StartUpMarks = FormattableString.Invariant($"launch to host {opened:0.000} s, window {windowed - opened:0.000} s, engine {made - windowed:0.000} s, first scene {Since() - made:0.000} s");

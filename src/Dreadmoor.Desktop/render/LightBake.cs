@@ -18,23 +18,44 @@ public static class LightBake
     /// <summary>Cuts along one side of a box at most; a huge floor gets longer steps instead.</summary>
     public const int MaxCuts = 48;
 
+    /// <summary>
+    /// The share of a lamp's light that the floor under it gives back up, as if from the lamp's mirror image
+    /// below the floor: it lights the faces that look down (lintels, ceilings, shelf bottoms), which the lamp
+    /// itself, hanging above them, never reaches.
+    /// </summary>
+    public const float FloorBounce = 0.4f;
+
     /// <summary>The steady lamps' light arriving at a surface point <paramref name="p"/> facing <paramref name="n"/> (raylib space).</summary>
     public static Vector3 At(Vector3 p, Vector3 n, ReadOnlySpan<LightItem> lights)
     {
         var sum = Vector3.Zero;
+        // Only faces above the floor (y = 0) that look down see the floor's bounce.
+        bool bounce = n.Y < -0.01f && p.Y > 0.01f;
         foreach (ref readonly var l in lights)
         {
-            var d = l.Position - p;
-            float dd = MathF.Max(Vector3.Dot(d, d), 1e-8f);
-            var dir = d / MathF.Sqrt(dd);
-            float q2 = dd / (l.Range * l.Range);
-            float window = Math.Clamp(1f - q2 * q2, 0f, 1f);
-            float att = window * window / (1f + 6f * q2);
-            if (l.Type == LightType.Spot) att *= SmoothStep(LitUniforms.SpotOuter, LitUniforms.SpotInner, Vector3.Dot(-dir, l.Direction));
-            float facing = Vector3.Dot(n, dir);
-            if (facing > 0 && att > 0) sum += l.Color * (att * facing);
+            sum += l.Color * Reach(p, n, l.Position, l.Direction, l);
+            if (bounce && l.Position.Y > 0)
+            {
+                var mirror = new Vector3(l.Position.X, -l.Position.Y, l.Position.Z);
+                var turned = new Vector3(l.Direction.X, -l.Direction.Y, l.Direction.Z);
+                sum += l.Color * (FloorBounce * Reach(p, n, mirror, turned, l));
+            }
         }
         return sum;
+    }
+
+    /// <summary>How much of a lamp at <paramref name="at"/>, shining along <paramref name="dir"/> if a spot, lands on the face: the shader's falloff, cone and facing.</summary>
+    static float Reach(Vector3 p, Vector3 n, Vector3 at, Vector3 dir, in LightItem l)
+    {
+        var d = at - p;
+        float dd = MathF.Max(Vector3.Dot(d, d), 1e-8f);
+        var towards = d / MathF.Sqrt(dd);
+        float q2 = dd / (l.Range * l.Range);
+        float window = Math.Clamp(1f - q2 * q2, 0f, 1f);
+        float att = window * window / (1f + 6f * q2);
+        if (l.Type == LightType.Spot) att *= SmoothStep(LitUniforms.SpotOuter, LitUniforms.SpotInner, Vector3.Dot(-towards, dir));
+        float facing = Vector3.Dot(n, towards);
+        return facing > 0 && att > 0 ? att * facing : 0f;
     }
 
     static float SmoothStep(float edge0, float edge1, float x)

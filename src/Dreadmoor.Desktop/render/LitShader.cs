@@ -14,7 +14,19 @@ namespace Dreadmoor.Desktop;
 /// </summary>
 public static class LitShader
 {
-    public const string Vertex = """
+    /// <summary>
+    /// How much of the ambient a face takes by where it faces: all of it facing up, <see cref="SkySide"/>
+    /// standing, <see cref="SkyDown"/> facing down. Undersides see the floor and walls below, which give back
+    /// some light; with less than this lintels and ceiling pieces read as black slabs beside lit walls.
+    /// </summary>
+    public const float SkySide = 0.55f, SkyDown = 0.4f;
+
+    /// <summary>The share of the ambient on a face whose normal rises by <paramref name="ny"/> (the vertex stage's own sum).</summary>
+    public static float SkyShare(float ny) => SkySide + ny * (ny > 0 ? 1f - SkySide : SkySide - SkyDown);
+
+    static string F(float v) => v.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture);
+
+    public static readonly string Vertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -52,7 +64,8 @@ public static class LitShader
             // lamps, already times the surface colour (squared, for the gamma): what a pixel does with it is
             // multiply in its texture. Programs with lamps of their own also take the colour alone.
             vec3 n = fragNormal;
-            vec3 light = ambient * (0.55 + 0.45 * n.y) + moonColor * max(dot(n, -moonDir), 0.0);
+            float sky = {{F(SkySide)}} + n.y * (n.y > 0.0 ? {{F(1f - SkySide)}} : {{F(SkySide - SkyDown)}});
+            vec3 light = ambient * sky + moonColor * max(dot(n, -moonDir), 0.0);
             if (batched == 1) light += vertexTangent.rgb;
             vec3 c = baseColor.rgb * vertexColor.rgb;
             fragAlbedo = c * c;
@@ -132,7 +145,8 @@ public static class LitShader
         #endif
             // Fog by the distance along the view (the clip w), which needs no position from the vertices.
             float fog = exp(-(fogDensity + fragMist) / gl_FragCoord.w);
-            lit = mix(fogColor * fogColor, lit * exposure, fog);
+            // The player's brightness scales the fog with the rest: the whole picture is darker or brighter.
+            lit = mix(fogColor * fogColor, lit, fog) * exposure;
             // Gentle shoulder so bright lamps do not clip to flat white.
             lit = lit / (1.0 + 0.25 * lit);
             vec3 shown = sqrt(lit);

@@ -24,13 +24,18 @@ public sealed unsafe class FontSet : IGlyphMetrics, IDisposable
     public FontSet(string folder) : this(Prepare(folder)) { }
 
     /// <summary>Builds the faces from glyphs rasterised by <see cref="Prepare"/> (waiting for them); needs the window.</summary>
-    public FontSet(Prepared glyphs)
+    public FontSet(Prepared glyphs) : this(glyphs, upload: true) { }
+
+    FontSet(Prepared glyphs, bool upload)
     {
         var faces = glyphs.Faces.Result;
-        small = Load(faces[0]);
-        large = Load(faces[1]);
-        bold = Load(faces[2]);
+        small = Load(faces[0], upload);
+        large = Load(faces[1], upload);
+        bold = Load(faces[2], upload);
     }
+
+    /// <summary>The same faces for measuring only, with no window: text is broken and sized as it is drawn, but cannot be drawn.</summary>
+    public static FontSet ForMeasuring(string folder) => new(Prepare(folder), upload: false);
 
     /// <summary>One face's glyphs and atlas picture, made without the graphics context.</summary>
     public sealed class Raster
@@ -87,7 +92,7 @@ public sealed unsafe class FontSet : IGlyphMetrics, IDisposable
 
     const int GlyphPadding = 4;
 
-    static Face Load(Raster r)
+    static Face Load(Raster r, bool upload)
     {
         var face = new Face();
         if (r.Glyphs != null)
@@ -97,15 +102,16 @@ public sealed unsafe class FontSet : IGlyphMetrics, IDisposable
                 BaseSize = r.Size,
                 GlyphCount = r.Count,
                 GlyphPadding = GlyphPadding,
-                Texture = Raylib.LoadTextureFromImage(r.Atlas),
+                Texture = upload ? Raylib.LoadTextureFromImage(r.Atlas) : default,
                 Recs = r.Recs,
                 Glyphs = r.Glyphs,
             };
             Raylib.UnloadImage(r.Atlas);
-            face.Owned = true;
-            Raylib.SetTextureFilter(face.Font.Texture, TextureFilter.Trilinear);
+            face.Owned = upload;
+            if (upload) Raylib.SetTextureFilter(face.Font.Texture, TextureFilter.Trilinear);
         }
-        else face.Font = Raylib.GetFontDefault();
+        else if (upload) face.Font = Raylib.GetFontDefault();
+        else throw new FileNotFoundException($"no font at {r.Path}");
         Measure(face);
         return face;
     }
@@ -163,5 +169,10 @@ public sealed unsafe class FontSet : IGlyphMetrics, IDisposable
     {
         foreach (var f in new[] { small, large, bold })
             if (f.Owned) Raylib.UnloadFont(f.Font);
+            else if (f.Font.Glyphs != null)
+            {
+                Raylib.UnloadFontData(f.Font.Glyphs, f.Font.GlyphCount);
+                Raylib.MemFree(f.Font.Recs);
+            }
     }
 }

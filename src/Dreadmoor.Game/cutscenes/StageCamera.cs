@@ -33,20 +33,40 @@ public class StageCamera : GameScript
     {
         var parent = gameObject.Parent;
         if (parent == null || viewpoints.Count == 0) return;
-        var f = parent.TransformPoint(focus);
+        // The scene is put down where she stood, which is open floor; the focus in front of her and the
+        // viewpoints around it may be in a wall, so each is only reached from there along a clear line.
+        var ground = parent.TransformPoint(new Vector3(0, focus.Y, 0));
+        var f = Reach(ground, parent.TransformPoint(focus));
         Vector3 best = f;
         float bestClear = -1;
         foreach (var local in viewpoints)
         {
             var want = parent.TransformPoint(local);
-            var d = want - f;
-            float len = d.Length();
-            float clear = len;
-            if (Scene.Physics.Linecast(f, want, out var hit, SolidMask)) clear = MathF.Max(0, hit.distance - keepOff);
-            if (clear >= len - 1e-3f) { best = want; bestClear = len; break; }
-            if (clear > bestClear) { bestClear = clear; best = f + d / len * clear; }
+            float len = Vector3.Distance(f, want);
+            var at = Reach(f, want);
+            float clear = Vector3.Distance(f, at);
+            if (clear >= len - 1e-3f) { best = at; break; }
+            if (clear > bestClear) { bestClear = clear; best = at; }
         }
         transform.Position = best;
         transform.LookAt(f);
+    }
+
+    /// <summary>
+    /// As far from <paramref name="from"/> towards <paramref name="to"/> as the camera can stand: short of the
+    /// first thing in the way, and with <see cref="keepOff"/> of room all round, so the picture never cuts
+    /// into a wall that the line only grazes.
+    /// </summary>
+    Vector3 Reach(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        float len = d.Length();
+        if (len < 1e-4f) return from;
+        var dir = d / len;
+        float clear = len;
+        if (Scene.Physics.Linecast(from, to, out var hit, SolidMask)) clear = MathF.Max(0, hit.distance - keepOff);
+        const float Step = 0.1f;
+        while (clear > 0 && Scene.Physics.CheckSphere(from + dir * clear, keepOff * 0.8f, SolidMask)) clear -= Step;
+        return from + dir * MathF.Max(clear, 0);
     }
 }

@@ -12,7 +12,7 @@ namespace Dreadmoor.Game.Dev;
 /// </summary>
 public static class Stages
 {
-    public static readonly string[] Names = ["chase", "caught", "hide", "fan", "bulb", "timeup", "westdoor", "torch", "bat", "car"];
+    public static readonly string[] Names = ["chase", "caught", "hide", "fan", "bulb", "timeup", "westdoor", "torch", "bat", "car", "wallcatch"];
 
     /// <summary>
     /// Looking-at stages: what the player looks at, and where they stand: at an object's place stepped back
@@ -40,9 +40,18 @@ public static class Stages
         return true;
     }
 
+    /// <summary>Arms a look from a floor-plan cell along a heading (0 = north, 90 = east) and a pitch (up is positive).</summary>
+    public static void AttachView(Engine engine, int col, int row, float yaw, float pitch)
+    {
+        var holder = engine.PersistentScene.Create("Stage_view");
+        holder.Add(new StageScript { stage = "view", viewCell = (col, row), viewYaw = yaw, viewPitch = pitch });
+    }
+
     sealed class StageScript : GameScript
     {
         public string stage = "";
+        public (int col, int row) viewCell;
+        public float viewYaw, viewPitch;
         bool confirmed, staged;
         int after, tries, settle;
 
@@ -94,6 +103,18 @@ public static class Stages
             var player = mgr.player!;
             var look = mgr.fpsCam!.Get<SmoothMouseLook>()!;
             var nc = teacher.Get<NeighbourController>()!;
+            if (stage == "view")
+            {
+                // Held there for a second, so nothing the level does at its start moves the player on.
+                teacher.Position = new Vector3(teacher.Position.X, teacher.Position.Y, 400);
+                player.Position = Scenes.MainGame.MainGameScene.Plan.CellCenter(viewCell.col, viewCell.row);
+                float a = viewYaw * MathX.Deg2Rad;
+                look.rotationX = Yaw(look, new Vector3(MathF.Sin(a), 0, MathF.Cos(a)));
+                look.rotationY = viewPitch;
+                staged = ++tries > 60;
+                if (staged) Log($"stage {stage} set at frame {Time.frameCount}");
+                return;
+            }
             if (stage == "timeup")
             {
                 // Level 3 a few seconds before its clock runs out, the teacher out of the way.
@@ -139,6 +160,12 @@ public static class Stages
                     break;
                 case "caught":
                     Place(teacher, player, look, mgr, distance: 4f);
+                    break;
+                case "wallcatch":
+                    // Levels 2 to 4: she is in the house's hall by its north wall, the player in the bedroom
+                    // behind it, within her reach through the wall.
+                    teacher.Get<NavAgent>()?.Warp(new Vector3(35.5f, 0, 20.6f));
+                    player.Position = new Vector3(35.5f, 0, 22.6f);
                     break;
                 case "hide":
                     var zone = mgr.levels[mgr.level - 1].Child("HidingPlaces")!.GetChild(0);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.LevelFlow;
 
@@ -28,8 +29,12 @@ public class CutScnFailed : GameScript
         if (isValue)
         {
             playerNo = SettingsKeys.ChosenKid(Engine.Settings);
-            if (playerNo >= 0 && playerNo < kids.Count) kids[playerNo].SetActive(true);
             if (sc.neighbour != null) gameObject.SetPositionAndRotation(sc.neighbour.Position, sc.neighbour.Rotation);
+            if (playerNo >= 0 && playerNo < kids.Count)
+            {
+                kids[playerNo].SetActive(true);
+                KeepInFront(kids[playerNo]);
+            }
             if (isfailed) StartSequence(waitforfade());
         }
         if (sc.level == 4)
@@ -38,6 +43,39 @@ public class CutScnFailed : GameScript
             teacher?.SetActive(true);
             StartSequence(alarmClock());
         }
+    }
+
+    const int SolidMask = Layers.All & ~(1 << Layers.IgnoreRaycast) & ~(1 << Layers.Player) & ~(1 << Layers.Enemy);
+    /// <summary>How much room the staged kid keeps from a wall, and how close to her it may come.</summary>
+    const float KidRoom = 0.35f, KidNearest = 0.45f;
+
+    /// <summary>
+    /// She catches within reach, also through a wall: then a kid staged in front of her would stand in the
+    /// wall or beyond it. The scene turns to where there is most room in front of her (back to the wall if
+    /// need be) and the kid comes in to her side of it.
+    /// </summary>
+    void KeepInFront(SceneObject kid)
+    {
+        var local = kid.LocalPosition;
+        float want = local.Z;
+        if (want <= 0) return;
+        float Room() => Scene.Physics.Linecast(gameObject.TransformPoint(new Vector3(local.X, 1f, 0)),
+            gameObject.TransformPoint(new Vector3(local.X, 1f, want + KidRoom)), out var hit, SolidMask) ? hit.distance : float.MaxValue;
+        var facing = gameObject.Rotation;
+        float room = Room();
+        if (room < want + KidRoom)
+        {
+            var best = (turn: 0f, room);
+            foreach (float turn in new[] { 180f, 90f, -90f })
+            {
+                gameObject.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathX.Deg2Rad) * facing;
+                float r = Room();
+                if (r > best.room) best = (turn, r);
+            }
+            gameObject.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, best.turn * MathX.Deg2Rad) * facing;
+            room = best.room;
+        }
+        kid.LocalPosition = new Vector3(local.X, local.Y, Math.Clamp(room - KidRoom, KidNearest, want));
     }
 
     public override void onBegin()

@@ -81,3 +81,35 @@ public class DangerReadoutTests
         Assert.True(seen >= 0.6f, $"a chase from 8.5 m beats at {seen}");
     }
 }
+
+/// <summary>The readout's words as the window draws them, with the game's own font, at the usual window sizes.</summary>
+public class DangerReadoutLayoutTests
+{
+    static readonly Lazy<Dreadmoor.Desktop.FontSet> Fonts = new(() => Dreadmoor.Desktop.FontSet.ForMeasuring(Dreadmoor.Desktop.FontSet.FindFolder()));
+
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Every_state_fits_on_one_line_inside_its_panel(int width, int height)
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 2, device: new Device { screenWidth = width, screenHeight = height });
+        game.ConfirmObjective();
+        var ui = game.Engine.Ui;
+        var words = game.Find("DangerText");
+        var panel = ui.RectOf(game.Find("DangerReadout"))!.Value;
+        var eye = ui.RectOf(game.Find("DangerEye"))!.Value;
+        var text = words.Get<Text>()!;
+        var item = ui.Items.First(i => i.obj == words);
+        var lines = new List<Dreadmoor.Desktop.TextLine>();
+        foreach (var level in Enum.GetValues<NoticeLevel>())
+        {
+            var said = Notice.Words(level);
+            Dreadmoor.Desktop.TextLayout.Break(said, item.rect.width, wrap: true, text.fontSize * item.scale, Fonts.Value, lines);
+            Assert.True(lines.Count == 1, $"{width}x{height}: \"{said}\" takes {lines.Count} lines in {item.rect.width:0} px");
+            // Drawn from the box's left edge, the line ends inside the panel and clears the eye.
+            Assert.True(item.rect.x >= eye.x + eye.width && item.rect.x + lines[0].Width <= panel.x + panel.width,
+                $"{width}x{height}: \"{said}\" runs from {item.rect.x:0} to {item.rect.x + lines[0].Width:0}, the panel {panel.x:0} to {panel.x + panel.width:0}");
+        }
+    }
+}

@@ -18,9 +18,11 @@ public static class PlayCues
     public static NoticeReadout Build(GameSceneParts parts, ActionHud actions)
     {
         var ui = parts.Hud.GameUi;
-        var readoutPanel = Panel(ui, "DangerReadout", BottomLeft, V(145, -52), V(260, 52), GameHud.PanelColor, 0.3f);
+        // Room for the longest state ("Seen! She is after you") on one line at any window size, with some to spare.
+        var readoutPanel = Panel(ui, "DangerReadout", BottomLeft, V(152, -52), V(274, 52), GameHud.PanelColor, 0.3f);
         var eye = Widget(readoutPanel, "DangerEye", Left, V(32, 0), V(40, 40)).Add(new Image { sprite = "hide", raycastTarget = false });
-        var words = Label(readoutPanel, "DangerText", "Unseen", Left, V(170, 0), V(190, 46), 21, TextAnchor.MiddleLeft, GameHud.Bone);
+        var words = Label(readoutPanel, "DangerText", "Unseen", Left, V(166, 0), V(208, 46), 21, TextAnchor.MiddleLeft, GameHud.Bone);
+        words.wrap = false;
 
         var crouch = Panel(ui, "CrouchSign", BottomLeft, V(110, -114), V(190, 44), GameHud.PanelColor, 0.3f);
         Widget(crouch, "CrouchIcon", Left, V(26, 0), V(30, 30)).Add(new Image { sprite = "hide", color = new Color(0.6f, 0.85f, 0.65f), raycastTarget = false });
