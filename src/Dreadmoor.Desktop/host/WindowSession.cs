@@ -174,7 +174,7 @@ public sealed class WindowSession : IDisposable
             foreach (var o in scene?.AllObjects() ?? [])
                 if (o.Get<AudioSource>()?.clip is { } clip && Sounds.Has(clip.name)) wired.Add(clip.name);
         var order = wired.Concat(Sounds.Names.Where(n => !wired.Contains(n))).ToList();
-        audio.Prepare(order.Select(name => (Sounds.Get(name), Sounds.IsLoop(name))));
+        audio.Prepare(order.Select(name => (Sounds.Get(name), Sounds.IsLoop(name))), log.Write);
     }
 
     static void WaitUntil(long due)
