@@ -134,7 +134,7 @@ public sealed class WindowSession : IDisposable
                 // What the screens after the first need, made on workers while it shows (the boot screen shows for 2 s),
                 // on a quarter of the cores: on all of them the boot screen's frames stalled while the software
                 // renderer's threads waited for a core.
-                int threads = Math.Max(1, Environment.ProcessorCount / 4);
+                int threads = Math.Max(2, Environment.ProcessorCount / 4);
                 world.StartPainting(threads);
                 GameSetup.PrewarmSounds(threads);
                 PrepareSounds(engine);
