@@ -37,9 +37,10 @@ public static class GameSetup
 
     /// <summary>
     /// Starts making every sound on worker threads (once per run), so none is synthesised when it first plays.
-    /// It takes a few tenths of a second of all the cores and some 35 MB: a window starts it after its first frame.
+    /// It takes about a second of processor time and some 35 MB: a window starts it after its first frame, on
+    /// a few <paramref name="threads"/> (-1: every core), so the screen it shows meanwhile keeps its pace.
     /// </summary>
-    public static void PrewarmSounds() => _ = Sounds.Prewarm();
+    public static void PrewarmSounds(int threads = -1) => _ = Sounds.Prewarm(threads);
 
     /// <summary>
     /// Loads the first scene: the boot screen when it exists, else the gameplay scene at

@@ -43,6 +43,13 @@ public sealed class Engine
     /// <summary>Tests want script faults to fail loudly; the game logs them and plays on.</summary>
     public bool RethrowScriptErrors { get; set; }
 
+    /// <summary>
+    /// A sound asked for before its samples are made starts once a worker has made them, a few frames late,
+    /// instead of the frame making them (tens of milliseconds for a music bed). A window sets it; headless runs
+    /// leave it off, so when a sound ends never depends on how fast a worker was and two runs repeat each other.
+    /// </summary>
+    public bool DeferUnmadeSounds { get; set; }
+
     public bool InFrame { get; private set; }
 
     public IReadOnlyList<GameScript> Scripts => scripts;

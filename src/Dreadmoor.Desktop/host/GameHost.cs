@@ -157,6 +157,8 @@ public sealed class GameHost
         using var window = new WindowSession(this, log);
         double windowed = Since();
         var engine = MakeEngine(settings, window.Device, window.Audio, log);
+        // The boot screen's music is asked for before any sound is made: it starts once a worker has made it.
+        engine.DeferUnmadeSounds = true;
         double made = Since();
         if (!Begin(engine)) return 1;
         window.StartUpMarks = FormattableString.Invariant($"launch to host {opened:0.000} s, window {windowed - opened:0.000} s, engine {made - windowed:0.000} s, first scene {Since() - made:0.000} s");

@@ -44,30 +44,32 @@ public static class ImageCheck
         return new ImageStats(width, height, mean, spread, distinct);
     }
 
-    /// <summary>Checks a PNG file and says what it measured; 0 when it looks drawn, 1 otherwise.</summary>
-    public static unsafe int Run(string path, TextWriter output)
+    /// <summary>Measures a PNG file; null when it is missing or not a picture raylib can read (<paramref name="why"/> says which).</summary>
+    public static unsafe ImageStats? MeasureFile(string path, out string why)
     {
-        if (!File.Exists(path))
-        {
-            output.WriteLine($"check-image: {path}: no such file");
-            return 1;
-        }
+        why = "";
+        if (!File.Exists(path)) { why = "no such file"; return null; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Raylib.LoadImage(path);
-        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
-        {
-            output.WriteLine($"check-image: {path}: not a picture raylib can read");
-            return 1;
-        }
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0) { why = "not a picture raylib can read"; return null; }
         try
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
-            var stats = Measure(bytes, image.Width, image.Height);
-            string verdict = stats.LooksDrawn ? "drawn" : "blank or uniform";
-            output.WriteLine($"check-image: {path}: {stats}: {verdict}");
-            return stats.LooksDrawn ? 0 : 1;
+            return Measure(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
         }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Checks a PNG file and says what it measured; 0 when it looks drawn, 1 otherwise.</summary>
+    public static int Run(string path, TextWriter output)
+    {
+        if (MeasureFile(path, out var why) is not { } stats)
+        {
+            output.WriteLine($"check-image: {path}: {why}");
+            return 1;
+        }
+        string verdict = stats.LooksDrawn ? "drawn" : "blank or uniform";
+        output.WriteLine($"check-image: {path}: {stats}: {verdict}");
+        return stats.LooksDrawn ? 0 : 1;
     }
 }

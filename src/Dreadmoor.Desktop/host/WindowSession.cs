@@ -37,11 +37,13 @@ public sealed class WindowSession : IDisposable
     readonly LongFrames longFrames = new();
     readonly DrawSplit split = new();
     TimeSpan firstFrame;
+    /// <summary>Seconds the first frame spent stepping the game and drawing.</summary>
+    double firstStep, firstDraw;
     /// <summary>The host's own start-up steps, for --bench.</summary>
     public string StartUpMarks { get; set; } = "";
     /// <summary>What the window's set-up spent, step by step (seconds since the window was asked for).</summary>
     readonly List<(string what, double at)> startUp = new();
-    double cpuPerFrame;
+    double cpuPerFrame, mainCpuPerFrame;
 
     public WindowSession(GameHost host, FileLog log)
     {
@@ -96,6 +98,7 @@ public sealed class WindowSession : IDisposable
         bool captured = false;
         int afterBot = 0;
         var cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+        double mainAtStart = ThreadClock.Ms();
         while (!Raylib.WindowShouldClose() && !host.Interrupted)
         {
             if (bot is { Done: true } && ++afterBot > framesAfterBot) break;
@@ -127,10 +130,15 @@ public sealed class WindowSession : IDisposable
             if (frames == 1)
             {
                 firstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                // What the screens after the first need, made on workers while it shows (the boot screen shows for 2 s).
-                world.StartPainting();
-                GameSetup.PrewarmSounds();
-                PrepareSounds();
+                firstStep = GameHost.Ms(start, stepped) / 1000;
+                firstDraw = GameHost.Ms(stepped, Stopwatch.GetTimestamp()) / 1000;
+                // What the screens after the first need, made on workers while it shows (the boot screen shows for 2 s),
+                // on a quarter of the cores: on all of them the boot screen's frames stalled while the software
+                // renderer's threads waited for a core.
+                int threads = Math.Max(2, Environment.ProcessorCount / 4);
+                world.StartPainting(threads);
+                GameSetup.PrewarmSounds(threads);
+                PrepareSounds(engine);
             }
             captured |= last;
             long drawn = Stopwatch.GetTimestamp();
@@ -152,12 +160,24 @@ public sealed class WindowSession : IDisposable
             if (paced) WaitUntil(start + (long)(FrameSeconds * Stopwatch.Frequency));
         }
         cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / Math.Max(frames, 1);
+        mainCpuPerFrame = (ThreadClock.Ms() - mainAtStart) / Math.Max(frames, 1);
         // Closed by the window's button or Ctrl+C: the asked-for picture is still taken.
         if (!captured && options.Screenshot != null) DrawFrame(engine, options.Screenshot);
     }
 
-    /// <summary>Every sound of the game loaded for the device on a worker (their samples made there too, if the prewarm has not yet).</summary>
-    void PrepareSounds() => audio.Prepare(Sounds.Names.Select(name => (Sounds.Get(name), Sounds.IsLoop(name))));
+    /// <summary>
+    /// Every sound of the game loaded for the device on a worker (their samples made there too, if the prewarm
+    /// has not yet), those the scenes open now hold first: the boot screen's music starts a few frames in.
+    /// </summary>
+    void PrepareSounds(Engine? engine = null)
+    {
+        var wired = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var scene in new[] { engine?.PersistentScene, engine?.ActiveScene })
+            foreach (var o in scene?.AllObjects() ?? [])
+                if (o.Get<AudioSource>()?.clip is { } clip && Sounds.Has(clip.name)) wired.Add(clip.name);
+        var order = wired.Concat(Sounds.Names.Where(n => !wired.Contains(n))).ToList();
+        audio.Prepare(order.Select(name => (Sounds.Get(name), Sounds.IsLoop(name))), log.Write);
+    }
 
     static void WaitUntil(long due)
     {
@@ -203,8 +223,8 @@ public sealed class WindowSession : IDisposable
         // A banner takes a strip at the bottom: the world is drawn above it, the strip stays dark for the banner.
         // A larger capture draws into a texture already, and raylib does not nest them: it keeps the whole picture.
         int strip = uiScale == 1f ? Math.Clamp(Device.bottomInset, 0, h / 2) : 0;
+        world.Brightness = WindowSettings.Brightness(engine);
         world.Draw(engine, w, h - strip, offscreen: strip > 0);
-        WindowSettings.DrawBrightness(engine, w, h - strip);
         if (strip > 0) Raylib.DrawRectangle(0, h - strip, w, strip, new Raylib_cs.Color(4, 4, 6, 255));
         if (splitting) { GlSync.Finish(); splitAt[0] = Stopwatch.GetTimestamp(); }
         widgets.Draw(engine, uiScale);
@@ -259,9 +279,9 @@ public sealed class WindowSession : IDisposable
         var last = world.LastFrame;
         float perFrame = frameTimes.Mean;
         var steps = string.Join(", ", startUp.Select((s, i) => FormattableString.Invariant($"{s.what} {s.at - (i > 0 ? startUp[i - 1].at : 0):0.000} s")));
-        return FormattableString.Invariant($"bench start: first frame shown {firstFrame.TotalSeconds:0.000} s after launch (set-up: {steps}; the world's graphics, made when the first one was drawn, {world.SetUpSeconds:0.000} s; {StartUpMarks})\n") +
+        return FormattableString.Invariant($"bench start: first frame shown {firstFrame.TotalSeconds:0.000} s after launch (set-up: {steps}; {StartUpMarks}; first frame: update {firstStep:0.000} s, draw {firstDraw:0.000} s; the world's graphics, made when the first one was drawn, {world.SetUpSeconds:0.000} s)\n") +
             FormattableString.Invariant($"bench frames: {(perFrame > 0 ? 1000 / perFrame : 0):0.0} per second over {frameTimes.Count} frames (update and draw, unpaced)\n") +
-            FormattableString.Invariant($"bench cpu: {cpuPerFrame:0.0} ms of CPU per frame, all threads\n") +
+            FormattableString.Invariant($"bench cpu: {cpuPerFrame:0.0} ms of CPU per frame, all threads; {mainCpuPerFrame:0.0} ms of it on the main thread\n") +
             split.Summary() + "\n" + longFrames.Summary() + "\n" + audio.Summary() + "\n" + FormattableString.Invariant(
             $"bench picture: 3D at {governor.Scale:0.0} of the window at the end (lowest {governor.Lowest:0.0}; {governor.Helped} steps down kept, {governor.TakenBack} taken back as no help){(fixedScale ? ", fixed by --render-scale" : "")}; ") +
             $"last frame {world.Triangles} triangles ({world.BatchTriangles} merged) in {last.OpaqueCount} opaque draws, {last.SeeThrough.Length} see-through, {last.Culled} culled, " +

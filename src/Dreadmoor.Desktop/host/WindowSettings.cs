@@ -1,7 +1,6 @@
 using Dreadmoor.Game.Settings;
 using Dreadmoor.Platform;
 using Raylib_cs;
-using Color = Raylib_cs.Color;
 
 namespace Dreadmoor.Desktop;
 
@@ -29,19 +28,9 @@ public sealed class WindowSettings
     /// <summary>The fixed render scale the player chose, or null for automatic.</summary>
     public static float? FixedScale(Engine engine) => PlayerSettings.Scale(engine.Settings) is var s && s > 0 ? s : null;
 
-    /// <summary>Darkens (below 1) or lifts the shadows of (above 1) the world picture; widgets are drawn after, untouched.</summary>
-    public static void DrawBrightness(Engine engine, int w, int h)
-    {
-        float b = PlayerSettings.BrightnessOf(engine.Settings);
-        if (MathF.Abs(b - 1f) < 0.01f) return;
-        if (b < 1f)
-        {
-            Raylib.DrawRectangle(0, 0, w, h, new Color(0, 0, 0, (int)Math.Clamp((1f - b) * 255f, 0f, 255f)));
-            return;
-        }
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        int lift = (int)Math.Clamp((b - 1f) * 90f, 0f, 255f);
-        Raylib.DrawRectangle(0, 0, w, h, new Color(lift, lift, lift, 255));
-        Raylib.EndBlendMode();
-    }
+    /// <summary>
+    /// The player's brightness (0.5 to 1.5, 1 as lit), for <see cref="SceneRenderer.Brightness"/>: the world
+    /// is drawn that much darker or brighter in its own shaders, the widgets drawn after it untouched.
+    /// </summary>
+    public static float Brightness(Engine engine) => PlayerSettings.BrightnessOf(engine.Settings);
 }

@@ -145,7 +145,8 @@ public static class LitShader
         #endif
             // Fog by the distance along the view (the clip w), which needs no position from the vertices.
             float fog = exp(-(fogDensity + fragMist) / gl_FragCoord.w);
-            lit = mix(fogColor * fogColor, lit * exposure, fog);
+            // The player's brightness scales the fog with the rest: the whole picture is darker or brighter.
+            lit = mix(fogColor * fogColor, lit, fog) * exposure;
             // Gentle shoulder so bright lamps do not clip to flat white.
             lit = lit / (1.0 + 0.25 * lit);
             vec3 shown = sqrt(lit);

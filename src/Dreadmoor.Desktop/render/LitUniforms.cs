@@ -30,7 +30,7 @@ public sealed unsafe class LitUniforms
     /// <summary>A spot lamp's cone: full strength inside about 23 degrees off its axis, none past about 39.</summary>
     public const float SpotInner = 0.92f, SpotOuter = 0.78f;
 
-    /// <param name="gain">The picture's brightness: light is multiplied by it before the fog and the shoulder.</param>
+    /// <param name="gain">The picture's exposure: light and fog are multiplied by it before the shoulder.</param>
     /// <summary>Extra fog on the ground, as a multiple of the scene's density, and the height over which it thins by e.</summary>
     public const float MistAtGround = 2f, MistHeight = 0.9f;
 

@@ -26,7 +26,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     Shader skyShader, haloShader;
     int haloGlow;
     RMaterial material, skyMaterial, haloMaterial;
-    int skyViewPos, skyZenith, skyHorizon, skyMoonDir, skyMoonLit, skyScreen;
+    int skyViewPos, skyZenith, skyHorizon, skyMoonDir, skyMoonLit, skyScreen, skyGain;
     readonly int[] chosen = new int[LightPool.MaxPerDraw];
     /// <summary>The surface textures and their smaller levels, painted on worker threads (see <see cref="StartPainting"/>).</summary>
     Task<List<(string, byte[][], float)>>? painting;
@@ -61,15 +61,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Starts painting the surface textures on worker threads, once. It takes all the cores for a tenth of a
-    /// second, so a window that opens on a screen with no world starts it after its first frame; the first
-    /// world drawn starts it itself if nothing has, and waits for it.
+    /// Starts painting the surface textures on worker threads, once: on every core a tenth of a second, so a
+    /// window that opens on a screen with no world starts it after its first frame, on fewer
+    /// <paramref name="threads"/> (-1: every core); the first world drawn starts it itself if nothing has, and waits for it.
     /// </summary>
-    public void StartPainting() => painting ??= Task.Run(() =>
+    public void StartPainting(int threads = -1) => painting ??= Task.Run(() =>
     {
         var names = TextureFactory.Names;
         var painted = new (string, byte[][], float)[names.Length];
-        Parallel.For(0, names.Length, i =>
+        Parallel.For(0, names.Length, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
         {
             var px = TextureFactory.Paint(names[i]);
             painted[i] = (names[i], SurfaceTextures.MipChain(px, TextureFactory.Size), TextureFactory.GainFor(names[i], px));
@@ -98,6 +98,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         skyMoonDir = Raylib.GetShaderLocation(skyShader, "moonDir");
         skyMoonLit = Raylib.GetShaderLocation(skyShader, "moonLit");
         skyScreen = Raylib.GetShaderLocation(skyShader, "screen");
+        skyGain = Raylib.GetShaderLocation(skyShader, "gain");
         haloShader = Raylib.LoadShaderFromMemory(HaloShader.Vertex, HaloShader.Fragment);
         haloMaterial = Raylib.LoadMaterialDefault();
         haloMaterial.Shader = haloShader;
@@ -117,11 +118,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     public float RenderScale { get; set; } = 1f;
 
     /// <summary>
-    /// How bright the world is drawn (1 as lit; 0.5 to 2 is sensible): the light is scaled in the shader,
-    /// before the fog and the highlights' shoulder, so it costs nothing and lifts dark corners without
-    /// washing out the interface.
+    /// How bright the world is drawn, as a factor on what the screen shows (1 as lit; the settings offer
+    /// 0.5 to 1.5). The shaders scale the light, the fog, the sky and the lamps' glow by it before the
+    /// highlights' shoulder, so it costs no pass of its own and leaves the interface as it is.
     /// </summary>
     public float Brightness { get; set; } = 1f;
+
+    /// <summary>The light's factor for a brightness: the shader works in squared light (a gamma of 2).</summary>
+    public static float Exposure(float brightness) => brightness * brightness;
 
     RenderTexture2D target;
     bool hasTarget;
@@ -194,7 +198,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         surfaces!.Bind();
         var screen = new Vector4(0, below, width, height);
-        foreach (var program in lit) program.SetFrame(Brightness, Squared(env.ambient) * AmbientGain, Rgb(env.fogColor), env.fogDensity, screen, list.Lights.Moon, view.Position.Y);
+        foreach (var program in lit) program.SetFrame(Exposure(Brightness), Squared(env.ambient) * AmbientGain, Rgb(env.fogColor), env.fogDensity, screen, list.Lights.Moon, view.Position.Y);
         Rlgl.DisableColorBlend();
         // Nearest first, so the depth test turns most hidden pixels away before they are shaded. With the
         // steady lamps baked in, shading a pixel costs about what a depth-only pass over it did, so there is none.
@@ -263,7 +267,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             // Seen through the fog like anything else at that distance; a lamp right at the eye (a torch) glares.
             float strength = HaloStrength * env.fogDensity * MathF.Exp(-env.fogDensity * z) * MathF.Min(1f, (z - 0.3f) / 2f);
             if (l.Type == Platform.LightType.Spot) strength *= 0.5f;
-            var glow = Vector3.SquareRoot(l.Color) * strength;
+            var glow = Vector3.SquareRoot(l.Color) * (strength * Brightness);
             if (glow.X + glow.Y + glow.Z < 0.003f) continue;
             // The unit plane (XZ, facing +Y) turned to face the eye, a little in front of the lamp towards it.
             var at = l.Position - Vector3.Normalize(d) * MathF.Min(size * 0.5f, z * 0.5f);
@@ -304,6 +308,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(skyShader, skyMoonDir, moon, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(skyShader, skyMoonLit, moonLit, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(skyShader, skyScreen, screen, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(skyShader, skyGain, Brightness, ShaderUniformDataType.Float);
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(meshes[MeshIds.Plane], skyMaterial, Matrix4x4.Transpose(model));
         Rlgl.EnableBackfaceCulling();

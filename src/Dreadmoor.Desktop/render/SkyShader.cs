@@ -30,6 +30,7 @@ public static class SkyShader
         uniform vec3 moonDir;
         uniform float moonLit;
         uniform vec4 screen;
+        uniform float gain;
         out vec4 finalColor;
 
         float hash(vec3 p)
@@ -56,7 +57,7 @@ public static class SkyShader
             }
             vec2 s = (gl_FragCoord.xy - screen.xy) / screen.zw * 2.0 - 1.0;
             float edge = clamp((sqrt(s.x * s.x * 0.8 + s.y * s.y) - 0.55) / 0.75, 0.0, 1.0);
-            finalColor = vec4(c * (1.0 - 0.72 * edge * edge), 1.0);
+            finalColor = vec4(c * gain * (1.0 - 0.72 * edge * edge), 1.0);
         }
         """;
 }

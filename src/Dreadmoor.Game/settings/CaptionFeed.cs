@@ -208,6 +208,9 @@ public static class CaptionText
         ["impact"] = new("crash", "[A crash]", 2f, 0),
         ["blast"] = new("crash", "[An explosion]", 3f, 0),
         ["police_siren"] = new("siren", "[A police siren]", 3f, 0),
+        // The fights: a blow on a body, the player's or one of her men's.
+        ["thwack"] = new("blow", "[A blow lands]", 1.5f, 0),
+        ["man_alert"] = new("manshout", "One of her men: [shouts]", 2f, 0),
     };
 
     public static bool Of(string sound, out Caption caption) => BySound.TryGetValue(sound, out caption);

@@ -7,6 +7,7 @@ internal static class CombatSounds
     {
         add("sling_snap", false, SlingSnap);
         add("thwack", false, Thwack);
+        add("stone_clatter", false, StoneClatter);
         add("man_alert", false, ManAlert);
         add("man_grunt", false, ManGrunt);
         add("man_fall", false, ManFall);
@@ -37,6 +38,17 @@ internal static class CombatSounds
         s.Tone(0f, 0.25f, 110f, 60f, 1.1f, t => Synth.Pluck(t, 0.001f, 0.05f));
         s.Drive(2f);
         s.Finish(0.95f);
+        return s;
+    }
+
+    /// <summary>A sling stone that missed: a hard click on the wall and two smaller ones as it skips away.</summary>
+    static Synth StoneClatter()
+    {
+        var s = New("stone_clatter", 0.4f);
+        s.NoiseBurst(0f, 0.03f, 4200f, 3000f, 2.5f, 0.9f, t => Synth.Pluck(t, 0.0003f, 0.008f));
+        s.NoiseBurst(0.11f, 0.025f, 4600f, 3600f, 2.5f, 0.45f, t => Synth.Pluck(t, 0.0003f, 0.006f));
+        s.NoiseBurst(0.2f, 0.02f, 5000f, 4000f, 2.5f, 0.25f, t => Synth.Pluck(t, 0.0003f, 0.005f));
+        s.Finish(0.6f);
         return s;
     }
 

@@ -63,10 +63,12 @@ public static class Sounds
     /// Once per run, makes every sound's samples on worker threads in the background, so a sound played
     /// later finds them made. Each recipe has its own seed and state: the samples are the same whoever makes them.
     /// </summary>
-    public static Task Prewarm()
+    /// <param name="threads">At most this many at once (-1: as many as there are cores).</param>
+    public static Task Prewarm(int threads = -1)
     {
         if (Interlocked.Exchange(ref prewarmed, 1) == 1) return Task.CompletedTask;
-        return Task.Run(() => Parallel.ForEach(Names, name => _ = Get(name).Samples));
+        var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
+        return Task.Run(() => Parallel.ForEach(Names, options, name => _ = Get(name).Samples));
     }
 
     /// <summary>Synthesises the named sound afresh, bypassing the cache.</summary>

@@ -29,6 +29,15 @@ public sealed class AudioClip
     public short[] Samples => samples.Value;
     /// <summary>Whether the samples are made (a clip made from them always is).</summary>
     public bool IsMade => samples.IsValueCreated;
+
+    int makingAhead;
+
+    /// <summary>Starts making the samples on a worker thread, if they are not made and nobody has asked yet.</summary>
+    public void MakeAhead()
+    {
+        if (IsMade || Interlocked.Exchange(ref makingAhead, 1) == 1) return;
+        Task.Run(() => _ = samples.Value);
+    }
     public int SampleRate { get; }
     public float length => Samples.Length / (float)SampleRate;
 }
@@ -124,6 +133,8 @@ public sealed class AudioSource : GameScript
     int voice;
     double endsAt;
     bool playing;
+    /// <summary>Asked to play before its clip's samples were made (see <see cref="Engine.DeferUnmadeSounds"/>): it sounds once they are.</summary>
+    bool pending, pendingFromQuiet;
     float sentVolume, sentPan;
     /// <summary>0 clear, 1 behind a wall; where the muffling has got to, and where it is going.</summary>
     float muffle, muffleTarget;
@@ -131,7 +142,7 @@ public sealed class AudioSource : GameScript
     /// <summary>Until when the muffling is kept up to date though nothing loops (a one-shot still ringing).</summary>
     double heardUntil = double.NegativeInfinity;
 
-    public bool isPlaying => playing && (loop || Engine.Time.realtimeSinceStartup < endsAt);
+    public bool isPlaying => playing && (pending || loop || Engine.Time.realtimeSinceStartup < endsAt);
 
     /// <summary>0 with the way to the ears clear, 1 with it blocked; between the two while it changes.</summary>
     public float Muffle => muffle;
@@ -140,7 +151,20 @@ public sealed class AudioSource : GameScript
     {
         if (!IsAttached) return;
         StopVoice();
+        pending = false;
         if (clip == null) return;
+        if (Engine.DeferUnmadeSounds && !clip.IsMade)
+        {
+            pendingFromQuiet = !playing;
+            playing = pending = true;
+            clip.MakeAhead();
+            return;
+        }
+        Start(clip);
+    }
+
+    void Start(AudioClip clip)
+    {
         MuffleOnStart(clip.length);
         playing = true;
         endsAt = Engine.Time.realtimeSinceStartup + clip.length;
@@ -163,6 +187,7 @@ public sealed class AudioSource : GameScript
     {
         StopVoice();
         playing = false;
+        pending = false;
     }
 
     void StopVoice()
@@ -180,6 +205,15 @@ public sealed class AudioSource : GameScript
 
     public override void onTick()
     {
+        if (pending)
+        {
+            if (clip == null) { Stop(); return; }
+            if (!clip.IsMade) return;
+            pending = false;
+            // Starting from quiet, the muffling is looked at afresh, as for any sound that starts.
+            if (pendingFromQuiet) playing = false;
+            Start(clip);
+        }
         if (spatialBlend > 0 && (playing || Engine.Time.realtimeSinceStartup < heardUntil)) FollowMuffle();
         if (!playing) return;
         if (!loop && Engine.Time.realtimeSinceStartup >= endsAt) { playing = false; voice = 0; return; }

@@ -113,7 +113,7 @@ public sealed class EnemyAI : GameScript
             agent.Stop();
             SetGait(false, false);
             Face(target);
-            if (now - lastStrike >= attackInterval)
+            if (now - lastStrike >= attackInterval && (playerHealth?.TryTakeTurn(now) ?? true))
             {
                 lastStrike = now;
                 strikeAt = now + windUp;

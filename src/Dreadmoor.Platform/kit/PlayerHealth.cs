@@ -20,6 +20,12 @@ public sealed class PlayerHealth : GameScript
     /// <summary>Hit points come back this fast (per second) once nothing has hit for <see cref="regenDelay"/> s.</summary>
     public float regenPerSecond = 2f;
     public float regenDelay = 6f;
+    /// <summary>
+    /// Seconds between the starts of two wind-ups by different attackers. A crowd round the player takes
+    /// turns, so a fight with several men stays one the player can read and step out of.
+    /// </summary>
+    public float strikeSpacing = 0.5f;
+    double nextTurn = double.NegativeInfinity;
 
     ICombatHooks? hooks;
     bool hooksLooked;
@@ -36,6 +42,17 @@ public sealed class PlayerHealth : GameScript
         if (IsDead || hitPoints >= maxHitPoints || regenPerSecond <= 0) return;
         if (Time.time - LastHitTime < regenDelay) return;
         hitPoints = MathF.Min(maxHitPoints, hitPoints + regenPerSecond * Time.deltaTime);
+    }
+
+    /// <summary>
+    /// An attacker asks for its turn to wind up a blow; true (and the next turn is held back by
+    /// <see cref="strikeSpacing"/>) when no other wind-up started too recently.
+    /// </summary>
+    public bool TryTakeTurn(double now)
+    {
+        if (now < nextTurn) return false;
+        nextTurn = now + strikeSpacing;
+        return true;
     }
 
     /// <summary>Takes <paramref name="amount"/> hit points off; false when the hit did nothing (dead, gone, the level over).</summary>

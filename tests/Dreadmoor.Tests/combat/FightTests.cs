@@ -128,6 +128,33 @@ public class FightTests
     }
 
     [Fact]
+    public void Men_crowding_the_player_take_turns_to_wind_up_their_blows()
+    {
+        using var play = new ChainPlay(8);
+        var health = play.Player.Get<PlayerHealth>()!;
+        health.regenPerSecond = 0;
+        play.StandAt(Cell(30, 9));
+        var men = new[] { Man(play, Cell(32, 9), hunt: true), Man(play, Cell(30, 11), hunt: true), Man(play, Cell(28, 9), hunt: true) };
+        var starts = new List<(double at, EnemyAI who)>();
+        var winding = new bool[men.Length];
+        for (int i = 0; i < 360; i++)
+        {
+            play.Game.Step();
+            for (int m = 0; m < men.Length; m++)
+            {
+                if (men[m].IsWindingUp && !winding[m]) starts.Add((play.Game.Engine.Time.time, men[m]));
+                winding[m] = men[m].IsWindingUp;
+            }
+        }
+        Assert.True(starts.Count >= 4, $"only {starts.Count} wind-ups in six seconds of three men at the player");
+        Assert.True(starts.Select(s => s.who).Distinct().Count() >= 2, "one man kept every turn");
+        for (int i = 1; i < starts.Count; i++)
+            Assert.True(starts[i].at - starts[i - 1].at >= health.strikeSpacing - 1e-6,
+                $"two wind-ups {starts[i].at - starts[i - 1].at:0.000} s apart");
+        Assert.True(health.hitPoints > 0, "three men beat a player standing still in six seconds");
+    }
+
+    [Fact]
     public void A_shut_door_keeps_a_hunting_man_in_his_room()
     {
         using var play = new ChainPlay(8);

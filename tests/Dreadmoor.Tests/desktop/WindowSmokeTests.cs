@@ -22,6 +22,30 @@ public class WindowSmokeTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    [DisplayFact]
+    public void The_brightness_setting_darkens_and_lightens_the_world()
+    {
+        var dir = Directory.CreateTempSubdirectory("dreadmoor-brightness-").FullName;
+        try
+        {
+            double Luma(string brightness)
+            {
+                var data = Path.Combine(dir, "data" + brightness);
+                Directory.CreateDirectory(data);
+                File.WriteAllText(Path.Combine(data, "settings.json"), "{\"ints\":{},\"floats\":{\"Brightness\":" + brightness + "},\"strings\":{}}");
+                var shot = Path.Combine(dir, $"level2-{brightness}.png");
+                // --fast: the same frames of play in both runs, whatever the machine's speed.
+                var (code, _, stderr) = HostProcess.Run(["--level", "2", "--fast", "--render-scale", "1", "--frames", "90", "--data-dir", data, "--screenshot", shot]);
+                Assert.True(code == 0, $"host exited {code}: {stderr}");
+                return ImageCheck.MeasureFile(shot, out var why)?.MeanLuma ?? throw new Xunit.Sdk.XunitException($"{shot}: {why}");
+            }
+            double dim = Luma("0.5"), bright = Luma("1.5");
+            // Three times as bright on screen where the world shows, less where the widgets cover it.
+            Assert.True(bright > 1.8 * dim, $"mean brightness {dim:0.0} at 50% and {bright:0.0} at 150%");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     [Fact]
     public void Without_a_display_the_host_says_so_and_exits_2()
     {

@@ -80,6 +80,22 @@ public class CaptionTests
         Assert.Contains(feed.Shown, l => l.StartsWith("[A door opens, close, ", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_blow_from_one_of_her_men_is_captioned_as_a_blow_not_a_crash()
+    {
+        using var play = new ChainPlay(9);
+        var feed = play.Game.Script<CaptionFeed>();
+        var health = play.Player.Get<PlayerHealth>()!;
+        var man = play.Game.Scene.Instantiate(play.Root.FindDeep("Henchman")!);
+        man.Position = play.Player.Position + play.Player.Forward * 1.2f;
+        man.Get<EnemyAI>()!.huntPlayer = true;
+        man.SetActive(true);
+        play.Game.RunUntil(() => health.hitPoints < health.maxHitPoints, 6f, "the man's blow");
+        play.Game.Step();
+        Assert.Contains(feed.Shown, l => l.StartsWith("[A blow lands, close", StringComparison.Ordinal));
+        Assert.DoesNotContain(feed.Shown, l => l.StartsWith("[A crash", StringComparison.Ordinal));
+    }
+
     // Where a sound is, as the ears face north (+z): the side said in its caption.
     [Theory]
     [InlineData(0f, 8f, "ahead")]

@@ -40,7 +40,7 @@ public sealed class CombatKit
         sling.Add(new Weapon
         {
             displayName = "Slingshot", kind = WeaponKind.Ranged, damage = 34f, range = 40f, fireInterval = 0.55f, kickUp = 2.2f, kickSide = 0.7f,
-            fireClip = Sounds.Get("sling_snap"), hitClip = Sounds.Get("thwack"), missClip = Sounds.Get("door_bump"),
+            fireClip = Sounds.Get("sling_snap"), hitClip = Sounds.Get("thwack"), missClip = Sounds.Get("stone_clatter"),
             model = slingModel, projectileTemplate = stone, projectileSpeed = 40f,
         });
         int batSlot = holder.slots.Count;

@@ -43,7 +43,7 @@ public static class Henchmen
             attackDamage = boss ? 14f : 8f, attackInterval = boss ? 1.5f : 1.8f, windUp = boss ? 0.6f : 0.7f,
             runSpeed = boss ? 2.6f : 3f, sightRange = boss ? 20f : 16f, attackRange = boss ? 2f : 1.8f,
             alertClip = Sounds.Get("man_alert"), hurtClip = Sounds.Get("man_grunt"), deathClip = Sounds.Get("man_fall"),
-            swingClip = Sounds.Get("man_swing"), strikeClip = Sounds.Get("impact"),
+            swingClip = Sounds.Get("man_swing"), strikeClip = Sounds.Get("thwack"),
         });
         var feet = scene.Create("Feet", man);
         feet.Add(new AudioSource { spatialBlend = 1f, maxDistance = 22f, center = new Vector3(0, 1f, 0) });
