@@ -24,61 +24,61 @@ public abstract class AutoplayTests(ITestOutputHelper output)
     }
 }
 
-[LongRunning(3)]
+[LongRunning(5)]
 public sealed class AutoplayLevel1(ITestOutputHelper output) : AutoplayTests(output)
 {
     [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(1);
 }
 
-[LongRunning(3)]
+[LongRunning(4)]
 public sealed class AutoplayLevel2(ITestOutputHelper output) : AutoplayTests(output)
 {
     [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(2);
 }
 
-[LongRunning(12)]
+[LongRunning(9)]
 public sealed class AutoplayLevel3(ITestOutputHelper output) : AutoplayTests(output)
 {
     [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(3);
 }
 
-[LongRunning(2)]
+[LongRunning(3)]
 public sealed class AutoplayLevel4(ITestOutputHelper output) : AutoplayTests(output)
 {
     [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(4);
 }
 
-[LongRunning(3)]
+[LongRunning(6)]
 public sealed class AutoplayLevel5(ITestOutputHelper output) : AutoplayTests(output)
 {
     [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(5);
 }
 
-[LongRunning(14)]
+[LongRunning(5)]
 public sealed class AutoplayLevel6(ITestOutputHelper output) : AutoplayTests(output)
 {
     [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(6);
 }
 
-[LongRunning(2)]
+[LongRunning(2.5)]
 public sealed class AutoplayLevel7(ITestOutputHelper output) : AutoplayTests(output)
 {
     [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(7);
 }
 
-[LongRunning(4)]
+[LongRunning(10)]
 public sealed class AutoplayLevel8(ITestOutputHelper output) : AutoplayTests(output)
 {
     [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(8);
 }
 
-[LongRunning(15)]
+[LongRunning(14)]
 public sealed class AutoplayLevel9(ITestOutputHelper output) : AutoplayTests(output)
 {
     [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(9);
 }
 
-[LongRunning(3)]
+[LongRunning(4)]
 public sealed class AutoplayLevel10(ITestOutputHelper output) : AutoplayTests(output)
 {
     [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(10);

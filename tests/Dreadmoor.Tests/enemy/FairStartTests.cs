@@ -6,6 +6,7 @@ using Dreadmoor.Game.LevelFlow;
 namespace Dreadmoor.Tests.Enemy;
 
 /// <summary>No level is lost before the player has had a chance to move.</summary>
+[LongRunning(14)]
 public class FairStartTests
 {
     [Theory]

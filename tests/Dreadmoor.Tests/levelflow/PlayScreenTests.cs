@@ -6,6 +6,7 @@ using Dreadmoor.Game.Player;
 
 namespace Dreadmoor.Tests;
 
+[LongRunning(12)]
 public class PlayScreenTests
 {
     /// <summary>

@@ -4,8 +4,9 @@ using Xunit.Sdk;
 namespace Dreadmoor.Tests;
 
 /// <summary>
-/// A test class whose tests take many seconds between them: about <paramref name="seconds"/> on a quiet
-/// machine. Only the order classes start in reads it (see <see cref="LongestFirst"/>).
+/// A test class whose tests take many seconds between them, roughly <paramref name="seconds"/> as measured
+/// in a full run on this machine; only how the marks compare matters. The order classes start in reads it
+/// (see <see cref="LongestFirst"/>).
 /// </summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]
 public sealed class LongRunningAttribute(double seconds) : Attribute
