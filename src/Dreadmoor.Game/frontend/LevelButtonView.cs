@@ -23,19 +23,10 @@ public class LevelButtonView : GameScript
     {
         button = Get<Button>();
         frame = Get<Image>();
-    }
-
-    public override void onTick()
-    {
-        if (button == null || notice == null || button.interactable || !gameObject.ActiveInHierarchy) return;
-        if (manager?.loadingImage is { ActiveSelf: true }) return;
-        var input = Engine.Input;
-        bool keyed = button.key != Key.None && input.PressedKeys.Contains(button.key);
-        bool clicked = false;
-        if (input.WasMousePressed(MouseButton.Left))
-            foreach (var it in Engine.Ui.Items)
-                if (it.obj == gameObject) { clicked = it.rect.Contains(input.MousePosition); break; }
-        if (keyed || clicked) notice.Show(LockedLine(level));
+        if (button != null) button.onRefused = () =>
+        {
+            if (manager?.loadingImage is not { ActiveSelf: true }) notice?.Show(LockedLine(level));
+        };
     }
 
     public override void onLateTick()
