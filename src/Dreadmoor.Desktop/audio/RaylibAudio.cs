@@ -80,17 +80,25 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     /// one-shots converted to the device's format), so none is loaded by the frame that first plays it.
     /// A clip played before the worker reaches it is loaded then, as without this. Nothing without a device.
     /// </summary>
-    public void Prepare(IEnumerable<(AudioClip clip, bool loop)> clips) => preparing ??= Task.Run(() =>
+    /// <param name="log">Where a failure to load ahead is told (the clips left are then loaded when first played).</param>
+    public void Prepare(IEnumerable<(AudioClip clip, bool loop)> clips, Action<string>? log = null) => preparing ??= Task.Run(() =>
     {
         if (!Ready) return;
-        foreach (var (clip, loop) in clips)
+        try
         {
-            if (closing) return;
-            var cs = Entry(clip);
-            // Frames of 32-bit float stereo once converted; a WAV image is the samples as they are.
-            long bytes = loop ? cs.Wav.Value.length : cs.Sound.Value.FrameCount * 8L;
-            Interlocked.Add(ref preparedBytes, bytes);
-            Interlocked.Increment(ref prepared);
+            foreach (var (clip, loop) in clips)
+            {
+                if (closing) return;
+                var cs = Entry(clip);
+                // Frames of 32-bit float stereo once converted; a WAV image is the samples as they are.
+                long bytes = loop ? cs.Wav.Value.length : cs.Sound.Value.FrameCount * 8L;
+                Interlocked.Add(ref preparedBytes, bytes);
+                Interlocked.Increment(ref prepared);
+            }
+        }
+        catch (Exception e)
+        {
+            log?.Invoke($"sound: loading the sounds ahead stopped ({e.GetType().Name}: {e.Message}); the rest load when first played");
         }
     });
 

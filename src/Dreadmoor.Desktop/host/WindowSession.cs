@@ -138,7 +138,7 @@ public sealed class WindowSession : IDisposable
                 // What the screens after the first need, made on workers while it shows (the boot screen shows for 2 s),
                 // on a quarter of the cores: on all of them the boot screen's frames stalled while the software
                 // renderer's threads waited for a core.
-                int threads = Math.Max(1, Environment.ProcessorCount / 4);
+                int threads = Math.Max(2, Environment.ProcessorCount / 4);
                 world.StartPainting(threads);
                 GameSetup.PrewarmSounds(threads);
                 PrepareSounds(engine);
@@ -190,7 +190,7 @@ public sealed class WindowSession : IDisposable
             foreach (var o in scene?.AllObjects() ?? [])
                 if (o.Get<AudioSource>()?.clip is { } clip && Sounds.Has(clip.name)) wired.Add(clip.name);
         var order = wired.Concat(Sounds.Names.Where(n => !wired.Contains(n))).ToList();
-        audio.Prepare(order.Select(name => (Sounds.Get(name), Sounds.IsLoop(name))));
+        audio.Prepare(order.Select(name => (Sounds.Get(name), Sounds.IsLoop(name))), log.Write);
     }
 
     static void WaitUntil(long due)

@@ -9,7 +9,7 @@ namespace Dreadmoor.Desktop;
 public static class TextureFactory
 {
     public const int Size = 256;
-    public static readonly string[] Names = ["brick", "wood", "planks", "tiles", "grass", "concrete", "wallpaper", "carpet", "metal", "dirt", "soot", "door", "boards", "bark"];
+    public static readonly string[] Names = ["brick", "wood", "planks", "tiles", "grass", "concrete", "wallpaper", "carpet", "metal", "dirt", "soot", "door", "boards", "bark", "damask", "blockwork", "schoolpaint"];
 
     public static byte[] Paint(string name)
     {
@@ -30,6 +30,9 @@ public static class TextureFactory
             "door" => Door,
             "boards" => Boards,
             "bark" => Bark,
+            "damask" => Damask,
+            "blockwork" => Blockwork,
+            "schoolpaint" => SchoolPaint,
             _ => (_, _) => Vector3.One,
         };
         for (int y = 0; y < Size; y++)
@@ -228,6 +231,51 @@ public static class TextureFactory
         float grit = Noise.Value(u, v, 64, 173);
         var c = Vector3.Lerp(Rgb(0.22f, 0.17f, 0.13f), Rgb(0.5f, 0.42f, 0.33f), furrow);
         return c * (0.85f + 0.3f * grit);
+    }
+
+    /// <summary>A damask paper: a flowered medallion on a half-drop, two a repeat, in a sheen a shade off the ground.</summary>
+    static Vector3 Damask(float u, float v)
+    {
+        var ground = Rgb(0.62f, 0.58f, 0.52f);
+        float motif = 0;
+        foreach (var (cx, cy) in new[] { (0.25f, 0.25f), (0.75f, 0.75f) })
+        {
+            // Nearest copy of the centre across the repeat's edges.
+            float dx = u - cx, dy = v - cy;
+            dx -= MathF.Round(dx); dy -= MathF.Round(dy);
+            float r = MathF.Sqrt(dx * dx * 1.6f + dy * dy);
+            float petals = 0.15f * (1f + 0.3f * MathF.Cos(6f * MathF.Atan2(dy, dx)));
+            if (r < petals) motif = MathF.Max(motif, r < 0.035f ? 0.5f : 1f);
+            else if (r < petals + 0.012f) motif = MathF.Max(motif, 0.35f);
+        }
+        var c = Vector3.Lerp(ground, Rgb(0.74f, 0.7f, 0.62f), motif);
+        return c * (0.86f + 0.18f * Noise.Fbm(u, v, 4, 4, 181));
+    }
+
+    /// <summary>Painted concrete blocks, six across and twelve up a repeat, laid in a running bond.</summary>
+    static Vector3 Blockwork(float u, float v) => Blocks(u, v, Rgb(0.82f, 0.8f, 0.74f));
+
+    static Vector3 Blocks(float u, float v, Vector3 paint)
+    {
+        const int rows = 12, cols = 6;
+        int row = (int)(v * rows);
+        float uu = (u + (row & 1) * 0.5f / cols) % 1f;
+        float joint = MathF.Min(Edge(v, rows), Edge(uu, cols) * 0.5f);
+        float tone = Noise.Hash((int)(uu * cols), row, 191);
+        var c = paint * (0.93f + 0.06f * tone) * (0.9f + 0.14f * Noise.Fbm(u, v, 16, 3, 193));
+        return joint < 0.035f ? c * 0.8f : c;
+    }
+
+    /// <summary>
+    /// The school's corridor paint: blockwork in a gloss dado below and cream above, with a rail between.
+    /// Meant for a wall 3 m high at a third of a repeat a metre, whose middle is the repeat's edge: the
+    /// height above the floor is 1.5 + 3v below v = 0.5 and 3v - 1.5 above it.
+    /// </summary>
+    static Vector3 SchoolPaint(float u, float v)
+    {
+        float h = v < 0.5f ? 1.5f + 3f * v : 3f * v - 1.5f;
+        if (h > 1.1f && h < 1.17f) return Rgb(0.42f, 0.22f, 0.16f) * (0.9f + 0.1f * Noise.Fbm(u, v, 16, 2, 197));
+        return Blocks(u, v, h < 1.1f ? Rgb(0.32f, 0.48f, 0.38f) : Rgb(0.86f, 0.84f, 0.74f));
     }
 
     /// <summary>Blackened by a blast: smudges of soot with a little of the surface showing through.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.Enemy;
 using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.LevelFlow;
@@ -36,6 +37,9 @@ public sealed class AutoPlayer
     readonly HashSet<SceneObject> tried = new();
     readonly List<Key> taps = new();
     readonly Dictionary<string, double> pressedAt = new();
+    readonly Dictionary<string, SceneObject?> named = new();
+    List<CallCutScene>? calls;
+    Scene? namedIn;
     readonly System.Diagnostics.Stopwatch wall = System.Diagnostics.Stopwatch.StartNew();
     long frames;
 
@@ -92,7 +96,7 @@ public sealed class AutoPlayer
 
         if (!confirmed)
         {
-            var ok = scene.FindAny("OkButton")?.Get<Button>();
+            var ok = Named(scene, "OkButton")?.Get<Button>();
             if (ok != null && ok.CanClick) { Press(ok, "confirm the objective"); confirmed = true; }
             return;
         }
@@ -131,7 +135,7 @@ public sealed class AutoPlayer
         {
             BotSteering.Release(Input);
             // A call or a scripted scene playing is something happening: watch it rather than count it idle.
-            if (BotGoals.ScenePlaying(mgr)) { idleSince = double.NaN; return; }
+            if (BotGoals.ScenePlaying(mgr, Calls(scene))) { idleSince = double.NaN; return; }
             if (double.IsNaN(idleSince)) idleSince = Now;
             if (!waitingShown) { Step("nothing left to walk to; waiting"); waitingShown = true; }
             if (Now - idleSince > IdleLimit) Finish(false, $"Level {level} failed: {ChainEnd(root)}");
@@ -162,8 +166,8 @@ public sealed class AutoPlayer
     /// <summary>While the toy car's controls are up, the bot drives it to the goal the car map shows.</summary>
     bool DriveCar(Scene scene)
     {
-        var ui = scene.FindAny("CarUI");
-        var car = scene.FindAny("RcCar");
+        var ui = Named(scene, "CarUI");
+        var car = Named(scene, "RcCar");
         if (ui is not { ActiveSelf: true } || car is not { ActiveInHierarchy: true })
         {
             if (driver.Driving) { driver.Stop(Input); Step("the car's run is over"); }
@@ -203,7 +207,7 @@ public sealed class AutoPlayer
     {
         foreach (var name in ActionButtons)
         {
-            var o = scene.FindAny(name);
+            var o = Named(scene, name);
             var b = o?.Get<Button>();
             if (b == null || !b.CanClick || !Useful(o!)) continue;
             if (pressedAt.TryGetValue(name, out var at) && Now - at < 1.2) continue;
@@ -281,7 +285,7 @@ public sealed class AutoPlayer
     void TryThrow(Scene scene)
     {
         if (thrown || !watch.Alert) return;
-        var b = scene.FindAny("ThrowButton")?.Get<Button>();
+        var b = Named(scene, "ThrowButton")?.Get<Button>();
         if (b == null || !b.CanClick) return;
         thrown = true;
         Press(b, $"throw: Dreadmoor is {watch.Distance:0.0} m away");
@@ -340,4 +344,30 @@ public sealed class AutoPlayer
     }
 
     static ScriptManager? FindManager(Scene scene) => scene.FindAny("GameManager")?.Get<ScriptManager>();
+
+    /// <summary>
+    /// An object the bot looks at every frame, by name. The controls and the car are built with the scene, so
+    /// each name is searched for once per scene, absent ones included; one that has gone since is searched for again.
+    /// </summary>
+    SceneObject? Named(Scene scene, string name)
+    {
+        ForScene(scene);
+        if (named.TryGetValue(name, out var o) && (o == null || (!o.IsDestroyed && o.Scene == scene && o.name == name))) return o;
+        return named[name] = scene.FindAny(name);
+    }
+
+    /// <summary>The scene's phone calls, gathered once per scene as the named objects are.</summary>
+    List<CallCutScene> Calls(Scene scene)
+    {
+        ForScene(scene);
+        return calls ??= scene.AllObjects().Select(o => o.Get<CallCutScene>()).OfType<CallCutScene>().ToList();
+    }
+
+    void ForScene(Scene scene)
+    {
+        if (namedIn == scene) return;
+        named.Clear();
+        calls = null;
+        namedIn = scene;
+    }
 }

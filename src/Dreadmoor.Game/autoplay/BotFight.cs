@@ -20,6 +20,9 @@ public sealed class BotFight
     const float MaxTurn = 20f;
 
     readonly List<EnemyAI> enemies = new();
+    // The locks are built with the level, so they are gathered once per level root rather than every frame.
+    List<LockPicking> locks = new();
+    SceneObject? locksUnder;
     double refreshedAt = double.NegativeInfinity, lastSwitch = double.NegativeInfinity, lastPin = double.NegativeInfinity;
     bool fired;
     EnemyAI? announced;
@@ -115,8 +118,10 @@ public sealed class BotFight
 
     bool PickLock(SceneObject root, double now, Action<string> step, Action<Key> tap, InputState input)
     {
-        foreach (var lockPick in root.GetAllInChildren<LockPicking>(includeInactive: false))
+        if (!ReferenceEquals(locksUnder, root)) { locks = root.GetAllInChildren<LockPicking>(); locksUnder = root; }
+        foreach (var lockPick in locks)
         {
+            if (!lockPick.IsAttached || !lockPick.gameObject.ActiveInHierarchy || !lockPick.gameObject.IsSelfOrUnder(root)) continue;
             if (!lockPick.IsOpen) continue;
             BotSteering.Release(input);
             if (lockPick.OverNotch && now - lastPin > 0.25)

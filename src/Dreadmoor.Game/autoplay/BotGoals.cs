@@ -63,12 +63,12 @@ public static class BotGoals
         return z.candrop ? "put down" : "use";
     }
 
-    /// <summary>A phone call is on screen, or a scripted scene has taken the play screen away.</summary>
-    public static bool ScenePlaying(ScriptManager mgr)
+    /// <summary>A phone call (one of the scene's <paramref name="calls"/>) is on screen, or a scripted scene has taken the play screen away.</summary>
+    public static bool ScenePlaying(ScriptManager mgr, IReadOnlyList<CallCutScene> calls)
     {
         if (mgr.gameUIContainer is { ActiveSelf: false }) return true;
-        foreach (var call in mgr.Scene.AllObjects())
-            if (call.Get<CallCutScene>() is { callUI.ActiveInHierarchy: true }) return true;
+        foreach (var call in calls)
+            if (call is { IsAttached: true, callUI.ActiveInHierarchy: true } && call.gameObject.Scene == mgr.Scene) return true;
         return false;
     }
 

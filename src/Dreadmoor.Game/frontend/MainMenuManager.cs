@@ -43,7 +43,7 @@ public class MainMenuManager : GameScript
         SoundMgr = Engine.PersistentScene.Find("SoundManager") ?? Find("SoundManager");
         tapSound = Get<AudioSource>();
         AdsManager.Instance?.SHOW_BANNER(AdPlacement.MainMenu);
-        Invoke(nameof(EnableDailyReward), 2f);
+        Invoke(nameof(OfferDailyReward), 2f);
     }
 
     public void UpdateCoins()
@@ -150,6 +150,17 @@ public class MainMenuManager : GameScript
     void ToggleFade() => fadePanel?.Get<TweenToggle>()?.Toggle();
 
     public void EnableDailyReward() => dailyRewardPanel?.SetActive(true);
+
+    /// <summary>
+    /// The calendar comes up by itself only while tonight's reward is still to be taken: once it is, coming
+    /// back to the menu (or to the character panel from level selection) put the same taken calendar in
+    /// the player's way every time. The Daily reward button opens it whenever asked.
+    /// </summary>
+    public void OfferDailyReward()
+    {
+        if (dailyRewardPanel?.Get<DailyRewards>() is { } calendar && calendar.AvailableReward <= 0) return;
+        EnableDailyReward();
+    }
 
     public void ToggleUIAnimation()
     {

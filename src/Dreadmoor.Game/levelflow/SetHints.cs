@@ -14,8 +14,8 @@ public class SetHints : GameScript
     [
         "-Red dot in map shows chief\n-Blue Circle shows destination\n-Get inside the house.",
         "\n-Check room to find clues.",
-        "\n-Find out about secret place.",
-        "\n-Find your friend",
+        "\n-Find the salt jar in the kitchen and put it in her coffee.",
+        "\n-Find the alarm clock and put it by her bed while she sleeps.",
         "\n-Drive the toy car out of the front door to her bench.\n-Don't let her get near it.",
         "\n-Find your friend's phone and call the police.",
         "\n-Run and hide before she finds you.",

@@ -7,8 +7,8 @@ using Dreadmoor.Game.LevelFlow;
 namespace Dreadmoor.Tests.Autoplay;
 
 /// <summary>
-/// The bot plays a level to its completion. The ten levels are the longest tests there are, so they are split
-/// over three classes, which run side by side.
+/// The bot plays a level to its completion. The ten levels are the longest tests there are, so each has a
+/// class of its own: classes run side by side, the tests of one class one after another.
 /// </summary>
 public abstract class AutoplayTests(ITestOutputHelper output)
 {
@@ -24,20 +24,62 @@ public abstract class AutoplayTests(ITestOutputHelper output)
     }
 }
 
-public sealed class AutoplayLevelsOneToFour(ITestOutputHelper output) : AutoplayTests(output)
+[LongRunning(5)]
+public sealed class AutoplayLevel1(ITestOutputHelper output) : AutoplayTests(output)
 {
-    [Theory, InlineData(1), InlineData(2), InlineData(3), InlineData(4)]
-    public void The_bot_plays_the_level_to_its_completion(int level) => PlaysToCompletion(level);
+    [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(1);
 }
 
-public sealed class AutoplayLevelsFiveToSeven(ITestOutputHelper output) : AutoplayTests(output)
+[LongRunning(4)]
+public sealed class AutoplayLevel2(ITestOutputHelper output) : AutoplayTests(output)
 {
-    [Theory, InlineData(5), InlineData(6), InlineData(7)]
-    public void The_bot_plays_the_level_to_its_completion(int level) => PlaysToCompletion(level);
+    [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(2);
 }
 
-public sealed class AutoplayLevelsEightToTen(ITestOutputHelper output) : AutoplayTests(output)
+[LongRunning(9)]
+public sealed class AutoplayLevel3(ITestOutputHelper output) : AutoplayTests(output)
 {
-    [Theory, InlineData(8), InlineData(9), InlineData(10)]
-    public void The_bot_plays_the_level_to_its_completion(int level) => PlaysToCompletion(level);
+    [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(3);
+}
+
+[LongRunning(3)]
+public sealed class AutoplayLevel4(ITestOutputHelper output) : AutoplayTests(output)
+{
+    [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(4);
+}
+
+[LongRunning(6)]
+public sealed class AutoplayLevel5(ITestOutputHelper output) : AutoplayTests(output)
+{
+    [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(5);
+}
+
+[LongRunning(5)]
+public sealed class AutoplayLevel6(ITestOutputHelper output) : AutoplayTests(output)
+{
+    [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(6);
+}
+
+[LongRunning(2.5)]
+public sealed class AutoplayLevel7(ITestOutputHelper output) : AutoplayTests(output)
+{
+    [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(7);
+}
+
+[LongRunning(10)]
+public sealed class AutoplayLevel8(ITestOutputHelper output) : AutoplayTests(output)
+{
+    [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(8);
+}
+
+[LongRunning(14)]
+public sealed class AutoplayLevel9(ITestOutputHelper output) : AutoplayTests(output)
+{
+    [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(9);
+}
+
+[LongRunning(4)]
+public sealed class AutoplayLevel10(ITestOutputHelper output) : AutoplayTests(output)
+{
+    [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(10);
 }

@@ -7,10 +7,15 @@ using Dreadmoor.Platform;
 
 namespace Dreadmoor.Tests.Car;
 
-/// <summary>Level 5's toy car in the real gameplay scene: the hand-over, driving with the keys, the bench, the wreck.</summary>
+/// <summary>
+/// Level 5's toy car in the real gameplay scene: the hand-over and driving with the keys here; the wreck and the
+/// bench, and the same drive at three frame rates, in the classes after it (each plays the level again, so they
+/// run side by side).
+/// </summary>
+[LongRunning(8)]
 public class CarStretchTests
 {
-    static (HeadlessGame game, ScriptManager mgr) HandedOver()
+    internal static (HeadlessGame game, ScriptManager mgr) HandedOver()
     {
         var game = HeadlessGame.Start(GameSetup.MainGame, 5);
         game.ConfirmObjective();
@@ -76,6 +81,14 @@ public class CarStretchTests
         game.Hold(Key.Up, 30);   // the walk's second key drives too
         Assert.True(Vector3.Distance(from, car.Position) > 1.6f);
     }
+
+}
+
+/// <summary>Level 5's toy car caught by Dreadmoor (the wreck) or driven into her bench (the snake scene).</summary>
+[LongRunning(10)]
+public class CarWreckAndBenchTests
+{
+    static (HeadlessGame game, ScriptManager mgr) HandedOver() => CarStretchTests.HandedOver();
 
     /// <summary>Puts the patrolling teacher right by the car; the sight zone hears her at the next physics step.</summary>
     static void TeacherAtTheCar(HeadlessGame game, ScriptManager mgr)
@@ -166,6 +179,14 @@ public class CarStretchTests
         game.RunUntil(() => mgr.levelcomplete, 30f, "the snake scene to complete the level");
         Assert.False(mgr.levelfailed);
     }
+
+}
+
+/// <summary>Level 5's toy car driven with the same presses at three frame rates.</summary>
+[LongRunning(4)]
+public class CarFrameRateTests
+{
+    static (HeadlessGame game, ScriptManager mgr) HandedOver() => CarStretchTests.HandedOver();
 
     /// <summary>A second of forward and half a second of right, then a second of coasting, drawn at <paramref name="fps"/>.</summary>
     static (float driven, float turned, Vector3 euler) DriveAt(int fps)

@@ -77,15 +77,17 @@ public class RcCarScriptTests
     public void Steering_while_moving_yaws_by_turn_speed_and_leans_the_car_over()
     {
         var f = new Fixture();
+        // Set level: which way the car tips a fraction of a degree as it settles on its four balls differs from
+        // one test process to the next, and the lean eases a tilt back in the same step.
+        f.Car.Rotation = MathX.Euler(0, 30, 0);
         f.Rb.velocity = f.Car.Forward * 3f;
         float s = f.Rb.velocity.Length();
-        var e0 = f.Car.EulerAngles;
         f.Rc.moveRight(true);
         f.Rc.onPhysicsTick();
         var e = f.Car.EulerAngles;
-        Assert.Equal(f.Rc.TurnSpeed * f.H * s, MathX.DeltaAngle(e0.Y, e.Y), 2);
-        // Leant by 2.5 × h × s degrees the other way from a left turn (the settled car's own tilt aside).
-        Assert.True(MathX.DeltaAngle(e0.Z, e.Z) < -0.1f, $"roll {e0.Z} -> {e.Z}");
+        Assert.Equal(f.Rc.TurnSpeed * f.H * s, MathX.DeltaAngle(30, e.Y), 2);
+        // Leant by 2.5 × h × s degrees the other way from a left turn.
+        Assert.Equal(-2.5f * f.H * s, MathX.DeltaAngle(0, e.Z), 3);
     }
 
     [Fact]

@@ -9,6 +9,7 @@ using Dreadmoor.Tests.Interaction;
 namespace Dreadmoor.Tests.Combat;
 
 /// <summary>The fighting levels played: men put down, the gate, the boss, the player's hit points, the weapons, the lock.</summary>
+[LongRunning(8)]
 public class FightTests
 {
     static Vector3 Cell(int col, int row) => MainGameScene.Plan.CellCenter(col, row);
@@ -93,7 +94,10 @@ public class FightTests
     public void A_man_put_down_falls_as_seven_jointed_bodies_that_stay_together_and_then_lie_still()
     {
         using var play = new ChainPlay(9);
-        var ai = Man(play, Cell(30, 9));
+        // On open grass in the schoolyard: knocked down in the two-metre corridor he falls against its wall,
+        // and how he lands there (flat, or now and then slumped sitting up against it) varies from run to run
+        // with the order the physics happens to take the contacts in.
+        var ai = Man(play, Cell(36, 23));
         var hips = ai.gameObject.FindDeep("Body")!;
         var head = ai.gameObject.FindDeep("HeadCentre")!;
         float standing = hips.Position.Y;

@@ -6,6 +6,7 @@ using Dreadmoor.Game.LevelFlow;
 namespace Dreadmoor.Tests.Enemy;
 
 /// <summary>No level is lost before the player has had a chance to move.</summary>
+[LongRunning(14)]
 public class FairStartTests
 {
     [Theory]
@@ -34,13 +35,17 @@ public class FairStartTests
         Assert.False(nc.IsChasing);
     }
 
-    [Fact]
-    public void A_player_who_does_nothing_at_level_5s_start_is_still_playing_20_seconds_later()
+    /// <summary>A player still reading the screen when play begins is not caught straight away.</summary>
+    [Theory]
+    [InlineData(5, 20f)]
+    // The kitchen level is short of time by design, but her first leg leads away from the front room.
+    [InlineData(3, 10f)]
+    public void A_player_who_does_nothing_at_the_start_is_still_playing_a_while_later(int level, float seconds)
     {
-        using var game = HeadlessGame.Start(GameSetup.MainGame, 5);
+        using var game = HeadlessGame.Start(GameSetup.MainGame, level);
         game.ConfirmObjective();
         var mgr = game.Script<ScriptManager>();
-        game.Run(20f);
+        game.Run(seconds);
         Assert.False(mgr.cutscn_failed_caught!.ActiveSelf, "caught standing at the start");
         Assert.False(mgr.levelfailed);
         Assert.False(mgr.levelcomplete);

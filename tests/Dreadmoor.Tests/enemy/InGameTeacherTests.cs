@@ -10,6 +10,7 @@ using Dreadmoor.Game.Scenes.World;
 namespace Dreadmoor.Tests.Enemy;
 
 /// <summary>The teacher, the hiding places and the failure scene in the real gameplay scene.</summary>
+[LongRunning(7)]
 public class InGameTeacherTests
 {
     static (HeadlessGame game, ScriptManager mgr) Play(int level, Action<HeadlessGame>? beforeLoad = null)

@@ -68,15 +68,12 @@ public class LevelRouteNavigationTests
 
 /// <summary>
 /// Left alone, the teacher walks her whole route in the real scene: doors open for her, nothing traps her,
-/// and she never walks through a door leaf that stands shut.
+/// and she never walks through a door leaf that stands shut. A route takes seconds to walk, so each level
+/// with a teacher (2, 3 and 5 to 10) has a class of its own and they run side by side.
 /// </summary>
-public class PatrolInPlaceTests
+public abstract class PatrolInPlaceTests
 {
-    public static TheoryData<int> TeacherLevels => new() { 2, 3, 5, 6, 7, 8, 9, 10 };
-
-    [Theory]
-    [MemberData(nameof(TeacherLevels))]
-    public void Unseen_she_reaches_every_waypoint_of_her_route_and_comes_back(int level)
+    protected static void WalksHerRoute(int level)
     {
         using var game = HeadlessGame.Start(GameSetup.MainGame, level);
         game.ConfirmObjective();
@@ -109,4 +106,49 @@ public class PatrolInPlaceTests
         Assert.False(mgr.levelfailed);
         Assert.True(leaves.Overlaps.Count == 0, $"level {level}: " + string.Join("; ", leaves.Overlaps));
     }
+}
+
+[LongRunning(4)]
+public sealed class PatrolInPlaceLevel2 : PatrolInPlaceTests
+{
+    [Fact] public void Unseen_she_reaches_every_waypoint_of_her_route_and_comes_back() => WalksHerRoute(2);
+}
+
+public sealed class PatrolInPlaceLevel3 : PatrolInPlaceTests
+{
+    [Fact] public void Unseen_she_reaches_every_waypoint_of_her_route_and_comes_back() => WalksHerRoute(3);
+}
+
+[LongRunning(3)]
+public sealed class PatrolInPlaceLevel5 : PatrolInPlaceTests
+{
+    [Fact] public void Unseen_she_reaches_every_waypoint_of_her_route_and_comes_back() => WalksHerRoute(5);
+}
+
+[LongRunning(5)]
+public sealed class PatrolInPlaceLevel6 : PatrolInPlaceTests
+{
+    [Fact] public void Unseen_she_reaches_every_waypoint_of_her_route_and_comes_back() => WalksHerRoute(6);
+}
+
+[LongRunning(5)]
+public sealed class PatrolInPlaceLevel7 : PatrolInPlaceTests
+{
+    [Fact] public void Unseen_she_reaches_every_waypoint_of_her_route_and_comes_back() => WalksHerRoute(7);
+}
+
+public sealed class PatrolInPlaceLevel8 : PatrolInPlaceTests
+{
+    [Fact] public void Unseen_she_reaches_every_waypoint_of_her_route_and_comes_back() => WalksHerRoute(8);
+}
+
+public sealed class PatrolInPlaceLevel9 : PatrolInPlaceTests
+{
+    [Fact] public void Unseen_she_reaches_every_waypoint_of_her_route_and_comes_back() => WalksHerRoute(9);
+}
+
+[LongRunning(8)]
+public sealed class PatrolInPlaceLevel10 : PatrolInPlaceTests
+{
+    [Fact] public void Unseen_she_reaches_every_waypoint_of_her_route_and_comes_back() => WalksHerRoute(10);
 }

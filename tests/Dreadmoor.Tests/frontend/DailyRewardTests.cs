@@ -87,4 +87,22 @@ public class DailyRewardTests
         Assert.Equal("You got a lucky charm!", fe.Game.Get<Text>("RewardText").text);
         Assert.Equal(0, fe.Settings.GetInt(SettingsKeys.Coins, 0));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // back from level selection, on the character panel
+    public void Once_tonights_reward_is_taken_the_menu_no_longer_puts_the_calendar_up_but_its_button_does(bool toCharacters)
+    {
+        var settings = SettingsStore.InMemory();
+        settings.SetInt(DailyRewards.LastRewardKey, 2);
+        settings.SetString(DailyRewards.LastRewardTimeKey, Noon.AddHours(-1).ToString("o", System.Globalization.CultureInfo.InvariantCulture));
+        if (toCharacters) settings.SetInt(SettingsKeys.LsToCs, 1);
+        using var fe = FrontEnd.Start(GameSetup.MainMenu, settings);
+        fe.Game.Get<DailyRewards>("DailyRewardPanel").now = () => Noon;
+        fe.Game.Run(4f);
+        Assert.False(fe.Game.Find("DailyRewardPanel").ActiveSelf);
+        if (toCharacters) return;
+        fe.Press("DailyRewardButton");
+        Assert.True(fe.Game.Find("DailyRewardPanel").ActiveSelf);
+    }
 }

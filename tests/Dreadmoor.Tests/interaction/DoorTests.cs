@@ -7,6 +7,7 @@ using Dreadmoor.Game.Scenes.World;
 namespace Dreadmoor.Tests.Interaction;
 
 /// <summary>Hinged doors of the house in level 2: the teacher's way through, the unlock button and the door button.</summary>
+[LongRunning(14)]
 public class DoorTests
 {
     const string DoorName = "Door_40_36";

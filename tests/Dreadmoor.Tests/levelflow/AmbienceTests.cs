@@ -9,6 +9,7 @@ using Dreadmoor.Game.Sound;
 namespace Dreadmoor.Tests.Levelflow;
 
 /// <summary>Each level's place sounds as the gameplay scene plays them: its own only, faded, hushed by the pause and the end.</summary>
+[LongRunning(8)]
 public class AmbienceTests
 {
     static readonly string[] AllPlaceClips = Enumerable.Range(1, 10).SelectMany(LevelAmbience.ClipsOf).Distinct().ToArray();

@@ -8,6 +8,7 @@ using Dreadmoor.Game.Services;
 namespace Dreadmoor.Tests;
 
 /// <summary>How a level ends: one result per level, the events it logs, and what it does to the saved progress.</summary>
+[LongRunning(9)]
 public class LevelResultTests
 {
     static HeadlessGame Play(int level, int storedLevel, RecordingAnalytics? analytics = null, SettingsStore? store = null)

@@ -70,6 +70,25 @@ public class LevelStartTests
         }
     }
 
+    /// <summary>Once the objective panel is gone, the line at the top of the play screen still says what to do first.</summary>
+    [Theory]
+    [InlineData(1, "torch")]
+    [InlineData(2, "gift")]
+    [InlineData(3, "salt")]
+    [InlineData(4, "clock")]
+    [InlineData(6, "phone")]
+    [InlineData(7, "hide")]
+    [InlineData(8, "desk")]
+    [InlineData(10, "door")]
+    public void Play_begins_with_the_first_task_named_at_the_top(int level, string word)
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, level);
+        game.ConfirmObjective();
+        game.Run(0.5f);
+        Assert.True(game.Find("SummaryPoint").ActiveInHierarchy, $"level {level}: no task line");
+        Assert.Contains(word, game.Get<Text>("SummaryText").text, StringComparison.OrdinalIgnoreCase);
+    }
+
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
     static float Heading(Vector3 v) => MathF.Atan2(v.X, v.Z) * MathX.Rad2Deg;
 }

@@ -6,6 +6,7 @@ using Dreadmoor.Game.Player;
 
 namespace Dreadmoor.Tests;
 
+[LongRunning(12)]
 public class PlayScreenTests
 {
     /// <summary>
@@ -165,11 +166,11 @@ public class PlayScreenTests
     }
 
     [Theory]
-    // level played, stored "level", a word of what the level really asks (levels 1 to 4 keep their texts)
+    // level played, stored "level", a word of what the level really asks (levels 1 and 2 keep their texts)
     [InlineData(1, 5, "-Red dot in map shows chief\n-Blue Circle shows destination\n-Get inside the house.")]
     [InlineData(2, 5, "\n-Check room to find clues.")]
-    [InlineData(3, 1, "\n-Find out about secret place.")]
-    [InlineData(4, 10, "\n-Find your friend")]
+    [InlineData(3, 1, "salt jar")]
+    [InlineData(4, 10, "clock")]
     [InlineData(5, 1, "toy car")]
     [InlineData(6, 10, "phone")]
     [InlineData(7, 7, "hid")]
@@ -191,10 +192,10 @@ public class PlayScreenTests
         game.Press(button);
         Assert.True(game.Find("HintPopup").ActiveSelf);
         var text = game.Get<Text>("HintText").text;
-        if (level <= 4 || hint.Contains('\n')) Assert.Equal(hint, text);
+        if (hint.Contains('\n')) Assert.Equal(hint, text);
         else Assert.Contains(hint, text, StringComparison.OrdinalIgnoreCase);
         // None of them sends the player after what no level of the game has.
-        foreach (var nowhere in new[] { "grave", "old man", "village", "shed" })
+        foreach (var nowhere in new[] { "grave", "old man", "village", "shed", "secret place" })
             Assert.DoesNotContain(nowhere, text, StringComparison.OrdinalIgnoreCase);
         game.Press(button);
         Assert.False(game.Find("HintPopup").ActiveSelf);

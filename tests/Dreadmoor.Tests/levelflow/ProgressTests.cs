@@ -7,6 +7,7 @@ using Dreadmoor.Game.Scenes.Frontend;
 
 namespace Dreadmoor.Tests;
 
+[LongRunning(12)]
 public class ProgressTests
 {
     static HeadlessGame Play(int level, int storedLevel, int coins = 0)

@@ -18,6 +18,7 @@ namespace Dreadmoor.Tests;
 /// The places' dressing in the gameplay scene: each small utility and light effect is placed somewhere and
 /// wired, and what a player meets there happens as they walk in.
 /// </summary>
+[LongRunning(14)]
 public class DressingTests
 {
     /// <summary>Fields a script may leave unset by its design (a reparent to the root, an optional spawn point).</summary>

@@ -94,6 +94,8 @@ public class MainGameLintTests
     [InlineData("cell -1\ngrid\nA\nend\nlegend\nA wall\nend\n", "cell size")]
     [InlineData("legend\nA wall\nend\n", "no grid")]
     [InlineData("grid\nA\nend\nlegend\nAB wall\nend\n", "a character and a kind")]
+    [InlineData("grid\n.\nend\nlegend\n. grass\nend\nrooms\nyard 0 0\nend\n", "not on an indoor floor")]
+    [InlineData("grid\n.\nend\nlegend\n. wood\nend\nrooms\nden 0\nend\n", "a name, a column and a row")]
     public void A_broken_floor_plan_says_where(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => FloorPlan.Parse(text, "test.txt"));

@@ -9,6 +9,7 @@ namespace Dreadmoor.Tests;
 /// (the SaveStress helper) and killed with SIGKILL: exactly between two of its writes, and at random moments.
 /// Whatever survives on disk, the coins and what they paid for agree.
 /// </summary>
+[LongRunning(12)]
 public sealed class SaveKillTests : IDisposable
 {
     const int StartCoins = 1_000_000;

@@ -1,6 +1,7 @@
 // Test classes run side by side: every engine keeps its own state, and the game's few statics are one per
 // thread (see GameStatics). What takes over something of the whole process runs in the Serial collection.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]
+[assembly: TestCollectionOrderer(Dreadmoor.Tests.LongestFirst.TypeName, Dreadmoor.Tests.LongestFirst.AssemblyName)]
 
 namespace Dreadmoor.Tests
 {

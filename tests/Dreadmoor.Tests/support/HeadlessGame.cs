@@ -81,7 +81,9 @@ public sealed class HeadlessGame : IDisposable
     public void ConfirmObjective()
     {
         SkipOpening();
-        RunUntil(() => Get<Button>("OkButton").CanClick, 15, "the objective to be typed and shown");
+        // Looked up once: a search of the whole scene every frame of the wait was a good part of the suite's time.
+        var ok = Get<Button>("OkButton");
+        RunUntil(() => ok.CanClick, 15, "the objective to be typed and shown");
         Press("OkButton");
     }
 

@@ -25,11 +25,12 @@ public sealed class LevelSelectScene : SceneDefinition
         var managerObject = scene.Create("LevelSelectManager");
         managerObject.Add(new AudioSource { clip = Sounds.Get("button_tap"), volume = 0.7f });
         var mgr = managerObject.Add(new LevelSelectManager());
-        NightBackdrop.Build(scene, new Vector3(3.5f, 2.2f, -1.5f), new Vector3(-1f, 3.2f, 12f));
+        var moon = new Vector2(540, 120);
+        NightBackdrop.Build(scene, new Vector3(3.5f, 2.2f, -1.5f), new Vector3(-1f, 3.2f, 12f), moon - new Vector2(0, 360));
         yield return 0.4f;
 
         var canvas = UiBuild.Canvas(scene, "LevelCanvas", fit: true);
-        NightSkyline.Moon(canvas, new Vector2(1180, 120), 70);
+        NightSkyline.Moon(canvas, moon, 70, fromTopCentre: true);
         var panel = Fill(canvas, "LevelSelectPanel");
         // The card ends above the play button (it ran 6 px over its top).
         var card = FrontStyle.Frame(panel, "LevelCard", Center, V(0, -12), V(1000, 410), new Color(0.05f, 0.04f, 0.06f, 0.78f), 0.05f);

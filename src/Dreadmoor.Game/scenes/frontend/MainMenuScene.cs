@@ -24,12 +24,14 @@ public sealed class MainMenuScene : SceneDefinition
         var menu = managerObject.Add(new MainMenuManager());
         var policy = managerObject.Add(new PolicyBtnScript());
 
-        NightBackdrop.Build(scene, new Vector3(0, 1.0f, -2.3f), new Vector3(0, 1.25f, 6f));
+        // The moon right of the tower, over the school's east wing.
+        var moon = new Vector2(470, 165);
+        NightBackdrop.Build(scene, new Vector3(0, 1.0f, -2.3f), new Vector3(0, 1.25f, 6f), moon - new Vector2(0, 360));
         YardWalker.Build(scene);
         yield return 0.4f;
 
         var canvas = UiBuild.Canvas(scene, "MenuCanvas", fit: true);
-        NightSkyline.Moon(canvas, new Vector2(1110, 165), 84);
+        NightSkyline.Moon(canvas, moon, 84, fromTopCentre: true);
         var main = MainMenuPanel.Build(canvas, menu, policy);
         var selection = CharacterPanel.Build(scene, canvas, menu, out var charCoins);
         var daily = DailyRewardPanel.Build(canvas, main.Panel, selection.gameObject);

@@ -9,7 +9,7 @@ namespace Dreadmoor.Game.Scenes.Frontend;
 /// <summary>
 /// The front end's world behind the widgets: the old school at night seen from the lane, its gate lamps
 /// lit, a few windows burning and one window where someone stands watching. The moon is the screens' own
-/// (<see cref="NightSkyline.Moon"/>): fog greys anything that far away.
+/// (<see cref="NightSkyline.Moon"/>), painted over the sky's: fog greys anything that far away.
 /// </summary>
 public static class NightBackdrop
 {
@@ -21,8 +21,16 @@ public static class NightBackdrop
     static readonly Material ClockFace = new("menu clock", new Color(0.8f, 0.78f, 0.62f)) { emission = new Color(0.5f, 0.47f, 0.3f) };
     static readonly Material Plinth = new("menu plinth", new Color(0.16f, 0.15f, 0.16f), "concrete");
 
-    /// <summary>Builds the world and a camera at <paramref name="eye"/> looking at <paramref name="target"/>.</summary>
-    public static SceneObject Build(Scene scene, Vector3 eye, Vector3 target)
+    /// <summary>The screens' camera's vertical field of view, degrees.</summary>
+    public const float FieldOfView = 60f;
+
+    /// <summary>
+    /// Builds the world and a camera at <paramref name="eye"/> looking at <paramref name="target"/>. The sky
+    /// draws its own moon where the moonlight comes from; the light is set to come from behind the screen's
+    /// painted moon, given as its offset from the view's centre in the 720-high reference pixels of a
+    /// top-centred canvas, so at every window shape the one moon is seen.
+    /// </summary>
+    public static SceneObject Build(Scene scene, Vector3 eye, Vector3 target, Vector2 paintedMoon)
     {
         var env = scene.Environment;
         env.background = new Color(0.025f, 0.03f, 0.06f);
@@ -39,18 +47,24 @@ public static class NightBackdrop
         School(root);
         Trees(root);
 
-        // The sky draws its own moon where this light comes from: it sits behind the menu's painted moon,
-        // or the main menu showed two.
-        var moonlight = scene.Create("Moonlight", root, V(30, 13.7f, 40));
+        var cam = scene.Create("Main Camera", null, eye);
+        cam.LookAt(target);
+        cam.Add(new Camera { fieldOfView = FieldOfView, farClipPlane = 120f });
+
+        var moonlight = scene.Create("Moonlight", root, 40f * MoonDirection(cam, paintedMoon));
         moonlight.LookAt(V(0, 0, 0));
         moonlight.Add(new Light { type = LightType.Directional, color = new Color(0.45f, 0.5f, 0.75f), intensity = 0.8f });
 
-        var cam = scene.Create("Main Camera", null, eye);
-        cam.LookAt(target);
-        cam.Add(new Camera { fieldOfView = 60f, farClipPlane = 120f });
         cam.Add(new AudioListener());
         cam.Add(new CameraDrift());
         return cam;
+    }
+
+    /// <summary>The world direction the camera sees at a point offset from the view's centre (reference pixels, y down).</summary>
+    public static Vector3 MoonDirection(SceneObject cam, Vector2 offset)
+    {
+        float t = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad) / 360f;
+        return Vector3.Normalize(cam.Forward + cam.Right * (offset.X * t) - cam.Up * (offset.Y * t));
     }
 
     static void Fence(SceneObject root)

@@ -49,16 +49,21 @@ public static class NightSkyline
     }
 
     /// <summary>The moon in its haze, centred at <paramref name="centre"/> (reference pixels from the top left).</summary>
-    public static void Moon(SceneObject parent, System.Numerics.Vector2 centre, float size)
+    /// <summary>
+    /// The moon in its haze at <paramref name="centre"/>, from the parent's top left corner, or from its top
+    /// centre with <paramref name="fromTopCentre"/> (over a 3D sky, which widens about the middle of the view).
+    /// </summary>
+    public static void Moon(SceneObject parent, System.Numerics.Vector2 centre, float size, bool fromTopCentre = false)
     {
-        for (int k = 8; k >= 1; k--) Dot(parent, "MoonHaze", centre, size + k * size / 4, new Color(0.45f, 0.5f, 0.75f, 0.022f));
-        Dot(parent, "Moon", centre, size, new Color(0.88f, 0.88f, 0.8f, 0.95f));
-        Dot(parent, "MoonShade", centre + V(size * 0.13f, -size * 0.09f), size * 0.79f, new Color(0.8f, 0.8f, 0.72f, 0.5f));
+        var at = fromTopCentre ? Top : TopLeft;
+        for (int k = 8; k >= 1; k--) Dot(parent, "MoonHaze", centre, size + k * size / 4, new Color(0.45f, 0.5f, 0.75f, 0.022f), at);
+        Dot(parent, "Moon", centre, size, new Color(0.88f, 0.88f, 0.8f, 0.95f), at);
+        Dot(parent, "MoonShade", centre + V(size * 0.13f, -size * 0.09f), size * 0.79f, new Color(0.8f, 0.8f, 0.72f, 0.5f), at);
     }
 
-    static void Dot(SceneObject parent, string name, System.Numerics.Vector2 centre, float size, Color color)
+    static void Dot(SceneObject parent, string name, System.Numerics.Vector2 centre, float size, Color color, System.Numerics.Vector2? anchor = null)
     {
-        var o = Widget(parent, name, TopLeft, centre, V(size, size));
+        var o = Widget(parent, name, anchor ?? TopLeft, centre, V(size, size));
         o.Add(new Image { color = color, roundness = 1f, raycastTarget = false });
     }
 

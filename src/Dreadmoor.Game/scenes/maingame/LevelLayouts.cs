@@ -21,7 +21,7 @@ public static class LevelLayouts
             [("KeyPoint", new(52, 54)), ("GatePoint", new(31, 52)), ("HouseDoor", new(31, 46)), ("Inside", new(31, 43)), ("Torch", new(24, 52))]),
         new(2, "the house", new(31, 48, 0), new(24, 37, 90), [new(20, 37), new(33, 38), new(44, 38), new(42, 42)],
             [("GiftBox", new(45, 34)), ("LobbyTable", new(31, 42))]),
-        new(3, "the kitchen", new(31, 43, 0), new(40, 33, 180), [new(20, 38), new(32, 37), new(44, 37), new(40, 33)],
+        new(3, "the kitchen", new(31, 43, 0), new(40, 33, 180), [new(40, 33), new(44, 37), new(32, 37), new(20, 38)],
             [("SaltJar", new(18, 41)), ("Coffee", new(41, 42))]),
         new(4, "the teacher's bedroom", new(40, 37, -90), new(20, 32, 90), [],
             [("Clock", new(31, 33)), ("ClockSpot", new(21, 31))]),

@@ -40,6 +40,7 @@ public sealed class MainGameScene : SceneDefinition
 
         var worldRoot = scene.Create("World");
         var world = WorldBuilder.Build(scene, Plan, worldRoot);
+        RoomDressing.Build(world);
         var moon = scene.Create("Moonlight", worldRoot, new Vector3(30, 40, 20));
         moon.LookAt(new Vector3(32, 0, 30));
         moon.Add(new Light { type = LightType.Directional, color = new Color(0.35f, 0.4f, 0.6f), intensity = 0.35f });

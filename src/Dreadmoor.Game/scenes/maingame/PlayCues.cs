@@ -57,7 +57,7 @@ public static class PlayCues
         card.Add(new Image { color = new Color(0.01f, 0.01f, 0.02f, 0.97f) });
         Label(card, "EndingTitle", "THE END", Center, V(0, -190), V(900, 100), 78, TextAnchor.MiddleCenter, new Color(0.8f, 0.14f, 0.1f));
         Label(card, "EndingText",
-            "You found your friends and got every one of them out of Dreadmoor School.\nThe teacher's nights are over. The story ends here.",
+            "You got out of Dreadmoor School alive. Your friend never will.\nThe night is over. The story ends here.",
             Center, V(0, -60), V(980, 120), 27, TextAnchor.MiddleCenter, GameHud.Bone);
         Label(card, "EndingThanks", "Thank you for playing.", Center, V(0, 30), V(900, 40), 24, TextAnchor.MiddleCenter, new Color(0.9f, 0.75f, 0.3f));
         var menu = Button(card, "EndingMenuButton", "Main menu", Center, V(0, 130), V(300, 62), null, Key.Enter, GameHud.BloodRed);

@@ -24,7 +24,7 @@ public static class Doors
         var hingePos = alongX ? at + new Vector3(-half, 0, 0) : at + new Vector3(0, 0, -half);
         float baseYaw = alongX ? 0f : -90f;
 
-        WorldBuilder.Lintel(plan, world.Root, col, row);
+        WorldBuilder.Lintel(world, world.Root, col, row);
         var hinge = world.Root.Scene.Create(name, world.Root, hingePos);
         hinge.tag = "Door";
         hinge.LocalEulerAngles = new Vector3(0, baseYaw - (closed ? 0 : OpenAngle), 0);

@@ -13,6 +13,8 @@ public sealed class FloorPlan
     public required Dictionary<char, string> Legend { get; init; }
     public float Cell { get; init; } = 1f;
     public string Source { get; init; } = "";
+    /// <summary>Named rooms, each by one cell inside it: the room is every indoor cell reached from there without crossing a wall or an opening.</summary>
+    public IReadOnlyList<(string name, int col, int row)> RoomSeeds { get; init; } = [];
 
     public int Width => Rows.Length == 0 ? 0 : Rows[0].Length;
     public int Height => Rows.Length;
@@ -34,6 +36,7 @@ public sealed class FloorPlan
     {
         var rows = new List<string>();
         var legend = new Dictionary<char, string>();
+        var rooms = new List<(string, int, int)>();
         float cell = 1f;
         string section = "";
         var lines = text.Replace("\r\n", "\n").Split('\n');
@@ -57,9 +60,20 @@ public sealed class FloorPlan
                 legend[parts[0][0]] = parts[1];
                 continue;
             }
+            if (section == "rooms")
+            {
+                if (trimmed == "end") { section = ""; continue; }
+                if (trimmed.Length == 0 || trimmed.StartsWith('#')) continue;
+                var parts = trimmed.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length != 3 || !int.TryParse(parts[1], out int rc) || !int.TryParse(parts[2], out int rr))
+                    throw new FormatException($"{where}: a room line is a name, a column and a row, got '{trimmed}'");
+                rooms.Add((parts[0], rc, rr));
+                continue;
+            }
             if (trimmed.Length == 0 || trimmed.StartsWith('#')) continue;
             if (trimmed == "grid") section = "grid";
             else if (trimmed == "legend") section = "legend";
+            else if (trimmed == "rooms") section = "rooms";
             else if (trimmed.StartsWith("cell ", StringComparison.Ordinal))
             {
                 if (!float.TryParse(trimmed[5..], System.Globalization.CultureInfo.InvariantCulture, out cell) || cell <= 0)
@@ -74,7 +88,10 @@ public sealed class FloorPlan
             for (int c = 0; c < width; c++)
                 if (padded[r][c] != ' ' && !legend.ContainsKey(padded[r][c]))
                     throw new FormatException($"{source}: grid row {r + 1}, column {c + 1}: '{padded[r][c]}' is not in the legend");
-        return new FloorPlan { Rows = padded, Legend = legend, Cell = cell, Source = source };
+        var plan = new FloorPlan { Rows = padded, Legend = legend, Cell = cell, Source = source, RoomSeeds = rooms };
+        foreach (var (name, c, r) in rooms)
+            if (!plan.IsRoomCell(c, r)) throw new FormatException($"{source}: room '{name}' at column {c}, row {r} is not on an indoor floor");
+        return plan;
     }
 
     // "# wall ..." is the inner-wall entry, not a comment: a kind word follows the character.
@@ -99,6 +116,13 @@ public sealed class FloorPlan
     public static bool IsWalkableKind(string k) => IsFloorKind(k) || k is "lamp" or "door" or "doorway" or "gate" or "maindoor";
 
     public static bool IsOpeningKind(string k) => k is "door" or "maindoor" or "gate" or "doorway";
+
+    /// <summary>A cell inside a room: on an indoor floor, neither wall nor opening (furniture and lamps stand in rooms).</summary>
+    public bool IsRoomCell(int col, int row)
+    {
+        var k = KindAt(col, row);
+        return k != "" && !IsWallKind(k) && !IsOpeningKind(k) && IsIndoorFloor(FloorAt(col, row));
+    }
 
     /// <summary>The floor under a cell: its own kind if a floor, else the commonest floor among its neighbours.</summary>
     public string FloorAt(int col, int row)

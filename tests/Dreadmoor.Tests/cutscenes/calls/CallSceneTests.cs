@@ -12,6 +12,7 @@ using Dreadmoor.Game.Scenes.MainGame.Story.Calls;
 namespace Dreadmoor.Tests.Cutscenes.Calls;
 
 /// <summary>The calls, scene starts and openings as authored in the gameplay scene, played from their chains.</summary>
+[LongRunning(8)]
 public class CallSceneTests
 {
     [Theory]

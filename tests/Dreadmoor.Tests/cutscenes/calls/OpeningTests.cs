@@ -8,6 +8,7 @@ using Dreadmoor.Game.Player;
 namespace Dreadmoor.Tests.Cutscenes.Calls;
 
 /// <summary>The three level openings in the real gameplay scene: their length, their skip, how they end.</summary>
+[LongRunning(16)]
 public class OpeningTests
 {
     static HeadlessGame Start(int level, SettingsStore? settings = null) => HeadlessGame.Start(GameSetup.MainGame, level, settings);

@@ -8,6 +8,7 @@ using Dreadmoor.Game.Scenes.MainGame;
 namespace Dreadmoor.Tests.Cutscenes.Story;
 
 /// <summary>The walker's looping and homing modes as the levels use them: the bats' flights and the storeroom moth.</summary>
+[LongRunning(12)]
 public class CritterTests
 {
     [Theory]

@@ -11,6 +11,7 @@ namespace Dreadmoor.Tests.Cutscenes.Story;
 /// The story scenes as built into the game scene: started the way their chain starts them, each plays
 /// through on its own and ends the level as complete, never as failed.
 /// </summary>
+[LongRunning(16)]
 public class LevelSceneTests
 {
     public static TheoryData<int, string, float> Scenes => new()

@@ -110,8 +110,8 @@ public static class HouseChains
             z.canPick = true;
             z.objectToPick = ItemFor(4, clock);
             z.nextDest = bedside;
-        });
-        var drop = k.ButtonZone(bedside, _ => { }).zone;
+        }, "Find the alarm clock.");
+        var drop = k.ButtonZone(bedside, _ => { }, "Put the clock by her bed.").zone;
         drop.candrop = true;
         k.Group("Zones").Add(new InteractButtonSetup
         {

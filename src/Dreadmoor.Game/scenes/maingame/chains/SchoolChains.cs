@@ -28,7 +28,7 @@ public static class SchoolChains
         var phonePoint = k.Marker("PhonePoint", first: true);
         var phone = k.Item("BrokenPhone", k.World.Thing("table_40_13").Position + new Vector3(0.2f, 0.75f, 0.1f), 30f);
         StoryProps.BrokenPhone(phone);
-        k.PassZone(phonePoint, k.StoryObject("PoliceCall"), size: 2.6f);
+        k.PassZone(phonePoint, k.StoryObject("PoliceCall"), "Find your friend's phone.", size: 2.6f);
         k.Indication("PhoneFound", k.At(40, 13), 0, size: 3.2f);
     }
 
@@ -36,7 +36,7 @@ public static class SchoolChains
     {
         var hidingPoint = k.Marker("HidingPlace", first: true);
         k.Indication("RunAndHide", k.At(40, 14), 1);
-        k.PassZone(hidingPoint, k.StoryObject("PoliceArrival"), size: 2.2f);
+        k.PassZone(hidingPoint, k.StoryObject("PoliceArrival"), "Hide in a toilet stall before she finds you.", size: 2.2f);
     }
 
     static void Knife(ChainKit k)
@@ -57,14 +57,14 @@ public static class SchoolChains
             z.nextDest = trail;
             // A picture's zone is its own object to act on: OK takes its marker off and spends it.
             z.currentObject = knifePoint;
-        });
+        }, "Look at what lies on the office desk.");
         k.ButtonZone(trail, z =>
         {
             z.showImage = true;
             z.imgToShow = "blood";
             z.canComplete = true;
             z.currentObject = trail;
-        });
+        }, "Follow the blood trail.");
         k.Indication("StrangeLines", k.At(40, 7), UserIndication.TorchHint, size: 1.6f);
         k.Indication("BloodDrag", k.At(55, 9), 4, size: 2f);
     }
