@@ -79,5 +79,52 @@ public class WorldLookTests
         Assert.True(failures.Count == 0, $"{failures.Count} dark undersides, e.g.\n{string.Join("\n", failures.Take(12))}");
     }
 
+    [Fact]
+    public void No_piece_of_any_level_reaches_through_a_wall_from_one_room_into_another_and_ceilings_hang_at_the_ceiling()
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 1);
+        var plan = MainGameScene.Plan;
+        var rooms = RoomMap.Of(plan);
+        var through = new List<string>();
+        foreach (var o in game.Scene.AllObjects())
+        {
+            if (o.Get<MeshRenderer>() is not { shape: Shape.Box or Shape.Plane }) continue;
+            var (min, max) = Bounds(o.WorldMatrix);
+            string path = o.name;
+            for (var p = o.Parent; p != null; p = p.Parent) path = p.name + "/" + path;
+            if (o.name == "Ceiling")
+            {
+                Assert.True(MathF.Abs(min.Y - WorldBuilder.CeilingHeight) < 1e-3f, $"{path} hangs at {min.Y:0.00} m, the ceiling is at {WorldBuilder.CeilingHeight} m");
+                continue;
+            }
+            // Walls, door heads and floors belong to the rooms on both sides of them.
+            if (path.Contains("/Geometry/") || o.Parent?.name == "Lintel" || o.name == "Lintel") continue;
+            // A hair in from each side, so a piece standing against a wall is not counted in the wall.
+            min += new Vector3(0.02f); max -= new Vector3(0.02f);
+            var seen = new HashSet<string>();
+            for (float x = min.X; x <= max.X + 0.25f; x += 0.25f)
+                for (float z = min.Z; z <= max.Z + 0.25f; z += 0.25f)
+                {
+                    var (c, r) = plan.CellOf(new Vector3(MathF.Min(x, max.X), 0, MathF.Min(z, max.Z)));
+                    if (rooms.At(c, r) is { } room) seen.Add(room);
+                }
+            if (seen.Count > 1) through.Add($"{path} from {min} to {max} is in {string.Join(" and ", seen)}");
+        }
+        Assert.True(through.Count == 0, string.Join("\n", through.Take(10)));
+    }
+
+    static (Vector3 min, Vector3 max) Bounds(in Matrix4x4 m)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var w = Vector3.Transform(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f), m);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        return (min, max);
+    }
+
     static float Luma(Vector3 c) => 0.3f * c.X + 0.59f * c.Y + 0.11f * c.Z;
 }

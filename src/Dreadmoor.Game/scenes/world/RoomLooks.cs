@@ -26,7 +26,7 @@ public static class RoomLooks
     static readonly Material LivingPaper = new("living room paper", new Color(0.36f, 0.46f, 0.34f), "damask") { tiling = 0.8f };
     static readonly Material BedroomPaper = new("bedroom paper", new Color(0.52f, 0.4f, 0.47f), "damask") { tiling = 0.8f };
     static readonly Material SpareRoomPaper = new("spare room paper", new Color(0.44f, 0.5f, 0.62f), "wallpaper") { tiling = 0.5f };
-    static readonly Material BathTiles = new("bathroom wall tiles", new Color(0.58f, 0.72f, 0.72f), "tiles") { tiling = 2.5f };
+    static readonly Material BathTiles = new("bathroom wall tiles", new Color(0.5f, 0.64f, 0.76f), "tiles") { tiling = 2.5f };
     static readonly Material BathFloor = new("bathroom floor", new Color(0.4f, 0.46f, 0.5f), "tiles") { tiling = 1.5f };
     static readonly Material ShedBoards = new("shed boards", new Color(0.4f, 0.32f, 0.24f), "boards") { tiling = 0.8f };
 

@@ -194,7 +194,9 @@ public static class WorldBuilder
             var (dc, dr) = Sides[side];
             // +Z is north: a face on a cell's north side (a row up the plan) looks north.
             var normal = new Vector3(dc, 0, -dr);
-            var turn = Quaternion.CreateFromRotationMatrix(Basis(Vector3.Cross(normal, Vector3.UnitY), normal, Vector3.UnitY));
+            // The plane's own Z runs down the wall: so a covering painted by height (the school's dado) comes out
+            // the same way up as it does on the side of a box.
+            var turn = Quaternion.CreateFromRotationMatrix(Basis(Vector3.Cross(Vector3.UnitY, normal), normal, -Vector3.UnitY));
             for (int i = 0; i < spans.Count; i++)
             {
                 var (from, to) = spans[i];
