@@ -142,6 +142,7 @@ public sealed class WindowSession : IDisposable
                 world.StartPainting(threads);
                 GameSetup.PrewarmSounds(threads);
                 PrepareSounds(engine);
+                Engine.WarmPhysicsCode();
             }
             captured |= last;
             long drawn = Stopwatch.GetTimestamp();
