@@ -52,6 +52,15 @@ public sealed class Engine
 
     public bool InFrame { get; private set; }
 
+    /// <summary>How long a frame with no physics step due may spend on the first step's work ahead of it.</summary>
+    const double PrepareAheadMs = 3;
+
+    /// <summary>
+    /// Has the physics code compiled on a worker before a level first needs it. For a window only: the worker's
+    /// throwaway bodies take numbers from the counter the scene's bodies use too, and headless runs must repeat.
+    /// </summary>
+    public static void WarmPhysicsCode() => JitterBridge.WarmCodeInBackground();
+
     public IReadOnlyList<GameScript> Scripts => scripts;
 
     /// <summary>
@@ -67,6 +76,7 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Step(float realDelta)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Scenes.AdvanceBackground();
         InFrame = true;
         try
@@ -85,6 +95,9 @@ public sealed class Engine
                 }
                 ActiveScene?.Physics.Step(GameTime.FixedStep);
             }
+            // Time frozen (a level's objective panel): the first step's set-up is done now, in slices, rather than
+            // all in the frame play starts.
+            if (steps == 0) ActiveScene?.Physics.PrepareAhead(start + (long)(PrepareAheadMs * System.Diagnostics.Stopwatch.Frequency / 1000));
 
             for (int i = 0; i < scripts.Count; i++)
             {

@@ -68,6 +68,68 @@ internal sealed class JitterBridge
         for (int i = 0; i < bodies.Count; i++) SyncBody(bodies[i], dt);
     }
 
+    /// <summary>
+    /// Makes static bodies for solid static colliders that have none yet, in the scene's order, until
+    /// <paramref name="deadline"/> (a <see cref="System.Diagnostics.Stopwatch"/> timestamp) passes. Returns whether
+    /// all are made. The first step makes the rest; bodies are made in the same order either way.
+    /// </summary>
+    public bool PrepareStatics(List<ColliderProxy> proxies, ref int cursor, long deadline)
+    {
+        for (; cursor < proxies.Count; cursor++)
+        {
+            var p = proxies[cursor];
+            if (p.staticBody != null || p.removed || p.isTrigger || p.owner != null || !p.collider.IsAttached) continue;
+            // Colliders on a rigid body become its shapes, not static bodies, once the step finds their owner.
+            if (p.collider.attachedRigidbody != null) continue;
+            SyncStatic(p);
+            if (System.Diagnostics.Stopwatch.GetTimestamp() >= deadline) { cursor++; return cursor >= proxies.Count; }
+        }
+        return true;
+    }
+
+    static int codeWarmed;
+
+    /// <summary>
+    /// Runs a few steps of a small throwaway world on a worker once per process, so the solver and the collision
+    /// code are compiled before a level's first step needs them (some 20 ms of a frame otherwise). Jitter numbers
+    /// its bodies and shapes from one counter, so this is only for a window: headless runs leave it off to keep
+    /// repeating each other exactly.
+    /// </summary>
+    public static void WarmCodeInBackground()
+    {
+        if (Interlocked.Exchange(ref codeWarmed, 1) != 0) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            try
+            {
+                var w = new World { Gravity = new Vector3(0, -9.81f, 0), SubstepCount = 2 };
+                var floor = w.CreateRigidBody();
+                floor.AddShape(new BoxShape(20, 1, 20), MassInertiaUpdateMode.Preserve);
+                floor.Position = new Vector3(0, -0.5f, 0);
+                floor.MotionType = MotionType.Static;
+                RigidBodyShape[] shapes =
+                [
+                    new BoxShape(0.5f, 0.5f, 0.5f), new SphereShape(0.3f), new CapsuleShape(0.3f, 1f),
+                    new TransformedShape(new BoxShape(1, 2, 0.1f), new Vector3(0.5f, 0, 0), JMatrix.Identity),
+                ];
+                for (int i = 0; i < shapes.Length; i++)
+                {
+                    var b = w.CreateRigidBody();
+                    b.AddShape(shapes[i]);
+                    b.Position = new Vector3(i * 0.4f, 0.2f + i * 0.3f, 0);
+                    if (i == shapes.Length - 1) { b.MotionType = MotionType.Kinematic; b.Velocity = new Vector3(1, 0, 0); }
+                    b.BeginCollide += static _ => { };
+                }
+                for (int i = 0; i < 20; i++) w.Step(1f / 50, multiThread: false);
+                w.Dispose();
+            }
+            catch (Exception)
+            {
+                // Only a head start is lost: the first step compiles what it needs, as it would without this.
+            }
+        }, null);
+    }
+
     public void Step(float dt)
     {
         lastArbiter = null;

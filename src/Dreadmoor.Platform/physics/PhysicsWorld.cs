@@ -124,6 +124,8 @@ public sealed class PhysicsWorld
 
     void DisposeSimulation()
     {
+        prepared = false;
+        prepareCursor = 0;
         sim.Dispose(proxies, bodies);
         bodies.RemoveAll(static b => b.removed);
     }
@@ -137,6 +139,26 @@ public sealed class PhysicsWorld
 
     // ---------- stepping ----------
 
+    int prepareCursor;
+    bool prepared;
+
+    /// <summary>
+    /// Work the first step would do, done ahead while no step is due (time frozen under a level's objective
+    /// panel): makes the simulation world and the static bodies, a slice at a time until <paramref name="deadline"/>
+    /// (a <see cref="System.Diagnostics.Stopwatch"/> timestamp). It changes nothing a step would not: the same
+    /// bodies in the same order, so runs stay alike with or without it.
+    /// </summary>
+    internal void PrepareAhead(long deadline)
+    {
+        if (prepared || liveBodies == 0) return;
+        if (!sim.Exists)
+        {
+            sim.EnsureWorld(gravity);
+            if (System.Diagnostics.Stopwatch.GetTimestamp() >= deadline) return;
+        }
+        prepared = sim.PrepareStatics(proxies, ref prepareCursor, deadline);
+    }
+
     internal void Step(float dt)
     {
         int pass = nextPass;
@@ -145,6 +167,7 @@ public sealed class PhysicsWorld
         {
             sim.EnsureWorld(gravity);
             sim.Sync(this, proxies, bodies, dt);
+            prepared = true;
             bodies.RemoveAll(static b => b.removed);
             sim.Step(dt);
             sim.WriteBack(bodies);

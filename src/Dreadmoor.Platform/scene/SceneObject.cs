@@ -132,12 +132,24 @@ public sealed class SceneObject
     }
 
     /// <summary>Depth-first walk of this object and every descendant.</summary>
+    /// <summary>This object, then each child followed by everything under it, in order.</summary>
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
         yield return this;
-        foreach (var c in children)
-            foreach (var d in c.SelfAndDescendants())
-                yield return d;
+        if (children.Count == 0) yield break;
+        // One iterator and a stack of places, not an iterator per object nested as deep as the tree: a level's
+        // 9,000 objects took some 7 ms to walk that way.
+        var stack = new Stack<(SceneObject parent, int next)>();
+        stack.Push((this, 0));
+        while (stack.Count > 0)
+        {
+            var (parent, next) = stack.Pop();
+            if (next >= parent.children.Count) continue;
+            stack.Push((parent, next + 1));
+            var child = parent.children[next];
+            yield return child;
+            if (child.children.Count > 0) stack.Push((child, 0));
+        }
     }
 
     internal void CollectSelfAndDescendants(List<SceneObject> into)
