@@ -3,6 +3,7 @@ using Raylib_cs;
 namespace Dreadmoor.Tests.Desktop;
 
 /// <summary>The real window's picture of a room: what the player would see, not what the scene says.</summary>
+[LongRunning(12)]
 public class WorldPictureTests
 {
     /// <summary>
