@@ -9,7 +9,7 @@ public sealed record Options
 {
     public const string Usage =
         "usage: dreadmoor [--level N(1..10)] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] " +
-        "[--bench] [--msaa] [--fast] [--render-scale 0.5..1] [--autoplay] [--no-ads] | --check-image FILE.png";
+        "[--bench] [--bench-levels [1-10]] [--bench-rounds N] [--msaa] [--fast] [--render-scale 0.5..1] [--autoplay] [--no-ads] | --check-image FILE.png";
 
     /// <summary>Level to open the gameplay scene at; null starts at the boot screen.</summary>
     public int? Level { get; init; }
@@ -47,6 +47,15 @@ public sealed record Options
     public IReadOnlyList<(Key key, int frame)> DevKeys { get; init; } = [];
     /// <summary>Hidden: the largest picture a larger screenshot may be drawn into, below what the GPU allows.</summary>
     public int? DevMaxPicture { get; init; }
+    /// <summary>With --bench: quit once this many frames of play (HUD up, time running) have been measured.</summary>
+    public int? BenchPlayFrames { get; init; }
+    /// <summary>
+    /// The frame-rate bench of the levels: each level's play and the bare raylib scene, alternately, each
+    /// in a process of its own, a few rounds; the medians per level. Null: not asked for.
+    /// </summary>
+    public IReadOnlyList<int>? BenchLevels { get; init; }
+    /// <summary>Rounds of --bench-levels (3 unless told).</summary>
+    public int BenchRounds { get; init; } = 3;
     /// <summary>Hidden: a staged moment of play for screenshots ("chase", "caught", "hide"), with --level.</summary>
     public string? Stage { get; init; }
     /// <summary>Hidden: stand at a floor-plan cell and look along a heading and pitch (degrees, 0 = north), the teacher sent away.</summary>
@@ -118,6 +127,28 @@ public sealed record Options
                     o = o with { Stage = v };
                     break;
                 }
+                case "--bench-play":
+                {
+                    var v = Value();
+                    if (!TryInt(v, out int n) || n < 1) { error = $"--bench-play needs a positive number of frames, got '{v}'"; return false; }
+                    o = o with { BenchPlayFrames = n };
+                    break;
+                }
+                case "--bench-levels":
+                {
+                    // Optional list: 2,9 or 1-10; all ten without one.
+                    string? v = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+                    if (!TryLevels(v, out var levels)) { error = $"--bench-levels takes levels from 1 to 10 as 2,9 or 1-10, got '{v}'"; return false; }
+                    o = o with { BenchLevels = levels };
+                    break;
+                }
+                case "--bench-rounds":
+                {
+                    var v = Value();
+                    if (!TryInt(v, out int n) || n < 1 || n > 9) { error = $"--bench-rounds needs a number from 1 to 9, got '{v}'"; return false; }
+                    o = o with { BenchRounds = n };
+                    break;
+                }
                 case "--headless": o = o with { Headless = true }; break;
                 case "--bench": o = o with { Bench = true }; break;
                 case "--msaa": o = o with { Msaa = true }; break;
@@ -181,6 +212,22 @@ public sealed record Options
         }
         options = o;
         return true;
+    }
+
+    /// <summary>A list of levels as 2,9 or 1-10 (or both, 1-3,9); null is all ten.</summary>
+    static bool TryLevels(string? s, out IReadOnlyList<int> levels)
+    {
+        levels = Enumerable.Range(1, 10).ToArray();
+        if (s == null) return true;
+        var list = new List<int>();
+        foreach (var part in s.Split(','))
+        {
+            var ends = part.Split('-');
+            if (ends.Length is < 1 or > 2 || !TryInt(ends[0], out int a) || !TryInt(ends[^1], out int b) || a < 1 || b > 10 || a > b) return false;
+            for (int n = a; n <= b; n++) if (!list.Contains(n)) list.Add(n);
+        }
+        levels = list;
+        return list.Count > 0;
     }
 
     static bool TryInt(string? s, out int n) =>

@@ -26,6 +26,7 @@ public static class Program
             Console.Error.WriteLine(X11Display.Missing);
             return 2;
         }
+        if (options.BenchLevels != null) return LevelBench.Run(options, Console.Out);
         if (options.DevScene == "bare" && !options.Headless) return Dev.BareScene.Run(options);
         return new GameHost(options).Run();
     }

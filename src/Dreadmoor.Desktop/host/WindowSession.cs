@@ -36,6 +36,7 @@ public sealed class WindowSession : IDisposable
     readonly FrameStats frameTimes = new();
     readonly LongFrames longFrames = new();
     readonly DrawSplit split = new();
+    readonly PlayBench play = new();
     TimeSpan firstFrame;
     /// <summary>Seconds the first frame spent stepping the game and drawing.</summary>
     double firstStep, firstDraw;
@@ -99,9 +100,11 @@ public sealed class WindowSession : IDisposable
         int afterBot = 0;
         var cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
         double mainAtStart = ThreadClock.Ms();
+        double cpuBefore = 0, mainBefore = 0;
         while (!Raylib.WindowShouldClose() && !host.Interrupted)
         {
             if (bot is { Done: true } && ++afterBot > framesAfterBot) break;
+            if (options.Bench) { cpuBefore = PlayBench.ProcessCpuMs(); mainBefore = ThreadClock.Ms(); }
             long start = Stopwatch.GetTimestamp();
             // --fast: every frame is a fixed 1/60 s of game time and nothing waits, so play runs ahead of the clock.
             float dt = frames == 0 || options.Fast ? GameHost.HeadlessFrame : (float)((start - previous) / (double)Stopwatch.Frequency);
@@ -148,13 +151,24 @@ public sealed class WindowSession : IDisposable
             // nor a sign that the picture should shrink.
             previous += capturing;
             if (!fixedScale && chosen == null && capturing == 0) governor.Observe(GameHost.Ms(start, drawn));
+            bool inPlay = options.Bench && play.InPlay(engine);
             if (options.Bench && !splitting)
             {
                 updateTimes.Add(GameHost.Ms(start, stepped));
                 drawTimes.Add(GameHost.Ms(stepped, drawn));
                 frameTimes.Add(GameHost.Ms(start, drawn));
+                if (inPlay)
+                {
+                    play.AddFrame(GameHost.Ms(start, drawn));
+                    play.AddCpu(PlayBench.ProcessCpuMs() - cpuBefore, ThreadClock.Ms() - mainBefore);
+                }
             }
-            else if (splitting) split.Add(stepped, splitAt, drawn, world.CollectMs);
+            else if (splitting)
+            {
+                split.Add(stepped, splitAt, drawn, world.CollectMs);
+                if (inPlay) play.AddSplit(stepped, splitAt, drawn, world.CollectMs);
+            }
+            if (options.BenchPlayFrames is { } enough && play.Frames >= enough) last = true;
             // One frame in eight of --bench waits for each part to be drawn, to tell what each costs.
             splitting = options.Bench && frames % SplitEvery == 0;
             if (last) break;
@@ -287,7 +301,7 @@ public sealed class WindowSession : IDisposable
         return FormattableString.Invariant($"bench start: first frame shown {firstFrame.TotalSeconds:0.000} s after launch (set-up: {steps}; {StartUpMarks}; first frame: update {firstStep:0.000} s, draw {firstDraw:0.000} s; the world's graphics, made when the first one was drawn, {world.SetUpSeconds:0.000} s)\n") +
             FormattableString.Invariant($"bench frames: {(perFrame > 0 ? 1000 / perFrame : 0):0.0} per second over {frameTimes.Count} frames (update and draw, unpaced)\n") +
             FormattableString.Invariant($"bench cpu: {cpuPerFrame:0.0} ms of CPU per frame, all threads; {mainCpuPerFrame:0.0} ms of it on the main thread\n") +
-            split.Summary() + "\n" + longFrames.Summary() + "\n" + audio.Summary() + "\n" + FormattableString.Invariant(
+            split.Summary() + "\n" + play.Summary() + "\n" + longFrames.Summary() + "\n" + audio.Summary() + "\n" + FormattableString.Invariant(
             $"bench picture: 3D at {governor.Scale:0.0} of the window at the end (lowest {governor.Lowest:0.0}; {governor.Helped} steps down kept, {governor.TakenBack} taken back as no help){(fixedScale ? ", fixed by --render-scale" : "")}; ") +
             $"last frame {world.Triangles} triangles ({world.BatchTriangles} merged) in {last.OpaqueCount} opaque draws, {last.SeeThrough.Length} see-through, {last.Culled} culled, " +
             $"{world.Batches.MergedCount} meshes merged, {world.Batches.Rebuilds} batch rebuilds, {last.Lights.Count} lamps ({last.Lights.SteadyLights.Count} baked), {world.LampsPerPixel} lamps lit per pixel over all draws";

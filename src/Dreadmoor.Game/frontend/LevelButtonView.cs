@@ -2,12 +2,19 @@ using Dreadmoor.Platform;
 
 namespace Dreadmoor.Game.Frontend;
 
-/// <summary>A level button's look: the lock while it is shut, a gold edge while it is the picked night.</summary>
+/// <summary>
+/// A level button's look: the lock while it is shut, a gold edge while it is the picked night. A shut night
+/// that is clicked or whose key is pressed says why nothing happens, instead of staying silent.
+/// </summary>
 public class LevelButtonView : GameScript
 {
     public LevelSelectManager? manager;
     public int level;
     public SceneObject? lockBadge;
+    public LockedNotice? notice;
+
+    public static string LockedLine(int level) =>
+        $"Night {level} is locked: finish night {level - 1} to open it.";
 
     Button? button;
     Image? frame;
@@ -16,6 +23,10 @@ public class LevelButtonView : GameScript
     {
         button = Get<Button>();
         frame = Get<Image>();
+        if (button != null) button.onRefused = () =>
+        {
+            if (manager?.loadingImage is not { ActiveSelf: true }) notice?.Show(LockedLine(level));
+        };
     }
 
     public override void onLateTick()

@@ -14,7 +14,8 @@ public class UserIndication : GameScript
         "What are these lines? I must take out the torch to see what this is..",
         "Oh its a blood, they dragged the body around somewhere. Must follow the blood drag.",
         "Find a key to unlock this door.",
-        "Swipe to look around.",
+        // On a phone this said to swipe; here the look is the mouse.
+        "Move the mouse to look around.",
         "Follow blue circle in map.",
         "It is locked.Find a key.",
     ];

@@ -241,6 +241,10 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
         joystick?.SetActive(on);
     }
 
+    /// <summary>Whether the level is being played: time runs and the first-person view and its HUD are up (no opening, objective panel or staged scene).</summary>
+    public bool InPlay => gameObject.Engine.Time.timeScale > 0 && fpsCam is { ActiveInHierarchy: true } && gameUIContainer is { ActiveInHierarchy: true } &&
+                          !levelcomplete && !levelfailed;
+
     /// <summary>Puts the whole play view away for a staged scene: the HUD, the minimap, the stick, the first-person camera, weapon and body.</summary>
     public void HidePlayView()
     {

@@ -182,6 +182,7 @@ public sealed class UiSystem
         if (input.WasMouseReleased(MouseButton.Left))
         {
             if (pressed != null && pressed == hoverButton) pressed.Click();
+            else if (pressed == null && pressedOn != null && pressedOn == hoverButton && pressedOn.Refuses) pressedOn.onRefused!();
             pressed = null;
         }
 
@@ -191,7 +192,14 @@ public sealed class UiSystem
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var b = items[i].obj.Get<Button>();
-            if (b == null || !b.CanClick) continue;
+            if (b == null) continue;
+            if (!b.CanClick)
+            {
+                // A shut button's key is not taken from anyone: it only hears it to say why it is shut.
+                if (b.Refuses && (b.action != null ? input.Bindings.WasPressed(b.action) : b.key != Key.None && input.WasPressed(b.key)))
+                    b.onRefused!();
+                continue;
+            }
             if (b.action != null)
             {
                 if (handledActions.Contains(b.action) || !input.Bindings.WasPressed(b.action)) continue;

@@ -119,6 +119,11 @@ public sealed class Button : Component
     /// its key goes down, and with false when that hold ends (released, or the button went away).
     /// </summary>
     public Action<bool>? onHold;
+    /// <summary>
+    /// Called when the button is clicked, or its key or action pressed, while it cannot act (not
+    /// interactable): a shut button can say why instead of staying silent. Shown and active buttons only.
+    /// </summary>
+    public Action? onRefused;
     public Color normalColor = Color.white;
     public Color highlightedColor = new(1f, 0.95f, 0.8f);
     public Color disabledColor = new(0.5f, 0.5f, 0.5f, 0.6f);
@@ -143,6 +148,9 @@ public sealed class Button : Component
 
     /// <summary>True when a click would do something now.</summary>
     public bool CanClick => interactable && isActiveAndEnabled && !BlockedByGroup();
+
+    /// <summary>True when a click would reach this button but it is shut (see <see cref="onRefused"/>).</summary>
+    internal bool Refuses => onRefused != null && !interactable && isActiveAndEnabled && !BlockedByGroup();
 
     bool BlockedByGroup()
     {

@@ -19,6 +19,11 @@ public class OptionsTests
         { "--help", o => o.Help },
         { "--dev-key K@240 --dev-key Escape@0", o => o.DevKeys.SequenceEqual([(Dreadmoor.Platform.Key.K, 240), (Dreadmoor.Platform.Key.Escape, 0)]) },
         { "--dev-max-picture 3000", o => o.DevMaxPicture == 3000 },
+        { "--bench-levels", o => o.BenchLevels!.SequenceEqual(Enumerable.Range(1, 10)) && o.BenchRounds == 3 },
+        { "--bench-levels --bench-rounds 1", o => o.BenchLevels!.Count == 10 && o.BenchRounds == 1 },
+        { "--bench-levels 9,2", o => o.BenchLevels!.SequenceEqual([9, 2]) },
+        { "--bench-levels 1-3,9,2-3", o => o.BenchLevels!.SequenceEqual([1, 2, 3, 9]) },
+        { "", o => o.BenchLevels == null },
     };
 
     [Theory, MemberData(nameof(Good))]
@@ -50,6 +55,12 @@ public class OptionsTests
     [InlineData("--dev-key 11@3", "--dev-key")]
     [InlineData("--dev-key Kay@3", "--dev-key")]
     [InlineData("--dev-max-picture 0", "--dev-max-picture")]
+    [InlineData("--bench-levels 0-3", "--bench-levels")]
+    [InlineData("--bench-levels 3-1", "--bench-levels")]
+    [InlineData("--bench-levels 2,,9", "--bench-levels")]
+    [InlineData("--bench-levels 11", "--bench-levels")]
+    [InlineData("--bench-rounds 0", "--bench-rounds")]
+    [InlineData("--bench-play 0", "--bench-play")]
     [InlineData("--levle 2", "--levle")]
     [InlineData("level 2", "level")]
     public void Bad_command_lines_say_which_option_is_wrong(string line, string named)

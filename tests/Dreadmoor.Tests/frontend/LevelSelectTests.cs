@@ -55,6 +55,31 @@ public class LevelSelectTests
         Assert.True(fe.Game.Find("LoadingImage").ActiveSelf);
     }
 
+    [Fact]
+    public void A_shut_night_pressed_or_clicked_says_why_nothing_happens()
+    {
+        using var fe = Levels(2);
+        var game = fe.Game;
+        var notice = game.Find("LockedNotice");
+        game.Tap(Key.D2);
+        Assert.False(notice.ActiveSelf, "an open night needs no word");
+        game.Tap(Key.D4);
+        Assert.True(notice.ActiveSelf);
+        Assert.Equal(LevelButtonView.LockedLine(4), notice.Get<Text>()!.text);
+        Assert.Equal(2, LevelSelectManager.currentLevel);
+        game.Run(3f);
+        Assert.False(notice.ActiveSelf, "the word goes again");
+
+        var night9 = game.Engine.Ui.Items.First(it => it.obj.name == "Level9");
+        game.Engine.Input.MousePosition = night9.rect.Center;
+        game.Engine.Input.SetMouseButton(MouseButton.Left, true);
+        game.Step();
+        game.Engine.Input.SetMouseButton(MouseButton.Left, false);
+        game.Step();
+        Assert.Equal(LevelButtonView.LockedLine(9), notice.Get<Text>()!.text);
+        Assert.True(notice.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(-500, "0")]
     [InlineData(int.MaxValue, "2147483647")]

@@ -38,6 +38,11 @@ public sealed class LevelSelectScene : SceneDefinition
         FrontStyle.IconButton(panel, "LevelBackButton", "Back", "arrow_left", TopLeft, V(100, 50), V(160, 54), mgr.BackToMain, Key.Backspace, fontSize: 22);
         var coins = FrontStyle.CoinBadge(panel, "LevelCoins", TopRight, V(-120, 50));
 
+        // Between the title and the card: why a shut night does nothing.
+        var noticeText = Label(panel, "LockedNotice", "", Top, V(0, 112), V(760, 30), 21, TextAnchor.MiddleCenter, FrontStyle.Gold);
+        var notice = noticeText.gameObject.Add(new LockedNotice { text = noticeText });
+        noticeText.gameObject.SetActive(false);
+
         var buttons = new Button[10];
         for (int i = 0; i < buttons.Length; i++)
         {
@@ -52,7 +57,7 @@ public sealed class LevelSelectScene : SceneDefinition
             Label(b, "LevelName", Titles[i], Bottom, V(0, -30), V(160, 40), 17, TextAnchor.MiddleCenter, FrontStyle.Mist);
             var badge = Widget(b, "LockBadge", TopRight, V(-26, 26), V(34, 34));
             badge.Add(new Image { sprite = "lock", color = FrontStyle.Mist, raycastTarget = false });
-            b.Add(new LevelButtonView { manager = mgr, level = level, lockBadge = badge });
+            b.Add(new LevelButtonView { manager = mgr, level = level, lockBadge = badge, notice = notice });
             buttons[i] = button;
         }
 

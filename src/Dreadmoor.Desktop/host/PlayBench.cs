@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Platform;
+
+namespace Dreadmoor.Desktop;
+
+/// <summary>
+/// The --bench figures of the frames in which a level is being played (its HUD and first-person view up,
+/// time running): openings, objective panels and result screens draw other things and are left out.
+/// </summary>
+public sealed class PlayBench
+{
+    readonly FrameStats frames = new();
+    readonly DrawSplit split = new();
+    double cpuMs, mainMs;
+    int cpuFrames;
+    Scene? scene;
+    ScriptManager? manager;
+
+    /// <summary>Whether the active scene's level is in play this frame.</summary>
+    public bool InPlay(Engine engine)
+    {
+        var active = engine.ActiveScene;
+        if (!ReferenceEquals(active, scene))
+        {
+            scene = active;
+            manager = active?.FindAny("GameManager")?.Get<ScriptManager>();
+        }
+        return manager is { InPlay: true };
+    }
+
+    public void AddFrame(float ms) => frames.Add(ms);
+
+    /// <summary>Frames of play measured so far.</summary>
+    public int Frames => frames.Count;
+
+    public void AddSplit(long start, long[] marks, long end, float gatherMs) => split.Add(start, marks, end, gatherMs);
+
+    /// <summary>One frame's CPU: all threads' and the main thread's, in milliseconds.</summary>
+    public void AddCpu(double allMs, double mainThreadMs)
+    {
+        cpuMs += allMs;
+        mainMs += mainThreadMs;
+        cpuFrames++;
+    }
+
+    public string Summary()
+    {
+        if (frames.Count == 0) return "bench play: no frames in play";
+        float mean = frames.Mean;
+        return FormattableString.Invariant(
+            $"bench play: {(mean > 0 ? 1000 / mean : 0):0.0} per second over {frames.Count} frames in play (median {frames.Percentile(0.5f):0.00} ms, p95 {frames.Percentile(0.95f):0.00} ms); ") +
+            FormattableString.Invariant($"{cpuMs / Math.Max(cpuFrames, 1):0.0} ms of CPU per frame, {mainMs / Math.Max(cpuFrames, 1):0.0} ms of it on the main thread; ") +
+            split.Summary().Replace("bench split: ", "split ");
+    }
+
+    /// <summary>The process's CPU time so far over all threads, in milliseconds.</summary>
+    public static double ProcessCpuMs() => Environment.CpuUsage.TotalTime.TotalMilliseconds;
+}
