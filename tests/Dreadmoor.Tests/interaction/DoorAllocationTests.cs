@@ -68,9 +68,11 @@ public class DoorAllocationTests
         long first = Swing();
         Assert.True(Vector3.Distance(walker.Position, stood) > 0.5f, $"the leaf went through the walker at {walker.Position}");
         long second = Swing();
+        long third = Swing();
 
         Assert.True(MathX.Angle(leaf.Rotation, shut) < 2f, "the door swung shut again");
-        // A steady allocation shows in both swings; the runtime's own one-off work on this thread in one at most.
-        Assert.Equal(0, Math.Min(first, second));
+        // A steady allocation shows in every swing. One-off work does not: the runtime's own, or a pool inside
+        // the physics library growing the first times the walker and the leaf meet (seen once in a busy full run).
+        Assert.Equal(0, Math.Min(first, Math.Min(second, third)));
     }
 }
