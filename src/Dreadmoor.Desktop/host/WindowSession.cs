@@ -208,6 +208,8 @@ public sealed class WindowSession : IDisposable
     }
 
     /// <summary>Draws one frame and saves the screenshots asked for; returns the ticks spent drawing larger ones.</summary>
+    bool worldWarm;
+
     long DrawFrame(Engine engine, string? screenshot)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -223,6 +225,8 @@ public sealed class WindowSession : IDisposable
             if (saved) shots.RemoveAt(i);
         }
         Raylib.BeginDrawing();
+        // While no world is on screen (the boot screen), the first one's set-up and shader compiling are done ahead.
+        if (!worldWarm && engine.ActiveScene?.MainCamera == null && Device.PendingScreenshots.Count == 0) worldWarm = world.WarmUp();
         DrawView(engine, w, h, 1f);
         // Read back before the buffers swap, while this frame is still the one being drawn.
         for (int i = 0; i < shots.Count; i++) SaveFrame(shots[i].Path, log);

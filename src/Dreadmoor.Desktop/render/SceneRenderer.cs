@@ -107,6 +107,76 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetUpSeconds = clock.Elapsed.TotalSeconds;
     }
 
+    int warmStep;
+
+    /// <summary>
+    /// For a screen with no world (the boot screen), once the textures are painted: uploads and builds what the
+    /// first world needs, then draws with each shader into a tiny picture (opaque, see-through, sky, glow), one
+    /// piece per call, so the software renderer compiles its variants now rather than all in the first frame
+    /// that shows a world. True once all is done.
+    /// </summary>
+    public bool WarmUp()
+    {
+        int pieces = lit.Length + 3;
+        if (warmStep > pieces) return true;
+        if (warmStep == 0)
+        {
+            if (ready) { warmStep = pieces + 1; return true; }
+            if (painting is not { IsCompleted: true }) return false;
+            EnsureReady();
+            warmStep = 1;
+            return false;
+        }
+        var picture = Raylib.LoadRenderTexture(8, 8);
+        Raylib.BeginTextureMode(picture);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var view = new Camera3D { Position = new Vector3(0, 1, -3), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
+        Raylib.BeginMode3D(view);
+        surfaces!.Bind();
+        var model = Matrix4x4.CreateScale(2f);
+        void DrawLit(LitUniforms program, bool batched)
+        {
+            program.SetFrame(1, Vector3.One * 0.1f, Vector3.Zero, 0.05f, new Vector4(0, 0, 8, 8), null, 1);
+            program.SetSurface(Vector4.One, Vector3.Zero, Vector3.One, 1, batched);
+            program.SetTexture(0, 1);
+            material.Shader = program.Shader;
+            Raylib.DrawMesh(meshes[MeshIds.Box], material, model);
+        }
+        int piece = warmStep - 1;
+        if (piece < lit.Length)
+        {
+            Rlgl.DisableColorBlend();
+            DrawLit(lit[piece], batched: true);
+            DrawLit(lit[piece], batched: false);
+            Rlgl.EnableColorBlend();
+        }
+        else if (piece == lit.Length)
+        {
+            Rlgl.DisableColorBlend();
+            Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMesh(meshes[MeshIds.Plane], skyMaterial, model);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableColorBlend();
+        }
+        else if (piece == lit.Length + 1) DrawLit(lit[0], batched: false);
+        else
+        {
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            Raylib.DrawMesh(meshes[MeshIds.Plane], haloMaterial, model);
+            Raylib.EndBlendMode();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(picture);
+        material.Shader = lit[0].Shader;
+        warmStep++;
+        return warmStep > pieces;
+    }
+
     public static Raylib_cs.Color ToRaylib(Platform.Color c, float alpha = 1f) => new(
         (byte)(Math.Clamp(c.r, 0f, 1f) * 255), (byte)(Math.Clamp(c.g, 0f, 1f) * 255),
         (byte)(Math.Clamp(c.b, 0f, 1f) * 255), (byte)(Math.Clamp(c.a * alpha, 0f, 1f) * 255));

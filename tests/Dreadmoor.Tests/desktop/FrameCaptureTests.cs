@@ -5,6 +5,7 @@ using Dreadmoor.Game.LevelFlow;
 
 namespace Dreadmoor.Tests.Desktop;
 
+[LongRunning(30)]
 public class FrameCaptureTests
 {
     [Theory]

@@ -30,6 +30,7 @@ public sealed class PrivateMountFactAttribute : FactAttribute
 
 /// <summary>The host's start and exit with a data folder it cannot use: refused before play with exit code 2, never a crash.</summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+[LongRunning(20)]
 public sealed class HostStartTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("dreadmoor-start-").FullName;

@@ -2,6 +2,7 @@ using Dreadmoor.Desktop;
 
 namespace Dreadmoor.Tests.Desktop;
 
+[LongRunning(25)]
 public class WindowSmokeTests
 {
     [DisplayFact]

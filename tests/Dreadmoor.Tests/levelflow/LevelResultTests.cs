@@ -52,6 +52,22 @@ public class LevelResultTests
         Assert.Equal(!first, mgr.levelFailedContainer!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(7, false)]  // after a catch the level's own sounds are gone: the screen must not be dead silent
+    [InlineData(2, true)]
+    public void A_result_screen_plays_the_result_bed_in_a_loop(int level, bool complete)
+    {
+        using var game = Play(level, level);
+        var mgr = game.Script<ScriptManager>();
+        End(mgr, complete);
+        game.Run(1.5f);
+
+        Assert.True((complete ? mgr.levelCompleteContainer : mgr.levelFailedContainer)!.ActiveSelf);
+        var source = mgr.gameObject.Get<AudioSource>()!;
+        Assert.Equal("music_result", source.clip?.name);
+        Assert.True(source.isPlaying && source.loop);
+    }
+
     [Fact]
     public void A_countdown_that_runs_out_after_the_level_is_complete_starts_no_failure()
     {

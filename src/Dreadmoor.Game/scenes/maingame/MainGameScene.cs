@@ -134,6 +134,9 @@ public sealed class MainGameScene : SceneDefinition
         mgr.cupBDoor = CupboardDoor(world);
         mgr.objectiveText = hud.ObjectiveText;
         mgr.levelno = hud.LevelNumber;
+        // The result screens' bed, won or lost: after a catch the level's sounds are gone, and without it the
+        // failure screen was dead silent.
+        mgr.levelResultSound = Sounds.Get("music_result");
         typer.okBtn = hud.OkButton;
         rig.Body.Get<FPSInputControl>()!.joystick = hud.Joystick.Get<Joystick>();
 
