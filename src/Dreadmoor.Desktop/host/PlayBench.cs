@@ -6,7 +6,8 @@ namespace Dreadmoor.Desktop;
 
 /// <summary>
 /// The --bench figures of the frames in which a level is being played (its HUD and first-person view up,
-/// time running): openings, objective panels and result screens draw other things and are left out.
+/// or the toy car's controls while it is driven; time running): openings, objective panels and result
+/// screens draw other things and are left out.
 /// </summary>
 public sealed class PlayBench
 {
@@ -16,6 +17,7 @@ public sealed class PlayBench
     int cpuFrames;
     Scene? scene;
     ScriptManager? manager;
+    SceneObject? carControls;
 
     /// <summary>Whether the active scene's level is in play this frame.</summary>
     public bool InPlay(Engine engine)
@@ -25,8 +27,10 @@ public sealed class PlayBench
         {
             scene = active;
             manager = active?.FindAny("GameManager")?.Get<ScriptManager>();
+            carControls = active?.FindAny("CarUI");
         }
-        return manager is { InPlay: true };
+        if (manager == null) return false;
+        return manager.InPlay || carControls is { ActiveInHierarchy: true } && engine.Time.timeScale > 0 && !manager.levelcomplete && !manager.levelfailed;
     }
 
     public void AddFrame(float ms) => frames.Add(ms);
