@@ -14,6 +14,12 @@ public class StageCamera : GameScript
     /// <summary>Viewpoints to try in turn, in the parent's space.</summary>
     public List<Vector3> viewpoints = new();
     public float keepOff = 0.35f;
+    /// <summary>
+    /// The scene is put down where someone stood (the catch, where she stood): its origin is open floor and
+    /// the focus is only reached from there. A scene built in place (a story scene) leaves this off: its
+    /// origin is the world's and means nothing.
+    /// </summary>
+    public bool focusFromOrigin;
 
     const int SolidMask = Layers.All & ~(1 << Layers.IgnoreRaycast) & ~(1 << Layers.Player) & ~(1 << Layers.Enemy);
 
@@ -33,10 +39,10 @@ public class StageCamera : GameScript
     {
         var parent = gameObject.Parent;
         if (parent == null || viewpoints.Count == 0) return;
-        // The scene is put down where she stood, which is open floor; the focus in front of her and the
-        // viewpoints around it may be in a wall, so each is only reached from there along a clear line.
-        var ground = parent.TransformPoint(new Vector3(0, focus.Y, 0));
-        var f = Reach(ground, parent.TransformPoint(focus));
+        // Put down where she stood, which is open floor, the focus in front of her and the viewpoints around
+        // it may be in a wall, so each is only reached from there along a clear line.
+        var f = parent.TransformPoint(focus);
+        if (focusFromOrigin) f = Reach(parent.TransformPoint(new Vector3(0, focus.Y, 0)), f);
         Vector3 best = f;
         float bestClear = -1;
         foreach (var local in viewpoints)
@@ -48,6 +54,8 @@ public class StageCamera : GameScript
             if (clear >= len - 1e-3f) { best = at; break; }
             if (clear > bestClear) { bestClear = clear; best = at; }
         }
+        // A camera on its own focus looks nowhere: stand at the first viewpoint rather than there.
+        if (Vector3.Distance(best, f) < keepOff) best = parent.TransformPoint(viewpoints[0]);
         transform.Position = best;
         transform.LookAt(f);
     }

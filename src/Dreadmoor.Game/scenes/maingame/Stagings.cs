@@ -70,6 +70,7 @@ public static class Stagings
         cam.Add(new Camera { fieldOfView = 50f, farClipPlane = 40f });
         cam.Add(new StageCamera
         {
+            focusFromOrigin = true,
             viewpoints = [V(1.8f, 1.6f, 3.2f), V(-1.8f, 1.6f, 3.2f), V(0.4f, 1.7f, 3.4f), V(2.6f, 1.5f, 0.8f), V(-2.6f, 1.5f, 0.8f)],
         });
         Lamp(root, "Spot", V(0.5f, 2.6f, 1.5f), new Color(0.9f, 0.25f, 0.2f), 7f, 1.4f);

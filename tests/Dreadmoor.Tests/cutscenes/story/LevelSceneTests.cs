@@ -29,8 +29,14 @@ public class LevelSceneTests
         game.ConfirmObjective();
         var mgr = game.Script<ScriptManager>();
         game.Find(stage).SetActive(true);
-        game.Step();
+        game.Step(2);
         Assert.False(mgr.gameUIContainer!.ActiveSelf);
+        // The scene's camera stands a few steps back from what it frames: on its own focus, or off at the
+        // world's origin, it shows nothing of the scene.
+        var frame = game.Find(stage).GetAllInChildren<StageCamera>().Single();
+        var focus = frame.gameObject.Parent!.TransformPoint(frame.focus);
+        float back = System.Numerics.Vector3.Distance(frame.transform.Position, focus);
+        Assert.True(back is >= 0.8f and <= 6f, $"the {stage} camera stands {back:0.00} m from what it frames, at {frame.transform.Position}");
 
         game.RunUntil(() => mgr.levelcomplete || mgr.levelfailed, limit, $"level {level} to end");
         Assert.True(mgr.levelcomplete);
