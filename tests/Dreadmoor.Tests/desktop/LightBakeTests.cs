@@ -1,22 +1,13 @@
 using System.Numerics;
 using Dreadmoor.Desktop;
 using Dreadmoor.Platform;
+using static Dreadmoor.Tests.BatchFixture;
 
 namespace Dreadmoor.Tests.Desktop;
 
 /// <summary>Steady lamps baked into still geometry: where their light lands, and when it is baked again.</summary>
 public class LightBakeTests
 {
-    static readonly MeshData[] Units = Enumerable.Range(0, MeshIds.Count).Select(MeshFactory.Build).ToArray();
-
-    sealed class Uploads : IBatchUploader
-    {
-        public readonly Dictionary<int, BatchGeometry> Live = new();
-        int next;
-        public int Upload(BatchGeometry g) { Live[++next] = g; return next; }
-        public void Release(int handle) => Live.Remove(handle);
-    }
-
     /// <summary>A 12 x 12 m floor with a lamp hanging 2.5 m over a point off its centre.</summary>
     static (BatchGeometry floor, LightItem lamp) Floor(Vector3 lampAt)
     {

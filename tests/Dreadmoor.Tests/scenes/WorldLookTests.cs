@@ -2,6 +2,7 @@ using System.Numerics;
 using Dreadmoor.Desktop;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
+using static Dreadmoor.Tests.BatchFixture;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Scenes.MainGame;
 using Dreadmoor.Game.Scenes.World;
@@ -14,16 +15,6 @@ namespace Dreadmoor.Tests.Scenes;
 /// </summary>
 public class WorldLookTests
 {
-    static readonly MeshData[] Units = Enumerable.Range(0, MeshIds.Count).Select(MeshFactory.Build).ToArray();
-
-    sealed class Uploads : IBatchUploader
-    {
-        public readonly Dictionary<int, BatchGeometry> Live = new();
-        int next;
-        public int Upload(BatchGeometry g) { Live[++next] = g; return next; }
-        public void Release(int handle) => Live.Remove(handle);
-    }
-
     /// <summary>
     /// A face looking down may be darker than a wall standing at the same place, as an underside is, but not
     /// black beside it: at least this share of the wall's light (about a quarter of its brightness on screen).
