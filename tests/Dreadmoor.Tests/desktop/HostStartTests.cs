@@ -61,7 +61,7 @@ public sealed class HostStartTests : IDisposable
     static (int code, string stdout, string stderr) RunAsPlayer(params string[] args)
     {
         bool root = Environment.UserName == "root";
-        var all = root ? new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet", Host }.Concat(args) : new[] { Host }.Concat(args);
+        var all = root ? new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet", OtherUsersBuild.HostFor(65534) }.Concat(args) : new[] { Host }.Concat(args);
         return Run(root ? "setpriv" : "dotnet", all, psi => psi.Environment["HOME"] = Path.GetTempPath());
     }
 
@@ -120,7 +120,7 @@ public sealed class HostStartTests : IDisposable
     [RootFact("run the game as a user with no password entry")]
     public void With_no_home_anywhere_the_game_refuses_rather_than_use_the_working_folder()
     {
-        var (code, _, stderr) = Run("setpriv", ["--reuid=54321", "--regid=54321", "--clear-groups", "dotnet", Host, "--headless", "--frames", "5"],
+        var (code, _, stderr) = Run("setpriv", ["--reuid=54321", "--regid=54321", "--clear-groups", "dotnet", OtherUsersBuild.HostFor(54321), "--headless", "--frames", "5"],
             psi => { psi.Environment.Remove("HOME"); psi.Environment.Remove("XDG_DATA_HOME"); psi.Environment.Remove("DREADMOOR_DATA_DIR"); psi.WorkingDirectory = dir; });
         Assert.Equal(2, code);
         Assert.Contains("no home folder: HOME is not set and the user's password entry names none", stderr);
