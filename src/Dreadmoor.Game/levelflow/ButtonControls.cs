@@ -75,7 +75,7 @@ public class ButtonControls : GameScript
             if (Look() is { } look5) { look5.rotationX = -90; look5.rotationY = 0; }
             StartSequence(mapClose());
         }
-        if (Engine.Settings.GetInt(SettingsKeys.TutorialHint, 0) == 0) StartSequence(waitforHint());
+        if (SettingsKeys.TutorialShown.Read(Engine.Settings) == 0) StartSequence(waitforHint());
     }
 
     void StartPlay()
@@ -102,7 +102,7 @@ public class ButtonControls : GameScript
         yield return Wait.Seconds(1.75f);
         obj_2?.SetActive(false);
         obj_3?.SetActive(true);
-        Engine.Settings.SetInt(SettingsKeys.TutorialHint, 1);
+        SettingsKeys.TutorialShown.Write(Engine.Settings, 1);
         yield return Wait.Seconds(1.75f);
         hint?.SetActive(false);
     }
