@@ -68,6 +68,8 @@ public static class SettingsScreen
             VolumeLine(list, "Music", "Music", PlayerSettings.MusicVolume),
             VolumeLine(list, "Effects", "Effects", PlayerSettings.EffectsVolume),
             VolumeLine(list, "Voice", "Voices", PlayerSettings.VoiceVolume),
+            ChoiceLine(list, menu, "FocusPause", "Leaving the window", ["Keeps playing", "Pauses and mutes"],
+                s => SettingsKeys.PauseOnFocusLoss.IsSet(s) ? 1 : 0, (s, i) => SettingsKeys.PauseOnFocusLoss.Write(s, i)),
         ]);
         menu.pages.Add(
         [
