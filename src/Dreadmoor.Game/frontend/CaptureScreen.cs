@@ -35,7 +35,7 @@ public class CaptureScreen : GameScript
         Engine.Device.ScreenshotDone += Done;
     }
 
-    public override void onBegin() => num = Engine.Settings.GetInt(SettingsKeys.Screenshot, 1);
+    public override void onBegin() => num = SettingsKeys.NextScreenshot.Read(Engine.Settings);
 
     public override void onTick()
     {
@@ -48,7 +48,7 @@ public class CaptureScreen : GameScript
         asked.Add(path);
         // The last number there is stays the stored one: next time its file is there and the tool says so.
         num = n < int.MaxValue ? n + 1 : n;
-        Engine.Settings.SetInt(SettingsKeys.Screenshot, num);
+        SettingsKeys.NextScreenshot.Write(Engine.Settings, num);
     }
 
     public static string FileName(int n) => "Screenshot" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
