@@ -96,7 +96,8 @@ public sealed class MessageScreen
                 var mouse = Raylib.GetMousePosition();
                 bool over = Raylib.CheckCollisionPointRec(mouse, layout.Button);
                 // A key mashed as the game stopped must not take the news away before it is read.
-                if (shown.Elapsed.TotalSeconds > SettleSeconds && Dismissed(over)) break;
+                bool asked = Dismissed(over);
+                if (asked && shown.Elapsed.TotalSeconds > SettleSeconds) break;
                 Raylib.BeginDrawing();
                 Draw(layout, fonts, w, h, over);
                 if (!shot && log != null) { WindowSession.SaveFrame(screenshot!, log); shot = true; }
@@ -110,10 +111,18 @@ public sealed class MessageScreen
         }
     }
 
-    /// <summary>Enter, Escape, keypad Enter, or a click released on the button.</summary>
-    static bool Dismissed(bool overButton) =>
-        Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Escape) ||
-        (overButton && Raylib.IsMouseButtonReleased(Raylib_cs.MouseButton.Left));
+    /// <summary>
+    /// Enter, Escape, keypad Enter, or a click released on the button. The keys are read from the queue of
+    /// presses as well: a key tapped and let go within one frame is not down when the frame looks.
+    /// </summary>
+    static bool Dismissed(bool overButton)
+    {
+        bool key = false;
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            key |= (KeyboardKey)k is KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Escape;
+        return key || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Escape) ||
+            (overButton && Raylib.IsMouseButtonReleased(Raylib_cs.MouseButton.Left));
+    }
 
     void Draw(Layout l, FontSet fonts, int w, int h, bool over)
     {
@@ -146,5 +155,9 @@ public sealed class MessageScreen
         Raylib.EndScissorMode();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 }
