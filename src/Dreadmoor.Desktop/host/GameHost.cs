@@ -41,23 +41,11 @@ public sealed class GameHost
         using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Quit);
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
         if (!DataFolder.TryResolve(Options.DataDir, out var folder, out var why))
-        {
-            Console.Error.WriteLine($"dreadmoor: cannot tell where to keep progress: {why}. " +
-                "Pass --data-dir DIR or set DREADMOOR_DATA_DIR to a folder you can write to.");
-            return 2;
-        }
+            return Refuse($"cannot tell where to keep progress: {why}. Pass --data-dir DIR or set DREADMOOR_DATA_DIR to a folder you can write to.");
         if (!DataFolder.TryPrepare(folder, out why))
-        {
-            Console.Error.WriteLine($"dreadmoor: cannot keep progress in '{folder}': {why.TrimEnd('.')}. " +
-                "Pass --data-dir DIR or set DREADMOOR_DATA_DIR to a folder you can write to.");
-            return 2;
-        }
+            return Refuse($"cannot keep progress in '{folder}': {why.TrimEnd('.')}. Pass --data-dir DIR or set DREADMOOR_DATA_DIR to a folder you can write to.");
         // Two games on one folder would each save their own state over the other's progress.
-        if (!DataFolderLock.TryAcquire(folder, out var folderLock, out why))
-        {
-            Console.Error.WriteLine($"dreadmoor: {why}");
-            return 2;
-        }
+        if (!DataFolderLock.TryAcquire(folder, out var folderLock, out why)) return Refuse(why);
         using (folderLock)
         {
             using var log = new FileLog(folder);
@@ -66,6 +54,17 @@ public sealed class GameHost
             settings.SaveGuard = folderLock!.Lost;
             return Options.Headless ? RunHeadless(settings, log) : RunWindow(settings, log);
         }
+    }
+
+    /// <summary>
+    /// A start refused before any play: the reason on stderr, and in a window of its own when the game was to
+    /// open one (a player who starts it from a desktop sees no terminal). Exit code 2 either way.
+    /// </summary>
+    int Refuse(string reason)
+    {
+        Console.Error.WriteLine($"dreadmoor: {reason}");
+        if (!Options.Headless && !interrupted && X11Display.IsAvailable()) RefusalScreen.Show(reason, Options, StopRequested);
+        return 2;
     }
 
     /// <summary>True once a quit signal has come; the headless runner and the bot stop at the next frame.</summary>
