@@ -60,10 +60,13 @@ public sealed class GameHost
     /// A start refused before any play: the reason on stderr, and in a window of its own when the game was to
     /// open one (a player who starts it from a desktop sees no terminal). Exit code 2 either way.
     /// </summary>
+    public const string RefusedTitle = "Dreadmoor cannot start";
+
     int Refuse(string reason)
     {
         Console.Error.WriteLine($"dreadmoor: {reason}");
-        if (!Options.Headless && !interrupted && X11Display.IsAvailable()) RefusalScreen.Show(reason, Options, StopRequested);
+        string text = reason.Length > 0 ? char.ToUpperInvariant(reason[0]) + reason[1..] : reason;
+        if (!Options.Headless && !interrupted && X11Display.IsAvailable()) new MessageScreen(RefusedTitle, text).Show(Options, StopRequested);
         return 2;
     }
 

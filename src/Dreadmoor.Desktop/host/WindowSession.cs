@@ -196,7 +196,7 @@ public sealed class WindowSession : IDisposable
         {
             // The level's sounds would go on looping under the news.
             if (audio.Ready) Raylib.SetMasterVolume(0);
-            new MessageScreen(CrashReport.Title, crash.Message).Show(fonts, () => host.Interrupted, host.Options.Screenshot, log);
+            new MessageScreen(CrashReport.Title, crash.Message).Show(host.Options, () => host.Interrupted, fonts, log.Write);
         }
         catch (Exception e) { log.Write($"crash: the crash screen could not be shown: {e.GetType().Name}: {e.Message}"); }
     }
