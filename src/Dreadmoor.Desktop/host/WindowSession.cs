@@ -129,6 +129,7 @@ public sealed class WindowSession : IDisposable
             engine.Audio.Update();
             Device.Clock += dt;
             frames++;
+            host.DevCrash(frames);
             long stepped = Stopwatch.GetTimestamp();
 
             bool last = Device.quitRequested || (options.Frames is { } n && frames >= n);
@@ -185,6 +186,21 @@ public sealed class WindowSession : IDisposable
         mainCpuPerFrame = (ThreadClock.Ms() - mainAtStart) / Math.Max(frames, 1);
         // Closed by the window's button or Ctrl+C: the asked-for picture is still taken.
         if (!captured && options.Screenshot != null) DrawFrame(engine, options.Screenshot);
+    }
+
+    /// <summary>
+    /// Tells the player the game stopped on a fault, where the report is, and waits for them to quit. A
+    /// fault here too is only logged: the report and the terminal have said it already.
+    /// </summary>
+    public void ShowCrash(CrashReport crash)
+    {
+        try
+        {
+            // The level's sounds would go on looping under the news.
+            if (audio.Ready) Raylib.SetMasterVolume(0);
+            new MessageScreen(CrashReport.Title, crash.Message).Show(host.Options, () => host.Interrupted, fonts, log.Write);
+        }
+        catch (Exception e) { log.Write($"crash: the crash screen could not be shown: {e.GetType().Name}: {e.Message}"); }
     }
 
     /// <summary>
