@@ -55,13 +55,15 @@ public sealed class GameHost
         // Two games on one folder would each save their own state over the other's progress.
         if (!DataFolderLock.TryAcquire(folder, out var folderLock, out why))
         {
-            Console.Error.WriteLine($"dreadmoor: {why} ('{folder}'). Quit that game first, or pass --data-dir DIR to play with another folder.");
+            Console.Error.WriteLine($"dreadmoor: {why}");
             return 2;
         }
         using (folderLock)
         {
             using var log = new FileLog(folder);
             var settings = SettingsStore.Open(folder, log.Write);
+            // Saves stop, with a notice, once the folder is no longer the one this game locked.
+            settings.SaveGuard = folderLock!.Lost;
             return Options.Headless ? RunHeadless(settings, log) : RunWindow(settings, log);
         }
     }

@@ -3,6 +3,7 @@ using Dreadmoor.Platform;
 using Raylib_cs;
 using Dreadmoor.Game;
 using Dreadmoor.Game.Autoplay;
+using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Sound;
 
 namespace Dreadmoor.Desktop;
@@ -109,7 +110,11 @@ public sealed class WindowSession : IDisposable
             // --fast: every frame is a fixed 1/60 s of game time and nothing waits, so play runs ahead of the clock.
             float dt = frames == 0 || options.Fast ? GameHost.HeadlessFrame : (float)((start - previous) / (double)Stopwatch.Frequency);
             previous = start;
-            if (focus.Update(Raylib.IsWindowFocused()) is bool paused) engine.AppPause(paused);
+            if (focus.Update(Raylib.IsWindowFocused()) is bool paused)
+            {
+                engine.AppPause(paused);
+                audio.Muted = paused && SettingsKeys.PauseOnFocusLoss.IsSet(engine.Settings);
+            }
             Device.screenWidth = Raylib.GetScreenWidth();
             Device.screenHeight = Raylib.GetScreenHeight();
             if (bot != null) bot.BeforeStep();

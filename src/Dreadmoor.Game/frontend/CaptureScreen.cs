@@ -26,7 +26,7 @@ public class CaptureScreen : GameScript
         gameObject.KeepAcrossLoads();
     }
 
-    public override void onBegin() => num = Engine.Settings.GetInt(SettingsKeys.Screenshot, 1);
+    public override void onBegin() => num = SettingsKeys.NextScreenshot.Read(Engine.Settings);
 
     public override void onTick()
     {
@@ -34,6 +34,6 @@ public class CaptureScreen : GameScript
         var path = Path.Combine(GameServices.DataFolderOf(Engine), "Screenshot" + num + ".png");
         Engine.Device.CaptureScreenshot(path, SuperSize);
         num++;
-        Engine.Settings.SetInt(SettingsKeys.Screenshot, num);
+        SettingsKeys.NextScreenshot.Write(Engine.Settings, num);
     }
 }

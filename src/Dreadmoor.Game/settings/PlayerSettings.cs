@@ -16,7 +16,7 @@ public static class PlayerSettings
         VoiceVolume = "VoiceVolume", Captions = "Captions", CaptionSize = "CaptionSize";
 
     public const float MinFov = 60f, MaxFov = 100f, DefaultFov = 65f;
-    public const float MinSensitivity = 1f, MaxSensitivity = 10f, DefaultSensitivity = 3f;
+    public const float MinSensitivity = 1f, MaxSensitivity = 10f;
     /// <summary>The fixed render scales on offer; 0 stands for automatic (kept at 60 frames a second).</summary>
     public const float MinRenderScale = 0.5f, MaxRenderScale = 1f;
     public const float MinBrightness = 0.5f, MaxBrightness = 1.5f;
@@ -30,7 +30,7 @@ public static class PlayerSettings
 
     static bool Flag(SettingsStore s, string key, bool def) => s.HasKey(key) ? s.GetInt(key, def ? 1 : 0) != 0 : def;
 
-    public static float Sensitivity(SettingsStore s) => Float(s, SettingsKeys.MouseSensitivity, DefaultSensitivity, MinSensitivity, MaxSensitivity);
+    public static float Sensitivity(SettingsStore s) => Math.Clamp(SettingsKeys.Sensitivity.Read(s), MinSensitivity, MaxSensitivity);
     public static bool Inverted(SettingsStore s) => Flag(s, InvertLook, false);
     public static float Fov(SettingsStore s) => Float(s, FieldOfView, DefaultFov, MinFov, MaxFov);
     public static bool Bobbing(SettingsStore s) => Flag(s, ViewBobbing, true);

@@ -68,6 +68,8 @@ public static class SettingsScreen
             VolumeLine(list, "Music", "Music", PlayerSettings.MusicVolume),
             VolumeLine(list, "Effects", "Effects", PlayerSettings.EffectsVolume),
             VolumeLine(list, "Voice", "Voices", PlayerSettings.VoiceVolume),
+            ChoiceLine(list, menu, "FocusPause", "Leaving the window", ["Keeps playing", "Pauses and mutes"],
+                s => SettingsKeys.PauseOnFocusLoss.IsSet(s) ? 1 : 0, (s, i) => SettingsKeys.PauseOnFocusLoss.Write(s, i)),
         ]);
         menu.pages.Add(
         [
@@ -98,7 +100,7 @@ public static class SettingsScreen
         var rows = new List<SettingsRow>
         {
             SliderLine(list, "Sensitivity", "Look sensitivity", PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity, 1f,
-                PlayerSettings.Sensitivity, (s, v) => s.SetFloat(SettingsKeys.MouseSensitivity, MathF.Floor(v)), Whole),
+                PlayerSettings.Sensitivity, (s, v) => SettingsKeys.Sensitivity.Write(s, MathF.Floor(v)), Whole),
             ChoiceLine(list, menu, "Invert", "Invert look up and down", OnOff, s => PlayerSettings.Inverted(s) ? 1 : 0, (s, i) => PlayerSettings.SetFlag(s, PlayerSettings.InvertLook, i == 1)),
         };
         foreach (var a in engine.Input.Bindings.Actions) rows.Add(BindLine(list, menu, a));

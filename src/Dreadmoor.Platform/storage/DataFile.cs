@@ -167,7 +167,7 @@ public static class DataFile
         Append = 1 << 5, NoFollow = 1 << 6, NonBlocking = 1 << 7, Directory = 1 << 8,
     }
 
-    const int ENOENT = 2, EACCES = 13, ELOOP = 40, ENXIO = 6, EEXIST = 17, EISDIR = 21, ENOSPC = 28, ENOTDIR = 20;
+    internal const int ENOENT = 2, EACCES = 13, ELOOP = 40, ENXIO = 6, EEXIST = 17, EISDIR = 21, ENOSPC = 28, ENOTDIR = 20, EWOULDBLOCK = 11;
 
     static int Native(Flags f)
     {
@@ -195,6 +195,9 @@ public static class DataFile
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     static extern int sys_statx(SafeFileHandle dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
+
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    static extern int sys_statx_at(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
 
     /// <summary>open(2) with close-on-exec; null and the errno on failure.</summary>
     internal static SafeFileHandle? Open(string path, Flags flags, out int errno)
@@ -264,6 +267,37 @@ public static class DataFile
             _ => "not a plain file",
         };
     }
+
+    /// <summary>What makes a file the one it is, whatever its name: its device and inode.</summary>
+    internal readonly record struct Identity(uint DevMajor, uint DevMinor, ulong Inode);
+
+    /// <summary>The identity of an open file; null where the system cannot say.</summary>
+    internal static Identity? IdentityOf(SafeFileHandle handle)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var buffer = new byte[256];
+        // AT_EMPTY_PATH: the handle itself; STATX_INO.
+        return sys_statx(handle, "", 0x1000, 0x100, buffer) == 0 ? ReadIdentity(buffer) : null;
+    }
+
+    /// <summary>
+    /// The identity of what stands at <paramref name="path"/> now (a link followed only when <paramref name="follow"/>);
+    /// null with <paramref name="gone"/> when nothing does, null alone when the system cannot say.
+    /// </summary>
+    internal static Identity? IdentityAt(string path, bool follow, out bool gone)
+    {
+        gone = false;
+        if (!OperatingSystem.IsLinux()) return null;
+        var buffer = new byte[256];
+        // AT_FDCWD; AT_SYMLINK_NOFOLLOW unless following.
+        if (sys_statx_at(-100, path, follow ? 0 : 0x100, 0x100, buffer) == 0) return ReadIdentity(buffer);
+        int errno = Marshal.GetLastPInvokeError();
+        gone = errno is ENOENT or ENOTDIR;
+        return null;
+    }
+
+    static Identity ReadIdentity(byte[] statx) =>
+        new(BitConverter.ToUInt32(statx, 136), BitConverter.ToUInt32(statx, 140), BitConverter.ToUInt64(statx, 32));
 
     static void Sync(SafeFileHandle handle, string path)
     {

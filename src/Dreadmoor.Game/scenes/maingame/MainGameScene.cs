@@ -143,7 +143,7 @@ public sealed class MainGameScene : SceneDefinition
         var controls = hud.Canvas.Add(new ButtonControls
         {
             hint = hud.Hint, obj_1 = hud.HintPages[0], obj_2 = hud.HintPages[1], obj_3 = hud.HintPages[2],
-            pauseContainer = hud.Pause, gameUIContainer = hud.GameUi, loadingImage = hud.Loading,
+            pauseContainer = hud.Pause, confirm = hud.Confirm, gameUIContainer = hud.GameUi, loadingImage = hud.Loading,
             objectiveContainer = hud.Objective, map = mapCanvas, joystick = hud.Joystick, gameManager = gm,
             fpsCam = rig.CameraRig, GamePanel = hud.Results, bar = hud.LoadingBar, CarUI = hud.CarUI, sc = mgr,
         });
