@@ -11,11 +11,7 @@ public class ReleaseAfter : GameScript
     public SceneObject? release;
     public float seconds = 10f;
 
-    public override void onBegin()
-    {
-        release?.SetActive(false);
-        StartSequence(Release());
-    }
+    public override void onBegin() => StartSequence(Release());
 
     IEnumerator<Wait> Release()
     {

@@ -65,6 +65,7 @@ public static class ArmedLevels
         // They come from the far end of the corridor some seconds into play, so a player still reading the
         // screen has half a minute before the first blow, and the fight comes at them down the corridor.
         var men = Spawner(parts.Scene, combat, template, world.At(4, 9), totalStreak: 2, world.At(6, 9), world.At(7, 14), world.At(12, 10));
+        men.gameObject.SetActive(false);
         combat.Add(new ReleaseAfter { release = men.gameObject, seconds = Level9MenAfter });
 
         // The cupboard is locked until the room is clear and the lock is picked.
