@@ -163,6 +163,7 @@ public sealed class MainGameScene : SceneDefinition
         {
             camera = rig.MainCamera.Get<Camera>(), look = rig.Look, verticalBob = rig.Body.Get<VerticalBob>(),
             horizontalBob = rig.Body.Get<HorizontalBob>(), sensitivitySliders = [hud.ObjectiveSensitivity, hud.Sensitivity],
+            input = rig.Body.Get<FPSInputControl>(),
         });
         hud.SettingsButton.onClick = SettingsScreen.Build(scene, hud.Pause).Open;
         CaptionFeed.Build(UiBuild.Canvas(scene, "CaptionCanvas", sortOrder: 20));
