@@ -123,6 +123,8 @@ public sealed class WindowSession : IDisposable
                 input.Pump(engine, focus.Focused);
                 host.DevInput(engine, frames);
             }
+            // Pictures written on a worker since the last frame: the game hears how each went, on its own thread.
+            while (capture.TryTakeDone(out var shot)) Device.ReportScreenshot(shot.path, shot.failure);
             engine.Step(dt);
             engine.Audio.Update();
             Device.Clock += dt;
@@ -250,9 +252,10 @@ public sealed class WindowSession : IDisposable
         if (!worldWarm && engine.ActiveScene?.MainCamera == null && Device.PendingScreenshots.Count == 0) worldWarm = world.WarmUp();
         DrawView(engine, w, h, 1f);
         // Read back before the buffers swap, while this frame is still the one being drawn.
-        for (int i = 0; i < shots.Count; i++) SaveFrame(shots[i].Path, log);
+        // The game's own pictures never go over an older one; the one --screenshot names is the developer's to replace.
+        for (int i = 0; i < shots.Count; i++) Device.ReportScreenshot(shots[i].Path, FrameCapture.SaveWindow(shots[i].Path, log, replace: false));
         shots.Clear();
-        if (screenshot != null) SaveFrame(screenshot, log);
+        if (screenshot != null) FrameCapture.SaveWindow(screenshot, log, replace: true);
         Raylib.EndDrawing();
         return capturing;
     }
@@ -295,23 +298,8 @@ public sealed class WindowSession : IDisposable
         return string.IsNullOrEmpty(dir) || DataFolder.TryPrepare(dir, out why);
     }
 
-    /// <summary>Saves the frame being drawn as PNG (TakeScreenshot would drop the folder part).</summary>
-    public static bool SaveFrame(string path, FileLog log)
-    {
-        var full = Path.GetFullPath(path);
-        if (!CanSaveTo(full, out var why))
-        {
-            log.Write($"screenshot failed: {full}: {why}");
-            return false;
-        }
-        // raylib batches 2D drawing until the frame ends; push it out so the picture has all of it.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        log.Write(ok ? $"screenshot saved: {full}" : $"screenshot failed: {full}");
-        return ok;
-    }
+    /// <summary>Saves the frame being drawn as PNG, replacing what is at <paramref name="path"/> (TakeScreenshot would drop the folder part).</summary>
+    public static bool SaveFrame(string path, FileLog log) => FrameCapture.SaveWindow(path, log, replace: true) == null;
 
     /// <summary>What the last frame drew and the picture size used, for --bench.</summary>
     public string Report()

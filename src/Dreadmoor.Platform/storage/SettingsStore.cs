@@ -27,11 +27,14 @@ public sealed class SettingsStore
 
     public static SettingsStore InMemory() => new(null);
 
+    /// <summary>The progress file in the data folder.</summary>
+    public const string FileName = "settings.json";
+
     /// <summary>Opens the store in a folder, recovering from a file that does not parse.</summary>
     public static SettingsStore Open(string folder, Action<string>? log = null)
     {
         Directory.CreateDirectory(folder);
-        var store = new SettingsStore(Path.Combine(folder, "settings.json"));
+        var store = new SettingsStore(Path.Combine(folder, FileName));
         if (log != null) store.Logged += log;
         store.Load();
         return store;
