@@ -155,8 +155,9 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     public void StartLevel()
     {
         SetDestinations();
+        // The fighting levels keep their map: without it a first-timer in the office wing had nothing that
+        // said where the knife was.
         if (level == 8 || level == 9) btnWeaponChange?.SetActive(true);
-        if (level == 8) map?.SetActive(false);
     }
 
     public void SetDestinations()
