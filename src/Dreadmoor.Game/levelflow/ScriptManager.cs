@@ -377,7 +377,7 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
         {
             LevelSelectManager.currentLevel++;
             level = LevelSelectManager.currentLevel;
-            if (level == store.GetInt(SettingsKeys.Level, 0) + 1) Updatelevel();
+            if (level == SettingsKeys.StoredLevel(store) + 1) Updatelevel();
         }
         else Iscomp = true;
         // The coins earned are written down at once, also when the chain did not move (Updatelevel saved then).
@@ -387,7 +387,7 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
 
     public void Updatelevel()
     {
-        Engine.Settings.SetInt(SettingsKeys.Level, level);
+        SettingsKeys.Progress.Write(Engine.Settings, level);
         isComp = true;
         Engine.Settings.Save();
     }

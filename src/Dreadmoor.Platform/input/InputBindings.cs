@@ -76,7 +76,39 @@ public sealed class InputBindings
         return null;
     }
 
-    public bool IsDown(string id)
+    /// <summary>Actions the player has set to toggle rather than hold, and whether each is switched on.</summary>
+    readonly Dictionary<string, bool> toggles = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Makes an action toggle (each press switches it on or off, and it reads as held while on) or hold (held
+    /// while its key is). Changing the mode lets go of it.
+    /// </summary>
+    public void SetToggle(string id, bool toggle)
+    {
+        if (toggle) toggles.TryAdd(id, false);
+        else toggles.Remove(id);
+    }
+
+    public bool IsToggle(string id) => toggles.ContainsKey(id);
+
+    /// <summary>Switches the toggled actions pressed this frame; the engine calls it once as each frame begins.</summary>
+    internal void LatchToggles()
+    {
+        if (toggles.Count == 0) return;
+        foreach (var id in toggles.Keys.ToList())
+            if (WasPressed(id)) toggles[id] = !toggles[id];
+    }
+
+    /// <summary>Lets go of every toggled action (a new scene starts with nothing switched on).</summary>
+    public void ReleaseToggles()
+    {
+        foreach (var id in toggles.Keys.ToList()) toggles[id] = false;
+    }
+
+    public bool IsDown(string id) => toggles.TryGetValue(id, out bool on) ? on : IsHeld(id);
+
+    /// <summary>Whether one of the action's keys or buttons is held now, toggle or not.</summary>
+    public bool IsHeld(string id)
     {
         var b = Of(id);
         if (b == null) return false;
