@@ -48,9 +48,21 @@ public sealed class SettingsMenu : GameScript
         Engine.Ui.NavigateOverride = Navigate;
         foreach (var page in pages) foreach (var row in page) row.Refresh(Engine.Settings);
         ShowTab(0);
-        var clashes = Bindings.Conflicts();
-        if (clashes.Count > 0) Say("Some actions share a key (shown in red): change one of each pair.");
+        SayClash();
     }
+
+    /// <summary>Names the first two actions that share a key, and how many more pairs do; false when none do.</summary>
+    bool SayClash()
+    {
+        var clashes = Bindings.Conflicts();
+        if (clashes.Count == 0) return false;
+        var (a, b, binding) = clashes[0];
+        string more = clashes.Count > 1 ? $" ({clashes.Count - 1} more pair{(clashes.Count > 2 ? "s" : "")} in red)" : "";
+        Say($"\"{LabelOf(a)}\" and \"{LabelOf(b)}\" both use {binding.Label}: change one of them.{more}");
+        return true;
+    }
+
+    string LabelOf(string action) => Bindings.Find(action)?.label ?? action;
 
     public void Close()
     {
@@ -73,14 +85,15 @@ public sealed class SettingsMenu : GameScript
         focusCol = 0;
         for (int i = 0; i < tabButtons.Count; i++)
             if (tabButtons[i].gameObject.Get<Image>() is { } img) img.color = i == tab ? SettingsScreen.TabOn : new Color(0.14f, 0.13f, 0.19f, 0.94f);
-        reset?.gameObject.SetActive(tab == 0);
-        if (back?.gameObject.Get<UiRect>() is { } backRect) backRect.anchoredPosition = new Vector2(tab == 0 ? -120 : 0, backRect.anchoredPosition.Y);
+        resetArmedUntil = double.NegativeInfinity;
+        if (reset?.gameObject.Child("Label")?.Get<Text>() is { } resetLabel) resetLabel.text = "Reset " + SettingsScreen.TabNames[tab].ToLowerInvariant();
         bool scrolls = pages[tab].Count > SettingsScreen.VisibleRows;
         pageUp?.gameObject.SetActive(scrolls);
         pageDown?.gameObject.SetActive(scrolls);
-        Say(tab == 0
-            ? "Click a key to change it (or Enter on it, A on a pad). Esc cancels, Backspace clears it."
-            : "");
+        if (tab != 0 || !SayClash())
+            Say(tab == 0
+                ? "Click a key to change it (or Enter on it, A on a pad). Esc cancels, Backspace clears it."
+                : "");
         Place();
     }
 
@@ -192,16 +205,19 @@ public sealed class SettingsMenu : GameScript
 
     public void ResetPressed()
     {
+        string page = SettingsScreen.TabNames[tab].ToLowerInvariant();
         if (Time.realtimeSinceStartup < resetArmedUntil)
         {
-            Bindings.ResetToDefaults();
+            // The Controls page holds the keys as well as its lines.
+            if (tab == 0) Bindings.ResetToDefaults();
+            foreach (var row in pages[tab]) row.Reset(Engine.Settings);
             resetArmedUntil = double.NegativeInfinity;
-            Say("Every action is back on its first keys.");
+            Say(tab == 0 ? "Every action is back on its first keys, and the controls as they were." : $"The {page} settings are back as they were.");
         }
         else
         {
             resetArmedUntil = Time.realtimeSinceStartup + 4;
-            Say("Press Reset keys again to put every key back as it was.");
+            Say(tab == 0 ? "Press Reset controls again to put every key and control back as it was." : $"Press Reset {page} again to put this page back as it was.");
         }
         ShowBindings();
     }
