@@ -48,18 +48,26 @@ public sealed class SettingsMenu : GameScript
         Engine.Ui.NavigateOverride = Navigate;
         foreach (var page in pages) foreach (var row in page) row.Refresh(Engine.Settings);
         ShowTab(0);
-        SayClash();
     }
 
-    /// <summary>Names the first two actions that share a key, and how many more pairs do; false when none do.</summary>
-    bool SayClash()
+    /// <summary>What the controls page says first: keys the file had that could not be used, else keys shared, else how to change one.</summary>
+    string ControlsNotice()
+    {
+        var unusable = Bindings.UnusableInStore;
+        if (unusable.Count > 0)
+            return $"Keys in settings.json could not be used for {GameActions.NameSome(unusable.Select(id => Bindings.Find(id)?.label ?? id))}: the lines in gold are back on their usual keys.";
+        if (ClashNotice() is { } clash) return clash;
+        return "Click a key to change it (or Enter on it, A on a pad). Esc cancels, Backspace clears it.";
+    }
+
+    /// <summary>Names the first two actions that share a key, and how many more pairs do; null when none do.</summary>
+    string? ClashNotice()
     {
         var clashes = Bindings.Conflicts();
-        if (clashes.Count == 0) return false;
+        if (clashes.Count == 0) return null;
         var (a, b, binding) = clashes[0];
         string more = clashes.Count > 1 ? $" ({clashes.Count - 1} more pair{(clashes.Count > 2 ? "s" : "")} in red)" : "";
-        Say($"\"{LabelOf(a)}\" and \"{LabelOf(b)}\" both use {binding.Label}: change one of them.{more}");
-        return true;
+        return $"\"{LabelOf(a)}\" and \"{LabelOf(b)}\" both use {binding.Label}: change one of them.{more}";
     }
 
     string LabelOf(string action) => Bindings.Find(action)?.label ?? action;
@@ -90,10 +98,7 @@ public sealed class SettingsMenu : GameScript
         bool scrolls = pages[tab].Count > SettingsScreen.VisibleRows;
         pageUp?.gameObject.SetActive(scrolls);
         pageDown?.gameObject.SetActive(scrolls);
-        if (tab != 0 || !SayClash())
-            Say(tab == 0
-                ? "Click a key to change it (or Enter on it, A on a pad). Esc cancels, Backspace clears it."
-                : "");
+        Say(tab == 0 ? ControlsNotice() : "");
         Place();
     }
 

@@ -165,6 +165,20 @@ public sealed class SettingsStore
         lock (gate) return strings.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
+    /// <summary>The text under <paramref name="key"/>; false when there is none, or the key holds a number.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        lock (gate) return strings.TryGetValue(key, out value!);
+    }
+
+    /// <summary>A number kept under <paramref name="key"/> as the file has it ("3", "2.5"); empty when it holds none.</summary>
+    public string NumberText(string key)
+    {
+        lock (gate)
+            return ints.TryGetValue(key, out var i) ? i.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : floats.TryGetValue(key, out var f) ? f.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+    }
+
     public void SetInt(string key, int value)
     {
         lock (gate) { if (ints.TryGetValue(key, out var v) && v == value) return; Forget(key); ints[key] = value; Dirty = true; }
