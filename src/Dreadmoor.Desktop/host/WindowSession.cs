@@ -94,6 +94,8 @@ public sealed class WindowSession : IDisposable
     public void Run(Engine engine, FrameStats updateTimes, FrameStats drawTimes, AutoPlayer? bot = null, int framesAfterBot = 0)
     {
         var options = host.Options;
+        // Boxes that fit their words (captions) are measured with the font the window draws with.
+        engine.Ui.LineCounter = TextLayout.LineCounter(fonts);
         bool paced = !options.Bench && !options.Fast;
         long previous = Stopwatch.GetTimestamp();
         bool captured = false;

@@ -125,7 +125,7 @@ public sealed class SettingsMenu : GameScript
                 if (shown) o.Get<UiRect>()!.anchoredPosition = new Vector2(0, SettingsScreen.RowHeight / 2 + (i - scroll) * SettingsScreen.RowHeight);
             }
         }
-        captionSample?.gameObject.SetActive(tab == 3);
+        captionSample?.gameObject.Parent?.SetActive(tab == 3);
         // The slot names stand over key lines only.
         slotHeads?.SetActive(tab == 0 && KeyLinesShownFrom(scroll));
         ShowBindings();
@@ -136,13 +136,23 @@ public sealed class SettingsMenu : GameScript
     void ShowBindings()
     {
         foreach (var row in pages[0]) if (row is BindRow b) b.Show(Bindings, b == capturing ? captureSlot : -1);
-        if (captionSample != null)
-        {
-            int size = PlayerSettings.CaptionSizeOf(Engine.Settings);
-            captionSample.fontSize = CaptionStyle.FontSize(size);
-            captionSample.text = PlayerSettings.CaptionsOn(Engine.Settings) ? "Dreadmoor: \"Stop there!\"\n[Her footsteps, close, left]" : "(captions are off)";
-        }
+        if (captionSample != null) ShowCaptionSample(captionSample);
     }
+
+    /// <summary>The sample caption at the chosen size, in a box fitted to it, on the chosen background.</summary>
+    void ShowCaptionSample(Text sample)
+    {
+        var store = Engine.Settings;
+        int size = PlayerSettings.CaptionSizeOf(store);
+        sample.text = PlayerSettings.CaptionsOn(store) ? SampleCaption : "(captions are off)";
+        sample.fontSize = CaptionStyle.FontSize(size);
+        if (sample.gameObject.Parent is not { } box) return;
+        box.Get<UiRect>()!.sizeDelta = CaptionStyle.Box(Engine.Ui, box, sample.text, size);
+        box.Get<Image>()!.color = CaptionStyle.Background(PlayerSettings.CaptionsOn(store) ? PlayerSettings.CaptionBackgroundOf(store) : 0f);
+    }
+
+    /// <summary>One of the longest captions play says, so the sample shows how far one wraps.</summary>
+    public const string SampleCaption = "Angelina, on the phone: [sobbing] \"Help me!\" (close, behind)";
 
     /// <summary>A move from the arrow keys, the D-pad or the stick (x right, y down); true when taken.</summary>
     public bool Navigate(Vector2 d)
@@ -231,6 +241,8 @@ public sealed class SettingsMenu : GameScript
     {
         var input = Engine.Input;
         if (capturing != null) { Capture(input); return; }
+        // The background slider moves the sample's shade as it is dragged.
+        if (tab == 3 && captionSample != null) ShowCaptionSample(captionSample);
         if (input.WasPressed(Key.Backspace)) { Close(); return; }
         if (input.WasPressed(Key.Up)) Navigate(new Vector2(0, -1));
         else if (input.WasPressed(Key.Down)) Navigate(new Vector2(0, 1));

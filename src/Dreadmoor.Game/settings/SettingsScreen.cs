@@ -84,7 +84,11 @@ public static class SettingsScreen
                 s => PlayerSettings.CaptionBackgroundOf(s) * 100f, (s, v) => s.SetFloat(PlayerSettings.CaptionBackground, MathF.Round(v / 5f) * 5f / 100f),
                 v => v < 0.5f ? "None" : Whole(v) + "%", PlayerSettings.CaptionBackground),
         ]);
-        var sample = Label(card, "CaptionSample", "", Top, V(0, ListTop + RowHeight * 3 + 40), V(760, 80), 24, TextAnchor.MiddleCenter, Bone);
+        // A caption as play shows it: its box, letters and background as chosen.
+        var sampleBox = Widget(card, "CaptionSampleBox", Top, V(0, ListTop + RowHeight * 3 + 20), V(CaptionStyle.BoxWidth(1), 60), pivot: new Vector2(0.5f, 0f));
+        sampleBox.Add(new Image { color = CaptionStyle.Background(PlayerSettings.DefaultCaptionBackground), roundness = 0.2f, raycastTarget = false });
+        var sample = Fill(sampleBox, "CaptionSample").Add(new Text { fontSize = CaptionStyle.FontSize(1), alignment = TextAnchor.MiddleCenter, color = CaptionStyle.Letters });
+        sample.gameObject.Get<UiRect>()!.sizeDelta = new Vector2(-2 * CaptionStyle.PadX, -2 * CaptionStyle.PadY);
         menu.captionSample = sample;
 
         menu.message = Label(card, "SettingsMessage", "", Bottom, V(0, -86), V(940, 44), 19, TextAnchor.MiddleCenter, new Color(0.8f, 0.8f, 0.84f));
