@@ -20,7 +20,7 @@ public class GameStartingCutScne : GameScript
     public AudioClip? phoneRingClip;
 
     /// <summary>The objective the opening leaves on the panel.</summary>
-    public const string Objective = "Its 10.30 pm and you are in the school. Find out about your friend.";
+    public const string Objective = "It's 10:30 pm and you are in the school. Find out about your friend.";
 
     /// <summary>Seconds from the start to the end when nobody skips (5 + 2 + 19); the skip shows at 7.</summary>
     public const float Length = 26f, SkipShownAt = 7f;

@@ -14,7 +14,7 @@ public class UserButtonInteraction : GameScript
     public const int ItemSlot = 14;
 
     public const string FoundBelongingsText =
-        "That's my friends watch and his book.Why there are some of the pages ripped. I have to collect the lost pages to find him.";
+        "That's my friend's watch and his book. Why are some of the pages ripped? I have to collect the lost pages to find him.";
 
     [OptionalField] public SceneObject? PlayerWeapon;
     [OptionalField] public SceneObject? kidsltscn;

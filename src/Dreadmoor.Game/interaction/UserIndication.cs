@@ -8,16 +8,16 @@ public class UserIndication : GameScript
     /// <summary>The information texts, by counter.</summary>
     public static readonly string[] Texts =
     [
-        "Oh my Friend's mobile and its broken. I must repair it and check out messages.",
-        "Run and Hide!!!.",
-        "This torch on table looks important. I better pick it.",
-        "What are these lines? I must take out the torch to see what this is..",
-        "Oh its a blood, they dragged the body around somewhere. Must follow the blood drag.",
+        "Oh, my friend's mobile, and it's broken. I must repair it and check its messages.",
+        "Run and hide!!!",
+        "This torch on the table looks important. I'd better pick it up.",
+        "What are these lines? I must take out the torch to see what this is.",
+        "Oh, it's blood! They dragged the body around somewhere. I must follow the blood drag.",
         "Find a key to unlock this door.",
         // On a phone this said to swipe; here the look is the mouse.
         "Move the mouse to look around.",
-        "Follow blue circle in map.",
-        "It is locked.Find a key.",
+        "Follow the blue circle on the map.",
+        "It is locked. Find a key.",
     ];
 
     /// <summary>The text that pulses the weapon-change button while it shows.</summary>

@@ -65,16 +65,16 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     /// <summary>The objective texts, level 1 first.</summary>
     public static readonly string[] ObjectiveTexts =
     [
-        "Get inside the house But First You have to find out a Key to open a gate.",
-        "Find the Gift box and place it on lobby table.",
-        "Find the salt jar in kitchen and put it into a coffee. Be aware! Time is short, Dreadmoor is near",
-        "Go to Teacher's Bed room, find the Clock and Place beside him.",
-        "Dreadmoor is outside, Go and Tease her with snake.",
-        "What! She is a drug dealer and she might have hurt my friend. I should call police.",
-        "While police is on the way, I have to hide somewhere so she cant reach me.",
-        "What a knife and a blood.Oh my God!. She killed her.",
-        "Go towards the cupboard, might be something in there.",
-        "Oh my God , she is dead, I should Escape from school.",
+        "Get inside the house. But first you have to find a key to open the gate.",
+        "Find the gift box and place it on the lobby table.",
+        "Find the salt jar in the kitchen and put it into the coffee. Be aware! Time is short: Dreadmoor is near.",
+        "Go to the teacher's bedroom, find the clock and place it beside her.",
+        "Dreadmoor is outside. Go and tease her with the snake.",
+        "What! She is a drug dealer, and she might have hurt my friend. I should call the police.",
+        "While the police are on the way, I have to hide somewhere so she can't reach me.",
+        "What? A knife and blood! Oh my God! She killed her.",
+        "Go towards the cupboard; there might be something in there.",
+        "Oh my God, she is dead! I should escape from the school.",
     ];
 
     /// <summary>The objective of the level being played (for screens that show it).</summary>
