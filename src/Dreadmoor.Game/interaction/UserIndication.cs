@@ -30,6 +30,9 @@ public class UserIndication : GameScript
     public bool canDestroy = true;
     bool canTrigger = true;
     public float time = 4f;
+    /// <summary>Optional: the task this text is about; once it is done (its zone spent or gone) the text goes at once.</summary>
+    [OptionalField] public SceneObject? goal;
+    bool showing;
 
     public bool CanTrigger => canTrigger;
 
@@ -37,7 +40,8 @@ public class UserIndication : GameScript
 
     public override void onZoneEnter(Collider other)
     {
-        if (other.gameObject.tag == "Player" && canTrigger) SetDescription(true);
+        // A text about a task already done has nothing left to say.
+        if (other.gameObject.tag == "Player" && canTrigger && !GoalDone()) SetDescription(true);
     }
 
     public void SetDescription(bool toggle)
@@ -47,16 +51,42 @@ public class UserIndication : GameScript
         if (counter == TorchHint) SetPulse(true);
         var text = description != null ? UserButtonInteraction.FirstChildText(description) : null;
         if (text != null && counter >= 0 && counter < infoTexts.Length) text.text = infoTexts[counter];
+        showing = toggle;
         if (toggle) StartSequence(WaitForInformation());
     }
 
     public IEnumerator<Wait> WaitForInformation()
     {
-        yield return Wait.Seconds(time);
+        if (goal == null) yield return Wait.Seconds(time);
+        else
+        {
+            float left = time;
+            while (left > 0f && !GoalDone())
+            {
+                yield return Wait.NextFrame;
+                left -= Time.deltaTime;
+            }
+        }
         SetDescription(false);
         if (counter == TorchHint) SetPulse(false);
         canTrigger = true;
         if (canDestroy) gameObject.Destroy();
+    }
+
+    bool GoalDone() => goal != null && (goal.IsDestroyed || goal.Get<DestinationReached>() is { isTriggered: true });
+
+    /// <summary>The spot is taken away (its reason gone): a text of its still up goes with it.</summary>
+    public void Withdraw()
+    {
+        StopAllSequences();
+        if (!showing) return;
+        showing = false;
+        if (counter == TorchHint) SetPulse(false);
+        canTrigger = true;
+        // Only while the panel still says this spot's text: another may have taken it since.
+        var text = description != null ? UserButtonInteraction.FirstChildText(description) : null;
+        if (text != null && counter >= 0 && counter < infoTexts.Length && text.text != infoTexts[counter]) return;
+        description?.SetActive(false);
     }
 
     void SetPulse(bool on)

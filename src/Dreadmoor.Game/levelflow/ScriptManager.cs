@@ -301,6 +301,14 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
         summaryPoint?.SetActive(SummaryText != null);
     }
 
+    /// <summary>A task done takes its line down, unless another line has taken its place already.</summary>
+    public void SummaryPointDone(string? SummaryText)
+    {
+        if (summaryPoint == null || !summaryPoint.ActiveSelf) return;
+        if (summaryPoint_text != null && summaryPoint_text.text != (SummaryText ?? "")) return;
+        summaryPoint.SetActive(false);
+    }
+
     // The countdown, then the two ways a level ends.
 
     public override void onTick()
