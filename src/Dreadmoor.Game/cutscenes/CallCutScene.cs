@@ -87,10 +87,15 @@ public class CallCutScene : GameScript
         StartSequence(CallCutSceneStart());
     }
 
+    /// <summary>What the call's box says before the first line comes, so it never stands empty under the caller's name.</summary>
+    public const string ConnectingText = "Connecting...";
+
     public IEnumerator<Wait> CallCutSceneStart()
     {
         myAudio?.Play();
         mobileScreen?.SetActive(true);
+        if (convText != null) convText.text = endingConvIndex > startingConvIndex ? ConnectingText : "";
+        if (previousLine != null) previousLine.text = "";
         yield return Wait.Seconds(waitTime);
         for (int i = startingConvIndex; i < endingConvIndex; i++)
         {
