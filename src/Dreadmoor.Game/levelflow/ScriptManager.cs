@@ -60,7 +60,19 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     [ThreadStatic] // one per game thread (see GameStatics)
     public static bool Iscomp;
 
-    static ScriptManager() => GameStatics.OnReset(() => Iscomp = false);
+    /// <summary>The level that "Try again" is reloading the scene for, 0 when the load is not a retry.</summary>
+    [ThreadStatic] static int retrying;
+
+    static ScriptManager() => GameStatics.OnReset(() => { Iscomp = false; retrying = 0; });
+
+    /// <summary>Called as a retry's reload starts: the level is one the player has just seen open.</summary>
+    public static void MarkRetry(int level) => retrying = level;
+
+    /// <summary>
+    /// This load replays the level the player just tried: its objective has been read, so the panel's OK
+    /// may be pressed while it is typed again, and an opening offers its skip from the start.
+    /// </summary>
+    public bool IsRetry { get; private set; }
 
     /// <summary>The objective texts, level 1 first.</summary>
     public static readonly string[] ObjectiveTexts =
@@ -83,6 +95,8 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     public override void onSpawn()
     {
         level = LevelSelectManager.currentLevel;
+        IsRetry = retrying == level && level > 0;
+        retrying = 0;
         playerNo = SettingsKeys.ChosenKid(Engine.Settings);
         if (level >= 3)
         {
@@ -148,8 +162,9 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     public void SetObjectives()
     {
         for (int i = 0; i < ObjectiveTexts.Length; i++) Objectives[i] = ObjectiveTexts[i];
-        if (objectiveText != null && level >= 1 && level <= 10)
-            gameObject.Get<AnimateText>()?.DoTypeLetters(Objectives[level - 1], objectiveText, true);
+        var typer = gameObject.Get<AnimateText>();
+        if (objectiveText != null && level >= 1 && level <= 10) typer?.DoTypeLetters(Objectives[level - 1], objectiveText, true);
+        if (IsRetry && typer?.okBtn != null) typer.okBtn.interactable = true;
     }
 
     public void StartLevel()
