@@ -47,6 +47,8 @@ public sealed record Options
     public IReadOnlyList<(Key key, int frame)> DevKeys { get; init; } = [];
     /// <summary>Hidden: the largest picture a larger screenshot may be drawn into, below what the GPU allows.</summary>
     public int? DevMaxPicture { get; init; }
+    /// <summary>Hidden: the frame of this number (counted from 1) stops on an exception, to see how the game comes through a fault.</summary>
+    public long? DevCrash { get; init; }
     /// <summary>With --bench: quit once this many frames of play (HUD up, time running) have been measured.</summary>
     public int? BenchPlayFrames { get; init; }
     /// <summary>
@@ -198,6 +200,13 @@ public sealed record Options
                     var v = Value();
                     if (!TryInt(v, out int n) || n < 1) { error = $"--dev-max-picture needs a positive number of pixels, got '{v}'"; return false; }
                     o = o with { DevMaxPicture = n };
+                    break;
+                }
+                case "--dev-crash":
+                {
+                    var v = Value();
+                    if (!TryInt(v, out int n) || n < 1) { error = $"--dev-crash needs a frame number from 1, got '{v}'"; return false; }
+                    o = o with { DevCrash = n };
                     break;
                 }
                 case "--dev-scene": o = o with { DevScene = "room" }; break;

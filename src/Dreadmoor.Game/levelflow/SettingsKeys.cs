@@ -29,6 +29,8 @@ public static class SettingsKeys
     public static readonly StoredInt TutorialShown = new(TutorialHint, 0);
     public static readonly StoredFloat Sensitivity = new(MouseSensitivity, 3f);
     public static readonly StoredInt NextScreenshot = new(Screenshot, 1);
+    /// <summary>1 (the default): leaving the window mid-level pauses it and mutes the game.</summary>
+    public static readonly StoredInt PauseOnFocusLoss = new("PauseOnFocusLoss", 1);
 
     /// <summary>"char" followed by the kid's index: 1 when that kid is owned.</summary>
     public static string OwnedChar(int index) => "char" + index;

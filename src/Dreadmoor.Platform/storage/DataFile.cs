@@ -90,6 +90,59 @@ public static class DataFile
         SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path)));
     }
 
+    /// <summary>The hidden name a file is written under before it is moved into place.</summary>
+    public static string WritingName(string path) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".", $".{Path.GetFileName(path)}.writing-{Environment.ProcessId}");
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> as a new file at <paramref name="path"/>: into a hidden file beside it, synced, read
+    /// back and compared, then moved into place, never over a file already there unless <paramref name="replace"/>.
+    /// A full disk, a short write or a name taken meanwhile throws <see cref="IOException"/> with the reason, and then
+    /// neither the hidden file nor anything new at <paramref name="path"/> is left.
+    /// </summary>
+    public static void WriteNew(string path, ReadOnlySpan<byte> bytes, bool replace)
+    {
+        var full = Path.GetFullPath(path);
+        if (!replace && Exists(full)) throw Failure(full, EEXIST);
+        var tmp = WritingName(full);
+        // unlink(2): whatever stands at the hidden name goes, nothing is written through it.
+        if (Exists(tmp)) File.Delete(tmp);
+        try
+        {
+            using (var handle = Open(tmp, Flags.WriteOnly | Flags.Create | Flags.Exclusive | Flags.NoFollow, out int errno))
+            {
+                if (handle == null) throw Failure(tmp, errno);
+                RandomAccess.Write(handle, bytes, 0);
+                Sync(handle, tmp);
+            }
+            ReadBack(tmp, bytes);
+            // Without replace this is link(2) and unlink(2): a name taken since the check above is refused, not overwritten.
+            File.Move(tmp, full, overwrite: replace);
+        }
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
+        SyncFolder(Path.GetDirectoryName(full));
+    }
+
+    /// <summary>Reads a file just written and compares it with what was meant to be in it.</summary>
+    static void ReadBack(string path, ReadOnlySpan<byte> expected)
+    {
+        using var handle = Open(path, Flags.ReadOnly | Flags.NoFollow, out int errno) ?? throw Failure(path, errno);
+        long length = RandomAccess.GetLength(handle);
+        if (length != expected.Length) throw new IOException($"{path}: {length:N0} bytes reached the disk of {expected.Length:N0}");
+        var chunk = new byte[Math.Min(expected.Length, 1 << 20)];
+        for (long at = 0; at < length;)
+        {
+            int n = RandomAccess.Read(handle, chunk.AsSpan(0, (int)Math.Min(chunk.Length, length - at)), at);
+            if (n <= 0) throw new IOException($"{path}: only {at:N0} of {length:N0} bytes read back");
+            if (!chunk.AsSpan(0, n).SequenceEqual(expected.Slice((int)at, n))) throw new IOException($"{path}: what reached the disk is not what was written");
+            at += n;
+        }
+    }
+
     /// <summary>A stream that appends to <paramref name="path"/>, made if missing; refused when it is not a plain file.</summary>
     public static FileStream OpenAppend(string path)
     {

@@ -27,11 +27,14 @@ public sealed class SettingsStore
 
     public static SettingsStore InMemory() => new(null);
 
+    /// <summary>The progress file in the data folder.</summary>
+    public const string FileName = "settings.json";
+
     /// <summary>Opens the store in a folder, recovering from a file that does not parse.</summary>
     public static SettingsStore Open(string folder, Action<string>? log = null)
     {
         Directory.CreateDirectory(folder);
-        var store = new SettingsStore(Path.Combine(folder, "settings.json"));
+        var store = new SettingsStore(Path.Combine(folder, FileName));
         if (log != null) store.Logged += log;
         store.Load();
         return store;
@@ -160,6 +163,20 @@ public sealed class SettingsStore
     public string GetString(string key, string defaultValue = "")
     {
         lock (gate) return strings.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    /// <summary>The text under <paramref name="key"/>; false when there is none, or the key holds a number.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        lock (gate) return strings.TryGetValue(key, out value!);
+    }
+
+    /// <summary>A number kept under <paramref name="key"/> as the file has it ("3", "2.5"); empty when it holds none.</summary>
+    public string NumberText(string key)
+    {
+        lock (gate)
+            return ints.TryGetValue(key, out var i) ? i.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : floats.TryGetValue(key, out var f) ? f.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
     }
 
     public void SetInt(string key, int value)

@@ -217,7 +217,7 @@ public sealed class HostStartTests : IDisposable
     }
 
     [DisplayFact]
-    public void A_link_placed_at_the_next_screenshot_name_is_replaced_not_written_through()
+    public void A_link_placed_at_the_next_screenshot_name_is_passed_over_never_written_through()
     {
         var outside = Path.Combine(dir + "-outside.txt");
         File.WriteAllText(outside, "keep me");
@@ -229,7 +229,9 @@ public sealed class HostStartTests : IDisposable
             var (code, _, stderr) = HostProcess.Run(["--frames", "300", "--fast", "--data-dir", data, "--dev-key", "K@250"]);
             Assert.True(code == 0, stderr);
             Assert.Equal("keep me", File.ReadAllText(outside));
-            var shot = new FileInfo(Path.Combine(data, "Screenshot1.png"));
+            // The name is taken, as by an older picture: the link stays as it was and the picture takes the next number.
+            Assert.Equal(outside, new FileInfo(Path.Combine(data, "Screenshot1.png")).LinkTarget);
+            var shot = new FileInfo(Path.Combine(data, "Screenshot2.png"));
             Assert.Null(shot.LinkTarget);
             Assert.True(shot.Length > 1000, "no picture was saved");
             Assert.Empty(Directory.GetFiles(data, ".*writing*"));

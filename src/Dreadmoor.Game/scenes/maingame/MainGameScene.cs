@@ -143,7 +143,7 @@ public sealed class MainGameScene : SceneDefinition
         var controls = hud.Canvas.Add(new ButtonControls
         {
             hint = hud.Hint, obj_1 = hud.HintPages[0], obj_2 = hud.HintPages[1], obj_3 = hud.HintPages[2],
-            pauseContainer = hud.Pause, gameUIContainer = hud.GameUi, loadingImage = hud.Loading,
+            pauseContainer = hud.Pause, confirm = hud.Confirm, gameUIContainer = hud.GameUi, loadingImage = hud.Loading,
             objectiveContainer = hud.Objective, map = mapCanvas, joystick = hud.Joystick, gameManager = gm,
             fpsCam = rig.CameraRig, GamePanel = hud.Results, bar = hud.LoadingBar, CarUI = hud.CarUI, sc = mgr,
         });
@@ -163,6 +163,7 @@ public sealed class MainGameScene : SceneDefinition
         {
             camera = rig.MainCamera.Get<Camera>(), look = rig.Look, verticalBob = rig.Body.Get<VerticalBob>(),
             horizontalBob = rig.Body.Get<HorizontalBob>(), sensitivitySliders = [hud.ObjectiveSensitivity, hud.Sensitivity],
+            input = rig.Body.Get<FPSInputControl>(),
         });
         hud.SettingsButton.onClick = SettingsScreen.Build(scene, hud.Pause).Open;
         CaptionFeed.Build(UiBuild.Canvas(scene, "CaptionCanvas", sortOrder: 20));
