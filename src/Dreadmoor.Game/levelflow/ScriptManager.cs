@@ -81,11 +81,11 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
         "Find the gift box and place it on the lobby table.",
         "Find the salt jar in the kitchen and put it into the coffee. Be aware! Time is short: Dreadmoor is near.",
         "Go to the teacher's bedroom, find the clock and place it beside her.",
-        "Dreadmoor is outside. Go and tease her with the snake.",
-        "What! She is a drug dealer, and she might have hurt my friend. I should call the police.",
-        "While the police are on the way, I have to hide somewhere so she can't reach me.",
-        "What? A knife and blood! Oh my God! She killed her.",
-        "Go towards the cupboard; there might be something in there.",
+        "Dreadmoor is outside in the garden. Go and tease her with the snake.",
+        "What! She is a drug dealer, and she might have hurt my friend. I should call the police. My friend's phone is in the staff room.",
+        "While the police are on the way, I have to hide in the toilets so she can't reach me.",
+        "What? A knife and blood! Oh my God! She killed her. I must look in the office down the corridor.",
+        "Go towards the cupboard in the storeroom; there might be something in there.",
         "Oh my God, she is dead! I should escape from the school.",
     ];
 
@@ -170,8 +170,9 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     public void StartLevel()
     {
         SetDestinations();
+        // The fighting levels keep their map: without it a first-timer in the office wing had nothing that
+        // said where the knife was.
         if (level == 8 || level == 9) btnWeaponChange?.SetActive(true);
-        if (level == 8) map?.SetActive(false);
     }
 
     public void SetDestinations()
