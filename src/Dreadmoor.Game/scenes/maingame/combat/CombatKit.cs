@@ -93,7 +93,7 @@ public sealed class CombatKit
         var fill = Widget(barBack, "HealthFill", Center, Vector2.Zero, V(196, 14)).Add(new Image { color = new Color(0.35f, 0.8f, 0.35f), roundness = 0.5f });
         var hpText = Label(panel, "HealthText", "100 / 100", Right, V(-50, 0), V(92, 34), 19, TextAnchor.MiddleCenter, Bone);
         var kills = Label(ui, "KillCount", "", Top, V(0, 72), V(420, 30), 21, TextAnchor.MiddleCenter, new Color(1f, 0.75f, 0.45f));
-        var weaponName = Label(ui, "WeaponName", "", BottomRight, V(-90, -306), V(220, 30), 20, TextAnchor.MiddleCenter, Bone);
+        var weaponName = Label(ui, "WeaponName", "", BottomRight, V(-100, -306), V(180, 30), 20, TextAnchor.MiddleCenter, Bone);
 
         // The sight: a dot and four ticks, drifting with the aim; four corner marks flash on a hit.
         var sight = Widget(ui, "Sight", Center, Vector2.Zero, V(40, 40));
