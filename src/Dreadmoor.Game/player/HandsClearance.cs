@@ -5,7 +5,7 @@ namespace Dreadmoor.Game.Player;
 
 /// <summary>
 /// Keeps what the hands hold on this side of a wall. Walking up to a wall or a hedge, the hands draw back
-/// (and a little down) so they stay in front of it instead of sinking into it, and a lamp in hand (the
+/// (and up, to stay in sight) so they stay in front of it instead of sinking into it, and a lamp in hand (the
 /// torch) shines from in front of the wall, never from inside or behind it. Inside a hiding place the hands
 /// and all they hold are put away: nothing is drawn over the view through the slats, and the torch is dark.
 /// </summary>
@@ -57,7 +57,8 @@ public class HandsClearance : GameScript
         Back = MathX.MoveTowards(Back, want, speed * Time.deltaTime);
         // Already sunk in (a wall came up faster than the hands move): straight out of it.
         if (want > Back + 0.15f) Back = want;
-        gameObject.LocalPosition = home + new Vector3(0, -0.3f * Back, -Back);
+        // Drawn back they also come up: close to the eyes, the bottom of the view is only a little below its middle.
+        gameObject.LocalPosition = home + new Vector3(0, 0.42f * Back, -Back);
         KeepLampsOut(at);
     }
 

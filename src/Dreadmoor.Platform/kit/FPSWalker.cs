@@ -71,10 +71,10 @@ public sealed class FPSWalker : GameScript
         var before = gameObject.Position;
         if (delta.LengthSquared() < 1e-12f)
         {
-            // Standing still, the body still gives way to a door or a figure coming into it, so the eyes
-            // are never inside them.
+            // Standing still, the body still gives way to a door swinging into it, so the eyes are never inside
+            // the leaf. Figures are let by (one pushing the player along a corridor would never let them go).
             if (!held && Time.deltaTime > 0)
-                gameObject.Position = Scene.Physics.SettleCapsule(this, before, Radius, crouched ? crouchHeight : standHeight, collisionMask);
+                gameObject.Position = Scene.Physics.SettleCapsule(this, before, Radius, crouched ? crouchHeight : standHeight, collisionMask & ~(1 << Layers.Enemy));
             return;
         }
         gameObject.Position = Scene.Physics.MoveCapsule(this, before, delta, Radius, crouched ? crouchHeight : standHeight, collisionMask);

@@ -60,7 +60,7 @@ public class ViewClearanceTests
     }
 
     [Fact]
-    public void She_walking_into_a_player_who_stands_still_pushes_them_aside_and_never_has_the_eyes_inside_her()
+    public void She_passing_through_a_player_crouched_in_her_way_is_not_drawn_while_the_eyes_are_inside_her()
     {
         using var play = new ChainPlay(6);
         var teacher = play.Mgr.neighbour!;
@@ -68,18 +68,24 @@ public class ViewClearanceTests
         teacher.Get<NavAgent>()!.enabled = false;
         teacher.Get<Dreadmoor.Game.Enemy.NeighbourController>()!.enabled = false;
         teacher.SetActive(true);
-        // Along the school's corridor.
+        var clear = teacher.Get<ClearOfEyes>()!;
+        var body = teacher.GetAllInChildren<MeshRenderer>().Where(r => r.enabled).ToList();
+        var cam = play.Find("Main Camera");
         var spot = Dreadmoor.Game.Scenes.MainGame.MainGameScene.Plan.CellCenter(30, 9);
         play.StandAt(spot);
-        float nearest = float.PositiveInfinity;
-        // Straight through where the player stands, at a walk.
+        play.Tap(Key.C);
+        bool wasHidden = false;
         for (int i = 0; i <= 100; i++)
         {
             teacher.Position = spot + new Vector3(-2f + i * 0.04f, 0, 0.05f);
             play.Game.Step();
-            var d = play.Player.Position - teacher.Position;
-            nearest = MathF.Min(nearest, new Vector2(d.X, d.Z).Length());
+            var d = cam.Position - teacher.Position;
+            bool inside = new Vector2(d.X, d.Z).Length() < 0.3f;
+            if (inside) Assert.All(body, r => Assert.False(r.enabled));
+            wasHidden |= clear.Hidden;
         }
-        Assert.True(nearest > 0.65f, $"her middle came within {nearest} m of the player's eyes (she is active: {teacher.ActiveInHierarchy}, the walker {play.Player.Get<FPSWalker>()!.isActiveAndEnabled}, held {play.Player.Get<FPSWalker>()!.held})");
+        Assert.True(wasHidden);
+        // Gone by, she is whole again.
+        Assert.All(body, r => Assert.True(r.enabled));
     }
 }
