@@ -82,6 +82,7 @@ public sealed class Engine
         try
         {
             Time.BeginFrame(realDelta);
+            Input.Bindings.LatchToggles();
             RunBeginQueue();
             Ui.Update();
 
@@ -229,6 +230,9 @@ public sealed class Engine
         }
         ActiveScene = scene;
         Time.MarkSceneStart();
+        // A new scene starts at full speed with nothing toggled on; its own scripts set what they need.
+        Time.playSpeed = 1f;
+        Input.Bindings.ReleaseToggles();
         Log.Info($"scene '{def.Name}' loaded");
         scene.Start();
     }

@@ -67,11 +67,13 @@ public sealed class InputPump
         bool freeHeld = input.Bindings.IsDown(KitActions.FreePointer);
         bool lockNow = lockRule.Update(device.pointerLocked, device.pointerVisible, freeHeld);
         device.pointerLocked = lockNow;
-        if (lockNow != captured)
+        // Away from the window the pointer is the desktop's again, whatever the game wants of it.
+        bool captureNow = lockNow && focused;
+        if (captureNow != captured)
         {
-            host.SetCaptured(lockNow);
-            captured = lockNow;
-            cursorHidden = lockNow;
+            host.SetCaptured(captureNow);
+            captured = captureNow;
+            cursorHidden = captureNow;
         }
         if (!captured)
         {
