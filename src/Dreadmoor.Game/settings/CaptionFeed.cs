@@ -19,6 +19,9 @@ public sealed class CaptionFeed : GameScript
 
     /// <summary>The line widgets, bottom first.</summary>
     public SceneObject[] lines = [];
+    /// <summary>Screens the lines give way to while one is up (pause, results, loading): they would lie across its buttons.</summary>
+    public List<SceneObject> giveWayTo = new();
+    bool givenWay;
 
     readonly List<(string key, string text, double until)> shown = new();
     AudioMix? mix;
@@ -140,6 +143,14 @@ public sealed class CaptionFeed : GameScript
     /// <summary>Bottom of the newest caption, from the canvas's bottom edge; top of the space they may take, from its top (clear of the pause and hint buttons).</summary>
     public const float BottomGap = 140f, TopGap = 210f, Left = 40f, Gap = 6f;
 
+    /// <summary>After the sequences of the frame, which bring the screens up.</summary>
+    public override void onLateTick()
+    {
+        bool away = false;
+        foreach (var o in giveWayTo) if (o.ActiveInHierarchy) { away = true; break; }
+        if (away != givenWay) { givenWay = away; Draw(); }
+    }
+
     void Draw()
     {
         var store = Engine.Settings;
@@ -153,7 +164,7 @@ public sealed class CaptionFeed : GameScript
             // Newest at the bottom; an older one that would not fit in the space left is not shown.
             int k = shown.Count - 1 - i;
             var o = lines[i];
-            if (k < 0) { o.SetActive(false); continue; }
+            if (k < 0 || givenWay) { o.SetActive(false); continue; }
             var text = o.Child("Text")!.Get<Text>()!;
             var box = CaptionStyle.Box(Engine.Ui, o, shown[k].text, size);
             bool fits = i == 0 || stacked + box.Y <= room;

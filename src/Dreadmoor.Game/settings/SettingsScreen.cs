@@ -65,6 +65,7 @@ public static class SettingsScreen
                 v => v < 0.5f ? "Automatic" : Whole(50 + (MathF.Round(v) - 1) * 10) + "%", PlayerSettings.RenderScale),
             SliderLine(list, "Brightness", "Brightness", 50f, 150f, 5f,
                 s => PlayerSettings.BrightnessOf(s) * 100f, (s, v) => s.SetFloat(PlayerSettings.Brightness, MathF.Round(v) / 100f), v => Whole(v) + "%", PlayerSettings.Brightness),
+            FlagLine(list, menu, "QuickLoading", "Quick loading", PlayerSettings.QuickLoading, PlayerSettings.Quick),
         ]);
         menu.pages.Add(
         [
