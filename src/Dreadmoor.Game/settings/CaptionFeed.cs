@@ -140,8 +140,8 @@ public sealed class CaptionFeed : GameScript
 
     (int, float, int, int, int) drawnFor;
 
-    /// <summary>Bottom of the newest caption, from the canvas's bottom edge; top of the space they may take, from its top (clear of the pause and hint buttons).</summary>
-    public const float BottomGap = 140f, TopGap = 210f, Left = 40f, Gap = 6f;
+    /// <summary>Bottom of the newest caption, from the canvas's bottom edge; top of the space they may take, from its top (clear of the hint pop-up under its button); just above the first level's control tutorial along the bottom.</summary>
+    public const float BottomGap = 108f, TopGap = 366f, Left = 40f, Gap = 6f;
 
     /// <summary>After the sequences of the frame, which bring the screens up.</summary>
     public override void onLateTick()
