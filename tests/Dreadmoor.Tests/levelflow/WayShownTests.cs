@@ -59,7 +59,7 @@ public class WayShownTests
     /// <summary>In the fighting levels, once enough men are down, the goal line says where the opened way leads.</summary>
     [Theory]
     [InlineData(8, "toilets")]
-    [InlineData(9, "storeroom")]
+    [InlineData(9, "lock")]
     public void When_the_men_are_down_the_goal_line_names_where_to_go(int level, string place)
     {
         using var game = HeadlessGame.Start(GameSetup.MainGame, level);
