@@ -4,6 +4,7 @@ using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.Player;
 using Dreadmoor.Game.Services;
 using Dreadmoor.Game.Session;
+using Dreadmoor.Game.Settings;
 
 namespace Dreadmoor.Game.LevelFlow;
 
@@ -203,6 +204,7 @@ public class ButtonControls : GameScript
             sc.level = sc.completedLevel;
         }
         if (sc != null) sc.isComp = false;
+        Session.Retrying = Session.Level;
         StartSequence(AsynchornousLoading(0.1f, Scene.Name));
         Analytics.LogEvent(Engine, "LevelProgression", "Restart", LevelValue);
     }
@@ -215,7 +217,8 @@ public class ButtonControls : GameScript
         AdsManager.Instance?.HideBanner();
         int level = sc?.level ?? Session.Level;
         string target = level >= 10 && Session.CampaignDone ? GameSetup.MainMenu : GameSetup.MainGame;
-        StartSequence(AsynchornousLoading(5f, target));
+        // The next level's five seconds behind the bar, or with quick loading only what the load takes.
+        StartSequence(AsynchornousLoading(PlayerSettings.Quick(Engine.Settings) ? 0f : 5f, target));
         StartSequence(FillBar(1));
         // The event names the level just completed (after level 9 the current level is already 10).
         int named = sc is { completedLevel: > 0 } ? sc.completedLevel
@@ -233,7 +236,7 @@ public class ButtonControls : GameScript
 
     public IEnumerator<Wait> AsynchornousLoading(float time, string scene)
     {
-        yield return Wait.Seconds(time);
+        if (time > 0f) yield return Wait.Seconds(time);
         var load = Engine.Scenes.LoadSceneAsync(scene);
         PendingLoad = load;
         while (!load.isDone) yield return Wait.NextFrame;

@@ -39,6 +39,9 @@ public sealed class LevelSession
     /// <summary>True once level 10 has been completed; never cleared.</summary>
     public bool CampaignDone { get; internal set; }
 
+    /// <summary>The level that "Try again" is reloading the scene for, 0 when the coming load is not a retry.</summary>
+    public int Retrying { get; set; }
+
     public LevelPhase Phase { get; private set; } = LevelPhase.Opening;
 
     /// <summary>How the level in hand was lost, once it was.</summary>

@@ -167,8 +167,11 @@ public sealed class MainGameScene : SceneDefinition
             horizontalBob = rig.Body.Get<HorizontalBob>(), sensitivitySliders = [hud.ObjectiveSensitivity, hud.Sensitivity],
             input = rig.Body.Get<FPSInputControl>(),
         });
+        rig.Hands.Add(new HandsFitView { camera = rig.MainCamera.Get<Camera>() });
         hud.SettingsButton.onClick = SettingsScreen.Build(scene, hud.Pause).Open;
-        CaptionFeed.Build(UiBuild.Canvas(scene, "CaptionCanvas", sortOrder: 20));
+        var captions = CaptionFeed.Build(UiBuild.Canvas(scene, "CaptionCanvas", sortOrder: 20));
+        captions.giveWayTo.AddRange([hud.Pause, hud.LevelComplete, hud.LevelFailed, hud.Loading]);
+        if (scene.FindAny("SettingsScreen") is { } settingsScreen) captions.giveWayTo.Add(settingsScreen);
 
         GlowingDoors(world, gm);
         var parts = new GameSceneParts(scene, world, levels, mgr, hud, rig, teacher, sleeper, hud.Canvas);
