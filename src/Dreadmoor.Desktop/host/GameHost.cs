@@ -143,7 +143,7 @@ public sealed class GameHost
             if (Options.Autoplay)
             {
                 // The bot plays the level to its end, as fast as the frames go; 0 only when it completes.
-                var result = AutoplayRun.Play(run, Console.WriteLine, StopRequested);
+                var result = AutoplayRun.Play(run, Console.WriteLine, StopRequested, Options.AutoplayStyle);
                 GameSetup.Shutdown(engine);
                 return result.Completed ? 0 : 1;
             }
@@ -176,7 +176,7 @@ public sealed class GameHost
             window.StartUpMarks = FormattableString.Invariant($"launch to host {opened:0.000} s, window {windowed - opened:0.000} s, engine {made - windowed:0.000} s, first scene {Since() - made:0.000} s");
             // --autoplay: the bot plays in the window (where a person can watch), with the keyboard and mouse
             // left to it; once the level is over the result screen shows for a few seconds, then the host exits.
-            var bot = Options.Autoplay ? new AutoPlayer(engine, Console.WriteLine) : null;
+            var bot = Options.Autoplay ? new AutoPlayer(engine, Console.WriteLine, Options.AutoplayStyle) : null;
             window.Run(engine, updateTimes, drawTimes, bot, AutoplayResultFrames);
             GameSetup.Shutdown(engine);
             PrintBench();

@@ -85,8 +85,8 @@ public sealed class InputBindings
     /// </summary>
     public void SetToggle(string id, bool toggle)
     {
-        if (toggle) toggles.TryAdd(id, false);
-        else toggles.Remove(id);
+        bool changed = toggle ? toggles.TryAdd(id, false) : toggles.Remove(id);
+        if (changed) Changed?.Invoke();
     }
 
     public bool IsToggle(string id) => toggles.ContainsKey(id);

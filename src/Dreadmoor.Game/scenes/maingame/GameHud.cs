@@ -134,8 +134,8 @@ public sealed class GameHud
         string[] pages =
         [
             // The keys are named as the player has bound them.
-            "Walk with {forward} {left} {backward} {right}.\nHold {run} to run, {crouch} to crouch.",
-            "Move the mouse to look around.\nHold {freePointer} to free the pointer.",
+            "Walk with {forward} {left} {backward} {right}.\n{hold:run} to run, {crouch} to crouch.",
+            "Move the mouse to look around.\n{hold:freePointer} to free the pointer.",
             // As the level's map has it (its legend writes the page again when it opens).
             MapLegend.TeacherLine + "\n" + MapLegend.Controls,
         ];

@@ -17,6 +17,8 @@ namespace Dreadmoor.Game.Scenes.MainGame.Combat;
 public static class ArmedLevels
 {
     public const int Level8Kills = 5, Level9Kills = 6;
+    /// <summary>Seconds of play before level 9's men set out.</summary>
+    public const float Level9MenAfter = 10f;
 
     public static void Build(GameSceneParts parts)
     {
@@ -60,7 +62,11 @@ public static class ArmedLevels
         var combat = Group(root);
         combat.Add(new KillTarget { mgr = parts.Manager, totalKillCount = Level9Kills });
         var template = Henchmen.Template(parts.Scene, combat, "Henchman", parts.Player.Body);
-        Spawner(parts.Scene, combat, template, world.At(4, 9), totalStreak: 2, world.At(26, 9), world.At(25, 13), world.At(33, 10));
+        // They come from the far end of the corridor some seconds into play, so a player still reading the
+        // screen has half a minute before the first blow, and the fight comes at them down the corridor.
+        var men = Spawner(parts.Scene, combat, template, world.At(4, 9), totalStreak: 2, world.At(6, 9), world.At(7, 14), world.At(12, 10));
+        men.gameObject.SetActive(false);
+        combat.Add(new ReleaseAfter { release = men.gameObject, seconds = Level9MenAfter });
 
         // The cupboard is locked until the room is clear and the lock is picked.
         var cupboard = root.Child("Cupboard")!;
