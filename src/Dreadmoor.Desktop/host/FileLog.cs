@@ -74,7 +74,7 @@ public sealed class FileLog : IDisposable
         catch (IOException e) when (e.HResult == 28)
         {
             // Filled by something else since the check: the line is missed, and the file tried again with the next.
-            if (leftOut++ == 0) Console.Error.WriteLine($"log: {DiskRoom.Full}: lines go on here only, not to {Path}");
+            if (leftOut++ == 0) Console.Error.WriteLine($"log: the disk is full: lines go on here only, not to {Path}");
             Close();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

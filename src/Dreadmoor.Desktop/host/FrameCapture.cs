@@ -154,6 +154,8 @@ public sealed unsafe class FrameCapture : IDisposable
         return failure;
     }
 
+    static readonly object DiskGate = new();
+
     /// <summary>
     /// Makes the PNG in memory and writes it with <see cref="DataFile.WriteNew"/>: only when the disk has room for
     /// it above the space kept for progress, over an older picture only when <paramref name="replace"/>, and read
@@ -172,13 +174,19 @@ public sealed unsafe class FrameCapture : IDisposable
         }
         try
         {
-            var room = new DiskRoom(Path.GetDirectoryName(full) ?? ".", freeBytes);
-            if (!room.CanSpare(size, out var why))
+            // One picture at a time from the check to the disk: two written side by side would each find room for
+            // itself and together take the space kept for progress.
+            lock (DiskGate)
             {
-                problem = FormattableString.Invariant($"{why} ({size:N0} bytes asked, {room.Reserve:N0} kept free)");
-                return why;
+                var room = new DiskRoom(Path.GetDirectoryName(full) ?? ".", freeBytes);
+                if (!room.CanSpare(size, out var why))
+                {
+                    problem = FormattableString.Invariant($"{why} ({size:N0} bytes asked, {room.Reserve:N0} kept free)");
+                    return why;
+                }
+                if (!replace) SweepLeftBehind(Path.GetDirectoryName(full) ?? ".");
+                DataFile.WriteNew(full, new ReadOnlySpan<byte>(png, size), replace);
             }
-            DataFile.WriteNew(full, new ReadOnlySpan<byte>(png, size), replace);
             problem = "";
             return null;
         }
@@ -191,6 +199,20 @@ public sealed unsafe class FrameCapture : IDisposable
                 : "the picture could not be written whole";
         }
         finally { Raylib.MemFree(png); }
+    }
+
+    /// <summary>
+    /// Hidden pictures a game was killed in the middle of writing. Only one game plays on a data folder and this
+    /// one writes a picture at a time, so any there now is left behind; an older version named them .NAME.writing-PID.png.
+    /// </summary>
+    static void SweepLeftBehind(string folder)
+    {
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(folder, ".Screenshot*.writing-*"))
+                try { File.Delete(f); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The largest picture to draw into: the smallest of the driver's texture, render-buffer and viewport limits.</summary>

@@ -15,7 +15,7 @@ public sealed class DiskRoom
     public const long Block = 4096;
 
     public const string NearlyFull = "the disk is nearly full, and the space left is kept for saving your progress";
-    public const string Full = "the disk is full";
+    public const string Full = "the disk has no room for it";
 
     readonly Func<string, long?> freeBytes;
 

@@ -152,6 +152,29 @@ public sealed class DiskRoomTests : IDisposable
         Assert.Single(Directory.GetFiles(disk.Data));
     }
 
+    [Fact]
+    public void A_picture_is_written_whole_and_what_a_killed_game_left_half_written_goes()
+    {
+        // Hidden pictures of a game killed mid-write, in this version's naming and the one before.
+        string[] left = [".Screenshot3.png.writing-99999", ".Screenshot2.writing-4242.png"];
+        foreach (var f in left) File.WriteAllText(Path.Combine(dir, f), "half a picture");
+        var image = Raylib_cs.Raylib.GenImageWhiteNoise(320, 180, 0.5f);
+        try
+        {
+            var path = Path.Combine(dir, "Screenshot1.png");
+            Assert.Null(FrameCapture.SavePng(image, path, false, _ => 1L << 40, out _));
+            var back = Raylib_cs.Raylib.LoadImage(path);
+            Assert.Equal((320, 180), (back.Width, back.Height));
+            Raylib_cs.Raylib.UnloadImage(back);
+            Assert.Equal(["Screenshot1.png"], Directory.GetFiles(dir).Select(Path.GetFileName));
+            // Taken now: a second picture under the name is refused and the first stays.
+            var first = File.ReadAllBytes(path);
+            Assert.Equal("Screenshot1.png is already there", FrameCapture.SavePng(image, path, false, _ => 1L << 40, out _));
+            Assert.Equal(first, File.ReadAllBytes(path));
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
+    }
+
     /// <summary>
     /// A picture made as PNG and written by the game itself: refused when it would take the progress reserve, and
     /// when the disk fills under it (raylib's own export said yes to such a file).

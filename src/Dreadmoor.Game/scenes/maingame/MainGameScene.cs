@@ -206,13 +206,16 @@ public sealed class MainGameScene : SceneDefinition
         return door;
     }
 
-    /// <summary>The door that matters pulses in its level: the front door in level 1, the storeroom cupboard in 9, the locked west door in 10.</summary>
+    /// <summary>The door that matters pulses in its level: the front door in level 1, the knife's office in 8, the storeroom cupboard in 9, the locked west door in 10.</summary>
     static void GlowingDoors(BuiltWorld world, SceneObject gm)
     {
         if (world.MainDoor?.FindDeep("DoorLeaf") is { } leaf)
             leaf.Add(new DoorHint { level = 1, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });
         if (world.Thing("cupboard_60_5").Child("Door")?.Child("Leaf") is { } cupboard)
             cupboard.Add(new DoorHint { level = 9, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });
+        // Level 8: the office with the knife, seen glowing down the corridor from the start.
+        if (world.Thing("Door_40_8").FindDeep("DoorLeaf") is { } office)
+            office.Add(new DoorHint { level = 8, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });
         // Level 10: the locked west door of the school, the way out.
         if (world.Thing("Door_2_9").FindDeep("DoorLeaf") is { } westDoor)
             westDoor.Add(new DoorHint { level = 10, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });

@@ -71,7 +71,12 @@ public static class ArmedLevels
         // The cupboard is locked until the room is clear and the lock is picked.
         var cupboard = root.Child("Cupboard")!;
         cupboard.SetActive(false);
-        var destination = Destination(parts, root, world.At(58, 5) + new Vector3(0, 0, -0.6f));
+        // The storeroom is on the map from the start, dim while the men are about: the objective sends the
+        // player there, and the lit mark comes over it once the room is clear.
+        var at = world.At(58, 5) + new Vector3(0, 0, -0.6f);
+        parts.Scene.Create("StoreroomMark", root, at)
+            .Add(new MinimapItem { iconColor = new Color(0.55f, 0.45f, 0.25f), icon = MinimapIcon.Square, iconSize = 1.5f, enabled = true });
+        var destination = Destination(parts, root, at);
         var lockPick = LockPanel.Build(parts.Scene, destination, parts.Manager.gameObject, cupboard);
         var button = Button(parts.Hud.GameUi, "PickLockButton", "Pick the lock", BottomRight, V(-320, -150), V(230, 64), lockPick.Open, Key.E,
             new Color(0.2f, 0.3f, 0.5f, 0.95f));

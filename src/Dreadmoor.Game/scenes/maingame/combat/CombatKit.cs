@@ -106,7 +106,8 @@ public sealed class CombatKit
         foreach (var (n, at) in new[] { ("A", V(-13, -13)), ("B", V(13, -13)), ("C", V(-13, 13)), ("D", V(13, 13)) })
             corners.Add(Widget(mark, "Corner" + n, Center, at, V(6, 6)).Add(new Image { color = new Color(1, 1, 1, 0), raycastTarget = false }));
 
-        var bossBar = Panel(ui, "BossBar", Top, V(0, 112), V(460, 44), Back, 0.3f);
+        // Below the goal line and the line of information, never over them: the goal is where he waits.
+        var bossBar = Panel(ui, "BossBar", Top, V(0, 254), V(460, 44), Back, 0.3f);
         Label(bossBar, "BossName", "THEIR BOSS", Left, V(80, 0), V(150, 36), 20, TextAnchor.MiddleCenter, new Color(0.95f, 0.3f, 0.2f));
         var bossBack = Panel(bossBar, "BossBarBack", Right, V(-140, 0), V(250, 18), new Color(0.2f, 0.05f, 0.05f, 0.9f), 0.5f);
         var bossFill = Widget(bossBack, "BossFill", Center, Vector2.Zero, V(246, 14)).Add(new Image { color = new Color(0.85f, 0.12f, 0.08f), roundness = 0.5f });
