@@ -15,7 +15,7 @@ public static class PlayerSettings
         MasterVolume = "MasterVolume", MusicVolume = "MusicVolume", EffectsVolume = "EffectsVolume",
         VoiceVolume = "VoiceVolume", Captions = "Captions", CaptionSize = "CaptionSize",
         ToggleRun = "ToggleRun", ToggleCrouch = "ToggleCrouch", ToggleAim = "ToggleAim", ToggleFreePointer = "ToggleFreePointer",
-        GameSpeed = "GameSpeed";
+        GameSpeed = "GameSpeed", QuickLoading = "QuickLoading";
 
     public const float MinFov = 60f, MaxFov = 100f, DefaultFov = 65f;
     public const float MinSensitivity = 1f, MaxSensitivity = 10f;
@@ -38,6 +38,13 @@ public static class PlayerSettings
     public static float Fov(SettingsStore s) => Float(s, FieldOfView, DefaultFov, MinFov, MaxFov);
     public static bool Bobbing(SettingsStore s) => Flag(s, ViewBobbing, true);
     public static bool IsFullScreen(SettingsStore s) => Flag(s, FullScreen, false);
+
+    /// <summary>
+    /// Quick loading: the waits the front end and the result screens hold between two screens (the boot
+    /// card's two seconds, the menus' loading pictures, the next level's five) shrink to what the load
+    /// itself takes. Off by default.
+    /// </summary>
+    public static bool Quick(SettingsStore s) => Flag(s, QuickLoading, false);
 
     /// <summary>0 for automatic, else the fixed scale, 0.5 to 1. Anything at or below 0 reads as automatic.</summary>
     public static float Scale(SettingsStore s)

@@ -61,6 +61,7 @@ public static class SettingsScreen
                 v => v < 0.5f ? "Automatic" : Whole(50 + (MathF.Round(v) - 1) * 10) + "%"),
             SliderLine(list, "Brightness", "Brightness", 50f, 150f, 5f,
                 s => PlayerSettings.BrightnessOf(s) * 100f, (s, v) => s.SetFloat(PlayerSettings.Brightness, MathF.Round(v) / 100f), v => Whole(v) + "%"),
+            ChoiceLine(list, menu, "QuickLoading", "Quick loading", OnOff, s => PlayerSettings.Quick(s) ? 1 : 0, (s, i) => PlayerSettings.SetFlag(s, PlayerSettings.QuickLoading, i == 1)),
         ]);
         menu.pages.Add(
         [

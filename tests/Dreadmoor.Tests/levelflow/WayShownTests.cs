@@ -13,7 +13,7 @@ public class WayShownTests
     [InlineData(1, "house")]
     [InlineData(2, "lobby")]
     [InlineData(3, "kitchen")]
-    [InlineData(4, "bed room")]
+    [InlineData(4, "bedroom")]
     [InlineData(5, "garden")]
     [InlineData(6, "staff room")]
     [InlineData(7, "toilets")]

@@ -65,8 +65,12 @@ public sealed class GameHud
         Bound(Button(gameUi, "PauseButton", "II", TopLeft, V(52, 90), V(64, 64), null, Key.Escape, fontSize: 30),
             (bc, b) => b.onClick = () => bc.TogglePauseScreen(true));
         Bound(Button(gameUi, "HintButton", "?", TopLeft, V(52, 164), V(64, 64), null, Key.H, fontSize: 32), (bc, b) => { });
-        var summary = Panel(gameUi, "SummaryPoint", Top, V(0, 110), V(620, 64), PanelColor);
+        // Between the fights' count of men down (under their health bar) and the line of information below.
+        var summary = Panel(gameUi, "SummaryPoint", Top, V(0, 121), V(620, 60), PanelColor);
         var summaryText = Label(summary, "SummaryText", "", Center, Vector2.Zero, V(600, 60), 24, TextAnchor.MiddleCenter, Bone);
+        // The words follow the panel's size (a call moves the panel aside and narrows it).
+        var summaryRect = summaryText.gameObject.Get<UiRect>()!;
+        (summaryRect.anchorMin, summaryRect.anchorMax, summaryRect.sizeDelta) = (Vector2.Zero, Vector2.One, V(-20, -4));
         var countdown = Panel(gameUi, "CountdownPanel", Top, V(0, 40), V(200, 64), PanelColor);
         countdown.SetActive(false);
         var timer = Label(countdown, "TimerText", "02:01", Center, Vector2.Zero, V(190, 60), 40, TextAnchor.MiddleCenter, Bone);
@@ -149,8 +153,10 @@ public sealed class GameHud
             p.SetActive(i == 0);
             pageObjs[i] = p;
         }
-        var hintPopup = Panel(canvas, "HintPopup", Left, V(330, 0), V(420, 170), PanelColor);
-        Label(hintPopup, "HintText", "", Center, Vector2.Zero, V(400, 160), 22, TextAnchor.MiddleLeft, Bone);
+        // Under the hint button: clear of the information line to its right and of the captions, which stack
+        // up from below it to three lines.
+        var hintPopup = Panel(canvas, "HintPopup", TopLeft, V(208, 280), V(216, 160), PanelColor);
+        Label(hintPopup, "HintText", "", Center, Vector2.Zero, V(200, 152), 19, TextAnchor.MiddleLeft, Bone);
         hintPopup.SetActive(false);
 
         var carmap = CarControls.BuildMap(canvas);
@@ -173,7 +179,9 @@ public sealed class GameHud
         var loading = Fill(canvas, "LoadingScreen");
         loading.Add(new Image { sprite = "loading", color = new Color(0.02f, 0.02f, 0.03f, 1f) });
         Label(loading, "LoadingTitle", "DREADMOOR", Center, V(0, -80), V(800, 90), 72, TextAnchor.MiddleCenter, new Color(0.75f, 0.1f, 0.08f));
-        Label(loading, "LoadingText", "Loading...", Center, V(0, 40), V(600, 40), 26, TextAnchor.MiddleCenter, Bone);
+        var loadingText = Label(loading, "LoadingText", "Loading...", Center, V(0, 40), V(600, 40), 26, TextAnchor.MiddleCenter, Bone);
+        // The bar stands still between its steps and during a reload: the word breathes all the while.
+        LoadingScreen.Pulse(loadingText.gameObject);
         var barBack = Panel(loading, "LoadingBarBack", Center, V(0, 100), V(600, 22), new Color(0.2f, 0.2f, 0.22f, 1), 0.5f);
         var bar = Widget(barBack, "LoadingBar", Center, Vector2.Zero, V(596, 18));
         bar.Add(new Image { color = new Color(0.75f, 0.12f, 0.08f), fillAmount = 0.05f, roundness = 0.5f });

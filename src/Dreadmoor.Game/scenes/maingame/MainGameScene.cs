@@ -166,7 +166,9 @@ public sealed class MainGameScene : SceneDefinition
             input = rig.Body.Get<FPSInputControl>(),
         });
         hud.SettingsButton.onClick = SettingsScreen.Build(scene, hud.Pause).Open;
-        CaptionFeed.Build(UiBuild.Canvas(scene, "CaptionCanvas", sortOrder: 20));
+        var captions = CaptionFeed.Build(UiBuild.Canvas(scene, "CaptionCanvas", sortOrder: 20));
+        captions.giveWayTo.AddRange([hud.Pause, hud.LevelComplete, hud.LevelFailed, hud.Loading]);
+        if (scene.FindAny("SettingsScreen") is { } settingsScreen) captions.giveWayTo.Add(settingsScreen);
 
         GlowingDoors(world, gm);
         var parts = new GameSceneParts(scene, world, levels, mgr, hud, rig, teacher, sleeper, hud.Canvas);

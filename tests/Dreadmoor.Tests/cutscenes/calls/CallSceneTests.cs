@@ -34,7 +34,9 @@ public class CallSceneTests
         var lines = new List<string>();
         play.Game.RunUntil(() =>
         {
-            if (text.text.Length > 0 && (lines.Count == 0 || !lines[^1].StartsWith(text.text[..1], StringComparison.Ordinal) || text.text.Length < lines[^1].Length))
+            // Before the first line the box says the call is connecting.
+            if (text.text == CallCutScene.ConnectingText) Assert.Empty(lines);
+            else if (text.text.Length > 0 && (lines.Count == 0 || !lines[^1].StartsWith(text.text[..1], StringComparison.Ordinal) || text.text.Length < lines[^1].Length))
                 lines.Add(text.text);
             else if (lines.Count > 0 && text.text.StartsWith(lines[^1], StringComparison.Ordinal)) lines[^1] = text.text;
             return mgr.levelcomplete;
@@ -143,8 +145,8 @@ public class CallSceneTests
     static readonly Dictionary<Type, string[]> Optional = new()
     {
         // The stage of levels 3 and 4 has no call screen; a call needs no camera of its own; only the school's
-        // calls move the line of information aside.
-        [typeof(CallCutScene)] = ["cam", "callUI", "convText", "previousLine", "objsToTurnOff[]", "teacher", "infoLine"],
+        // calls move the lines of information and of the objective aside.
+        [typeof(CallCutScene)] = ["cam", "callUI", "convText", "previousLine", "objsToTurnOff[]", "teacher", "infoLine", "summaryLine"],
         // Scene starts carry only the props of their own scene.
         [typeof(cutsceneStart)] = ["coffee_cylinder", "salt_anim", "bahirwalaCup", "cup", "gift1", "gift2", "Faintparticle",
             "blastparticle", "faceRenderer", "bodyRenderer", "faceTexture[]", "shirttexture[]", "myclip", "doorobj", "kids[]", "wayPoint", "destinationObj", "teacher"],
