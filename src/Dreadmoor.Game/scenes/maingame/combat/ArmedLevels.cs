@@ -18,7 +18,7 @@ public static class ArmedLevels
 {
     public const int Level8Kills = 5, Level9Kills = 6;
     /// <summary>Seconds of play before level 9's men set out.</summary>
-    public const float Level9MenAfter = 10f;
+    public const float Level9MenAfter = 12f;
 
     public static void Build(GameSceneParts parts)
     {
