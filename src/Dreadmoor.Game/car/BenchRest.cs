@@ -51,6 +51,7 @@ public class BenchRest : GameScript
             if (agent != null) agent.isStopped = false;
             if (walker != null) walker.enabled = true;
             if (line != null) line.text = GoLine;
+            Log($"Dreadmoor leaves her bench after {rested:0.0} s of driving");
             return;
         }
         // Held still, her route waiting; put on the seat once play runs (confirming the objective puts her at
