@@ -9,7 +9,7 @@ public sealed record Options
 {
     public const string Usage =
         "usage: dreadmoor [--level N(1..10)] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] " +
-        "[--bench] [--bench-levels [1-10]] [--bench-rounds N] [--msaa] [--fast] [--render-scale 0.5..1] [--autoplay] [--no-ads] | --check-image FILE.png";
+        "[--bench] [--bench-levels [1-10]] [--bench-rounds N] [--msaa] [--fast] [--render-scale 0.5..1] [--autoplay [still]] [--no-ads] | --check-image FILE.png";
 
     /// <summary>Level to open the gameplay scene at; null starts at the boot screen.</summary>
     public int? Level { get; init; }
@@ -32,6 +32,8 @@ public sealed record Options
     /// In a window the keyboard and mouse are left to it.
     /// </summary>
     public bool Autoplay { get; init; }
+    /// <summary>How the bot plays: <c>--autoplay still</c> only confirms the objective and stands.</summary>
+    public Dreadmoor.Game.Autoplay.BotStyle AutoplayStyle { get; init; }
     /// <summary>No house ads: the game runs without its ad manager.</summary>
     public bool NoAds { get; init; }
     /// <summary>Only check that this PNG exists and is not blank, then exit (0 when it looks drawn).</summary>
@@ -47,6 +49,8 @@ public sealed record Options
     public IReadOnlyList<(Key key, int frame)> DevKeys { get; init; } = [];
     /// <summary>Hidden: the largest picture a larger screenshot may be drawn into, below what the GPU allows.</summary>
     public int? DevMaxPicture { get; init; }
+    /// <summary>Hidden: the frame of this number (counted from 1) stops on an exception, to see how the game comes through a fault.</summary>
+    public long? DevCrash { get; init; }
     /// <summary>With --bench: quit once this many frames of play (HUD up, time running) have been measured.</summary>
     public int? BenchPlayFrames { get; init; }
     /// <summary>
@@ -153,7 +157,15 @@ public sealed record Options
                 case "--bench": o = o with { Bench = true }; break;
                 case "--msaa": o = o with { Msaa = true }; break;
                 case "--fast": o = o with { Fast = true }; break;
-                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--autoplay":
+                {
+                    // An optional style: "still" stands after confirming; "careful" (the default) plays the level.
+                    string? v = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+                    var style = v switch { null or "careful" => Dreadmoor.Game.Autoplay.BotStyle.Careful, "still" => Dreadmoor.Game.Autoplay.BotStyle.Still, _ => (Dreadmoor.Game.Autoplay.BotStyle?)null };
+                    if (style == null) { error = $"--autoplay takes 'still' or 'careful', got '{v}'"; return false; }
+                    o = o with { Autoplay = true, AutoplayStyle = style.Value };
+                    break;
+                }
                 case "--no-ads": o = o with { NoAds = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--dev-press":
@@ -198,6 +210,13 @@ public sealed record Options
                     var v = Value();
                     if (!TryInt(v, out int n) || n < 1) { error = $"--dev-max-picture needs a positive number of pixels, got '{v}'"; return false; }
                     o = o with { DevMaxPicture = n };
+                    break;
+                }
+                case "--dev-crash":
+                {
+                    var v = Value();
+                    if (!TryInt(v, out int n) || n < 1) { error = $"--dev-crash needs a frame number from 1, got '{v}'"; return false; }
+                    o = o with { DevCrash = n };
                     break;
                 }
                 case "--dev-scene": o = o with { DevScene = "room" }; break;

@@ -87,6 +87,7 @@ public sealed class Engine
             if (freshScene) RunBeginQueue();
             freshScene = false;
             Time.BeginFrame(realDelta);
+            Input.Bindings.LatchToggles();
             RunBeginQueue();
             Ui.Update();
 
@@ -238,6 +239,9 @@ public sealed class Engine
         ActiveScene = scene;
         freshScene = true;
         Time.MarkSceneStart();
+        // A new scene starts at full speed with nothing toggled on; its own scripts set what they need.
+        Time.playSpeed = 1f;
+        Input.Bindings.ReleaseToggles();
         Log.Info($"scene '{def.Name}' loaded");
         scene.Start();
     }

@@ -75,6 +75,20 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     /// <summary>Whether a device is there to play on (waits for it to have opened, the first time).</summary>
     public bool Ready => opening.Result;
 
+    bool muted;
+
+    /// <summary>Silences everything at once (the window lost focus), and brings it back as it was.</summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            if (muted == value) return;
+            muted = value;
+            if (Ready) Raylib.SetMasterVolume(value ? 0f : 1f);
+        }
+    }
+
     /// <summary>
     /// Loads the given clips on one worker thread, in order (loops as the WAV image their streams read,
     /// one-shots converted to the device's format), so none is loaded by the frame that first plays it.

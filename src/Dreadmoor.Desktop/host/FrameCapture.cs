@@ -1,6 +1,9 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Dreadmoor.Platform;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Dreadmoor.Desktop;
 
@@ -9,7 +12,9 @@ namespace Dreadmoor.Desktop;
 /// offscreen picture a whole number of times the window's size, read back and written out as PNG on a
 /// worker thread, so the game waits only for the drawing and the read-back. The size is held to what
 /// the graphics driver can draw into; when even that picture cannot be made, the caller takes the
-/// window's own picture instead.
+/// window's own picture instead. Every picture is made as PNG in memory and then written by the game itself
+/// (<see cref="DataFile.WriteNew"/>): only when the disk has room for it above what is kept for progress, never
+/// over an older picture, and read back before it counts as saved.
 /// </summary>
 public sealed unsafe class FrameCapture : IDisposable
 {
@@ -20,15 +25,22 @@ public sealed unsafe class FrameCapture : IDisposable
 
     readonly FileLog log;
     readonly int? limit;
+    readonly Func<string, long?>? freeBytes;
     readonly List<Task> writes = new();
+    readonly ConcurrentQueue<(string path, string? failure)> done = new();
     int maxSize;
 
     /// <param name="limit">A smaller largest picture than the driver's, to try the fitting on a machine that allows more.</param>
-    public FrameCapture(FileLog log, int? limit = null)
+    /// <param name="freeBytes">The free space of a folder's disk, where a test stands in a nearly full one.</param>
+    public FrameCapture(FileLog log, int? limit = null, Func<string, long?>? freeBytes = null)
     {
         this.log = log;
         this.limit = limit;
+        this.freeBytes = freeBytes;
     }
+
+    /// <summary>How a screenshot went (null: saved, else why not), once its writing is over; for the game's thread to pass on.</summary>
+    public bool TryTakeDone(out (string path, string? failure) result) => done.TryDequeue(out result);
 
     /// <summary>How long the game waited for the last capture (drawing and read-back), in milliseconds.</summary>
     public float LastStallMs { get; private set; }
@@ -58,6 +70,7 @@ public sealed unsafe class FrameCapture : IDisposable
         {
             // The window's picture could not go there either; say so once, here.
             log.Write($"screenshot failed: {full}: {why}");
+            done.Enqueue((path, "the data folder cannot be written to"));
             return true;
         }
         int max = MaxSize();
@@ -90,7 +103,7 @@ public sealed unsafe class FrameCapture : IDisposable
             return false;
         }
         float stall = LastStallMs;
-        var task = Task.Run(() => Write(image, full, k, stall));
+        var task = Task.Run(() => Write(image, path, full, k, stall));
         lock (writes)
         {
             writes.RemoveAll(t => t.IsCompleted);
@@ -99,45 +112,107 @@ public sealed unsafe class FrameCapture : IDisposable
         return true;
     }
 
-    void Write(Image image, string full, int k, float stallMs)
+    void Write(Image image, string path, string full, int k, float stallMs)
     {
         long start = Stopwatch.GetTimestamp();
-        bool ok = false;
+        string? failure;
         try
         {
             // Render textures are stored bottom-up. The colour is what the window shows; the alpha left by
             // blending see-through widgets over the world is not, so it goes.
             Raylib.ImageFlipVertical(ref image);
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            ok = ExportNoFollow(image, full);
+            failure = SavePng(image, full, replace: false, freeBytes, out var problem);
+            if (failure != null) log.Write($"screenshot failed: {full}: {problem}");
         }
         finally { Raylib.UnloadImage(image); }
         float writeMs = GameHost.Ms(start, Stopwatch.GetTimestamp());
-        log.Write(ok
-            ? FormattableString.Invariant($"screenshot saved: {full} ({image.Width}x{image.Height}, {k}x the window; drawn in {stallMs:0} ms, written in {writeMs:0} ms)")
-            : $"screenshot failed: {full}");
+        if (failure == null)
+            log.Write(FormattableString.Invariant($"screenshot saved: {full} ({image.Width}x{image.Height}, {k}x the window; drawn in {stallMs:0} ms, written in {writeMs:0} ms)"));
+        done.Enqueue((path, failure));
     }
 
     /// <summary>
-    /// Writes the PNG beside its name first and renames it into place: a link left at the name (a screenshot
-    /// number somebody pointed elsewhere) is replaced, never written through.
+    /// Saves the frame being drawn, at the window's size, to <paramref name="path"/>; null when it is on the disk,
+    /// else why not (for the player). Call between BeginDrawing and EndDrawing, before the buffers swap.
     /// </summary>
-    internal static bool ExportNoFollow(Image image, string full)
+    public static string? SaveWindow(string path, FileLog log, bool replace, Func<string, long?>? freeBytes = null)
     {
-        var dir = Path.GetDirectoryName(full) ?? ".";
-        var writing = Path.Combine(dir, $".{Path.GetFileNameWithoutExtension(full)}.writing-{Environment.ProcessId}.png");
+        var full = Path.GetFullPath(path);
+        if (!WindowSession.CanSaveTo(full, out var why))
+        {
+            log.Write($"screenshot failed: {full}: {why}");
+            return "the data folder cannot be written to";
+        }
+        // raylib batches 2D drawing until the frame ends; push it out so the picture has all of it.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        string? failure;
+        try { failure = SavePng(image, full, replace, freeBytes, out why); }
+        finally { Raylib.UnloadImage(image); }
+        log.Write(failure == null ? $"screenshot saved: {full}" : $"screenshot failed: {full}: {why}");
+        return failure;
+    }
+
+    static readonly object DiskGate = new();
+
+    /// <summary>
+    /// Makes the PNG in memory and writes it with <see cref="DataFile.WriteNew"/>: only when the disk has room for
+    /// it above the space kept for progress, over an older picture only when <paramref name="replace"/>, and read
+    /// back before it counts (raylib's own export says yes to a file the full disk cut short). Null when the
+    /// picture is on the disk whole; else what to tell the player, and <paramref name="problem"/> for the log.
+    /// </summary>
+    internal static unsafe string? SavePng(Image image, string full, bool replace, Func<string, long?>? freeBytes, out string problem)
+    {
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (png == null || size <= 0)
+        {
+            problem = "the picture could not be made into a PNG";
+            return "the picture could not be made";
+        }
         try
         {
-            if (Dreadmoor.Platform.DataFile.Exists(writing)) File.Delete(writing);
-            if (!Raylib.ExportImage(image, writing)) return false;
-            File.Move(writing, full, overwrite: true);
-            return true;
+            // One picture at a time from the check to the disk: two written side by side would each find room for
+            // itself and together take the space kept for progress.
+            lock (DiskGate)
+            {
+                var room = new DiskRoom(Path.GetDirectoryName(full) ?? ".", freeBytes);
+                if (!room.CanSpare(size, out var why))
+                {
+                    problem = FormattableString.Invariant($"{why} ({size:N0} bytes asked, {room.Reserve:N0} kept free)");
+                    return why;
+                }
+                if (!replace) SweepLeftBehind(Path.GetDirectoryName(full) ?? ".");
+                DataFile.WriteNew(full, new ReadOnlySpan<byte>(png, size), replace);
+            }
+            problem = "";
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(writing); } catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
-            return false;
+            problem = e.Message;
+            return DataFile.Exists(full) && !replace ? $"{Path.GetFileName(full)} is already there"
+                : e is UnauthorizedAccessException ? "the data folder cannot be written to"
+                : e.Message.EndsWith(": the disk is full", StringComparison.Ordinal) || e.HResult == 28 ? DiskRoom.Full
+                : "the picture could not be written whole";
         }
+        finally { Raylib.MemFree(png); }
+    }
+
+    /// <summary>
+    /// Hidden pictures a game was killed in the middle of writing. Only one game plays on a data folder and this
+    /// one writes a picture at a time, so any there now is left behind; an older version named them .NAME.writing-PID.png.
+    /// </summary>
+    static void SweepLeftBehind(string folder)
+    {
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(folder, ".Screenshot*.writing-*"))
+                try { File.Delete(f); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The largest picture to draw into: the smallest of the driver's texture, render-buffer and viewport limits.</summary>

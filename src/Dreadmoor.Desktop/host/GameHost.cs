@@ -41,29 +41,33 @@ public sealed class GameHost
         using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Quit);
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
         if (!DataFolder.TryResolve(Options.DataDir, out var folder, out var why))
-        {
-            Console.Error.WriteLine($"dreadmoor: cannot tell where to keep progress: {why}. " +
-                "Pass --data-dir DIR or set DREADMOOR_DATA_DIR to a folder you can write to.");
-            return 2;
-        }
+            return Refuse($"cannot tell where to keep progress: {why}. Pass --data-dir DIR or set DREADMOOR_DATA_DIR to a folder you can write to.");
         if (!DataFolder.TryPrepare(folder, out why))
-        {
-            Console.Error.WriteLine($"dreadmoor: cannot keep progress in '{folder}': {why.TrimEnd('.')}. " +
-                "Pass --data-dir DIR or set DREADMOOR_DATA_DIR to a folder you can write to.");
-            return 2;
-        }
+            return Refuse($"cannot keep progress in '{folder}': {why.TrimEnd('.')}. Pass --data-dir DIR or set DREADMOOR_DATA_DIR to a folder you can write to.");
         // Two games on one folder would each save their own state over the other's progress.
-        if (!DataFolderLock.TryAcquire(folder, out var folderLock, out why))
-        {
-            Console.Error.WriteLine($"dreadmoor: {why} ('{folder}'). Quit that game first, or pass --data-dir DIR to play with another folder.");
-            return 2;
-        }
+        if (!DataFolderLock.TryAcquire(folder, out var folderLock, out why)) return Refuse(why);
         using (folderLock)
         {
             using var log = new FileLog(folder);
             var settings = SettingsStore.Open(folder, log.Write);
+            // Saves stop, with a notice, once the folder is no longer the one this game locked.
+            settings.SaveGuard = folderLock!.Lost;
             return Options.Headless ? RunHeadless(settings, log) : RunWindow(settings, log);
         }
+    }
+
+    /// <summary>
+    /// A start refused before any play: the reason on stderr, and in a window of its own when the game was to
+    /// open one (a player who starts it from a desktop sees no terminal). Exit code 2 either way.
+    /// </summary>
+    public const string RefusedTitle = "Dreadmoor cannot start";
+
+    int Refuse(string reason)
+    {
+        Console.Error.WriteLine($"dreadmoor: {reason}");
+        string text = reason.Length > 0 ? char.ToUpperInvariant(reason[0]) + reason[1..] : reason;
+        if (!Options.Headless && !interrupted && X11Display.IsAvailable()) new MessageScreen(RefusedTitle, text).Show(Options, StopRequested);
+        return 2;
     }
 
     /// <summary>True once a quit signal has come; the headless runner and the bot stop at the next frame.</summary>
@@ -130,22 +134,33 @@ public sealed class GameHost
         var run = HeadlessRun.Start(settings, device, new SilentAudio(), ads: !Options.NoAds);
         var engine = WireLog(run.Engine, log);
         run.AfterEachFrame(() => device.Clock += run.FrameSeconds);
+        run.AfterEachFrame(() => DevCrash(run.Frames));
         if (Options.Screenshot != null) engine.Log.Warn("--screenshot needs a window; no picture is saved when headless");
-        if (!Begin(engine)) return 1;
-        if (Options.Autoplay)
+        try
         {
-            // The bot plays the level to its end, as fast as the frames go; 0 only when it completes.
-            var result = AutoplayRun.Play(run, Console.WriteLine, StopRequested);
+            if (!Begin(engine)) return 1;
+            Started?.Invoke(engine);
+            if (Options.Autoplay)
+            {
+                // The bot plays the level to its end, as fast as the frames go; 0 only when it completes.
+                var result = AutoplayRun.Play(run, Console.WriteLine, StopRequested, Options.AutoplayStyle);
+                GameSetup.Shutdown(engine);
+                return result.Completed ? 0 : 1;
+            }
+            while (!interrupted && !device.quitRequested && (Options.Frames is not { } n || run.Frames < n))
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                run.Step();
+                if (Options.Bench) updateTimes.Add(Ms(t0, Stopwatch.GetTimestamp()));
+            }
             GameSetup.Shutdown(engine);
-            return result.Completed ? 0 : 1;
         }
-        while (!interrupted && !device.quitRequested && (Options.Frames is not { } n || run.Frames < n))
+        catch (Exception fault)
         {
-            long t0 = Stopwatch.GetTimestamp();
-            run.Step();
-            if (Options.Bench) updateTimes.Add(Ms(t0, Stopwatch.GetTimestamp()));
+            // Headless, the player is whoever reads the terminal.
+            TellOnTerminal(CrashReport.Handle(engine, fault));
+            return CrashReport.ExitCode;
         }
-        GameSetup.Shutdown(engine);
         PrintBench();
         return 0;
     }
@@ -160,16 +175,42 @@ public sealed class GameHost
         // The boot screen's music is asked for before any sound is made: it starts once a worker has made it.
         engine.DeferUnmadeSounds = true;
         double made = Since();
-        if (!Begin(engine)) return 1;
-        window.StartUpMarks = FormattableString.Invariant($"launch to host {opened:0.000} s, window {windowed - opened:0.000} s, engine {made - windowed:0.000} s, first scene {Since() - made:0.000} s");
-        // --autoplay: the bot plays in the window (where a person can watch), with the keyboard and mouse
-        // left to it; once the level is over the result screen shows for a few seconds, then the host exits.
-        var bot = Options.Autoplay ? new AutoPlayer(engine, Console.WriteLine) : null;
-        window.Run(engine, updateTimes, drawTimes, bot, AutoplayResultFrames);
-        GameSetup.Shutdown(engine);
+        AutoPlayer? bot;
+        try
+        {
+            if (!Begin(engine)) return 1;
+            Started?.Invoke(engine);
+            window.StartUpMarks = FormattableString.Invariant($"launch to host {opened:0.000} s, window {windowed - opened:0.000} s, engine {made - windowed:0.000} s, first scene {Since() - made:0.000} s");
+            // --autoplay: the bot plays in the window (where a person can watch), with the keyboard and mouse
+            // left to it; once the level is over the result screen shows for a few seconds, then the host exits.
+            bot = Options.Autoplay ? new AutoPlayer(engine, Console.WriteLine, Options.AutoplayStyle) : null;
+            window.Run(engine, updateTimes, drawTimes, bot, AutoplayResultFrames);
+            GameSetup.Shutdown(engine);
+        }
+        catch (Exception fault)
+        {
+            var crash = CrashReport.Handle(engine, fault);
+            TellOnTerminal(crash);
+            window.ShowCrash(crash);
+            return CrashReport.ExitCode;
+        }
         PrintBench();
         if (Options.Bench) Console.WriteLine(window.Report());
         return bot == null || bot.Completed ? 0 : 1;
+    }
+
+    /// <summary>Where the host tells the terminal what went wrong; tests read it.</summary>
+    internal TextWriter Errors { get; set; } = Console.Error;
+
+    /// <summary>For tests: run once the first scene is open, before the first frame (a fault to plant, say).</summary>
+    internal Action<Engine>? Started { get; set; }
+
+    void TellOnTerminal(CrashReport crash) => Errors.WriteLine($"dreadmoor: {CrashReport.Title}. {crash.Message.Replace('\n', ' ')}");
+
+    /// <summary>The hidden --dev-crash FRAME: that frame stops on an exception, for seeing what a player meets after a fault.</summary>
+    internal void DevCrash(long frame)
+    {
+        if (Options.DevCrash == frame) throw new InvalidOperationException($"--dev-crash {frame}: a fault made on purpose");
     }
 
     int devPressed;

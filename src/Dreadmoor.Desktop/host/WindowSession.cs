@@ -3,6 +3,7 @@ using Dreadmoor.Platform;
 using Raylib_cs;
 using Dreadmoor.Game;
 using Dreadmoor.Game.Autoplay;
+using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Sound;
 
 namespace Dreadmoor.Desktop;
@@ -109,7 +110,11 @@ public sealed class WindowSession : IDisposable
             // --fast: every frame is a fixed 1/60 s of game time and nothing waits, so play runs ahead of the clock.
             float dt = frames == 0 || options.Fast ? GameHost.HeadlessFrame : (float)((start - previous) / (double)Stopwatch.Frequency);
             previous = start;
-            if (focus.Update(Raylib.IsWindowFocused()) is bool paused) engine.AppPause(paused);
+            if (focus.Update(Raylib.IsWindowFocused()) is bool paused)
+            {
+                engine.AppPause(paused);
+                audio.Muted = paused && SettingsKeys.PauseOnFocusLoss.IsSet(engine.Settings);
+            }
             Device.screenWidth = Raylib.GetScreenWidth();
             Device.screenHeight = Raylib.GetScreenHeight();
             if (bot != null) bot.BeforeStep();
@@ -118,10 +123,13 @@ public sealed class WindowSession : IDisposable
                 input.Pump(engine, focus.Focused);
                 host.DevInput(engine, frames);
             }
+            // Pictures written on a worker since the last frame: the game hears how each went, on its own thread.
+            while (capture.TryTakeDone(out var shot)) Device.ReportScreenshot(shot.path, shot.failure);
             engine.Step(dt);
             engine.Audio.Update();
             Device.Clock += dt;
             frames++;
+            host.DevCrash(frames);
             long stepped = Stopwatch.GetTimestamp();
 
             bool last = Device.quitRequested || (options.Frames is { } n && frames >= n);
@@ -181,6 +189,21 @@ public sealed class WindowSession : IDisposable
     }
 
     /// <summary>
+    /// Tells the player the game stopped on a fault, where the report is, and waits for them to quit. A
+    /// fault here too is only logged: the report and the terminal have said it already.
+    /// </summary>
+    public void ShowCrash(CrashReport crash)
+    {
+        try
+        {
+            // The level's sounds would go on looping under the news.
+            if (audio.Ready) Raylib.SetMasterVolume(0);
+            new MessageScreen(CrashReport.Title, crash.Message).Show(host.Options, () => host.Interrupted, fonts, log.Write);
+        }
+        catch (Exception e) { log.Write($"crash: the crash screen could not be shown: {e.GetType().Name}: {e.Message}"); }
+    }
+
+    /// <summary>
     /// Every sound of the game loaded for the device on a worker (their samples made there too, if the prewarm
     /// has not yet), those the scenes open now hold first: the boot screen's music starts a few frames in.
     /// </summary>
@@ -229,9 +252,10 @@ public sealed class WindowSession : IDisposable
         if (!worldWarm && engine.ActiveScene?.MainCamera == null && Device.PendingScreenshots.Count == 0) worldWarm = world.WarmUp();
         DrawView(engine, w, h, 1f);
         // Read back before the buffers swap, while this frame is still the one being drawn.
-        for (int i = 0; i < shots.Count; i++) SaveFrame(shots[i].Path, log);
+        // The game's own pictures never go over an older one; the one --screenshot names is the developer's to replace.
+        for (int i = 0; i < shots.Count; i++) Device.ReportScreenshot(shots[i].Path, FrameCapture.SaveWindow(shots[i].Path, log, replace: false));
         shots.Clear();
-        if (screenshot != null) SaveFrame(screenshot, log);
+        if (screenshot != null) FrameCapture.SaveWindow(screenshot, log, replace: true);
         Raylib.EndDrawing();
         return capturing;
     }
@@ -274,23 +298,8 @@ public sealed class WindowSession : IDisposable
         return string.IsNullOrEmpty(dir) || DataFolder.TryPrepare(dir, out why);
     }
 
-    /// <summary>Saves the frame being drawn as PNG (TakeScreenshot would drop the folder part).</summary>
-    public static bool SaveFrame(string path, FileLog log)
-    {
-        var full = Path.GetFullPath(path);
-        if (!CanSaveTo(full, out var why))
-        {
-            log.Write($"screenshot failed: {full}: {why}");
-            return false;
-        }
-        // raylib batches 2D drawing until the frame ends; push it out so the picture has all of it.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        log.Write(ok ? $"screenshot saved: {full}" : $"screenshot failed: {full}");
-        return ok;
-    }
+    /// <summary>Saves the frame being drawn as PNG, replacing what is at <paramref name="path"/> (TakeScreenshot would drop the folder part).</summary>
+    public static bool SaveFrame(string path, FileLog log) => FrameCapture.SaveWindow(path, log, replace: true) == null;
 
     /// <summary>What the last frame drew and the picture size used, for --bench.</summary>
     public string Report()

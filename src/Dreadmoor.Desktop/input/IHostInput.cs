@@ -24,6 +24,12 @@ public interface IHostInput
     Vector2 MouseDelta { get; }
     float Wheel { get; }
 
+    /// <summary>
+    /// True when the window changed its size or its place on the screen since the last frame (dragged,
+    /// maximised, full screen switched): the pointer then jumps against the window, which is no turn of the mouse.
+    /// </summary>
+    bool WindowChanged { get; }
+
     /// <summary>True while the first gamepad is connected.</summary>
     bool PadAvailable { get; }
     bool IsPadDown(Platform.PadButton button);

@@ -16,6 +16,14 @@ public sealed class InputPump
     readonly List<MouseEdge> mouseEdges = new();
     bool captured;
     bool cursorHidden;
+    int settling;
+
+    /// <summary>
+    /// Frames after the window last changed size or place in which the mouse does not turn the view: the
+    /// window manager lets the pointer go at the frame's edge, and the first motion after it counts from
+    /// where the pointer was before.
+    /// </summary>
+    public const int SettleFrames = 3;
 
     public InputPump(IHostInput host) => this.host = host;
 
@@ -59,11 +67,13 @@ public sealed class InputPump
         bool freeHeld = input.Bindings.IsDown(KitActions.FreePointer);
         bool lockNow = lockRule.Update(device.pointerLocked, device.pointerVisible, freeHeld);
         device.pointerLocked = lockNow;
-        if (lockNow != captured)
+        // Away from the window the pointer is the desktop's again, whatever the game wants of it.
+        bool captureNow = lockNow && focused;
+        if (captureNow != captured)
         {
-            host.SetCaptured(lockNow);
-            captured = lockNow;
-            cursorHidden = lockNow;
+            host.SetCaptured(captureNow);
+            captured = captureNow;
+            cursorHidden = captureNow;
         }
         if (!captured)
         {
@@ -75,14 +85,18 @@ public sealed class InputPump
             }
         }
 
+        if (host.WindowChanged) settling = SettleFrames;
+        else if (settling > 0) settling--;
+        var delta = settling > 0 ? System.Numerics.Vector2.Zero : host.MouseDelta;
+
         var mouse = host.MousePosition;
         // Moving the mouse is using it: hints go back to the keys from the pad's.
-        if (System.Numerics.Vector2.DistanceSquared(mouse, input.MousePosition) > 16f || (captured && host.MouseDelta.LengthSquared() > 16f))
+        if (System.Numerics.Vector2.DistanceSquared(mouse, input.MousePosition) > 16f || (captured && delta.LengthSquared() > 16f))
             input.LastDevice = InputDevice.KeyboardMouse;
         input.MousePosition = mouse;
         // Captured, the position runs free and the delta turns the view; a free pointer is moving to a
-        // button, and must not turn it.
-        input.MouseDelta = captured ? host.MouseDelta : System.Numerics.Vector2.Zero;
+        // button, and must not turn it; nor does a window that was just resized or moved.
+        input.MouseDelta = captured ? delta : System.Numerics.Vector2.Zero;
         input.Wheel = host.Wheel;
         input.HasFocus = focused;
     }

@@ -64,6 +64,21 @@ public sealed class RaylibInput : IHostInput
     public Vector2 MouseDelta => Raylib.GetMouseDelta();
     public float Wheel => Raylib.GetMouseWheelMove();
 
+    Vector2 lastPlace = new(float.NaN);
+    int lastW, lastH;
+
+    public bool WindowChanged
+    {
+        get
+        {
+            var place = Raylib.GetWindowPosition();
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            bool changed = Raylib.IsWindowResized() || (!float.IsNaN(lastPlace.X) && (place != lastPlace || w != lastW || h != lastH));
+            lastPlace = place; lastW = w; lastH = h;
+            return changed;
+        }
+    }
+
     public void SetCaptured(bool captured)
     {
         if (captured) Raylib.DisableCursor(); else Raylib.EnableCursor();

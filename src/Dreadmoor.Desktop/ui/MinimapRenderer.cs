@@ -52,7 +52,7 @@ public sealed class MinimapRenderer
             // The follower: an arrow at its place, pointing the way it faces.
             float shown = map.rotateWithTarget ? 0 : facing;
             DrawSight(self, shown, 38 * uiScale, new RColor(240, 236, 225, (int)(40 * alpha)));
-            DrawArrow(self, shown, 8 * uiScale, new RColor(240, 236, 225, (int)(255 * alpha)));
+            DrawArrow(self, shown, 11 * uiScale, new RColor(250, 246, 235, (int)(255 * alpha)));
             Raylib.EndScissorMode();
             for (int i = 0; i < items.Count; i++) DrawItem(items[i], r, alpha, uiScale, true);
         }
@@ -146,19 +146,24 @@ public sealed class MinimapRenderer
     }
 
     /// <summary>
-    /// A map arrow at <paramref name="p"/>; heading 0 points up, positive turns clockwise. A round body with a
-    /// nose standing out of it the way it faces, with a dark rim: which end is the point cannot be misread
-    /// at any heading, as the barbs of a small notched arrow were.
+    /// A map arrow at <paramref name="p"/>; heading 0 points up, positive turns clockwise: a broad arrowhead
+    /// with a notch in its back, light on a dark rim, so which way it points reads at a glance at any
+    /// heading (a small round body with a nose read as a teardrop).
     /// </summary>
     static void DrawArrow(Vector2 p, float heading, float size, RColor color)
     {
-        var rim = new RColor(0, 0, 0, (int)(color.A * 0.85f));
+        var rim = new RColor(0, 0, 0, (int)(color.A * 0.9f));
+        Dart(p, heading, size + 2.5f, rim);
+        Dart(p, heading, size, color);
+    }
+
+    /// <summary>The arrowhead's two halves, tip to notch, each side of its middle line.</summary>
+    static void Dart(Vector2 p, float heading, float size, RColor color)
+    {
         var (tip, left, right) = ArrowPoints(p, heading, size);
-        var (rtip, rleft, rright) = ArrowPoints(p, heading, size * 1.3f);
-        Raylib.DrawCircleV(p, size * 0.7f, rim);
-        Shapes2D.Triangle(rtip, rleft, rright, rim);
-        Raylib.DrawCircleV(p, size * 0.52f, color);
-        Shapes2D.Triangle(tip, left, right, color);
+        var notch = p - new Vector2(MathF.Sin(heading), -MathF.Cos(heading)) * size * 0.3f;
+        Shapes2D.Triangle(tip, left, notch, color);
+        Shapes2D.Triangle(tip, notch, right, color);
     }
 
     /// <summary>An X over <paramref name="p"/>, <paramref name="rad"/> from the middle to each arm's end, with a dark rim.</summary>
@@ -187,11 +192,11 @@ public sealed class MinimapRenderer
         }
     }
 
-    /// <summary>The arrow's nose in screen space (y down): its tip and the two corners where it leaves the round body.</summary>
+    /// <summary>The arrowhead in screen space (y down): its tip and the two back corners of its barbs.</summary>
     internal static (Vector2 tip, Vector2 left, Vector2 right) ArrowPoints(Vector2 p, float heading, float size)
     {
         var up = new Vector2(MathF.Sin(heading), -MathF.Cos(heading));
         var side = new Vector2(-up.Y, up.X);
-        return (p + up * size * 1.45f, p - side * size * 0.5f, p + side * size * 0.5f);
+        return (p + up * size * 1.15f, p - up * size * 0.8f - side * size * 0.8f, p - up * size * 0.8f + side * size * 0.8f);
     }
 }

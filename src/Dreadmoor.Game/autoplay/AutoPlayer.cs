@@ -9,6 +9,14 @@ using Dreadmoor.Game.Player;
 
 namespace Dreadmoor.Game.Autoplay;
 
+/// <summary>How the bot plays: the careful player who walks the level through, or one who confirms and stands.</summary>
+public enum BotStyle
+{
+    Careful,
+    /// <summary>Confirms the objective and then touches nothing: how long a player reading the screen lasts.</summary>
+    Still,
+}
+
 /// <summary>
 /// Plays the current level through the controls a person has: it confirms the objective, walks the chain
 /// of destinations on the level's walkable grid (turning with the mouse, W to walk, Shift to run), presses
@@ -23,6 +31,8 @@ public sealed class AutoPlayer
 
     /// <summary>Seconds of play after which the bot gives up.</summary>
     public const float TimeLimit = 300f;
+    /// <summary>Seconds the still player stands before the bot calls it a day (level 3's countdown runs out before).</summary>
+    public const float StillLimit = 150f;
     /// <summary>Seconds with nothing left to walk to before the bot says the chain has ended.</summary>
     const float IdleLimit = 15f;
     /// <summary>Seconds standing in a zone with nothing happening before the bot tries the next goal.</summary>
@@ -52,14 +62,20 @@ public sealed class AutoPlayer
     float closest = float.PositiveInfinity;
     double closestAt;
     double inZoneSince = double.NaN, idleSince = double.NaN, lastCrouchTap = double.NegativeInfinity;
-    bool confirmed, thrown, waitingShown;
+    bool confirmed, thrown, waitingShown, caughtSaid;
+    float lastHitPoints = float.NaN;
     int steps;
 
-    public AutoPlayer(Engine engine, Action<string> say)
+    public AutoPlayer(Engine engine, Action<string> say, BotStyle style = BotStyle.Careful)
     {
         this.engine = engine;
         this.say = say;
+        Style = style;
     }
+
+    public BotStyle Style { get; }
+    /// <summary>Seconds since the level opened at which the objective was confirmed; NaN before.</summary>
+    public double ConfirmedAt { get; private set; } = double.NaN;
 
     public bool Done { get; private set; }
     public bool Completed { get; private set; }
@@ -86,6 +102,7 @@ public sealed class AutoPlayer
         mgr ??= FindManager(scene);
         if (mgr == null) return;
         if (double.IsNaN(startedAt)) { startedAt = Now; level = mgr.level; Step($"level {level}: {mgr.CurrentObjective}"); }
+        WatchHarm();
 
         if (mgr.levelcomplete) { Finish(true, $"Level {level} complete in {Elapsed:0.0} s"); return; }
         if (mgr.levelfailed || (mgr.cutscn_failed_caught?.ActiveSelf ?? false) || (mgr.fail_cutscne?.ActiveSelf ?? false))
@@ -93,16 +110,44 @@ public sealed class AutoPlayer
             Finish(false, $"Level {level} failed: {FailReason()}");
             return;
         }
+        if (Style == BotStyle.Still && Elapsed > StillLimit) { Finish(false, $"Level {level} not over: still standing after {StillLimit:0} s"); return; }
         if (Elapsed > TimeLimit) { Finish(false, $"Level {level} failed: still playing after {TimeLimit:0} s"); return; }
 
         if (!confirmed)
         {
             var ok = Named(scene, "OkButton")?.Get<Button>();
-            if (ok != null && ok.CanClick) { Press(ok, "confirm the objective"); confirmed = true; }
+            if (ok != null && ok.CanClick) { Press(ok, "confirm the objective"); confirmed = true; ConfirmedAt = Elapsed; }
             return;
         }
+        if (Style == BotStyle.Still) { StandStill(); return; }
         if (engine.Time.timeScale <= 0) return;
         Play(scene);
+    }
+
+    /// <summary>The still player: nothing held, nothing pressed, until the level ends or the time is up.</summary>
+    void StandStill()
+    {
+        BotSteering.Release(Input);
+    }
+
+    /// <summary>Says so the moment she catches the player or a blow lands, whatever the bot is doing.</summary>
+    void WatchHarm()
+    {
+        if (!caughtSaid && ((mgr!.cutscn_failed_caught?.ActiveSelf ?? false) || Teachers().Any(t => t.IsCaught)))
+        {
+            caughtSaid = true;
+            Step("caught");
+        }
+        var health = mgr!.player?.Get<PlayerHealth>();
+        if (health == null) return;
+        if (health.hitPoints < lastHitPoints && !float.IsNaN(lastHitPoints)) Step($"hit (HP {MathF.Ceiling(health.hitPoints):0})");
+        lastHitPoints = health.hitPoints;
+    }
+
+    IEnumerable<NeighbourController> Teachers()
+    {
+        foreach (var o in new[] { mgr!.neighbour, mgr.teacher_sleep })
+            if (o?.Get<NeighbourController>() is { } nc) yield return nc;
     }
 
     void Play(Scene scene)
@@ -318,8 +363,9 @@ public sealed class AutoPlayer
     string FailReason()
     {
         if (mgr!.fail_cutscne?.ActiveSelf ?? false) return "the time ran out";
-        if ((mgr.cutscn_failed_caught?.ActiveSelf ?? false) || (mgr.neighbour?.Get<NeighbourController>()?.IsCaught ?? false))
+        if ((mgr.cutscn_failed_caught?.ActiveSelf ?? false) || Teachers().Any(t => t.IsCaught))
             return "caught by Dreadmoor";
+        if (mgr.player?.Get<PlayerHealth>() is { IsDead: true }) return "beaten down by her men";
         return "the level was lost";
     }
 

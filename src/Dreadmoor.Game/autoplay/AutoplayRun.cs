@@ -15,9 +15,9 @@ public static class AutoplayRun
     /// Plays the level the run's engine has loaded (or is loading) to its end, or until <paramref name="stop"/>
     /// says so (a quit signal): then it ends after the frame under way, not completed.
     /// </summary>
-    public static AutoplayResult Play(HeadlessRun run, Action<string> say, Func<bool>? stop = null)
+    public static AutoplayResult Play(HeadlessRun run, Action<string> say, Func<bool>? stop = null, BotStyle style = BotStyle.Careful)
     {
-        var bot = new AutoPlayer(run.Engine, say);
+        var bot = new AutoPlayer(run.Engine, say, style);
         long limit = (long)((AutoPlayer.TimeLimit + 60f) / run.FrameSeconds);
         bool stopped = false;
         while (!bot.Done && bot.Frames < limit)

@@ -35,7 +35,10 @@ public class CallCutScene : GameScript
     [OptionalField] public UiRect? infoLine;
     /// <summary>Where that line sits during the call (offset and size in reference pixels), clear of the call screen.</summary>
     public Vector2 infoLineOffset, infoLineSize;
-    Vector2 infoHomeOffset, infoHomeSize;
+    /// <summary>Optional: the objective's line along the top, moved aside the same way.</summary>
+    [OptionalField] public UiRect? summaryLine;
+    public Vector2 summaryLineOffset, summaryLineSize;
+    readonly List<(UiRect line, Vector2 offset, Vector2 size)> linesHome = new();
     bool infoAside;
 
     AnimateText? animText;
@@ -112,11 +115,23 @@ public class CallCutScene : GameScript
 
     void InfoLineAside(bool aside)
     {
-        if (infoLine == null || aside == infoAside) return;
+        if (aside == infoAside) return;
         infoAside = aside;
-        if (aside) (infoHomeOffset, infoHomeSize) = (infoLine.anchoredPosition, infoLine.sizeDelta);
-        infoLine.anchoredPosition = aside ? infoLineOffset : infoHomeOffset;
-        infoLine.sizeDelta = aside ? infoLineSize : infoHomeSize;
+        if (!aside)
+        {
+            foreach (var (line, offset, size) in linesHome) (line.anchoredPosition, line.sizeDelta) = (offset, size);
+            linesHome.Clear();
+            return;
+        }
+        Aside(infoLine, infoLineOffset, infoLineSize);
+        Aside(summaryLine, summaryLineOffset, summaryLineSize);
+    }
+
+    void Aside(UiRect? line, Vector2 offset, Vector2 size)
+    {
+        if (line == null) return;
+        linesHome.Add((line, line.anchoredPosition, line.sizeDelta));
+        (line.anchoredPosition, line.sizeDelta) = (offset, size);
     }
 
     /// <summary>A call whose holder goes away (an opening skipped, its props destroyed) takes its screen with it.</summary>

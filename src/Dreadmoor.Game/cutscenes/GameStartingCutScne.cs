@@ -32,7 +32,7 @@ public class GameStartingCutScne : GameScript
     public override void onBegin()
     {
         var store = Engine.Settings;
-        if (store.GetInt(SettingsKeys.Level1CutScene, 0) != 1) store.SetInt(SettingsKeys.Level1CutScene, 1);
+        if (SettingsKeys.OpeningSeen.Read(store) != 1) SettingsKeys.OpeningSeen.Write(store, 1);
 
         myAudio = gameObject.Get<AudioSource>();
         objPanel?.SetActive(false);

@@ -47,8 +47,8 @@ public class Level1CutScene : GameScript
     public override void onBegin()
     {
         var store = Engine.Settings;
-        if (store.GetInt(SettingsKeys.Level1CutScene, 0) == 1) btnSkip?.SetActive(true);
-        else store.SetInt(SettingsKeys.Level1CutScene, 1);
+        if (SettingsKeys.OpeningSeen.Read(store) == 1) btnSkip?.SetActive(true);
+        else SettingsKeys.OpeningSeen.Write(store, 1);
 
         Time.timeScale = 1f;
         mgr?.ToggleFpsThings(false);

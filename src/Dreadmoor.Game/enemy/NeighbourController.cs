@@ -38,6 +38,7 @@ public class NeighbourController : GameScript
     bool startWait;
     bool isSoundPlayed;
     bool startFollow;
+    bool reaching;
     FPSWalker? fpsWalker;
     ScriptManager? mgr;
     AudioSource? myAudio;
@@ -49,6 +50,8 @@ public class NeighbourController : GameScript
     public bool IsChasing => startFollow && !canPatrol;
     public bool IsPausing => startWait;
     public bool IsCaught => caught;
+    /// <summary>She has reached out: the catch is under way and nothing the player does now stops it.</summary>
+    public bool IsReaching => reaching && !caught;
     public float FollowRange => followRange;
 
     public override void onBegin()
@@ -105,7 +108,11 @@ public class NeighbourController : GameScript
                 if (isPatrolling) canPatrol = true;
                 startFollow = false;
             }
-            if (d < caughtRange && !caught) StartSequence(waitforcutscenOpen());
+            if (d < caughtRange && !caught)
+            {
+                reaching = true;
+                StartSequence(waitforcutscenOpen());
+            }
         }
         else
         {
@@ -207,7 +214,7 @@ public class NeighbourController : GameScript
     {
         yield return Wait.RealSeconds(0.5f);
         // The level ended while she reached out (the goal was reached, or it was lost another way): no catch.
-        if (mgr!.levelcomplete || mgr.levelfailed) yield break;
+        if (mgr!.levelcomplete || mgr.levelfailed) { reaching = false; yield break; }
         caught = true;
         agent!.isStopped = true;
         StopPlayer();

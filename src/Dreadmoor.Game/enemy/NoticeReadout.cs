@@ -8,18 +8,31 @@ namespace Dreadmoor.Game.Enemy;
 /// <summary>Where the player stands with the teacher, from her own state and rules and nothing else.</summary>
 public enum NoticeLevel
 {
-    /// <summary>Not noticeable to her: out of her range, crouched or hidden, or the level is over.</summary>
+    /// <summary>She has not seen them, and she could not catch them for a few seconds yet, even if they ran at her.</summary>
     Unseen,
-    /// <summary>Within her notice range and not crouched, but she has not seen them.</summary>
-    InRange,
+    /// <summary>She has not seen them, but she is close enough to catch them within a few seconds.</summary>
+    Near,
     /// <summary>She is running after them.</summary>
     Chased,
-    /// <summary>Noticeable and closer than her catching range: the catch is on its way.</summary>
+    /// <summary>Noticeable and closer than her catching range, or her hand is already out: the catch is on its way.</summary>
     InReach,
 }
 
 public static class Notice
 {
+    /// <summary>
+    /// Seconds of warning the readout gives a player who stays as they are: it leaves "Unseen" once she could
+    /// catch them sooner than this, at her own speeds and the player's present speed.
+    /// </summary>
+    public const float WarnSeconds = 3.5f;
+    /// <summary>
+    /// And whatever the player does next: it also leaves "Unseen" once she could catch them sooner than this
+    /// if they ran straight at her, so no catch ever comes within two seconds of "Unseen".
+    /// </summary>
+    public const float RushSeconds = 2.2f;
+    /// <summary>How long her hand is out before the catch closes.</summary>
+    public const float ReachSeconds = 0.5f;
+
     /// <summary>
     /// What the teacher's state says about the player. Everything read here is what her own notice check
     /// reads, so the answer can never tell more than she knows.
@@ -29,17 +42,40 @@ public static class Notice
         if (teacher == null || !teacher.isActiveAndEnabled || teacher.IsCaught || teacher.target == null) return NoticeLevel.Unseen;
         var mgr = teacher.GM?.Get<ScriptManager>();
         if (mgr != null && (mgr.levelcomplete || mgr.levelfailed)) return NoticeLevel.Unseen;
+        if (teacher.IsReaching) return NoticeLevel.InReach;
         float d = Vector3.Distance(teacher.transform.Position, teacher.target.Position);
-        bool crouched = teacher.target.Get<FPSWalker>()?.crouched ?? false;
+        var walker = teacher.target.Get<FPSWalker>();
+        bool crouched = walker?.crouched ?? false;
         bool noticeable = d < teacher.FollowRange && !crouched;
         if (noticeable && d < teacher.caughtRange) return NoticeLevel.InReach;
         if (teacher.IsChasing) return NoticeLevel.Chased;
-        return noticeable ? NoticeLevel.InRange : NoticeLevel.Unseen;
+        // Crouched or not, the player can stand up or step out at any moment: the warning is for where she is.
+        bool near = SecondsToCatch(teacher, d, walker?.HorizontalSpeed ?? 0f) < WarnSeconds ||
+                    SecondsToCatch(teacher, d, walker?.sprintSpeed ?? 0f) < RushSeconds;
+        return near ? NoticeLevel.Near : NoticeLevel.Unseen;
+    }
+
+    /// <summary>
+    /// The soonest she could catch a player <paramref name="d"/> metres away who comes at her at
+    /// <paramref name="playerSpeed"/>: she walks until they are inside her notice range, may run from there
+    /// on, and her hand closes half a second after they are inside her catching range.
+    /// </summary>
+    public static float SecondsToCatch(NeighbourController teacher, float d, float playerSpeed)
+    {
+        float notice = teacher.IsChasing ? teacher.maxFollowRange : teacher.FollowRange;
+        // The catch needs the player both noticeable and in her reach.
+        float reach = MathF.Min(teacher.caughtRange, notice);
+        float walk = MathF.Max(teacher.walkSpeed, 0f) + playerSpeed, run = MathF.Max(Math.Max(teacher.runSpeed, teacher.walkSpeed), 0f) + playerSpeed;
+        float far = MathF.Max(d - notice, 0f), inside = MathF.Max(MathF.Min(d, notice) - reach, 0f);
+        float t = ReachSeconds;
+        if (far > 0) t += walk > 0 ? far / walk : float.PositiveInfinity;
+        if (inside > 0) t += run > 0 ? inside / run : float.PositiveInfinity;
+        return t;
     }
 
     public static string Words(NoticeLevel level) => level switch
     {
-        NoticeLevel.InRange => "She could see you",
+        NoticeLevel.Near => "She is near",
         NoticeLevel.Chased => "Seen! She is after you",
         NoticeLevel.InReach => "She can reach you!",
         _ => "Unseen",
@@ -99,7 +135,7 @@ public class NoticeReadout : GameScript
 
     static Color ColourOf(NoticeLevel level) => level switch
     {
-        NoticeLevel.InRange => Wary,
+        NoticeLevel.Near => Wary,
         NoticeLevel.Chased => Hunted,
         NoticeLevel.InReach => Reach,
         _ => Calm,

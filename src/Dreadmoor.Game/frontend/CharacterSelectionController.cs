@@ -34,7 +34,7 @@ public class CharacterSelectionController : GameScript
     public override void onBegin()
     {
         var settings = Engine.Settings;
-        settings.SetInt(SettingsKeys.OwnedChar(0), 1);
+        SettingsKeys.Owned(0).Write(settings, 1);
         EarnedCoins = SettingsKeys.StoredCoins(settings);
         ShowCoins();
         mainMenu = SceneQuery.FindScript<MainMenuManager>(Scene);
@@ -140,7 +140,7 @@ public class CharacterSelectionController : GameScript
         int i = CharSelected;
         allCharacters[i].SetActive(true);
         var settings = Engine.Settings;
-        bool owned = settings.GetInt(SettingsKeys.OwnedChar(i), 0) != 0;
+        bool owned = SettingsKeys.Owned(i).IsSet(settings);
         var go = GoButton?.Get<Button>();
         if (owned)
         {
@@ -148,7 +148,7 @@ public class CharacterSelectionController : GameScript
             if (i < stats.Length) stats[i].SetActive(false);
             if (go != null) go.interactable = true;
             GoButton?.SetActive(true);
-            settings.SetInt(SettingsKeys.SelectedChar, i);
+            SettingsKeys.Kid.Write(settings, i);
         }
         else
         {
@@ -172,7 +172,7 @@ public class CharacterSelectionController : GameScript
             return;
         }
         var settings = Engine.Settings;
-        settings.SetInt(SettingsKeys.OwnedChar(CharSelected), 1);
+        SettingsKeys.Owned(CharSelected).Write(settings, 1);
         DisplaySelectedCharacter();
         EarnedCoins = SettingsKeys.AddCoins(settings, -buyChar);
         // Coins spent are written down at once: a crash later must not lose the kid they bought.

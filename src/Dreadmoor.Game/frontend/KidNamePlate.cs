@@ -17,7 +17,7 @@ public class KidNamePlate : GameScript
     {
         if (selection == null) return;
         int i = selection.CharSelected;
-        int owned = Engine.Settings.GetInt(SettingsKeys.OwnedChar(i), 0) != 0 ? 1 : 0;
+        int owned = SettingsKeys.Owned(i).IsSet(Engine.Settings) ? 1 : 0;
         if (i == shown && owned == shownOwned) return;
         shown = i;
         shownOwned = owned;

@@ -73,7 +73,7 @@ public class LevelSelectManager : GameScript
     public void Isselected()
     {
         // "level" is how far the player has got: starting an older level keeps every later one open.
-        if (levelno > Engine.Settings.GetInt(SettingsKeys.Level, 1)) Engine.Settings.SetInt(SettingsKeys.Level, levelno);
+        if (levelno > SettingsKeys.StoredLevel(Engine.Settings)) SettingsKeys.Progress.Write(Engine.Settings, levelno);
         Engine.Settings.Save();
         levelSelectPanel?.SetActive(false);
         loadingImage?.SetActive(true);
@@ -98,7 +98,7 @@ public class LevelSelectManager : GameScript
     {
         tapSound?.Play();
         StartSequence(lsToCs());
-        Engine.Settings.SetInt(SettingsKeys.LsToCs, 1);
+        SettingsKeys.OpenOnKids.Write(Engine.Settings, 1);
     }
 
     IEnumerator<Wait> lsToCs()

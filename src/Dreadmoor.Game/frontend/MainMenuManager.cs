@@ -30,11 +30,11 @@ public class MainMenuManager : GameScript
     public override void onBegin()
     {
         var settings = Engine.Settings;
-        if (settings.GetInt(SettingsKeys.LsToCs, 0) == 1)
+        if (SettingsKeys.OpenOnKids.Read(settings) == 1)
         {
             mainMenuPanel?.SetActive(false);
             charSelectionPanel?.SetActive(true);
-            settings.SetInt(SettingsKeys.LsToCs, 0);
+            SettingsKeys.OpenOnKids.Write(settings, 0);
             ToggleUIAnimation();
         }
         UpdateCoins();
@@ -56,7 +56,7 @@ public class MainMenuManager : GameScript
     public void PlayGame()
     {
         var selection = charSelectionPanel?.Get<CharacterSelectionController>();
-        Engine.Settings.SetInt(SettingsKeys.SelectedChar, selection?.CharSelected ?? 0);
+        SettingsKeys.Kid.Write(Engine.Settings, selection?.CharSelected ?? 0);
         tapSound?.Play();
         AdsManager.Instance?.SHOW_INTERTITIAL(AdPlacement.SelectionScene);
         SetBarFill(0f);

@@ -15,6 +15,8 @@ public class ButtonControls : GameScript
     public SceneObject? hint;
     public SceneObject? obj_1, obj_2, obj_3;
     public SceneObject? pauseContainer;
+    /// <summary>Asks before the pause screen's Restart and Main menu act.</summary>
+    public ConfirmChoice? confirm;
     public SceneObject? gameUIContainer;
     public SceneObject? loadingImage;
     public SceneObject? objectiveContainer;
@@ -75,7 +77,7 @@ public class ButtonControls : GameScript
             if (Look() is { } look5) { look5.rotationX = -90; look5.rotationY = 0; }
             StartSequence(mapClose());
         }
-        if (Engine.Settings.GetInt(SettingsKeys.TutorialHint, 0) == 0) StartSequence(waitforHint());
+        if (SettingsKeys.TutorialShown.Read(Engine.Settings) == 0) StartSequence(waitforHint());
     }
 
     void StartPlay()
@@ -102,13 +104,39 @@ public class ButtonControls : GameScript
         yield return Wait.Seconds(1.75f);
         obj_2?.SetActive(false);
         obj_3?.SetActive(true);
-        Engine.Settings.SetInt(SettingsKeys.TutorialHint, 1);
+        SettingsKeys.TutorialShown.Write(Engine.Settings, 1);
         yield return Wait.Seconds(1.75f);
         hint?.SetActive(false);
     }
 
-    public void TogglePauseScreen(bool isPaused)
+    public void TogglePauseScreen(bool isPaused) => TogglePauseScreen(isPaused, showAd: true);
+
+    /// <summary>Leaving the window mid-level pauses it (on by default): the pause screen waits for the player's return.</summary>
+    public override void onAppPause(bool paused)
     {
+        if (!paused || !SettingsKeys.PauseOnFocusLoss.IsSet(Engine.Settings)) return;
+        if (pauseContainer?.ActiveSelf == true || sc is { levelcomplete: true } or { levelfailed: true }) return;
+        // Only where the pause button itself could be pressed: menus, openings and calls simply wait.
+        bool inPlay = Time.timeScale > 0f && (gameUIContainer?.ActiveInHierarchy == true || CarUI?.ActiveInHierarchy == true);
+        // No advert for a pause the player did not ask for.
+        if (inPlay) TogglePauseScreen(true, showAd: false);
+    }
+
+    public void AskRestart()
+    {
+        if (confirm == null) Restart();
+        else confirm.Ask("Restart this level?\nIt starts again from the beginning.", Restart);
+    }
+
+    public void AskMenu()
+    {
+        if (confirm == null) LoadMenu();
+        else confirm.Ask("Leave for the main menu?\nThis level's progress is lost.", LoadMenu);
+    }
+
+    void TogglePauseScreen(bool isPaused, bool showAd)
+    {
+        if (!isPaused) confirm?.Close();
         var gmSource = Find("GameManager")?.Get<AudioSource>() ?? Scene.FindAny("GameManager")?.Get<AudioSource>();
         if (gmSource != null) gmSource.enabled = !isPaused;
         var listener = Find("Main Camera")?.Get<AudioListener>();
@@ -135,7 +163,7 @@ public class ButtonControls : GameScript
         {
             if (Look() is { } look) look.enabled = false;
             Analytics.LogEvent(Engine, "LevelProgression", "Pause", LevelValue);
-            if (AdsManager.Instance is { } ads)
+            if (showAd && AdsManager.Instance is { } ads)
             {
                 ads.ShowInterstitial(AdPlacement.OnPause);
                 ads.ShowBanner(AdPlacement.OnPause);

@@ -69,11 +69,11 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
         "Find the Gift box and place it on lobby table.",
         "Find the salt jar in kitchen and put it into a coffee. Be aware! Time is short, Dreadmoor is near",
         "Go to Teacher's Bed room, find the Clock and Place beside him.",
-        "Dreadmoor is outside, Go and Tease her with snake.",
-        "What! She is a drug dealer and she might have hurt my friend. I should call police.",
-        "While police is on the way, I have to hide somewhere so she cant reach me.",
-        "What a knife and a blood.Oh my God!. She killed her.",
-        "Go towards the cupboard, might be something in there.",
+        "Dreadmoor is outside in the garden, Go and Tease her with snake.",
+        "What! She is a drug dealer and she might have hurt my friend. I should call police. My friend's phone is in the staff room.",
+        "While police is on the way, I have to hide in the toilets so she cant reach me.",
+        "What a knife and a blood.Oh my God!. She killed her. I must look in the office down the corridor.",
+        "Go towards the cupboard in the storeroom, might be something in there.",
         "Oh my God , she is dead, I should Escape from school.",
     ];
 
@@ -155,8 +155,9 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     public void StartLevel()
     {
         SetDestinations();
+        // The fighting levels keep their map: without it a first-timer in the office wing had nothing that
+        // said where the knife was.
         if (level == 8 || level == 9) btnWeaponChange?.SetActive(true);
-        if (level == 8) map?.SetActive(false);
     }
 
     public void SetDestinations()
@@ -376,7 +377,7 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
         {
             LevelSelectManager.currentLevel++;
             level = LevelSelectManager.currentLevel;
-            if (level == store.GetInt(SettingsKeys.Level, 0) + 1) Updatelevel();
+            if (level == SettingsKeys.StoredLevel(store) + 1) Updatelevel();
         }
         else Iscomp = true;
         // The coins earned are written down at once, also when the chain did not move (Updatelevel saved then).
@@ -386,7 +387,7 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
 
     public void Updatelevel()
     {
-        Engine.Settings.SetInt(SettingsKeys.Level, level);
+        SettingsKeys.Progress.Write(Engine.Settings, level);
         isComp = true;
         Engine.Settings.Save();
     }

@@ -20,8 +20,9 @@ public class HidingView : GameScript
 }
 
 /// <summary>
-/// The look while hidden: it turns to face out through the slats, the way the player came in, and can turn
-/// only a little either way (not round into the back of the wardrobe); coming out gives the full look back.
+/// The look while hidden: it turns to face out through the slats at the front (whichever side the player
+/// came from), and can turn only a little either way (not round into the back of the wardrobe); coming out
+/// gives the full look back.
 /// </summary>
 public class HidingLook : GameScript
 {
@@ -52,9 +53,7 @@ public class HidingLook : GameScript
         int at = places.IndexOf(now);
         if (at >= 0 && at < furniture.Count && furniture[at] is { } piece) HideFront(piece, piece);
         (minX, maxX, minY, maxY) = (look.minimumX, look.maximumX, look.minimumY, look.maximumY);
-        var spot = now.player.Position;
-        var outward = now.StoodAt - spot;
-        if (outward.X * outward.X + outward.Z * outward.Z < 1e-4f) outward = now.transform.Forward;
+        var outward = now.transform.Forward;
         var basis = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, look.originalRotation);
         float yaw = MathX.DeltaAngle(MathF.Atan2(basis.X, basis.Z) * MathX.Rad2Deg, MathF.Atan2(outward.X, outward.Z) * MathX.Rad2Deg);
         look.rotationX = yaw;

@@ -46,6 +46,8 @@ public class PLayerHiding : GameScript
             TogglePosition(hidingSpot!.Position);
         }
         isHiding = !isHiding;
+        // Inside the furniture the body stays where it was put.
+        if (player!.Get<FPSWalker>() is { } walker) walker.held = isHiding;
     }
 
     public void TogglePlayerControls(bool toggleState)

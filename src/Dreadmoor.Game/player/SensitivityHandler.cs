@@ -13,8 +13,7 @@ public class SensitivityHandler : GameScript
     {
         sensitivitySlider = gameObject.Get<Slider>();
         // Kept to the slider's own range: a stored 0 or below would freeze or turn the look around.
-        float stored = Engine.Settings.GetFloat(SettingsKeys.MouseSensitivity, 3f);
-        if (!float.IsFinite(stored)) stored = 3f;
+        float stored = SettingsKeys.Sensitivity.Read(Engine.Settings);
         if (sensitivitySlider != null) stored = Math.Clamp(stored, sensitivitySlider.minValue, sensitivitySlider.maxValue);
         if (mouseLook != null) mouseLook.sensitivity = stored;
         sensitivitySlider?.SetValueWithoutNotify(stored);
@@ -25,6 +24,6 @@ public class SensitivityHandler : GameScript
         if (sensitivitySlider == null) return;
         float v = MathF.Floor(sensitivitySlider.value);
         if (mouseLook != null) mouseLook.sensitivity = v;
-        Engine.Settings.SetFloat(SettingsKeys.MouseSensitivity, v);
+        SettingsKeys.Sensitivity.Write(Engine.Settings, v);
     }
 }

@@ -5,7 +5,7 @@ namespace Dreadmoor.Game.Settings;
 /// <summary>
 /// A text that names keys: each {action} in <see cref="template"/> is written as the key (or, with the
 /// gamepad in use, the pad button) that action is bound to now, so a tutorial never tells of a key the
-/// player has moved.
+/// player has moved; {hold:action} also says whether the key is held or pressed once.
 /// </summary>
 public sealed class BoundText : GameScript
 {
@@ -60,6 +60,9 @@ public sealed class BoundText : GameScript
             if (close < 0) { sb.Append(template, i, template.Length - i); break; }
             sb.Append(template, i, open - i);
             var id = template[(open + 1)..close];
+            // {hold:run} says how the action is worked as well: "Hold Shift", or "Press Shift" when it toggles.
+            bool how = id.StartsWith("hold:", StringComparison.Ordinal);
+            if (how) { id = id[5..]; sb.Append(bindings.IsToggle(id) ? "Press " : "Hold "); }
             var label = bindings.Label(id);
             sb.Append(label.Length > 2 ? label[1..^1] : "(unbound)");
             i = close + 1;

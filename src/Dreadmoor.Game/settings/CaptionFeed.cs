@@ -19,6 +19,9 @@ public sealed class CaptionFeed : GameScript
 
     /// <summary>The line widgets, bottom first.</summary>
     public SceneObject[] lines = [];
+    /// <summary>Screens the lines give way to while one is up (pause, results, loading): they would lie across its buttons.</summary>
+    public List<SceneObject> giveWayTo = new();
+    bool givenWay;
 
     readonly List<(string key, string text, double until)> shown = new();
     AudioMix? mix;
@@ -135,6 +138,14 @@ public sealed class CaptionFeed : GameScript
         if (lines.Length > 0 && lines[0].Child("Text")?.Get<Text>() is { } t && t.fontSize != size) Draw();
     }
 
+    /// <summary>After the sequences of the frame, which bring the screens up.</summary>
+    public override void onLateTick()
+    {
+        bool away = false;
+        foreach (var o in giveWayTo) if (o.ActiveInHierarchy) { away = true; break; }
+        if (away != givenWay) { givenWay = away; Draw(); }
+    }
+
     void Draw()
     {
         float size = CaptionStyle.FontSize(PlayerSettings.CaptionSizeOf(Engine.Settings));
@@ -144,8 +155,8 @@ public sealed class CaptionFeed : GameScript
             // Newest at the bottom.
             int k = shown.Count - 1 - i;
             var o = lines[i];
-            o.SetActive(k >= 0);
-            if (k < 0) continue;
+            o.SetActive(k >= 0 && !givenWay);
+            if (k < 0 || givenWay) continue;
             var rect = o.Get<UiRect>()!;
             rect.anchoredPosition = new Vector2(0, -i * (lineHeight + 6f));
             rect.sizeDelta = new Vector2(rect.sizeDelta.X, lineHeight);

@@ -52,6 +52,24 @@ public static class GameActions
         bindings.Load(engine.Settings, engine.Log.Info);
         bindings.Changed += () => bindings.Save(engine.Settings);
         engine.Ui.ActionForButton = ActionFor;
+        // Cleared on purpose or not, an action with no key cannot be done: the player hears of it at the start.
+        if (bindings.WithoutKeys() is { Count: > 0 } keyless)
+        {
+            engine.Log.Info($"settings: no key or mouse button for {string.Join(", ", keyless.Select(a => a.id))}");
+            engine.Device.Toast(NoKeysNotice(keyless.Select(a => a.label)), Device.LongToast);
+        }
+    }
+
+    /// <summary>The notice at the start when some actions have no key or mouse button.</summary>
+    public static string NoKeysNotice(IEnumerable<string> labels) =>
+        $"No key is set for {NameSome(labels)}: set them in Settings, page Controls.";
+
+    /// <summary>"A", "A and B", "A, B and C", "A, B, C and 4 more": a list short enough for one line on screen.</summary>
+    public static string NameSome(IEnumerable<string> names, int most = 3)
+    {
+        var all = names.Select(n => "\"" + n + "\"").ToList();
+        if (all.Count > most + 1) return string.Join(", ", all.Take(most)) + $" and {all.Count - most} more";
+        return all.Count <= 1 ? string.Concat(all) : string.Join(", ", all.Take(all.Count - 1)) + " and " + all[^1];
     }
 
     /// <summary>

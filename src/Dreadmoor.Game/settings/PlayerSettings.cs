@@ -13,14 +13,17 @@ public static class PlayerSettings
     public const string InvertLook = "InvertLook", FieldOfView = "FieldOfView", ViewBobbing = "ViewBobbing",
         FullScreen = "FullScreen", RenderScale = "RenderScale", Brightness = "Brightness",
         MasterVolume = "MasterVolume", MusicVolume = "MusicVolume", EffectsVolume = "EffectsVolume",
-        VoiceVolume = "VoiceVolume", Captions = "Captions", CaptionSize = "CaptionSize";
+        VoiceVolume = "VoiceVolume", Captions = "Captions", CaptionSize = "CaptionSize",
+        ToggleRun = "ToggleRun", ToggleCrouch = "ToggleCrouch", ToggleAim = "ToggleAim", ToggleFreePointer = "ToggleFreePointer",
+        GameSpeed = "GameSpeed";
 
     public const float MinFov = 60f, MaxFov = 100f, DefaultFov = 65f;
-    public const float MinSensitivity = 1f, MaxSensitivity = 10f, DefaultSensitivity = 3f;
+    public const float MinSensitivity = 1f, MaxSensitivity = 10f;
     /// <summary>The fixed render scales on offer; 0 stands for automatic (kept at 60 frames a second).</summary>
     public const float MinRenderScale = 0.5f, MaxRenderScale = 1f;
     public const float MinBrightness = 0.5f, MaxBrightness = 1.5f;
     public static readonly string[] CaptionSizeNames = ["Small", "Medium", "Large"];
+    public const float MinGameSpeed = 0.5f, MaxGameSpeed = 1f;
 
     static float Float(SettingsStore s, string key, float def, float min, float max)
     {
@@ -30,7 +33,7 @@ public static class PlayerSettings
 
     static bool Flag(SettingsStore s, string key, bool def) => s.HasKey(key) ? s.GetInt(key, def ? 1 : 0) != 0 : def;
 
-    public static float Sensitivity(SettingsStore s) => Float(s, SettingsKeys.MouseSensitivity, DefaultSensitivity, MinSensitivity, MaxSensitivity);
+    public static float Sensitivity(SettingsStore s) => Math.Clamp(SettingsKeys.Sensitivity.Read(s), MinSensitivity, MaxSensitivity);
     public static bool Inverted(SettingsStore s) => Flag(s, InvertLook, false);
     public static float Fov(SettingsStore s) => Float(s, FieldOfView, DefaultFov, MinFov, MaxFov);
     public static bool Bobbing(SettingsStore s) => Flag(s, ViewBobbing, true);
@@ -48,6 +51,12 @@ public static class PlayerSettings
     public static float Volume(SettingsStore s, string key) => Float(s, key, 1f, 0f, 1f);
     public static bool CaptionsOn(SettingsStore s) => Flag(s, Captions, true);
     public static int CaptionSizeOf(SettingsStore s) => Math.Clamp(s.GetInt(CaptionSize, 1), 0, CaptionSizeNames.Length - 1);
+
+    /// <summary>Whether a press switches the action on and off (true) or it works while held (false). Crouch toggles unless told.</summary>
+    public static bool Toggles(SettingsStore s, string key) => Flag(s, key, key == ToggleCrouch);
+
+    /// <summary>The pace of play, 50% to 100%.</summary>
+    public static float PlaySpeed(SettingsStore s) => Float(s, GameSpeed, 1f, MinGameSpeed, MaxGameSpeed);
 
     public static void SetFlag(SettingsStore s, string key, bool on) => s.SetInt(key, on ? 1 : 0);
 

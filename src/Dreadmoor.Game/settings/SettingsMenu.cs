@@ -48,8 +48,16 @@ public sealed class SettingsMenu : GameScript
         Engine.Ui.NavigateOverride = Navigate;
         foreach (var page in pages) foreach (var row in page) row.Refresh(Engine.Settings);
         ShowTab(0);
-        var clashes = Bindings.Conflicts();
-        if (clashes.Count > 0) Say("Some actions share a key (shown in red): change one of each pair.");
+    }
+
+    /// <summary>What the controls page says first: keys the file had that could not be used, else keys shared, else how to change one.</summary>
+    string ControlsNotice()
+    {
+        var unusable = Bindings.UnusableInStore;
+        if (unusable.Count > 0)
+            return $"Keys in settings.json could not be used for {GameActions.NameSome(unusable.Select(id => Bindings.Find(id)?.label ?? id))}: the lines in gold are back on their usual keys.";
+        if (Bindings.Conflicts().Count > 0) return "Some actions share a key (shown in red): change one of each pair.";
+        return "Click a key to change it (or Enter on it, A on a pad). Esc cancels, Backspace clears it.";
     }
 
     public void Close()
@@ -78,9 +86,7 @@ public sealed class SettingsMenu : GameScript
         bool scrolls = pages[tab].Count > SettingsScreen.VisibleRows;
         pageUp?.gameObject.SetActive(scrolls);
         pageDown?.gameObject.SetActive(scrolls);
-        Say(tab == 0
-            ? "Click a key to change it (or Enter on it, A on a pad). Esc cancels, Backspace clears it."
-            : "");
+        Say(tab == 0 ? ControlsNotice() : "");
         Place();
     }
 

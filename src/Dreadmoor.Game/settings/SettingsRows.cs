@@ -79,7 +79,7 @@ public sealed class BindRow : SettingsRow
 
     public override void Refresh(SettingsStore store) { }
 
-    /// <summary>Shows the bindings, the one waiting for a key, and a line that shares a key in red.</summary>
+    /// <summary>Shows the bindings, the one waiting for a key, a line that shares a key in red and one the file had unusable keys for in gold.</summary>
     public void Show(InputBindings bindings, int capturingSlot)
     {
         bool clash = bindings.InConflict(action);
@@ -92,7 +92,8 @@ public sealed class BindRow : SettingsRow
                 : "-";
             slotTexts[s].color = s == capturingSlot ? SettingsScreen.Gold : clash && !b.IsNone && Shared(bindings, b) ? SettingsScreen.Clash : SettingsScreen.Bone;
         }
-        if (labelText != null) labelText.color = clash ? SettingsScreen.Clash : SettingsScreen.Bone;
+        // Gold: the settings file had something here that could not be used, and the usual keys stand in for it.
+        if (labelText != null) labelText.color = clash ? SettingsScreen.Clash : bindings.UnusableInStore.Contains(action) ? SettingsScreen.Gold : SettingsScreen.Bone;
     }
 
     bool Shared(InputBindings bindings, Binding b)

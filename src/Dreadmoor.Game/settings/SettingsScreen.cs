@@ -68,6 +68,8 @@ public static class SettingsScreen
             VolumeLine(list, "Music", "Music", PlayerSettings.MusicVolume),
             VolumeLine(list, "Effects", "Effects", PlayerSettings.EffectsVolume),
             VolumeLine(list, "Voice", "Voices", PlayerSettings.VoiceVolume),
+            ChoiceLine(list, menu, "FocusPause", "Leaving the window", ["Keeps playing", "Pauses and mutes"],
+                s => SettingsKeys.PauseOnFocusLoss.IsSet(s) ? 1 : 0, (s, i) => SettingsKeys.PauseOnFocusLoss.Write(s, i)),
         ]);
         menu.pages.Add(
         [
@@ -98,12 +100,21 @@ public static class SettingsScreen
         var rows = new List<SettingsRow>
         {
             SliderLine(list, "Sensitivity", "Look sensitivity", PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity, 1f,
-                PlayerSettings.Sensitivity, (s, v) => s.SetFloat(SettingsKeys.MouseSensitivity, MathF.Floor(v)), Whole),
+                PlayerSettings.Sensitivity, (s, v) => SettingsKeys.Sensitivity.Write(s, MathF.Floor(v)), Whole),
             ChoiceLine(list, menu, "Invert", "Invert look up and down", OnOff, s => PlayerSettings.Inverted(s) ? 1 : 0, (s, i) => PlayerSettings.SetFlag(s, PlayerSettings.InvertLook, i == 1)),
+            HoldLine(list, menu, "RunMode", "Run", PlayerSettings.ToggleRun),
+            HoldLine(list, menu, "CrouchMode", "Crouch", PlayerSettings.ToggleCrouch),
+            HoldLine(list, menu, "AimMode", "Aim", PlayerSettings.ToggleAim),
+            HoldLine(list, menu, "FreePointerMode", "Free the pointer", PlayerSettings.ToggleFreePointer),
+            SliderLine(list, "GameSpeed", "Game speed", PlayerSettings.MinGameSpeed * 100f, PlayerSettings.MaxGameSpeed * 100f, 5f,
+                s => PlayerSettings.PlaySpeed(s) * 100f, (s, v) => s.SetFloat(PlayerSettings.GameSpeed, MathF.Round(v / 5f) * 5f / 100f), v => Whole(v) + "%"),
         };
         foreach (var a in engine.Input.Bindings.Actions) rows.Add(BindLine(list, menu, a));
         return rows;
     }
+
+    static ChoiceRow HoldLine(SceneObject list, SettingsMenu menu, string name, string label, string key) =>
+        ChoiceLine(list, menu, name, label, ["Hold the key", "Press to switch"], s => PlayerSettings.Toggles(s, key) ? 1 : 0, (s, i) => PlayerSettings.SetFlag(s, key, i == 1));
 
     static string Whole(float v) => MathF.Round(v).ToString(CultureInfo.InvariantCulture);
 

@@ -76,7 +76,39 @@ public sealed class InputBindings
         return null;
     }
 
-    public bool IsDown(string id)
+    /// <summary>Actions the player has set to toggle rather than hold, and whether each is switched on.</summary>
+    readonly Dictionary<string, bool> toggles = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Makes an action toggle (each press switches it on or off, and it reads as held while on) or hold (held
+    /// while its key is). Changing the mode lets go of it.
+    /// </summary>
+    public void SetToggle(string id, bool toggle)
+    {
+        bool changed = toggle ? toggles.TryAdd(id, false) : toggles.Remove(id);
+        if (changed) Changed?.Invoke();
+    }
+
+    public bool IsToggle(string id) => toggles.ContainsKey(id);
+
+    /// <summary>Switches the toggled actions pressed this frame; the engine calls it once as each frame begins.</summary>
+    internal void LatchToggles()
+    {
+        if (toggles.Count == 0) return;
+        foreach (var id in toggles.Keys.ToList())
+            if (WasPressed(id)) toggles[id] = !toggles[id];
+    }
+
+    /// <summary>Lets go of every toggled action (a new scene starts with nothing switched on).</summary>
+    public void ReleaseToggles()
+    {
+        foreach (var id in toggles.Keys.ToList()) toggles[id] = false;
+    }
+
+    public bool IsDown(string id) => toggles.TryGetValue(id, out bool on) ? on : IsHeld(id);
+
+    /// <summary>Whether one of the action's keys or buttons is held now, toggle or not.</summary>
+    public bool IsHeld(string id)
     {
         var b = Of(id);
         if (b == null) return false;
@@ -217,32 +249,65 @@ public sealed class InputBindings
 
     public static string StoreKey(string id) => "Bind." + id;
 
+    readonly List<string> unusable = new();
+
     /// <summary>
-    /// Reads each action's bindings from the store ("E,Up,Pad.FaceDown", "-" for an empty slot). A name that
-    /// is not a key or button, or sits in the wrong slot, leaves that slot at its default and is reported.
+    /// Actions whose stored bindings could not all be used at the last load (empty, a number, a name that is no
+    /// key or button): those slots are on their defaults. Cleared once the bindings are saved over them.
+    /// </summary>
+    public IReadOnlyList<string> UnusableInStore => unusable;
+
+    /// <summary>Actions with no key and no mouse button at all (the gamepad's slot aside): the keyboard cannot do them.</summary>
+    public List<InputAction> WithoutKeys() =>
+        actions.Where(a => current[a.id][0].IsNone && current[a.id][1].IsNone).ToList();
+
+    /// <summary>
+    /// Reads each action's bindings from the store ("E,Up,Pad.FaceDown", "-" for an empty slot). What cannot be
+    /// used is reported naming the action and keeps the default: a value that is empty or not text at all (a
+    /// number) keeps all of the action's defaults; a slot that is empty, names no key or button, or holds a kind
+    /// of binding that does not belong there keeps that slot's default.
     /// </summary>
     public void Load(SettingsStore store, Action<string>? log = null)
     {
+        unusable.Clear();
         foreach (var a in actions)
         {
             var key = StoreKey(a.id);
             var b = (Binding[])a.defaults.Clone();
-            if (store.HasKey(key))
+            string named = $"{key} ({a.label})";
+            if (!store.HasKey(key)) { }
+            else if (!store.TryGetString(key, out var text))
+                Unusable(a, $"settings: {named} is the number {store.NumberText(key)}, not keys; kept {Names(a.defaults)}");
+            else if (text.Trim().Length == 0)
+                Unusable(a, $"settings: {named} is empty; kept {Names(a.defaults)}");
+            else
             {
-                var parts = store.GetString(key, "").Split(',');
+                var parts = text.Split(',');
                 for (int s = 0; s < Slots && s < parts.Length; s++)
                 {
-                    if (Binding.TryParse(parts[s], out var x) && (x.IsNone || (x.kind == BindingKind.Pad) == (s == PadSlot))) b[s] = x;
-                    else log?.Invoke($"settings: {key} slot {s + 1} '{parts[s].Trim()}' is not a key or button for it; kept {a.defaults[s].Name}");
+                    var part = parts[s].Trim();
+                    // "-" clears a slot; an empty one is a slip of the hand, not a choice.
+                    if (part.Length > 0 && Binding.TryParse(part, out var x) && (x.IsNone || (x.kind == BindingKind.Pad) == (s == PadSlot))) b[s] = x;
+                    else Unusable(a, $"settings: {named} slot {s + 1} '{part}' is not a key or button for it; kept {a.defaults[s].Name}");
                 }
             }
             current[a.id] = b;
         }
         Changed?.Invoke();
+
+        void Unusable(InputAction a, string line)
+        {
+            if (!unusable.Contains(a.id)) unusable.Add(a.id);
+            log?.Invoke(line);
+        }
     }
+
+    static string Names(Binding[] b) => string.Join(",", b.Select(x => x.Name));
 
     public void Save(SettingsStore store)
     {
+        // Every action is written below: what could not be used is gone from the store.
+        unusable.Clear();
         foreach (var a in actions)
         {
             var b = current[a.id];

@@ -27,7 +27,15 @@ public sealed class FPSInputControl : GameScript
     /// <summary>Scripted input for tests and the autoplay bot: when set, the keyboard and mouse are ignored.</summary>
     public bool scripted;
 
-    bool lastCrouchKeys;
+    /// <summary>
+    /// Crouched while the crouch key is held, rather than each press switching it. The walker still toggles
+    /// on each push of <see cref="crouchHold"/> (a hiding place pulses it), so this pushes it until the
+    /// walker's posture matches the key: standing up under a low ceiling waits for head room.
+    /// </summary>
+    public bool holdToCrouch;
+
+    bool lastCrouchKeys, chasingPosture, wantCrouched, pulsed;
+    FPSWalker? walker;
 
     public override void onTick()
     {
@@ -68,9 +76,24 @@ public sealed class FPSInputControl : GameScript
         // crouch pulse) is not wiped out by keys that nobody touched. A tap let go before the frame polled
         // counts as held for this one frame.
         bool crouchKeys = bind.IsDown(KitActions.Crouch) || bind.WasPressed(KitActions.Crouch);
-        if (crouchKeys != lastCrouchKeys) crouchHold = crouchKeys;
+        if (holdToCrouch) FollowCrouchKey(crouchKeys);
+        else if (crouchKeys != lastCrouchKeys) crouchHold = crouchKeys;
         lastCrouchKeys = crouchKeys;
         // Nothing in the game jumps, so no key is spent on it; jumpPress stays for the kit's scripts.
+    }
+
+    void FollowCrouchKey(bool held)
+    {
+        if (held != lastCrouchKeys) { wantCrouched = held; chasingPosture = true; }
+        // A push lasts one frame, so the next one is a new edge for the walker.
+        if (pulsed) { crouchHold = false; pulsed = false; return; }
+        if (!chasingPosture) return;
+        // Hidden or in a cut scene (the stick is put away) the posture is the scene's: wait for play.
+        if (joystick != null && !joystick.isActiveAndEnabled) return;
+        walker ??= gameObject.Get<FPSWalker>();
+        if (walker == null || walker.crouched == wantCrouched) { chasingPosture = false; return; }
+        crouchHold = true;
+        pulsed = true;
     }
 
     public override void onDeactivate() => Clear();

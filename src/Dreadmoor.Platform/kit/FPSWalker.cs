@@ -21,6 +21,11 @@ public sealed class FPSWalker : GameScript
     public bool crouched;
     /// <summary>Set by scripts (hiding places) to keep the body crouched regardless of the hold.</summary>
     public bool forceCrouch;
+    /// <summary>
+    /// Set while a script holds the body where it put it (inside a hiding place): standing still, it is not
+    /// pushed out of what it stands in.
+    /// </summary>
+    public bool held;
     public float speed;
 
     public FPSInputControl? input;
@@ -63,8 +68,15 @@ public sealed class FPSWalker : GameScript
         var wish = f * input.inputY + r * input.inputX;
         if (wish.LengthSquared() > 1f) wish = Vector3.Normalize(wish);
         var delta = wish * speed * Time.deltaTime;
-        if (delta.LengthSquared() < 1e-12f) return;
         var before = gameObject.Position;
+        if (delta.LengthSquared() < 1e-12f)
+        {
+            // Standing still, the body still gives way to a door swinging into it, so the eyes are never inside
+            // the leaf. Figures are let by (one pushing the player along a corridor would never let them go).
+            if (!held && Time.deltaTime > 0)
+                gameObject.Position = Scene.Physics.SettleCapsule(this, before, Radius, crouched ? crouchHeight : standHeight, collisionMask & ~(1 << Layers.Enemy));
+            return;
+        }
         gameObject.Position = Scene.Physics.MoveCapsule(this, before, delta, Radius, crouched ? crouchHeight : standHeight, collisionMask);
         lastMove = (gameObject.Position - before) / MathF.Max(Time.deltaTime, 1e-5f);
     }

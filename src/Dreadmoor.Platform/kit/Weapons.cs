@@ -228,6 +228,8 @@ public sealed class WeaponUser : GameScript
         var from = weapon.model?.Position ?? view!.gameObject.Position;
         var stone = Scene.Instantiate(weapon.projectileTemplate);
         stone.Position = from;
+        // Its streak trails behind it.
+        if (Vector3.DistanceSquared(from, to) > 1e-6f) stone.LookAt(to);
         stone.SetActive(true);
         float duration = MathF.Max(Vector3.Distance(from, to) / MathF.Max(weapon.projectileSpeed, 1f), 0.02f);
         flights.Add(new Flight { stone = stone, from = from, to = to, t = 0, duration = duration });

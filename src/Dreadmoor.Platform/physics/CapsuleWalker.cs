@@ -21,7 +21,21 @@ internal sealed class CapsuleWalker(PhysicsWorld world, IReadOnlyList<ColliderPr
     /// skipped at any speed. The mover's own colliders (its object and everything under it) and
     /// triggers are ignored.
     /// </summary>
-    public Vector3 Move(Component mover, Vector3 feet, Vector3 delta, float radius, float height, int mask)
+    public Vector3 Move(Component mover, Vector3 feet, Vector3 delta, float radius, float height, int mask) =>
+        Move(mover, feet, delta, radius, height, mask, movingOnly: false);
+
+    /// <summary>
+    /// Pushes a capsule standing still out of whatever moved into it (a door swinging shut, somebody walking
+    /// into it); what never moves (walls, furniture) is left alone, so a body put inside something on purpose stays.
+    /// </summary>
+    public Vector3 Settle(Component mover, Vector3 feet, float radius, float height, int mask)
+    {
+        var pushed = Move(mover, feet, Vector3.Zero, radius, height, mask, movingOnly: true);
+        // Pushed, it is not pushed into a wall: the walls have their say too.
+        return pushed == feet ? feet : Move(mover, pushed, Vector3.Zero, radius, height, mask, movingOnly: false);
+    }
+
+    Vector3 Move(Component mover, Vector3 feet, Vector3 delta, float radius, float height, int mask, bool movingOnly)
     {
         world.RefreshForQuery();
         float r = MathF.Max(radius, 0.01f);
@@ -39,6 +53,7 @@ internal sealed class CapsuleWalker(PhysicsWorld world, IReadOnlyList<ColliderPr
         {
             var p = proxies[i];
             if (p.removed || p.isTrigger || !p.collider.IsAttached || !p.shape.OverlapsBox(lo, hi)) continue;
+            if (movingOnly && p.owner == null && !p.moved) continue;
             if ((mask & (1 << p.collider.gameObject.layer)) == 0) continue;
             if (self != null && p.IsUnder(self)) continue;
             walkerNear.Add(p);

@@ -292,6 +292,10 @@ public sealed class PhysicsWorld
     public Vector3 MoveCapsule(Component mover, Vector3 feet, Vector3 delta, float radius, float height, int mask) =>
         walker.Move(mover, feet, delta, radius, height, mask);
 
+    /// <summary>Pushes a standing capsule out of the moving bodies that came into it (see <see cref="CapsuleWalker.Settle"/>).</summary>
+    public Vector3 SettleCapsule(Component mover, Vector3 feet, float radius, float height, int mask) =>
+        walker.Settle(mover, feet, radius, height, mask);
+
     // ---------- zones and contacts ----------
 
     /// <summary>Whether the zone <paramref name="trigger"/> held <paramref name="other"/> at the last step.</summary>

@@ -70,6 +70,15 @@ public class Device
     /// </summary>
     public virtual bool CaptureScreenshot(string path, int superSize = 1) => false;
 
+    /// <summary>
+    /// How a screenshot asked for went, raised on the game's thread once it is known (the picture is written after
+    /// the frame, on a worker): the path, and null when it is on the disk whole, else why not, in a player's words.
+    /// </summary>
+    public event Action<string, string?>? ScreenshotDone;
+
+    /// <summary>The host tells the game how a screenshot went (on the game's thread).</summary>
+    public void ReportScreenshot(string path, string? failure) => ScreenshotDone?.Invoke(path, failure);
+
     public readonly List<string> toasts = new();
     /// <summary>How long each toast stays up, in real seconds, matching <see cref="toasts"/> by index.</summary>
     public readonly List<double> toastSeconds = new();

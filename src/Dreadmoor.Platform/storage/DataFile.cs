@@ -90,6 +90,59 @@ public static class DataFile
         SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path)));
     }
 
+    /// <summary>The hidden name a file is written under before it is moved into place.</summary>
+    public static string WritingName(string path) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".", $".{Path.GetFileName(path)}.writing-{Environment.ProcessId}");
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> as a new file at <paramref name="path"/>: into a hidden file beside it, synced, read
+    /// back and compared, then moved into place, never over a file already there unless <paramref name="replace"/>.
+    /// A full disk, a short write or a name taken meanwhile throws <see cref="IOException"/> with the reason, and then
+    /// neither the hidden file nor anything new at <paramref name="path"/> is left.
+    /// </summary>
+    public static void WriteNew(string path, ReadOnlySpan<byte> bytes, bool replace)
+    {
+        var full = Path.GetFullPath(path);
+        if (!replace && Exists(full)) throw Failure(full, EEXIST);
+        var tmp = WritingName(full);
+        // unlink(2): whatever stands at the hidden name goes, nothing is written through it.
+        if (Exists(tmp)) File.Delete(tmp);
+        try
+        {
+            using (var handle = Open(tmp, Flags.WriteOnly | Flags.Create | Flags.Exclusive | Flags.NoFollow, out int errno))
+            {
+                if (handle == null) throw Failure(tmp, errno);
+                RandomAccess.Write(handle, bytes, 0);
+                Sync(handle, tmp);
+            }
+            ReadBack(tmp, bytes);
+            // Without replace this is link(2) and unlink(2): a name taken since the check above is refused, not overwritten.
+            File.Move(tmp, full, overwrite: replace);
+        }
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
+        SyncFolder(Path.GetDirectoryName(full));
+    }
+
+    /// <summary>Reads a file just written and compares it with what was meant to be in it.</summary>
+    static void ReadBack(string path, ReadOnlySpan<byte> expected)
+    {
+        using var handle = Open(path, Flags.ReadOnly | Flags.NoFollow, out int errno) ?? throw Failure(path, errno);
+        long length = RandomAccess.GetLength(handle);
+        if (length != expected.Length) throw new IOException($"{path}: {length:N0} bytes reached the disk of {expected.Length:N0}");
+        var chunk = new byte[Math.Min(expected.Length, 1 << 20)];
+        for (long at = 0; at < length;)
+        {
+            int n = RandomAccess.Read(handle, chunk.AsSpan(0, (int)Math.Min(chunk.Length, length - at)), at);
+            if (n <= 0) throw new IOException($"{path}: only {at:N0} of {length:N0} bytes read back");
+            if (!chunk.AsSpan(0, n).SequenceEqual(expected.Slice((int)at, n))) throw new IOException($"{path}: what reached the disk is not what was written");
+            at += n;
+        }
+    }
+
     /// <summary>A stream that appends to <paramref name="path"/>, made if missing; refused when it is not a plain file.</summary>
     public static FileStream OpenAppend(string path)
     {
@@ -167,7 +220,7 @@ public static class DataFile
         Append = 1 << 5, NoFollow = 1 << 6, NonBlocking = 1 << 7, Directory = 1 << 8,
     }
 
-    const int ENOENT = 2, EACCES = 13, ELOOP = 40, ENXIO = 6, EEXIST = 17, EISDIR = 21, ENOSPC = 28, ENOTDIR = 20;
+    internal const int ENOENT = 2, EACCES = 13, ELOOP = 40, ENXIO = 6, EEXIST = 17, EISDIR = 21, ENOSPC = 28, ENOTDIR = 20, EWOULDBLOCK = 11;
 
     static int Native(Flags f)
     {
@@ -195,6 +248,9 @@ public static class DataFile
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     static extern int sys_statx(SafeFileHandle dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
+
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    static extern int sys_statx_at(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
 
     /// <summary>open(2) with close-on-exec; null and the errno on failure.</summary>
     internal static SafeFileHandle? Open(string path, Flags flags, out int errno)
@@ -264,6 +320,37 @@ public static class DataFile
             _ => "not a plain file",
         };
     }
+
+    /// <summary>What makes a file the one it is, whatever its name: its device and inode.</summary>
+    internal readonly record struct Identity(uint DevMajor, uint DevMinor, ulong Inode);
+
+    /// <summary>The identity of an open file; null where the system cannot say.</summary>
+    internal static Identity? IdentityOf(SafeFileHandle handle)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var buffer = new byte[256];
+        // AT_EMPTY_PATH: the handle itself; STATX_INO.
+        return sys_statx(handle, "", 0x1000, 0x100, buffer) == 0 ? ReadIdentity(buffer) : null;
+    }
+
+    /// <summary>
+    /// The identity of what stands at <paramref name="path"/> now (a link followed only when <paramref name="follow"/>);
+    /// null with <paramref name="gone"/> when nothing does, null alone when the system cannot say.
+    /// </summary>
+    internal static Identity? IdentityAt(string path, bool follow, out bool gone)
+    {
+        gone = false;
+        if (!OperatingSystem.IsLinux()) return null;
+        var buffer = new byte[256];
+        // AT_FDCWD; AT_SYMLINK_NOFOLLOW unless following.
+        if (sys_statx_at(-100, path, follow ? 0 : 0x100, 0x100, buffer) == 0) return ReadIdentity(buffer);
+        int errno = Marshal.GetLastPInvokeError();
+        gone = errno is ENOENT or ENOTDIR;
+        return null;
+    }
+
+    static Identity ReadIdentity(byte[] statx) =>
+        new(BitConverter.ToUInt32(statx, 136), BitConverter.ToUInt32(statx, 140), BitConverter.ToUInt64(statx, 32));
 
     static void Sync(SafeFileHandle handle, string path)
     {

@@ -1,7 +1,4 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Text;
-using Microsoft.Win32.SafeHandles;
 
 namespace Dreadmoor.Platform;
 
@@ -104,63 +101,4 @@ public static class DataFolder
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
-}
-
-/// <summary>
-/// One game per data folder: an exclusive lock on dreadmoor.lock, held for the life of the process. The system
-/// lets go of it however the process ends (a crash, kill -9), so a stale lock never keeps the game out.
-/// </summary>
-public sealed class DataFolderLock : IDisposable
-{
-    public const string FileName = "dreadmoor.lock";
-
-    readonly SafeFileHandle handle;
-
-    DataFolderLock(SafeFileHandle handle) => this.handle = handle;
-
-    /// <summary>Takes the folder's lock; false, with a sentence for the player, when another game holds it or it cannot be made.</summary>
-    public static bool TryAcquire(string folder, out DataFolderLock? held, out string why)
-    {
-        held = null;
-        why = "";
-        var path = Path.Combine(folder, FileName);
-        var handle = DataFile.Open(path, DataFile.Flags.ReadWrite | DataFile.Flags.Create | DataFile.Flags.NoFollow | DataFile.Flags.NonBlocking, out int errno);
-        if (handle == null)
-        {
-            why = $"cannot make its lock {path}: {DataFile.Describe(errno)}";
-            return false;
-        }
-        if (DataFile.KindOf(handle) is { } kind && kind != "file")
-        {
-            handle.Dispose();
-            why = $"its lock {path} is {kind}, not a file";
-            return false;
-        }
-        if (!DataFile.TryLock(handle, out errno))
-        {
-            string who = "";
-            try
-            {
-                var bytes = new byte[32];
-                int n = RandomAccess.Read(handle, bytes, 0);
-                if (int.TryParse(Encoding.ASCII.GetString(bytes, 0, Math.Max(n, 0)).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int pid))
-                    who = $" (process {pid})";
-            }
-            catch (IOException) { }
-            handle.Dispose();
-            why = errno == 11 ? $"another Dreadmoor{who} is already playing with this data folder" : $"cannot lock {path}: {DataFile.Describe(errno)}";
-            return false;
-        }
-        try
-        {
-            // Who holds it, for the message a second start prints.
-            RandomAccess.SetLength(handle, 0);
-            RandomAccess.Write(handle, Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"), 0);
-        }
-        catch (IOException) { }
-        held = new DataFolderLock(handle);
-        return true;
-    }
-
-    public void Dispose() => handle.Dispose();
 }

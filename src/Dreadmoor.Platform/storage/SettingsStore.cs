@@ -27,11 +27,14 @@ public sealed class SettingsStore
 
     public static SettingsStore InMemory() => new(null);
 
+    /// <summary>The progress file in the data folder.</summary>
+    public const string FileName = "settings.json";
+
     /// <summary>Opens the store in a folder, recovering from a file that does not parse.</summary>
     public static SettingsStore Open(string folder, Action<string>? log = null)
     {
         Directory.CreateDirectory(folder);
-        var store = new SettingsStore(Path.Combine(folder, "settings.json"));
+        var store = new SettingsStore(Path.Combine(folder, FileName));
         if (log != null) store.Logged += log;
         store.Load();
         return store;
@@ -162,6 +165,20 @@ public sealed class SettingsStore
         lock (gate) return strings.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
+    /// <summary>The text under <paramref name="key"/>; false when there is none, or the key holds a number.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        lock (gate) return strings.TryGetValue(key, out value!);
+    }
+
+    /// <summary>A number kept under <paramref name="key"/> as the file has it ("3", "2.5"); empty when it holds none.</summary>
+    public string NumberText(string key)
+    {
+        lock (gate)
+            return ints.TryGetValue(key, out var i) ? i.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : floats.TryGetValue(key, out var f) ? f.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+    }
+
     public void SetInt(string key, int value)
     {
         lock (gate) { if (ints.TryGetValue(key, out var v) && v == value) return; Forget(key); ints[key] = value; Dirty = true; }
@@ -195,10 +212,30 @@ public sealed class SettingsStore
     /// <summary>True while the last save failed (a full disk, a folder gone): progress is only in memory.</summary>
     public bool SaveFailing { get; private set; }
 
+    /// <summary>
+    /// Asked before every save: null to go ahead, else why the folder is no longer this game's to write (the
+    /// lock that keeps a second game out of it was lost). After the first refusal the store saves no more.
+    /// </summary>
+    public Func<string?>? SaveGuard { get; set; }
+
+    /// <summary>Why saving stopped for good (see <see cref="SaveGuard"/>); null while it goes on.</summary>
+    public string? StoppedSaving { get; private set; }
+
     /// <summary>Writes the store to disk. A failure is logged and the values stay in memory.</summary>
     public bool Save()
     {
         if (FilePath == null) { Dirty = false; return true; }
+        if (StoppedSaving == null && SaveGuard?.Invoke() is { } lost)
+        {
+            StoppedSaving = lost;
+            Logged?.Invoke($"settings: stopped saving {FilePath}: {lost}; another game may be using that folder now");
+        }
+        if (StoppedSaving != null)
+        {
+            SaveFailing = true;
+            Saved?.Invoke(false);
+            return false;
+        }
         bool ok;
         try
         {

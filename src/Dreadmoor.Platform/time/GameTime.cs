@@ -19,6 +19,18 @@ public sealed class GameTime
         set => scale = value < 0 ? 0 : value;
     }
 
+    float speed = 1f;
+
+    /// <summary>
+    /// The player's chosen pace of play, on top of the time scale: 0.5 runs the game at half speed. Scaled
+    /// time only; real-time waits keep their length. Back to 1 with every scene load.
+    /// </summary>
+    public float playSpeed
+    {
+        get => speed;
+        set => speed = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 1f;
+    }
+
     /// <summary>Scaled seconds of this frame.</summary>
     public float deltaTime { get; private set; }
 
@@ -49,7 +61,7 @@ public sealed class GameTime
         if (realDelta > 0.25f) realDelta = 0.25f;
         frameCount++;
         unscaledDeltaTime = realDelta;
-        deltaTime = realDelta * scale;
+        deltaTime = realDelta * scale * speed;
         realtimeSinceStartup += realDelta;
         time += deltaTime;
         smoothDeltaTime = smoothDeltaTime <= 0 && deltaTime > 0 ? deltaTime : smoothDeltaTime + (deltaTime - smoothDeltaTime) * 0.2f;

@@ -219,6 +219,14 @@ public class FightTests
         Assert.Equal(Henchmen.HenchmanHitPoints - weapons.Current.damage, ai.hitPoints);
         Assert.Same(ai, weapons.LastHit.enemy);
         Assert.True(look.recoilY > 0f);
+        // The pellet is seen on its way to him: still flying a good part of a second later, further along.
+        SceneObject Pellet() => play.Game.Scene.AllObjects().Single(o => o.name.StartsWith("SlingStone", StringComparison.Ordinal) && o.ActiveInHierarchy);
+        var pellet = Pellet();
+        float near = Vector3.Distance(pellet.Position, cam.Position);
+        play.Game.Step(10);
+        Assert.Same(pellet, Pellet());
+        Assert.True(Vector3.Distance(pellet.Position, cam.Position) > near + 1.5f);
+        Assert.Contains(pellet.GetAllInChildren<MeshRenderer>(), r => r.enabled && r.material.emission.r > 0.1f);
         play.Game.Run(1f);
         Assert.Equal(0f, look.recoilY);
         Assert.Equal(0f, look.recoilX);

@@ -61,7 +61,7 @@ public sealed class HostStartTests : IDisposable
     static (int code, string stdout, string stderr) RunAsPlayer(params string[] args)
     {
         bool root = Environment.UserName == "root";
-        var all = root ? new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet", Host }.Concat(args) : new[] { Host }.Concat(args);
+        var all = root ? new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet", OtherUsersBuild.HostFor(65534) }.Concat(args) : new[] { Host }.Concat(args);
         return Run(root ? "setpriv" : "dotnet", all, psi => psi.Environment["HOME"] = Path.GetTempPath());
     }
 
@@ -93,6 +93,53 @@ public sealed class HostStartTests : IDisposable
         Assert.True(again.code == 0, again.stderr);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_deleted_lock_file_still_keeps_a_second_game_out_and_a_folder_moved_away_stops_the_saves(bool filled)
+    {
+        if (filled) File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"ints\": {\"level\": 4}}");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { Host, "--headless", "--level", "2", "--data-dir", dir }) psi.ArgumentList.Add(a);
+        using var first = Process.Start(psi)!;
+        var loaded = new ManualResetEventSlim();
+        var said = new System.Text.StringBuilder();
+        first.ErrorDataReceived += (_, e) =>
+        {
+            lock (said) said.AppendLine(e.Data);
+            if (e.Data?.Contains("scene 'MainGame' loaded") == true) loaded.Set();
+        };
+        first.BeginErrorReadLine();
+        _ = first.StandardOutput.ReadToEndAsync();
+        var moved = dir + ".moved";
+        try
+        {
+            Assert.True(loaded.Wait(60_000), "the first game did not start");
+            File.Delete(Path.Combine(dir, DataFolderLock.FileName));
+            var (code, _, stderr) = Run("dotnet", [Host, "--headless", "--frames", "5", "--data-dir", dir]);
+            Assert.True(code == 2, stderr);
+            Assert.Contains("another Dreadmoor is already playing with this data folder", stderr);
+
+            // The folder is moved away and a fresh one stands in its place: not the folder this game locked.
+            Directory.Move(dir, moved);
+            Directory.CreateDirectory(dir);
+            Assert.Equal(0, Run("kill", ["-TERM", first.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]).code);
+            Assert.True(first.WaitForExit(60_000), "the first game did not quit");
+            first.WaitForExit();
+            Assert.Equal(0, first.ExitCode);
+            string log;
+            lock (said) log = said.ToString();
+            Assert.Contains("toast: " + Dreadmoor.Game.Services.DataNotices.SavingStopped, log);
+            Assert.Contains("settings NOT saved", log);
+            Assert.Empty(Directory.GetFiles(dir, "settings.json*"));
+        }
+        finally
+        {
+            if (!first.HasExited) first.Kill();
+            if (Directory.Exists(moved)) Directory.Delete(moved, true);
+        }
+    }
+
     [Fact]
     public void A_folder_that_cannot_be_written_is_refused_before_any_play()
     {
@@ -120,7 +167,7 @@ public sealed class HostStartTests : IDisposable
     [RootFact("run the game as a user with no password entry")]
     public void With_no_home_anywhere_the_game_refuses_rather_than_use_the_working_folder()
     {
-        var (code, _, stderr) = Run("setpriv", ["--reuid=54321", "--regid=54321", "--clear-groups", "dotnet", Host, "--headless", "--frames", "5"],
+        var (code, _, stderr) = Run("setpriv", ["--reuid=54321", "--regid=54321", "--clear-groups", "dotnet", OtherUsersBuild.HostFor(54321), "--headless", "--frames", "5"],
             psi => { psi.Environment.Remove("HOME"); psi.Environment.Remove("XDG_DATA_HOME"); psi.Environment.Remove("DREADMOOR_DATA_DIR"); psi.WorkingDirectory = dir; });
         Assert.Equal(2, code);
         Assert.Contains("no home folder: HOME is not set and the user's password entry names none", stderr);
@@ -170,7 +217,7 @@ public sealed class HostStartTests : IDisposable
     }
 
     [DisplayFact]
-    public void A_link_placed_at_the_next_screenshot_name_is_replaced_not_written_through()
+    public void A_link_placed_at_the_next_screenshot_name_is_passed_over_never_written_through()
     {
         var outside = Path.Combine(dir + "-outside.txt");
         File.WriteAllText(outside, "keep me");
@@ -182,7 +229,9 @@ public sealed class HostStartTests : IDisposable
             var (code, _, stderr) = HostProcess.Run(["--frames", "300", "--fast", "--data-dir", data, "--dev-key", "K@250"]);
             Assert.True(code == 0, stderr);
             Assert.Equal("keep me", File.ReadAllText(outside));
-            var shot = new FileInfo(Path.Combine(data, "Screenshot1.png"));
+            // The name is taken, as by an older picture: the link stays as it was and the picture takes the next number.
+            Assert.Equal(outside, new FileInfo(Path.Combine(data, "Screenshot1.png")).LinkTarget);
+            var shot = new FileInfo(Path.Combine(data, "Screenshot2.png"));
             Assert.Null(shot.LinkTarget);
             Assert.True(shot.Length > 1000, "no picture was saved");
             Assert.Empty(Directory.GetFiles(data, ".*writing*"));

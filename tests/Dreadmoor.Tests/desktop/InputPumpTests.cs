@@ -30,8 +30,9 @@ sealed class ScriptedHostInput : IHostInput
     public bool IsPadDown(PadButton button) => padHeld.Contains(button);
     public float PadAxis(PadAxis axis) => axes.GetValueOrDefault(axis);
     public Vector2 MousePosition { get; set; }
-    public Vector2 MouseDelta => Vector2.Zero;
+    public Vector2 MouseDelta { get; set; }
     public float Wheel => 0;
+    public bool WindowChanged { get; set; }
     public void SetCaptured(bool captured) { }
     public void SetCursorHidden(bool hidden) { }
 }
@@ -86,6 +87,29 @@ public class InputPumpTests
             pump.Pump(engine, true);
             engine.Step(1f / 60f);
         }
+    }
+
+    [Fact]
+    public void The_pointer_jump_of_a_window_resized_or_moved_in_play_does_not_turn_the_view()
+    {
+        var rig = new Rig();
+        rig.engine.Device.pointerLocked = true;
+        rig.engine.Device.pointerVisible = false;
+        var seen = new List<float>();
+        void Frame(float dx, bool changed)
+        {
+            rig.host.MouseDelta = new Vector2(dx, 0);
+            rig.host.WindowChanged = changed;
+            rig.pump.Pump(rig.engine, true);
+            seen.Add(rig.engine.Input.MouseDelta.X);
+            rig.engine.Step(1f / 60f);
+        }
+        Frame(5, false);
+        // Resized: the pointer lands half a window away; the next frames still carry the jump's tail.
+        Frame(-480, true);
+        for (int i = 0; i < InputPump.SettleFrames + 1; i++) Frame(-40, false);
+        Frame(5, false);
+        Assert.Equal([5f, 0f, 0f, 0f, -40f, -40f, 5f], seen);
     }
 
     [Fact]

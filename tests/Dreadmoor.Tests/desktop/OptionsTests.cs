@@ -12,6 +12,8 @@ public class OptionsTests
         { "--level 10 --headless --frames 5", o => o.Level == 10 && o.Headless && o.Frames == 5 },
         { "--data-dir /tmp/x --screenshot /tmp/s/a.png", o => o.DataDir == "/tmp/x" && o.Screenshot == "/tmp/s/a.png" },
         { "--bench --msaa --fast --autoplay", o => o.Bench && o.Msaa && o.Fast && o.Autoplay },
+        { "--autoplay --level 3", o => o.Autoplay && o.AutoplayStyle == Dreadmoor.Game.Autoplay.BotStyle.Careful && o.Level == 3 },
+        { "--autoplay still --level 9", o => o.Autoplay && o.AutoplayStyle == Dreadmoor.Game.Autoplay.BotStyle.Still && o.Level == 9 },
         { "--no-ads", o => o.NoAds },
         { "--check-image shot.png", o => o.CheckImage == "shot.png" },
         { "--render-scale 0.7", o => o.RenderScale == 0.7f },
@@ -61,6 +63,7 @@ public class OptionsTests
     [InlineData("--bench-levels 11", "--bench-levels")]
     [InlineData("--bench-rounds 0", "--bench-rounds")]
     [InlineData("--bench-play 0", "--bench-play")]
+    [InlineData("--autoplay lazy", "--autoplay")]
     [InlineData("--levle 2", "--levle")]
     [InlineData("level 2", "level")]
     public void Bad_command_lines_say_which_option_is_wrong(string line, string named)

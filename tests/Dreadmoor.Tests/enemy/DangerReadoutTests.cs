@@ -9,11 +9,11 @@ namespace Dreadmoor.Tests.Enemy;
 public class DangerReadoutTests
 {
     [Theory]
-    [InlineData(12f, false, false, NoticeLevel.Unseen)]   // beyond her notice range
-    [InlineData(7f, true, false, NoticeLevel.InRange)]    // in range, a wall between: she has not seen them
+    [InlineData(20f, false, false, NoticeLevel.Unseen)]   // well beyond her notice range
+    [InlineData(7f, true, false, NoticeLevel.Near)]    // in range, a wall between: she has not seen them
     [InlineData(7f, false, false, NoticeLevel.Chased)]    // in range and in sight: she runs
     [InlineData(4f, true, false, NoticeLevel.InReach)]    // inside the catching range, wall or no wall
-    [InlineData(2f, false, true, NoticeLevel.Unseen)]     // crouched right next to her: she ignores them
+    [InlineData(2f, false, true, NoticeLevel.Near)]       // crouched right next to her: she ignores them, the readout warns
     public void The_readout_follows_her_notice(float distance, bool wall, bool crouch, NoticeLevel expected)
     {
         using var a = new TeacherArena(distance, extra: wall ? TeacherArena.WallAcrossZ(distance / 2 + 0.3f) : null);
@@ -21,6 +21,47 @@ public class DangerReadoutTests
         if (crouch) a.ToggleCrouch();
         a.Step();
         Assert.Equal(expected, Notice.Of(a.Ctl));
+        // Behind a wall she has no sight of them, and the words never say she has.
+        if (wall) Assert.DoesNotContain("see", Notice.Words(Notice.Of(a.Ctl)));
+    }
+
+    public enum Approach { StandsStill, RunsAtHer, CrouchesThenStands, BehindAWall }
+
+    /// <summary>
+    /// However the catch comes, "Unseen" is off the screen at least two seconds before it, and a player who
+    /// only stands there is warned for three.
+    /// </summary>
+    [Theory]
+    [InlineData(Approach.StandsStill, 3f)]
+    [InlineData(Approach.RunsAtHer, 2f)]
+    [InlineData(Approach.CrouchesThenStands, 2f)]
+    [InlineData(Approach.BehindAWall, 3f)]
+    public void No_catch_comes_soon_after_the_readout_says_unseen(Approach approach, float warned)
+    {
+        // She walks her one-point route straight up the Z axis towards the player, 30 m off (the wall case:
+        // a wall between, and the player a little to the side of her way so she passes within reach).
+        using var a = new TeacherArena(30f, route: [new(0, 0, 38)],
+            extra: approach == Approach.BehindAWall ? scene =>
+            {
+                var wall = scene.Create("Wall", null, new Vector3(2.2f, 1.5f, 30));
+                wall.Add(new BoxCollider { size = new Vector3(0.3f, 3, 40) });
+            } : null);
+        if (approach == Approach.BehindAWall) a.Player.Position = new Vector3(4f, 0, 30);
+        if (approach == Approach.RunsAtHer) a.Player.LocalEulerAngles = new Vector3(0, 180, 0);
+        if (approach == Approach.CrouchesThenStands) a.ToggleCrouch();
+        double lastUnseen = 0, t = 0;
+        bool stoodUp = false;
+        for (int f = 0; f < 60 * 40 && !a.CaughtScene.ActiveSelf; f++)
+        {
+            if (approach == Approach.RunsAtHer && a.Distance < 26f) { a.Input.inputY = 1; a.Input.sprintHold = true; }
+            if (approach == Approach.CrouchesThenStands && !stoodUp && a.Distance < 2.5f) { stoodUp = true; a.ToggleCrouch(); }
+            a.Step();
+            t += TeacherArena.Frame;
+            if (a.CaughtScene.ActiveSelf) break;
+            if (Notice.Of(a.Ctl) == NoticeLevel.Unseen) lastUnseen = t;
+        }
+        Assert.True(a.CaughtScene.ActiveSelf, $"{approach}: she never caught the player");
+        Assert.True(t - lastUnseen >= warned, $"{approach}: caught {t - lastUnseen:0.00} s after the readout said Unseen");
     }
 
     [Fact]
@@ -38,7 +79,7 @@ public class DangerReadoutTests
     }
 
     [Fact]
-    public void A_chase_that_loses_her_sight_reads_in_range_again_and_the_switch_hides_it_for_good()
+    public void A_chase_that_loses_her_sight_reads_near_again_and_the_switch_hides_it_for_good()
     {
         using var a = new TeacherArena(7f, route: [new(0, 0, -20)]);
         a.Ctl.runSpeed = 0;
@@ -53,8 +94,9 @@ public class DangerReadoutTests
 
         var wall = a.Scene.Create("Wall", null, new Vector3(0, 1.5f, 3.5f));
         wall.Add(new BoxCollider { size = new Vector3(12, 3, 0.3f) });
+        a.Ctl.walkSpeed = 2f;
         a.Run(0.2f);
-        Assert.Equal(NoticeLevel.InRange, readout.Shown);   // she went back to her route, the player still within her range
+        Assert.Equal(NoticeLevel.Near, readout.Shown);   // she went back to her route, the player still within her reach soon
 
         readout.ToggleReadout();
         a.Step();

@@ -38,8 +38,8 @@ public class FairStartTests
     /// <summary>A player still reading the screen when play begins is not caught straight away.</summary>
     [Theory]
     [InlineData(5, 20f)]
-    // The kitchen level is short of time by design, but her first leg leads away from the front room.
-    [InlineData(3, 10f)]
+    // The kitchen level is short of time by design, but she looks round the spare room before she walks the hall.
+    [InlineData(3, 20f)]
     public void A_player_who_does_nothing_at_the_start_is_still_playing_a_while_later(int level, float seconds)
     {
         using var game = HeadlessGame.Start(GameSetup.MainGame, level);

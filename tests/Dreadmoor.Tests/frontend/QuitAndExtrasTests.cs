@@ -81,7 +81,7 @@ public class QuitAndExtrasTests
     {
         var device = new RecordingDevice();
         var settings = SettingsStore.InMemory();
-        using (var fe = FrontEnd.Start(GameSetup.Boot, settings))
+        using (var fe = FrontEnd.Start(GameSetup.Boot, settings, device: new RecordingDevice()))
         {
             fe.Game.Engine.Services.Set(new GameDataFolder("/data"));
             for (int i = 0; i < 3; i++) fe.Game.Tap(Key.K);

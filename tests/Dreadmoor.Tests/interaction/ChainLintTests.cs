@@ -42,9 +42,10 @@ public class ChainLintTests
             var c = z.gameObject.Get<UserButtonInteraction>();
             if (c is { showImage: true }) Assert.Same(z.gameObject, c.currentObject);
         }
-        // A fighting level may open on its waves rather than on a zone.
+        // A fighting level may open on its waves rather than on a zone (they may be held back a few seconds).
+        var heldBack = root.GetAllInChildren<ReleaseAfter>().Select(r => r.release).ToHashSet();
         var first = zones.Where(z => z.gameObject.ActiveSelf).Select(z => z.gameObject)
-            .Concat(root.GetAllInChildren<GenerateEnemies>().Where(g => g.gameObject.ActiveSelf).Select(g => g.gameObject)).ToList();
+            .Concat(root.GetAllInChildren<GenerateEnemies>().Where(g => g.gameObject.ActiveSelf || heldBack.Contains(g.gameObject)).Select(g => g.gameObject)).ToList();
         Assert.Single(first);
 
         var ends = new HashSet<string>();

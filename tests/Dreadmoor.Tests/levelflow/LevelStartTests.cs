@@ -29,7 +29,7 @@ public class LevelStartTests
 
     /// <summary>
     /// When play begins the view looks the way the player has to go: along the walked path towards what the
-    /// level asks of them first (its first goal on the map, or in the storeroom fight the first of her men).
+    /// level asks of them first (its first goal on the map, or in the storeroom fight where her men come from).
     /// </summary>
     [Theory]
     [InlineData(1, "Torch")]
@@ -39,14 +39,15 @@ public class LevelStartTests
     [InlineData(6, "PhonePoint")]
     [InlineData(7, "HidingPlace")]
     [InlineData(8, "Knife")]
-    [InlineData(9, "Henchman 1")]
+    [InlineData(9, "SpawnPoint1")]
     [InlineData(10, "ExitDoor")]
     public void Play_begins_looking_along_the_way_to_the_first_thing_to_do(int level, string first)
     {
         using var game = HeadlessGame.Start(GameSetup.MainGame, level);
         game.ConfirmObjective();
-        var player = game.Script<ScriptManager>().player!;
-        var target = game.Find(first);
+        var mgr = game.Script<ScriptManager>();
+        var player = mgr.player!;
+        var target = mgr.levels[level - 1].FindDeep(first) ?? game.Find(first);
         var corners = new List<Vector3>();
         Assert.NotEqual(NavPathStatus.Invalid, NavGrid.Of(game.Scene, 0.3f).CalculatePath(player.Position, target.Position, corners));
 

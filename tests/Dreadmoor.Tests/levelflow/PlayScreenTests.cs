@@ -82,7 +82,8 @@ public class PlayScreenTests
         // Level 7 opens straight on its objective (level 1 plays its opening first).
         using var game = HeadlessGame.Start(GameSetup.MainGame, 7);
         var text = ScriptManager.ObjectiveTexts[6];
-        Assert.Equal(74, text.Length);
+        // A letter each 0.055 s.
+        float typed = text.Length * 0.055f;
         var ok = game.Get<Button>("OkButton");
         var shown = game.Get<Text>("ObjectiveText");
         Assert.Equal(0f, game.TimeScale);
@@ -90,9 +91,9 @@ public class PlayScreenTests
         Assert.InRange(shown.text.Length, 35, 37);
         Assert.StartsWith(shown.text, text);
         Assert.False(ok.interactable);
-        game.Run(2f);
+        game.Run(typed - 2f - 0.1f);
         Assert.False(ok.interactable);
-        game.Run(0.1f);
+        game.Run(0.2f);
         Assert.Equal(text, shown.text);
         Assert.True(ok.interactable);
     }

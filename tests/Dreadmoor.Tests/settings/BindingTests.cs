@@ -158,10 +158,13 @@ public class BindingTests
     public void The_tutorial_names_the_keys_as_they_are_bound()
     {
         var rig = new Rig();
-        const string page = "Walk with {forward} {left} {backward} {right}.\nHold {run} to run, {crouch} to crouch.";
+        const string page = "Walk with {forward} {left} {backward} {right}.\n{hold:run} to run, {crouch} to crouch.";
         Assert.Equal("Walk with W A S D.\nHold Shift to run, C to crouch.", BoundText.Fill(page, rig.Bindings));
         rig.Bindings.Rebind(KitActions.Crouch, 0, Binding.Of(Key.Z));
         rig.Bindings.Rebind(KitActions.Forward, 0, Binding.Of(Key.I));
         Assert.Equal("Walk with I A S D.\nHold Shift to run, Z to crouch.", BoundText.Fill(page, rig.Bindings));
+        // Run set to switch with a press: the page says so.
+        rig.Bindings.SetToggle(KitActions.Run, true);
+        Assert.Equal("Walk with I A S D.\nPress Shift to run, Z to crouch.", BoundText.Fill(page, rig.Bindings));
     }
 }

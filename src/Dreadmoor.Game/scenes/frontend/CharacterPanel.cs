@@ -73,7 +73,7 @@ public static class CharacterPanel
         // The panel opens on the kid last chosen, so coming back from level selection keeps the choice.
         var settings = scene.Engine.Settings;
         int start = SettingsKeys.ChosenKid(settings);
-        if (start != 0 && settings.GetInt(SettingsKeys.OwnedChar(start), 0) == 0) start = 0;
+        if (start != 0 && !SettingsKeys.Owned(start).IsSet(settings)) start = 0;
         controller.CharSelected = start;
         for (int i = 0; i < kids.Length; i++) kids[i].SetActive(i == start);
         left.gameObject.SetActive(start > 0);

@@ -25,6 +25,8 @@ public sealed class GameHud
     public required SceneObject SummaryPoint { get; init; }
     public required Text SummaryText { get; init; }
     public required SceneObject Pause { get; init; }
+    /// <summary>The yes-or-no question over the pause screen.</summary>
+    public required ConfirmChoice Confirm { get; init; }
     public required SceneObject Hint { get; init; }
     public required SceneObject[] HintPages { get; init; }
     public required SceneObject HintPopup { get; init; }
@@ -63,8 +65,12 @@ public sealed class GameHud
         Bound(Button(gameUi, "PauseButton", "II", TopLeft, V(52, 90), V(64, 64), null, Key.Escape, fontSize: 30),
             (bc, b) => b.onClick = () => bc.TogglePauseScreen(true));
         Bound(Button(gameUi, "HintButton", "?", TopLeft, V(52, 164), V(64, 64), null, Key.H, fontSize: 32), (bc, b) => { });
-        var summary = Panel(gameUi, "SummaryPoint", Top, V(0, 110), V(620, 64), PanelColor);
+        // Between the fights' count of men down (under their health bar) and the line of information below.
+        var summary = Panel(gameUi, "SummaryPoint", Top, V(0, 121), V(620, 60), PanelColor);
         var summaryText = Label(summary, "SummaryText", "", Center, Vector2.Zero, V(600, 60), 24, TextAnchor.MiddleCenter, Bone);
+        // The words follow the panel's size (a call moves the panel aside and narrows it).
+        var summaryRect = summaryText.gameObject.Get<UiRect>()!;
+        (summaryRect.anchorMin, summaryRect.anchorMax, summaryRect.sizeDelta) = (Vector2.Zero, Vector2.One, V(-20, -4));
         var countdown = Panel(gameUi, "CountdownPanel", Top, V(0, 40), V(200, 64), PanelColor);
         countdown.SetActive(false);
         var timer = Label(countdown, "TimerText", "02:01", Center, Vector2.Zero, V(190, 60), 40, TextAnchor.MiddleCenter, Bone);
@@ -98,13 +104,23 @@ public sealed class GameHud
         Label(pause, "PauseTitle", "PAUSED", Top, V(0, 50), V(480, 60), 44, TextAnchor.MiddleCenter, Bone);
         Bound(Button(pause, "ResumeButton", "Resume", Center, V(0, -90), V(300, 60), null, Key.Escape, BloodRed),
             (bc, b) => b.onClick = () => bc.TogglePauseScreen(false));
-        Bound(Button(pause, "PauseRestartButton", "Restart", Center, V(0, -24), V(300, 56), null, Key.R), (bc, b) => b.onClick = bc.Restart);
-        Bound(Button(pause, "PauseMenuButton", "Main menu", Center, V(0, 42), V(300, 56), null, Key.M), (bc, b) => b.onClick = bc.LoadMenu);
+        Bound(Button(pause, "PauseRestartButton", "Restart", Center, V(0, -24), V(300, 56), null, Key.R), (bc, b) => b.onClick = bc.AskRestart);
+        Bound(Button(pause, "PauseMenuButton", "Main menu", Center, V(0, 42), V(300, 56), null, Key.M), (bc, b) => b.onClick = bc.AskMenu);
         // Below the danger readout's switch (at 106).
         var settingsButton = Button(pause, "PauseSettingsButton", "Settings", Center, V(0, 166), V(300, 52), null, Key.S);
         Label(pause, "SensitivityLabel", "Look sensitivity", Bottom, V(0, -78), V(400, 30), 20, TextAnchor.MiddleCenter, Bone);
         var sliderObj = Widget(pause, "SensitivitySlider", Bottom, V(0, -42), V(360, 28));
         var slider = sliderObj.Add(new Slider { minValue = 1, maxValue = 10 });
+        // Restart and Main menu ask first; the question sits over the pause screen, which waits beneath it.
+        var confirmObj = Panel(canvas, "ConfirmPanel", Center, Vector2.Zero, V(560, 240), new Color(0.08f, 0.06f, 0.08f, 1f), 0.06f);
+        var confirm = confirmObj.Add(new ConfirmChoice
+        {
+            question = Label(confirmObj, "ConfirmQuestion", "", Top, V(0, 70), V(520, 90), 26, TextAnchor.MiddleCenter, Bone),
+            beneath = pause.Add(new CanvasGroup()),
+        });
+        Button(confirmObj, "ConfirmYesButton", "Yes", Bottom, V(-120, -50), V(200, 58), confirm.Yes, Key.Enter, BloodRed);
+        Button(confirmObj, "ConfirmNoButton", "No", Bottom, V(120, -50), V(200, 58), confirm.Close, Key.Escape);
+        confirmObj.SetActive(false);
 
         // Result screens.
         var results = Fill(canvas, "ResultScreens");
@@ -122,8 +138,8 @@ public sealed class GameHud
         string[] pages =
         [
             // The keys are named as the player has bound them.
-            "Walk with {forward} {left} {backward} {right}.\nHold {run} to run, {crouch} to crouch.",
-            "Move the mouse to look around.\nHold {freePointer} to free the pointer.",
+            "Walk with {forward} {left} {backward} {right}.\n{hold:run} to run, {crouch} to crouch.",
+            "Move the mouse to look around.\n{hold:freePointer} to free the pointer.",
             // As the level's map has it (its legend writes the page again when it opens).
             MapLegend.TeacherLine + "\n" + MapLegend.Controls,
         ];
@@ -137,8 +153,10 @@ public sealed class GameHud
             p.SetActive(i == 0);
             pageObjs[i] = p;
         }
-        var hintPopup = Panel(canvas, "HintPopup", Left, V(330, 0), V(420, 170), PanelColor);
-        Label(hintPopup, "HintText", "", Center, Vector2.Zero, V(400, 160), 22, TextAnchor.MiddleLeft, Bone);
+        // Under the hint button: clear of the information line to its right and of the captions, which stack
+        // up from below it to three lines.
+        var hintPopup = Panel(canvas, "HintPopup", TopLeft, V(208, 280), V(216, 160), PanelColor);
+        Label(hintPopup, "HintText", "", Center, Vector2.Zero, V(200, 152), 19, TextAnchor.MiddleLeft, Bone);
         hintPopup.SetActive(false);
 
         var carmap = CarControls.BuildMap(canvas);
@@ -171,7 +189,7 @@ public sealed class GameHud
         {
             Canvas = canvas, Objective = objective, ObjectiveText = objectiveText, OkButton = ok, GameUi = gameUi,
             LevelNumber = levelNo, Countdown = countdown, TimerText = timer, SummaryPoint = summary, SummaryText = summaryText,
-            Pause = pause, Hint = hint, HintPages = pageObjs, HintPopup = hintPopup, LevelComplete = complete, LevelFailed = failed,
+            Pause = pause, Confirm = confirm, Hint = hint, HintPages = pageObjs, HintPopup = hintPopup, LevelComplete = complete, LevelFailed = failed,
             Loading = loading, LoadingBar = bar, Blood = blood, Fade = fade, FlashTemplate = flash, Joystick = joystick,
             CarMap = carmap, CarUI = carUi, WeaponButton = weapon, Sensitivity = slider, SettingsButton = settingsButton, ObjectiveSensitivity = objectiveSlider,
             ResultButtons = [next, restartWin, menuWin, restartFail, menuFail], Results = results,

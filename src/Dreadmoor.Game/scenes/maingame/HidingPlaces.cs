@@ -64,7 +64,13 @@ public static class HidingPlaces
 
     enum Kind { Cabinet, Stall }
 
-    /// <summary>A volume over the furniture and the floor in front of it; the spot is inside the furniture.</summary>
+    /// <summary>How far beside and in front of the furniture the volume reaches: a player standing there can hide.</summary>
+    public const float Beside = 0.7f, InFront = 1.2f;
+
+    /// <summary>
+    /// A volume over the furniture and the floor in front of it and beside it (its back is to a wall), so
+    /// whichever side a player walks up to it from, the hide button comes up; the spot is inside the furniture.
+    /// </summary>
     static PLayerHiding Place(Scene scene, SceneObject group, SceneObject furniture, Kind kind)
     {
         var zone = scene.Create("Hide_" + furniture.name, group, furniture.Position);
@@ -72,11 +78,13 @@ public static class HidingPlaces
         zone.layer = Layers.IgnoreRaycast;
         zone.tag = "HidingPlace";
         bool stall = kind == Kind.Stall;
+        // A stall is its two side walls; anything else is one block.
+        var size = stall ? new Vector3(1f, 2f, 1f) : furniture.Get<BoxCollider>()?.size ?? new Vector3(1f, 2f, 0.6f);
         zone.Add(new BoxCollider
         {
             isTrigger = true,
-            center = new Vector3(0, 1f, stall ? 0.35f : 0.55f),
-            size = stall ? new Vector3(0.9f, 2f, 1.7f) : new Vector3(1.3f, 2f, 1.9f),
+            center = new Vector3(0, 1f, InFront / 2),
+            size = new Vector3(size.X + 2 * Beside, 2f, size.Z + InFront),
         });
         var spot = scene.Create("HidingSpot", zone);
         spot.LocalPosition = new Vector3(0, 0, stall ? 0.05f : 0f);

@@ -143,7 +143,7 @@ public sealed class MainGameScene : SceneDefinition
         var controls = hud.Canvas.Add(new ButtonControls
         {
             hint = hud.Hint, obj_1 = hud.HintPages[0], obj_2 = hud.HintPages[1], obj_3 = hud.HintPages[2],
-            pauseContainer = hud.Pause, gameUIContainer = hud.GameUi, loadingImage = hud.Loading,
+            pauseContainer = hud.Pause, confirm = hud.Confirm, gameUIContainer = hud.GameUi, loadingImage = hud.Loading,
             objectiveContainer = hud.Objective, map = mapCanvas, joystick = hud.Joystick, gameManager = gm,
             fpsCam = rig.CameraRig, GamePanel = hud.Results, bar = hud.LoadingBar, CarUI = hud.CarUI, sc = mgr,
         });
@@ -163,9 +163,12 @@ public sealed class MainGameScene : SceneDefinition
         {
             camera = rig.MainCamera.Get<Camera>(), look = rig.Look, verticalBob = rig.Body.Get<VerticalBob>(),
             horizontalBob = rig.Body.Get<HorizontalBob>(), sensitivitySliders = [hud.ObjectiveSensitivity, hud.Sensitivity],
+            input = rig.Body.Get<FPSInputControl>(),
         });
         hud.SettingsButton.onClick = SettingsScreen.Build(scene, hud.Pause).Open;
-        CaptionFeed.Build(UiBuild.Canvas(scene, "CaptionCanvas", sortOrder: 20));
+        var captions = CaptionFeed.Build(UiBuild.Canvas(scene, "CaptionCanvas", sortOrder: 20));
+        captions.giveWayTo.AddRange([hud.Pause, hud.LevelComplete, hud.LevelFailed, hud.Loading]);
+        if (scene.FindAny("SettingsScreen") is { } settingsScreen) captions.giveWayTo.Add(settingsScreen);
 
         GlowingDoors(world, gm);
         var parts = new GameSceneParts(scene, world, levels, mgr, hud, rig, teacher, sleeper, hud.Canvas);
@@ -205,13 +208,16 @@ public sealed class MainGameScene : SceneDefinition
         return door;
     }
 
-    /// <summary>The door that matters pulses in its level: the front door in level 1, the storeroom cupboard in 9, the locked west door in 10.</summary>
+    /// <summary>The door that matters pulses in its level: the front door in level 1, the knife's office in 8, the storeroom cupboard in 9, the locked west door in 10.</summary>
     static void GlowingDoors(BuiltWorld world, SceneObject gm)
     {
         if (world.MainDoor?.FindDeep("DoorLeaf") is { } leaf)
             leaf.Add(new DoorHint { level = 1, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });
         if (world.Thing("cupboard_60_5").Child("Door")?.Child("Leaf") is { } cupboard)
             cupboard.Add(new DoorHint { level = 9, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });
+        // Level 8: the office with the knife, seen glowing down the corridor from the start.
+        if (world.Thing("Door_40_8").FindDeep("DoorLeaf") is { } office)
+            office.Add(new DoorHint { level = 8, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });
         // Level 10: the locked west door of the school, the way out.
         if (world.Thing("Door_2_9").FindDeep("DoorLeaf") is { } westDoor)
             westDoor.Add(new DoorHint { level = 10, GM = gm, doorSimple = Palette.DoorWood, doorGlow = Palette.DoorGlow });

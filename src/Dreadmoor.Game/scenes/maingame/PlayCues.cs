@@ -70,5 +70,6 @@ public static class PlayCues
         }
         card.SetActive(false);
         hud.Results.Add(new EndingCard { sc = parts.Manager, completePanel = hud.LevelComplete, card = card });
+        parts.Scene.FindAny("Captions")?.Get<Settings.CaptionFeed>()?.giveWayTo.Add(card);
     }
 }

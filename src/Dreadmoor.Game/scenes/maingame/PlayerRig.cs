@@ -44,6 +44,7 @@ public sealed class PlayerRig
         Part(hands, "RightHand", Shape.Sphere, V(0.27f, -0.3f, 0.54f), V(0.09f, 0.07f, 0.11f), skin);
         scene.Create("HandPoint", hands, new Vector3(0.26f, -0.275f, 0.56f));
         hands.Add(new WeaponHolder());
+        hands.Add(new HandsClearance { walker = walker });
         return new PlayerRig { Body = body, CameraRig = rig, MainCamera = cam, Hands = hands, Look = look };
     }
 }

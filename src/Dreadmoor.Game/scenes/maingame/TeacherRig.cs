@@ -25,6 +25,9 @@ public static class TeacherRig
         var eye = scene.Create("Eyes", teacher, new Vector3(0, 1.75f, 0.42f));
         teacher.Add(new NeighbourController { target = target, GM = gameManager, cam = cam, rayOrigin = eye });
         var agent = teacher.Add(new NavAgent { speed = 2f, radius = 0.3f, angularSpeed = 540f, acceleration = 10f });
+        // Walking past a player crouched in a narrow corridor she may brush through them: the eyes are then never
+        // shown the inside of her.
+        teacher.Add(new Player.ClearOfEyes { radius = 0.42f });
         teacher.Get<NeighbourController>()!.stopThereClip = Sounds.Get("stop_there");
         var feet = scene.Create("Feet", teacher);
         feet.Add(new AudioSource { spatialBlend = 1f, maxDistance = 22f, center = new Vector3(0, 1f, 0) });

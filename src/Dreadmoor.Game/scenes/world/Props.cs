@@ -13,6 +13,9 @@ public static class Props
     /// <summary>Height of the top of a cupboard's shelf above its floor.</summary>
     public const float CupboardShelf = 1f;
 
+    /// <summary>How far a locker stands back from its cell's centre: half a cell less half its depth, less a hair.</summary>
+    const float LockerSetBack = 0.24f;
+
     public static SceneObject Build(SceneObject parent, string kind, Vector3 at, float yaw, string name)
     {
         var o = parent.Scene.Create(name, parent, at);
@@ -47,6 +50,9 @@ public static class Props
                 Box(door, "Leaf", V(0.425f, 0, 0), V(0.85f, 1.75f, 0.03f), Palette.DoorWood);
                 break;
             case "locker":
+                // Back to the wall, not in the middle of its cell: a locker standing out into a corridor was
+                // in the way of anyone walking down it.
+                o.Position -= o.Forward * LockerSetBack;
                 Blocker(o, V(0, 0.95f, 0), V(0.6f, 1.9f, 0.5f));
                 Box(o, "Body", V(0, 0.95f, 0), V(0.6f, 1.9f, 0.5f), Palette.Metal);
                 for (int i = 0; i < 3; i++) Box(o, "Vent", V(0, 1.6f - i * 0.06f, 0.255f), V(0.35f, 0.02f, 0.01f), Palette.DarkMetal);

@@ -143,8 +143,8 @@ public class CallSceneTests
     static readonly Dictionary<Type, string[]> Optional = new()
     {
         // The stage of levels 3 and 4 has no call screen; a call needs no camera of its own; only the school's
-        // calls move the line of information aside.
-        [typeof(CallCutScene)] = ["cam", "callUI", "convText", "previousLine", "objsToTurnOff[]", "teacher", "infoLine"],
+        // calls move the lines of information and of the objective aside.
+        [typeof(CallCutScene)] = ["cam", "callUI", "convText", "previousLine", "objsToTurnOff[]", "teacher", "infoLine", "summaryLine"],
         // Scene starts carry only the props of their own scene.
         [typeof(cutsceneStart)] = ["coffee_cylinder", "salt_anim", "bahirwalaCup", "cup", "gift1", "gift2", "Faintparticle",
             "blastparticle", "faceRenderer", "bodyRenderer", "faceTexture[]", "shirttexture[]", "myclip", "doorobj", "kids[]", "wayPoint", "destinationObj", "teacher"],

@@ -8,7 +8,7 @@ namespace Dreadmoor.Game.Scenes.MainGame.Chains;
 
 /// <summary>
 /// Level 1, the street: take the torch burning on the garden table; the gate to the teacher's garden is
-/// locked, so find its key by the far street lamp, open the gate with it, and get inside the house.
+/// locked, so find its key on the pavement under the far street lamp, open the gate with it, and get inside the house.
 /// </summary>
 public static class StreetChain
 {
@@ -37,9 +37,19 @@ public static class StreetChain
         k.Indication("LookHint", k.At(20, 54), 6, seconds: 3f);
         k.Indication("MapHint", k.At(36, 54), 7);
 
-        var key = k.Key("GateKey", k.At(52, 54) + new Vector3(0.2f, 0, 0.3f));
-        // Until the key is found the gate only says it is locked, every time.
-        var locked = k.Indication("GateLocked", k.At(31, 52) + new Vector3(0.5f, 0, 0), 8, once: false, size: 3f, seconds: 3f);
+        // On the pavement under the far street lamp, where the walk along the fence leads: out on the road it
+        // lay behind a parked car.
+        keyPoint.Position = k.At(51, 52);
+        var key = k.Key("GateKey", keyPoint.Position + new Vector3(0.2f, 0, -0.2f));
+        // A first-timer walked past the key in the dark: it glints in a pool of warm light, and walking by it
+        // anywhere near offers the pick button.
+        Shapes.Lamp(key, "KeyGlint", new Vector3(0, 0.5f, 0), new Color(1f, 0.85f, 0.4f), 3f, 1.1f);
+        key.Get<BoxCollider>()!.size = new Vector3(2.6f, 2.4f, 2.6f);
+        GateLanterns(k);
+        // Until the key is found the gate only says it is locked, every time. The zone reaches across the
+        // pavement and the near lane of the road, so walking past on the way to the key says where the gate is.
+        var locked = k.Indication("GateLocked", k.At(31, 53) + new Vector3(0.5f, 0, 0), 8, once: false, size: 3f, seconds: 3f);
+        locked.gameObject.Get<BoxCollider>()!.size = new Vector3(3f, 2.4f, 4.4f);
 
         k.ButtonZone(gatePoint, z =>
         {
@@ -62,5 +72,23 @@ public static class StreetChain
         // The key's spot only marks the way and names the task; the key itself is collected with the pick button.
         ChainKit.Volume(keyPoint);
         keyPoint.Add(new DestinationReached { Gm = k.Parts.Manager.gameObject, UpdateSummaryPoint = true, SummaryPoint = "Find the key to the gate." });
+    }
+
+    static readonly Material LanternGlass = new("gate lantern", new Color(1f, 0.8f, 0.45f)) { emission = new Color(0.9f, 0.65f, 0.3f) };
+
+    /// <summary>A lantern on each post of the garden gate and their light between them: the gate shows from down the street.</summary>
+    static void GateLanterns(ChainKit k)
+    {
+        var world = k.World;
+        var items = k.Group("Items");
+        foreach (var post in new[] { world.GateLeft, world.GateRight })
+        {
+            if (post == null) continue;
+            var lantern = k.Scene.Create("GateLantern", items, post.Position + new Vector3(0, 1.9f, 0));
+            Shapes.Box(lantern, "Cap", new Vector3(0, 0.24f, 0), new Vector3(0.2f, 0.04f, 0.2f), Palette.DarkMetal);
+            Shapes.Box(lantern, "Glass", new Vector3(0, 0.12f, 0), new Vector3(0.14f, 0.2f, 0.14f), LanternGlass).Get<MeshRenderer>()!.castShadows = false;
+        }
+        if (world.GateLeft is { } l && world.GateRight is { } r)
+            Shapes.Lamp(items, "GateLight", (l.Position + r.Position) / 2 + new Vector3(0, 2.3f, -0.6f), new Color(1f, 0.78f, 0.45f), 6f, 1.2f);
     }
 }

@@ -17,6 +17,8 @@ namespace Dreadmoor.Game.Scenes.MainGame.Combat;
 public static class ArmedLevels
 {
     public const int Level8Kills = 5, Level9Kills = 6;
+    /// <summary>Seconds of play before level 9's men set out.</summary>
+    public const float Level9MenAfter = 10f;
 
     public static void Build(GameSceneParts parts)
     {
@@ -60,12 +62,21 @@ public static class ArmedLevels
         var combat = Group(root);
         combat.Add(new KillTarget { mgr = parts.Manager, totalKillCount = Level9Kills });
         var template = Henchmen.Template(parts.Scene, combat, "Henchman", parts.Player.Body);
-        Spawner(parts.Scene, combat, template, world.At(4, 9), totalStreak: 2, world.At(26, 9), world.At(25, 13), world.At(33, 10));
+        // They come from the far end of the corridor some seconds into play, so a player still reading the
+        // screen has half a minute before the first blow, and the fight comes at them down the corridor.
+        var men = Spawner(parts.Scene, combat, template, world.At(4, 9), totalStreak: 2, world.At(6, 9), world.At(7, 14), world.At(12, 10));
+        men.gameObject.SetActive(false);
+        combat.Add(new ReleaseAfter { release = men.gameObject, seconds = Level9MenAfter });
 
         // The cupboard is locked until the room is clear and the lock is picked.
         var cupboard = root.Child("Cupboard")!;
         cupboard.SetActive(false);
-        var destination = Destination(parts, root, world.At(58, 5) + new Vector3(0, 0, -0.6f));
+        // The storeroom is on the map from the start, dim while the men are about: the objective sends the
+        // player there, and the lit mark comes over it once the room is clear.
+        var at = world.At(58, 5) + new Vector3(0, 0, -0.6f);
+        parts.Scene.Create("StoreroomMark", root, at)
+            .Add(new MinimapItem { iconColor = new Color(0.55f, 0.45f, 0.25f), icon = MinimapIcon.Square, iconSize = 1.5f, enabled = true });
+        var destination = Destination(parts, root, at);
         var lockPick = LockPanel.Build(parts.Scene, destination, parts.Manager.gameObject, cupboard);
         var button = Button(parts.Hud.GameUi, "PickLockButton", "Pick the lock", BottomRight, V(-320, -150), V(230, 64), lockPick.Open, Key.E,
             new Color(0.2f, 0.3f, 0.5f, 0.95f));

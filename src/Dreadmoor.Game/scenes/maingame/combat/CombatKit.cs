@@ -30,7 +30,11 @@ public sealed class CombatKit
 
         var stone = scene.Create("SlingStone");
         stone.layer = Layers.IgnoreRaycast;
-        Part(stone, "Stone", Shape.Sphere, Vector3.Zero, V(0.045f, 0.04f, 0.045f), new Material("SlingStone", new Color(0.55f, 0.53f, 0.5f), "concrete"));
+        // A pale pebble with a faint streak behind it, so a shot can be followed in the dark of the corridors.
+        Part(stone, "Stone", Shape.Sphere, Vector3.Zero, V(0.06f, 0.055f, 0.06f),
+            new Material("SlingStone", new Color(0.8f, 0.78f, 0.72f), "concrete") { emission = new Color(0.35f, 0.33f, 0.28f) });
+        Part(stone, "Streak", Shape.Box, V(0, 0, -0.28f), V(0.018f, 0.018f, 0.5f),
+            new Material("SlingStreak", new Color(0.9f, 0.88f, 0.8f, 0.35f)) { emission = new Color(0.45f, 0.43f, 0.38f) });
         stone.SetActive(false);
 
         int slingSlot = holder.slots.Count;
@@ -41,7 +45,7 @@ public sealed class CombatKit
         {
             displayName = "Slingshot", kind = WeaponKind.Ranged, damage = 34f, range = 40f, fireInterval = 0.55f, kickUp = 2.2f, kickSide = 0.7f,
             fireClip = Sounds.Get("sling_snap"), hitClip = Sounds.Get("thwack"), missClip = Sounds.Get("stone_clatter"),
-            model = slingModel, projectileTemplate = stone, projectileSpeed = 40f,
+            model = slingModel, projectileTemplate = stone, projectileSpeed = 24f,
         });
         int batSlot = holder.slots.Count;
         var bat = scene.Create("Bat", point);
@@ -93,7 +97,7 @@ public sealed class CombatKit
         var fill = Widget(barBack, "HealthFill", Center, Vector2.Zero, V(196, 14)).Add(new Image { color = new Color(0.35f, 0.8f, 0.35f), roundness = 0.5f });
         var hpText = Label(panel, "HealthText", "100 / 100", Right, V(-50, 0), V(92, 34), 19, TextAnchor.MiddleCenter, Bone);
         var kills = Label(ui, "KillCount", "", Top, V(0, 72), V(420, 30), 21, TextAnchor.MiddleCenter, new Color(1f, 0.75f, 0.45f));
-        var weaponName = Label(ui, "WeaponName", "", BottomRight, V(-90, -306), V(220, 30), 20, TextAnchor.MiddleCenter, Bone);
+        var weaponName = Label(ui, "WeaponName", "", BottomRight, V(-100, -306), V(180, 30), 20, TextAnchor.MiddleCenter, Bone);
 
         // The sight: a dot and four ticks, drifting with the aim; four corner marks flash on a hit.
         var sight = Widget(ui, "Sight", Center, Vector2.Zero, V(40, 40));
@@ -106,7 +110,8 @@ public sealed class CombatKit
         foreach (var (n, at) in new[] { ("A", V(-13, -13)), ("B", V(13, -13)), ("C", V(-13, 13)), ("D", V(13, 13)) })
             corners.Add(Widget(mark, "Corner" + n, Center, at, V(6, 6)).Add(new Image { color = new Color(1, 1, 1, 0), raycastTarget = false }));
 
-        var bossBar = Panel(ui, "BossBar", Top, V(0, 112), V(460, 44), Back, 0.3f);
+        // Below the goal line and the line of information, never over them: the goal is where he waits.
+        var bossBar = Panel(ui, "BossBar", Top, V(0, 254), V(460, 44), Back, 0.3f);
         Label(bossBar, "BossName", "THEIR BOSS", Left, V(80, 0), V(150, 36), 20, TextAnchor.MiddleCenter, new Color(0.95f, 0.3f, 0.2f));
         var bossBack = Panel(bossBar, "BossBarBack", Right, V(-140, 0), V(250, 18), new Color(0.2f, 0.05f, 0.05f, 0.9f), 0.5f);
         var bossFill = Widget(bossBack, "BossFill", Center, Vector2.Zero, V(246, 14)).Add(new Image { color = new Color(0.85f, 0.12f, 0.08f), roundness = 0.5f });

@@ -38,6 +38,11 @@ public static class SchoolCalls
         call.infoLine = info;
         call.infoLineSize = new Vector2(500, info.sizeDelta.Y);
         call.infoLineOffset = new Vector2(phoneLeft - 10 - call.infoLineSize.X / 2, info.anchoredPosition.Y);
+        // So does the objective's line along the top.
+        var summary = k.Hud("SummaryPoint").Get<UiRect>()!;
+        call.summaryLine = summary;
+        call.summaryLineSize = new Vector2(500, summary.sizeDelta.Y);
+        call.summaryLineOffset = new Vector2(phoneLeft - 10 - call.summaryLineSize.X / 2, summary.anchoredPosition.Y);
         return call;
     }
 

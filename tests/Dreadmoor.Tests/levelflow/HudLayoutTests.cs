@@ -1,0 +1,231 @@
+using Dreadmoor.Game;
+using Dreadmoor.Platform;
+using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Desktop;
+
+namespace Dreadmoor.Tests;
+
+/// <summary>
+/// Every screen of play, at the usual window sizes: what the player must read (buttons, words where the
+/// game's own font puts them, the panels that hold them, the minimap) stays on the screen, inside its own
+/// panel, and clear of everything else that must be read at the same time.
+/// </summary>
+public class HudLayoutTests
+{
+    static readonly Lazy<FontSet> Fonts = new(() => FontSet.ForMeasuring(FontSet.FindFolder()));
+
+    public static TheoryData<int, int> Windows => new() { { 960, 540 }, { 1280, 720 }, { 1920, 1080 } };
+
+    readonly record struct Box(SceneObject obj, ScreenRect rect);
+
+    /// <summary>Widgets a player reads, as laid out now; a text counts where its words are drawn, not its whole box.</summary>
+    static List<Box> Readable(HeadlessGame game)
+    {
+        var ui = game.Engine.Ui;
+        ui.Layout();
+        var items = ui.Items.Where(i => i.alpha > 0.05f && i.obj.ActiveInHierarchy).ToList();
+        var boxes = new List<Box>();
+        var lines = new List<TextLine>();
+        foreach (var it in items)
+        {
+            var o = it.obj;
+            if (o.Get<Button>() is { enabled: true }) boxes.Add(new(o, it.rect));
+            else if (o.Get<Text>() is { enabled: true } t && !string.IsNullOrWhiteSpace(t.text)) boxes.Add(new(o, Words(it, t, lines)));
+            else if (o.Get<Image>() is { enabled: true } img && img.color.a >= 0.5f && (o.name == "MinimapFrame" ||
+                     items.Any(c => c.obj != o && c.obj.IsSelfOrUnder(o) && c.obj.Get<Text>() is { enabled: true } ct && !string.IsNullOrWhiteSpace(ct.text))))
+                boxes.Add(new(o, it.rect));
+        }
+        return boxes;
+    }
+
+    /// <summary>Where the words of a text land, broken and placed as the window draws them.</summary>
+    static ScreenRect Words(UiItem it, Text t, List<TextLine> lines)
+    {
+        var r = it.rect;
+        float size = MathF.Max(4, t.fontSize * it.scale);
+        TextLayout.Break(t.text, r.width, t.wrap, size, Fonts.Value, lines);
+        float w = lines.Max(l => l.Width), h = lines.Count * size * 1.18f;
+        int col = (int)t.alignment % 3, row = (int)t.alignment / 3;
+        float x = col switch { 0 => r.x, 1 => r.x + (r.width - w) / 2, _ => r.x + r.width - w };
+        float y = row switch { 0 => r.y, 1 => r.y + (r.height - h) / 2, _ => r.y + r.height - h };
+        return new ScreenRect(x, y, w, h);
+    }
+
+    static bool Inside(ScreenRect inner, ScreenRect outer, float slack = 1f) =>
+        inner.x >= outer.x - slack && inner.y >= outer.y - slack &&
+        inner.x + inner.width <= outer.x + outer.width + slack && inner.y + inner.height <= outer.y + outer.height + slack;
+
+    static bool Cross(ScreenRect a, ScreenRect b) =>
+        MathF.Min(a.x + a.width, b.x + b.width) - MathF.Max(a.x, b.x) > 0.5f &&
+        MathF.Min(a.y + a.height, b.y + b.height) - MathF.Max(a.y, b.y) > 0.5f;
+
+    /// <summary>What is wrong with the screen as it is now: off the screen, out of its panel, on something else.</summary>
+    static List<string> Faults(HeadlessGame game)
+    {
+        var boxes = Readable(game);
+        var screen = new ScreenRect(0, 0, game.Engine.Device.screenWidth, game.Engine.Device.screenHeight);
+        var found = new List<string>();
+        foreach (var b in boxes)
+        {
+            if (!Inside(b.rect, screen)) found.Add($"'{b.obj.name}' {b.rect} leaves the screen");
+            // Words stay inside the button or panel that holds them.
+            if (b.obj.Get<Text>() != null && boxes.Where(p => p.obj != b.obj && b.obj.IsSelfOrUnder(p.obj)).OrderBy(p => p.rect.width * p.rect.height).FirstOrDefault() is { obj: not null } holder
+                && !Inside(b.rect, holder.rect))
+                found.Add($"the words of '{b.obj.name}' {b.rect} spill out of '{holder.obj.name}' {holder.rect}");
+        }
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, b) = (boxes[i], boxes[j]);
+                if (a.obj.IsSelfOrUnder(b.obj) || b.obj.IsSelfOrUnder(a.obj)) continue;
+                if (Cross(a.rect, b.rect)) found.Add($"'{a.obj.name}' {a.rect} and '{b.obj.name}' {b.rect} overlap");
+            }
+        return found;
+    }
+
+    static void AssertClear(HeadlessGame game, string state)
+    {
+        var faults = new List<string>();
+        Collect(game, state, faults);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    static void Collect(HeadlessGame game, string state, List<string> into)
+    {
+        var faults = Faults(game);
+        var d = game.Engine.Device;
+        if (faults.Count > 0) into.Add($"{state} at {d.screenWidth}x{d.screenHeight}:\n  {string.Join("\n  ", faults)}");
+    }
+
+    static HeadlessGame Start(int level, int width, int height) =>
+        HeadlessGame.Start(GameSetup.MainGame, level, device: new Device { screenWidth = width, screenHeight = height });
+
+    static void Show(HeadlessGame game, string name, string? text = null)
+    {
+        var o = game.Find(name);
+        for (var p = o; p != null && p.Get<Canvas>() == null; p = p.Parent) p.SetActive(true);
+        if (text != null) (o.Get<Text>() ?? o.FindDeep("Text")?.Get<Text>())!.text = text;
+    }
+
+    /// <summary>
+    /// Play with everything up that can be up at once: all the action buttons, a hiding place's, the lines at
+    /// the top, the crouch sign, what E acts on, a hint and three captions.
+    /// </summary>
+    static void EverythingInPlay(HeadlessGame game, int level)
+    {
+        game.Find("MapCanvas").Get<Canvas>()!.enabled = true;
+        Show(game, "MinimapFrame");
+        // The throw and weapon buttons come up by themselves in the levels that have them.
+        foreach (var name in new[] { "InteractButton", "PickButton", "DoorButton", "CrouchSign" }) Show(game, name);
+        // One hiding place's button at a time: their volumes do not overlap.
+        var hides = game.Scene.AllObjects().Where(o => o.name.StartsWith($"HideButton_{level}_", StringComparison.Ordinal)).ToList();
+        if (hides.Count > 0 && !hides.Any(h => h.ActiveSelf)) Show(game, hides[0].name);
+        if (game.Get<Text>("SummaryText").text.Length == 0) game.Get<Text>("SummaryText").text = "Get into the house without being seen.";
+        Show(game, "SummaryPoint");
+        Show(game, "InfoText", "Locked. The key to this door hangs somewhere in the house.");
+        Show(game, "ActTargetText", "Open the door");
+        game.Script<SetHints>().ShowHint();
+        Captions(game);
+    }
+
+    /// <summary>As many captions as are ever up at once, long ones.</summary>
+    static void Captions(HeadlessGame game)
+    {
+        var feed = game.Script<Dreadmoor.Game.Settings.CaptionFeed>();
+        for (int i = 0; i < feed.lines.Length; i++) feed.Say("line" + i, "Angelina, on the phone: [sobbing] \"Help me!\"", 30f);
+        game.Step();
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_objective_and_play_screens_of_every_level_keep_their_words_and_buttons_apart(int width, int height)
+    {
+        var faults = new List<string>();
+        for (int level = 1; level <= 10; level++)
+        {
+            using var game = Start(level, width, height);
+            game.SkipOpening();
+            var ok = game.Get<Button>("OkButton");
+            game.RunUntil(() => ok.CanClick, 15, "the objective");
+            Collect(game, $"level {level}'s objective", faults);
+            game.Press("OkButton");
+            game.Step(5);
+            Collect(game, $"level {level} in play", faults);
+            EverythingInPlay(game, level);
+            Collect(game, $"level {level} in play with every button, line and caption up", faults);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Pause_results_and_loading_keep_their_words_and_buttons_apart(int width, int height)
+    {
+        using var game = Start(2, width, height);
+        game.ConfirmObjective();
+        var controls = game.Script<ButtonControls>();
+        controls.TogglePauseScreen(true);
+        game.Step();
+        AssertClear(game, "the pause screen");
+        controls.TogglePauseScreen(false);
+        game.Step();
+        game.Script<ScriptManager>().LevelFailed(FailCause.Caught);
+        var failed = game.Find("LevelFailedPanel");
+        game.RunUntil(() => failed.ActiveInHierarchy, 10, "the failure screen");
+        AssertClear(game, "the failure screen");
+        controls.Restart();
+        game.Step();
+        AssertClear(game, "the loading screen");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_completion_screens_keep_their_words_and_buttons_apart(int width, int height)
+    {
+        foreach (var (level, panel) in new[] { (2, "LevelCompletePanel"), (10, "EndingCard") })
+        {
+            using var game = Start(level, width, height);
+            game.ConfirmObjective();
+            game.Script<ScriptManager>().LevelComplete();
+            var shown = game.Find(panel);
+            game.RunUntil(() => shown.ActiveInHierarchy, 10, panel);
+            game.Step();
+            AssertClear(game, $"level {level}'s {panel}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_car_the_call_and_the_finds_keep_their_words_and_buttons_apart(int width, int height)
+    {
+        using (var game = Start(5, width, height))
+        {
+            game.ConfirmObjective();
+            game.Find("GameUI").SetActive(false);
+            Show(game, "CarUI");
+            Show(game, "CarMap");
+            game.Step();
+            AssertClear(game, "the toy car's controls");
+        }
+        using (var game = Start(6, width, height))
+        {
+            game.ConfirmObjective();
+            // Past the controls' tutorial, which is over long before the phone is found.
+            game.Run(6f);
+            Show(game, "PoliceCall");
+            game.Step(30);
+            AssertClear(game, "the police call");
+        }
+        using (var game = Start(8, width, height))
+        {
+            game.ConfirmObjective();
+            game.Get<Dreadmoor.Game.Interaction.UserButtonInteraction>("InteractButton").ShowBookStory();
+            game.Step();
+            AssertClear(game, "the found picture");
+            Show(game, "DescriptionText", "A watch and a book: Angelina's. She was here, and not long ago.");
+            game.Find("PicturePanel").SetActive(false);
+            game.Step();
+            AssertClear(game, "the description of a find");
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using Dreadmoor.Game;
+using Dreadmoor.Platform;
+using Dreadmoor.Game.Enemy;
+using Dreadmoor.Game.LevelFlow;
+
+namespace Dreadmoor.Tests;
+
+/// <summary>From the first second of play every level says where to go: its objective names a place, and the map marks a goal.</summary>
+public class WayShownTests
+{
+    /// <summary>The place each level's objective names (what a first-timer reads before anything else).</summary>
+    [Theory]
+    [InlineData(1, "house")]
+    [InlineData(2, "lobby")]
+    [InlineData(3, "kitchen")]
+    [InlineData(4, "bed room")]
+    [InlineData(5, "garden")]
+    [InlineData(6, "staff room")]
+    [InlineData(7, "toilets")]
+    [InlineData(8, "office")]
+    [InlineData(9, "storeroom")]
+    [InlineData(10, "school")]
+    public void The_objective_names_where_to_go(int level, string place) =>
+        Assert.Contains(place, ScriptManager.ObjectiveTexts[level - 1], StringComparison.OrdinalIgnoreCase);
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void A_second_into_play_the_map_is_up_and_marks_a_goal(int level)
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, level);
+        game.ConfirmObjective();
+        var mgr = game.Script<ScriptManager>();
+        // The toy car's level hands the car over first (a staged scene); its own map comes with the car.
+        bool MapUp() => mgr.map is { ActiveInHierarchy: true } m && m.GetInChildren<Canvas>(includeInactive: true) is { enabled: true }
+            || mgr.carmap is { ActiveInHierarchy: true };
+        if (level == 5)
+        {
+            var drive = game.Find("CarControlScene");
+            game.RunUntil(() => drive.ActiveSelf, 12f, "the car to be handed over");
+        }
+        game.Run(1f);
+        Assert.True(MapUp(), $"level {level}: no map");
+        var root = mgr.levels[level - 1];
+        var goals = root.GetAllInChildren<MinimapItem>()
+            .Where(i => i.enabled && i.gameObject.ActiveInHierarchy && !i.gameObject.Has<EnemyAI>() && !i.gameObject.Has<NeighbourController>())
+            .Select(i => i.gameObject.name).ToList();
+        Assert.True(goals.Count > 0, $"level {level}: nothing on the map says where to go");
+    }
+}
