@@ -283,6 +283,7 @@ public class CarRetryTests
         else game.Press(CarControls.Pause);
         var old = game.Scene;
         game.Press(restart);
+        if (restart == "PauseRestartButton") game.Press("ConfirmYesButton");   // the pause screen asks first
         game.RunUntil(() => !ReferenceEquals(game.Scene, old), 10f, "the level to load again");
         // Whatever time the frame the new scene came in carried, play has not begun: no hand-over behind the objective.
         for (int i = 0; i < 30; i++)
