@@ -233,7 +233,8 @@ public sealed class AutoPlayer
         }
         if (!driver.Driving) Step($"drive the car to {goal.name}, {Vector3.Distance(car.Position, goal.Position):0.0} m [W A D]");
         var reset = driver.Drive(engine, car, goal.Position);
-        if (reset != Key.None) { Tap(reset); Step($"the car is stuck near {Cell(car.Position)}: reset it [{reset}]"); }
+        if (reset == Key.S) Step($"the car is stuck near {Cell(car.Position)}: back off [S]");
+        else if (reset != Key.None) { Tap(reset); Step($"the car is stuck near {Cell(car.Position)}: reset it [{reset}]"); }
         return true;
     }
 
