@@ -48,15 +48,15 @@ public class CallCutScene : GameScript
     /// <summary>The calls of the game, by index: the emergency call (0 to 4), then the friend's call (5 to 8).</summary>
     public static readonly string[] Lines =
     [
-        "Police: Hello 911 .. whats the emergency?",
-        "John: I am john and me and my friend are in danger. Please help!",
+        "Police: Hello, 911. What's the emergency?",
+        "John: I am John, and my friend and I are in danger. Please help!",
         "Police: What's happening?",
-        "John: We are at school and there is a crazy teacher who wants to kill us.",
-        "Police: Don't worry kid, we are on our way.",
-        "Angelina: John! where are you? Help me!(crying)",
+        "John: We are at school, and there is a crazy teacher who wants to kill us.",
+        "Police: Don't worry, kid. We are on our way.",
+        "Angelina: John! Where are you? Help me! (crying)",
         "John: What happened?",
-        "Angelina: I am in my school and my teacher wanted to kill me. Please come quick.",
-        "John: Don't worry I am coming.",
+        "Angelina: I am in my school, and my teacher wanted to kill me. Please come quick.",
+        "John: Don't worry, I am coming.",
     ];
 
     /// <summary>The wait before a line: a moment before the first, three seconds between the others.</summary>
@@ -90,10 +90,15 @@ public class CallCutScene : GameScript
         StartSequence(CallCutSceneStart());
     }
 
+    /// <summary>What the call's box says before the first line comes, so it never stands empty under the caller's name.</summary>
+    public const string ConnectingText = "Connecting...";
+
     public IEnumerator<Wait> CallCutSceneStart()
     {
         myAudio?.Play();
         mobileScreen?.SetActive(true);
+        if (convText != null) convText.text = endingConvIndex > startingConvIndex ? ConnectingText : "";
+        if (previousLine != null) previousLine.text = "";
         yield return Wait.Seconds(waitTime);
         for (int i = startingConvIndex; i < endingConvIndex; i++)
         {

@@ -20,9 +20,9 @@ public class GameStartingCutScne : GameScript
     public AudioClip? phoneRingClip;
 
     /// <summary>The objective the opening leaves on the panel.</summary>
-    public const string Objective = "Its 10.30 pm and you are in the school. Find out about your friend.";
+    public const string Objective = "It's 10:30 pm and you are in the school. Find out about your friend.";
 
-    /// <summary>Seconds from the start to the end when nobody skips (5 + 2 + 19); the skip shows at 7.</summary>
+    /// <summary>Seconds from the start to the end when nobody skips (5 + 2 + 19); on a first viewing the skip shows at 7.</summary>
     public const float Length = 26f, SkipShownAt = 7f;
 
     public bool Ended { get; private set; }
@@ -32,7 +32,9 @@ public class GameStartingCutScne : GameScript
     public override void onBegin()
     {
         var store = Engine.Settings;
-        if (SettingsKeys.OpeningSeen.Read(store) != 1) SettingsKeys.OpeningSeen.Write(store, 1);
+        // An opening seen before may be skipped at once, as the street's is; the first viewing offers it 7 s in.
+        bool seen = SettingsKeys.OpeningSeen.Read(store) == 1;
+        if (!seen) SettingsKeys.OpeningSeen.Write(store, 1);
 
         myAudio = gameObject.Get<AudioSource>();
         objPanel?.SetActive(false);
@@ -41,6 +43,7 @@ public class GameStartingCutScne : GameScript
         bkImage?.SetActive(true);
         ToggleFpsThings(false);
         Time.timeScale = 1f;
+        if (seen) btnSkip?.SetActive(true);
         StartSequence(WaitForScreaming(5f));
     }
 

@@ -1,6 +1,7 @@
 using Dreadmoor.Platform;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Services;
+using Dreadmoor.Game.Settings;
 
 namespace Dreadmoor.Game.Frontend;
 
@@ -77,14 +78,14 @@ public class LevelSelectManager : GameScript
         Engine.Settings.Save();
         levelSelectPanel?.SetActive(false);
         loadingImage?.SetActive(true);
-        StartSequence(AsynchornousLoading(1.5f, GameSetup.MainGame));
+        StartSequence(AsynchornousLoading(PlayerSettings.Quick(Engine.Settings) ? 0f : 1.5f, GameSetup.MainGame));
         Analytics.LogEvent(Engine, "LevelProgression", "Started", Analytics.LevelValue(levelno));
         AdsManager.Instance?.SHOW_INTERTITIAL(AdPlacement.Gameplay);
     }
 
     IEnumerator<Wait> AsynchornousLoading(float time, string scene)
     {
-        yield return Wait.Seconds(time);
+        if (time > 0f) yield return Wait.Seconds(time);
         var load = Engine.Scenes.LoadSceneAsync(scene);
         var bar = loadingBar?.Get<Image>();
         while (!load.isDone)

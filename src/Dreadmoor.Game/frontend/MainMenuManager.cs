@@ -1,6 +1,7 @@
 using Dreadmoor.Platform;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Services;
+using Dreadmoor.Game.Settings;
 
 namespace Dreadmoor.Game.Frontend;
 
@@ -64,16 +65,30 @@ public class MainMenuManager : GameScript
         Analytics.LogEvent(Engine, "MainMenuEvents", "ButtonClick", "Play");
     }
 
+    /// <summary>Quick loading: the menus hold no loading picture of their own, only the fade between two screens.</summary>
+    bool Quick => PlayerSettings.Quick(Engine.Settings);
+
+    /// <summary>How long the fade panel takes to close (or open): the menus' shortest step from one screen to another.</summary>
+    float FadeSeconds => fadePanel?.Get<TweenToggle>()?.duration ?? 0f;
+
     IEnumerator<Wait> AsynchornousLoading(float time)
     {
         ToggleFade();
-        yield return Wait.Seconds(2);
-        mainMenuPanel?.SetActive(false);
-        loadingImg?.SetActive(true);
-        yield return Wait.Seconds(1);
-        ToggleFade();
-        StartSequence(FillBar(1));
-        yield return Wait.Seconds(time);
+        if (Quick)
+        {
+            // Dark once the fade has closed; level selection is built behind it (the fade's bar runs meanwhile).
+            yield return Wait.Seconds(FadeSeconds);
+        }
+        else
+        {
+            yield return Wait.Seconds(2);
+            mainMenuPanel?.SetActive(false);
+            loadingImg?.SetActive(true);
+            yield return Wait.Seconds(1);
+            ToggleFade();
+            StartSequence(FillBar(1));
+            yield return Wait.Seconds(time);
+        }
         var load = Engine.Scenes.LoadSceneAsync(GameSetup.LevelSelect);
         // Once built, the new scene replaces this one on the next frame and this sequence ends with it,
         // so "finished loading" is logged when the build is complete.
@@ -91,6 +106,24 @@ public class MainMenuManager : GameScript
     }
 
     IEnumerator<Wait> MMToCS(float time)
+    {
+        if (Quick) return QuickSwap(charSelectionPanel, mainMenuPanel, AdPlacement.MidScene1, false);
+        return MMToCSWaits(time);
+    }
+
+    /// <summary>Quick loading's panel change: fade out, swap, fade in; the panels are already built, so nothing is waited for.</summary>
+    IEnumerator<Wait> QuickSwap(SceneObject? show, SceneObject? hide, AdPlacement? ad, bool itemsIn)
+    {
+        ToggleFade();
+        yield return Wait.Seconds(FadeSeconds);
+        hide?.SetActive(false);
+        show?.SetActive(true);
+        if (ad is { } placement) AdsManager.Instance?.SHOW_INTERTITIAL(placement);
+        ToggleFade();
+        if (itemsIn) ToggleUIAnimation();
+    }
+
+    IEnumerator<Wait> MMToCSWaits(float time)
     {
         ToggleFade();
         yield return Wait.Seconds(2);
@@ -117,6 +150,12 @@ public class MainMenuManager : GameScript
     }
 
     IEnumerator<Wait> CSToMS(float time)
+    {
+        if (Quick) return QuickSwap(mainMenuPanel, charSelectionPanel, null, true);
+        return CSToMSWaits();
+    }
+
+    IEnumerator<Wait> CSToMSWaits()
     {
         ToggleFade();
         yield return Wait.Seconds(2);

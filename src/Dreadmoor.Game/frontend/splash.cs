@@ -1,4 +1,5 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Settings;
 
 namespace Dreadmoor.Game.Frontend;
 
@@ -18,7 +19,8 @@ public class splash : GameScript
     IEnumerator<Wait> start()
     {
         loading?.SetActive(true);
-        yield return Wait.Seconds(2);
+        // With quick loading the card stays only as long as the menu takes to come.
+        if (!PlayerSettings.Quick(Engine.Settings)) yield return Wait.Seconds(2);
         Engine.Scenes.LoadScene(1);
     }
 }

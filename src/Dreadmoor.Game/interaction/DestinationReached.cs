@@ -30,6 +30,16 @@ public class DestinationReached : GameScript
         if (UpdateSummaryPoint) Manager?.SummaryPointUpdate(SummaryPoint);
     }
 
+    /// <summary>
+    /// This zone's task is done: it acts no more, and the task line it put up goes (the next zone, when it
+    /// comes, puts up its own). A line put up since by another zone stays.
+    /// </summary>
+    public void Done()
+    {
+        isTriggered = true;
+        if (UpdateSummaryPoint) Manager?.SummaryPointDone(SummaryPoint);
+    }
+
     public override void onZoneEnter(Collider other)
     {
         if (other.gameObject.tag != "Player" || isTriggered) return;
@@ -44,6 +54,7 @@ public class DestinationReached : GameScript
         {
             if (nextTask != null)
             {
+                Done();
                 nextTask.SetActive(true);
                 objToClose?.SetActive(false);
                 gameObject.Get<MinimapItem>()?.RemoveMarker();

@@ -22,6 +22,9 @@ public class UnlockWithKey : GameScript
         foreach (var o in removeWhenUnlocked)
         {
             o?.Get<MinimapItem>()?.RemoveMarker();
+            // What only stood for the locked way says no more: its task line and its "locked" text go with it.
+            o?.Get<DestinationReached>()?.Done();
+            o?.Get<UserIndication>()?.Withdraw();
             o?.Destroy();
         }
         enabled = false;

@@ -14,7 +14,7 @@ public class UserButtonInteraction : GameScript
     public const int ItemSlot = 14;
 
     public const string FoundBelongingsText =
-        "That's my friends watch and his book.Why there are some of the pages ripped. I have to collect the lost pages to find him.";
+        "That's my friend's watch and his book. Why are some of the pages ripped? I have to collect the lost pages to find him.";
 
     [OptionalField] public SceneObject? PlayerWeapon;
     [OptionalField] public SceneObject? kidsltscn;
@@ -115,6 +115,7 @@ public class UserButtonInteraction : GameScript
         if (level >= 2 && level <= 4) PlayerWeapon?.Get<WeaponHolder>()?.SelectWeapon(0);
         if (level == 4) clock_obj?.SetActive(true);
         if (level == 2) dropobjectGift?.SetActive(true);
+        Spend(actualDestObject);
         nextDest?.SetActive(true);
         actualDestObject?.Get<MinimapItem>()?.RemoveMarker();
         actualDestObject?.Destroy();
@@ -177,11 +178,7 @@ public class UserButtonInteraction : GameScript
         GM?.Get<ScriptManager>()?.LevelComplete();
     }
 
-    static void Spend(SceneObject? zone)
-    {
-        var d = zone?.Get<DestinationReached>();
-        if (d != null) d.isTriggered = true;
-    }
+    static void Spend(SceneObject? zone) => zone?.Get<DestinationReached>()?.Done();
 
     /// <summary>Enabling a rotation tween plays it.</summary>
     internal static void PlayTween(SceneObject? o)

@@ -3,6 +3,7 @@ using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.Player;
 using Dreadmoor.Game.Services;
+using Dreadmoor.Game.Settings;
 
 namespace Dreadmoor.Game.LevelFlow;
 
@@ -199,6 +200,7 @@ public class ButtonControls : GameScript
             sc.level = sc.completedLevel;
         }
         if (sc != null) sc.isComp = false;
+        ScriptManager.MarkRetry(LevelSelectManager.currentLevel);
         StartSequence(AsynchornousLoading(0.1f, Scene.Name));
         Analytics.LogEvent(Engine, "LevelProgression", "Restart", LevelValue);
     }
@@ -211,7 +213,8 @@ public class ButtonControls : GameScript
         AdsManager.Instance?.HideBanner();
         int level = sc?.level ?? LevelSelectManager.currentLevel;
         string target = level >= 10 && ScriptManager.Iscomp ? GameSetup.MainMenu : GameSetup.MainGame;
-        StartSequence(AsynchornousLoading(5f, target));
+        // The next level's five seconds behind the bar, or with quick loading only what the load takes.
+        StartSequence(AsynchornousLoading(PlayerSettings.Quick(Engine.Settings) ? 0f : 5f, target));
         StartSequence(FillBar(1));
         // The event names the level just completed (after level 9 the current level is already 10).
         int named = sc is { completedLevel: > 0 } ? sc.completedLevel
@@ -229,7 +232,7 @@ public class ButtonControls : GameScript
 
     public IEnumerator<Wait> AsynchornousLoading(float time, string scene)
     {
-        yield return Wait.Seconds(time);
+        if (time > 0f) yield return Wait.Seconds(time);
         var load = Engine.Scenes.LoadSceneAsync(scene);
         PendingLoad = load;
         while (!load.isDone) yield return Wait.NextFrame;

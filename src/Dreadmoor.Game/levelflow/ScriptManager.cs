@@ -60,21 +60,33 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     [ThreadStatic] // one per game thread (see GameStatics)
     public static bool Iscomp;
 
-    static ScriptManager() => GameStatics.OnReset(() => Iscomp = false);
+    /// <summary>The level that "Try again" is reloading the scene for, 0 when the load is not a retry.</summary>
+    [ThreadStatic] static int retrying;
+
+    static ScriptManager() => GameStatics.OnReset(() => { Iscomp = false; retrying = 0; });
+
+    /// <summary>Called as a retry's reload starts: the level is one the player has just seen open.</summary>
+    public static void MarkRetry(int level) => retrying = level;
+
+    /// <summary>
+    /// This load replays the level the player just tried: its objective has been read, so the panel's OK
+    /// may be pressed while it is typed again, and an opening offers its skip from the start.
+    /// </summary>
+    public bool IsRetry { get; private set; }
 
     /// <summary>The objective texts, level 1 first.</summary>
     public static readonly string[] ObjectiveTexts =
     [
-        "Get inside the house But First You have to find out a Key to open a gate.",
-        "Find the Gift box and place it on lobby table.",
-        "Find the salt jar in kitchen and put it into a coffee. Be aware! Time is short, Dreadmoor is near",
-        "Go to Teacher's Bed room, find the Clock and Place beside him.",
-        "Dreadmoor is outside in the garden, Go and Tease her with snake.",
-        "What! She is a drug dealer and she might have hurt my friend. I should call police. My friend's phone is in the staff room.",
-        "While police is on the way, I have to hide in the toilets so she cant reach me.",
-        "What a knife and a blood.Oh my God!. She killed her. I must look in the office down the corridor.",
-        "Go towards the cupboard in the storeroom, might be something in there.",
-        "Oh my God , she is dead, I should Escape from school.",
+        "Get inside the house. But first you have to find a key to open the gate.",
+        "Find the gift box and place it on the lobby table.",
+        "Find the salt jar in the kitchen and put it into the coffee. Be aware! Time is short: Dreadmoor is near.",
+        "Go to the teacher's bedroom, find the clock and place it beside her.",
+        "Dreadmoor is outside in the garden. Go and tease her with the snake.",
+        "What! She is a drug dealer, and she might have hurt my friend. I should call the police. My friend's phone is in the staff room.",
+        "While the police are on the way, I have to hide in the toilets so she can't reach me.",
+        "What? A knife and blood! Oh my God! She killed her. I must look in the office down the corridor.",
+        "Go towards the cupboard in the storeroom; there might be something in there.",
+        "Oh my God, she is dead! I should escape from the school.",
     ];
 
     /// <summary>The objective of the level being played (for screens that show it).</summary>
@@ -83,6 +95,8 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     public override void onSpawn()
     {
         level = LevelSelectManager.currentLevel;
+        IsRetry = retrying == level && level > 0;
+        retrying = 0;
         playerNo = SettingsKeys.ChosenKid(Engine.Settings);
         if (level >= 3)
         {
@@ -148,8 +162,9 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     public void SetObjectives()
     {
         for (int i = 0; i < ObjectiveTexts.Length; i++) Objectives[i] = ObjectiveTexts[i];
-        if (objectiveText != null && level >= 1 && level <= 10)
-            gameObject.Get<AnimateText>()?.DoTypeLetters(Objectives[level - 1], objectiveText, true);
+        var typer = gameObject.Get<AnimateText>();
+        if (objectiveText != null && level >= 1 && level <= 10) typer?.DoTypeLetters(Objectives[level - 1], objectiveText, true);
+        if (IsRetry && typer?.okBtn != null) typer.okBtn.interactable = true;
     }
 
     public void StartLevel()
@@ -300,6 +315,14 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     {
         if (summaryPoint_text != null) summaryPoint_text.text = SummaryText ?? "";
         summaryPoint?.SetActive(SummaryText != null);
+    }
+
+    /// <summary>A task done takes its line down, unless another line has taken its place already.</summary>
+    public void SummaryPointDone(string? SummaryText)
+    {
+        if (summaryPoint == null || !summaryPoint.ActiveSelf) return;
+        if (summaryPoint_text != null && summaryPoint_text.text != (SummaryText ?? "")) return;
+        summaryPoint.SetActive(false);
     }
 
     // The countdown, then the two ways a level ends.

@@ -12,8 +12,8 @@ public class SetHints : GameScript
 
     public static readonly string[] HintTexts =
     [
-        "-Red dot in map shows chief\n-Blue Circle shows destination\n-Get inside the house.",
-        "\n-Check room to find clues.",
+        "-The red dot on the map shows the chief.\n-The blue circle shows the destination.\n-Get inside the house.",
+        "\n-Check the room to find clues.",
         "\n-Find the salt jar in the kitchen and put it in her coffee.",
         "\n-Find the alarm clock and put it by her bed while she sleeps.",
         "\n-Drive the toy car out of the front door to her bench.\n-Don't let her get near it.",

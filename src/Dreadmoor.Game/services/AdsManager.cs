@@ -13,7 +13,7 @@ public class AdsManager : GameScript
     [ThreadStatic] // one per game thread (see GameStatics)
     static IRewardedVideoListener? RewardedcallbackObj;
 
-    public const string NoVideoToast = "No Video is Availble, Please Try Later.";
+    public const string NoVideoToast = "No video is available. Please try later.";
 
     BannerView? bannerView;
     IAdMediation? mediation;

@@ -10,10 +10,11 @@ public class DangerReadoutTests
 {
     [Theory]
     [InlineData(20f, false, false, NoticeLevel.Unseen)]   // well beyond her notice range
-    [InlineData(7f, true, false, NoticeLevel.Near)]    // in range, a wall between: she has not seen them
+    [InlineData(14f, true, false, NoticeLevel.Near)]      // beyond it, but a run at her would bring the catch
+    [InlineData(7f, true, false, NoticeLevel.Close)]      // in range, a wall between: she has not seen them, and may come
     [InlineData(7f, false, false, NoticeLevel.Chased)]    // in range and in sight: she runs
     [InlineData(4f, true, false, NoticeLevel.InReach)]    // inside the catching range, wall or no wall
-    [InlineData(2f, false, true, NoticeLevel.Near)]       // crouched right next to her: she ignores them, the readout warns
+    [InlineData(2f, false, true, NoticeLevel.Close)]      // crouched right next to her: she ignores them, the readout warns
     public void The_readout_follows_her_notice(float distance, bool wall, bool crouch, NoticeLevel expected)
     {
         using var a = new TeacherArena(distance, extra: wall ? TeacherArena.WallAcrossZ(distance / 2 + 0.3f) : null);
@@ -96,7 +97,7 @@ public class DangerReadoutTests
         wall.Add(new BoxCollider { size = new Vector3(12, 3, 0.3f) });
         a.Ctl.walkSpeed = 2f;
         a.Run(0.2f);
-        Assert.Equal(NoticeLevel.Near, readout.Shown);   // she went back to her route, the player still within her reach soon
+        Assert.Equal(NoticeLevel.Close, readout.Shown);   // she went back to her route, the player still within her reach soon
 
         readout.ToggleReadout();
         a.Step();

@@ -8,9 +8,9 @@ namespace Dreadmoor.Tests.Interaction;
 public class IndicationTests
 {
     [Theory]
-    [InlineData(0, "Oh my Friend's mobile and its broken. I must repair it and check out messages.")]
+    [InlineData(0, "Oh, my friend's mobile, and it's broken. I must repair it and check its messages.")]
     [InlineData(5, "Find a key to unlock this door.")]
-    [InlineData(8, "It is locked.Find a key.")]
+    [InlineData(8, "It is locked. Find a key.")]
     public void A_spot_shows_its_text_for_its_time_then_goes(int counter, string text)
     {
         using var play = new ChainPlay(1);
@@ -42,7 +42,7 @@ public class IndicationTests
         play.StepAway();
         play.StandAt(o.Position);
         Assert.True(play.Visible("InfoPanel"));
-        Assert.Equal("Follow blue circle in map.", play.Get<Text>("InfoText").text);
+        Assert.Equal("Follow the blue circle on the map.", play.Get<Text>("InfoText").text);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class IndicationTests
         var pulse = play.Mgr.btnWeaponChange!.Get<TweenScale>()!;
         play.StandAt("StrangeLines");
         Assert.True(pulse.enabled);
-        Assert.Equal("What are these lines? I must take out the torch to see what this is..", play.Get<Text>("InfoText").text);
+        Assert.Equal("What are these lines? I must take out the torch to see what this is.", play.Get<Text>("InfoText").text);
         play.Game.Run(4.1f);
         Assert.False(pulse.enabled);
         Assert.False(play.Visible("InfoPanel"));

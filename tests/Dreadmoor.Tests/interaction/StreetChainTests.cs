@@ -19,7 +19,7 @@ public class StreetChainTests
 
         play.StandAt("GateLocked", 0.2f);
         Assert.True(play.Visible("InfoPanel"));
-        Assert.Equal("It is locked.Find a key.", info.text);
+        Assert.Equal("It is locked. Find a key.", info.text);
         Assert.False(play.Visible("InteractButton"));
         play.Game.Run(3.1f);
         Assert.False(play.Visible("InfoPanel"));

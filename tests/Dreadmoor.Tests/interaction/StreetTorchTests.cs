@@ -18,7 +18,7 @@ public class StreetTorchTests
         Assert.False(play.Visible("KeyPoint"));
 
         play.StandAt("TorchHint");
-        Assert.Equal("This torch on table looks important. I better pick it.", play.Get<Text>("InfoText").text);
+        Assert.Equal("This torch on the table looks important. I'd better pick it up.", play.Get<Text>("InfoText").text);
         play.StandAt("Torch");
         Assert.True(play.Visible("InteractButton"));
         play.Tap(ActionHud.InteractKey);

@@ -168,8 +168,8 @@ public class PlayScreenTests
 
     [Theory]
     // level played, stored "level", a word of what the level really asks (levels 1 and 2 keep their texts)
-    [InlineData(1, 5, "-Red dot in map shows chief\n-Blue Circle shows destination\n-Get inside the house.")]
-    [InlineData(2, 5, "\n-Check room to find clues.")]
+    [InlineData(1, 5, "-The red dot on the map shows the chief.\n-The blue circle shows the destination.\n-Get inside the house.")]
+    [InlineData(2, 5, "\n-Check the room to find clues.")]
     [InlineData(3, 1, "salt jar")]
     [InlineData(4, 10, "clock")]
     [InlineData(5, 1, "toy car")]
@@ -179,8 +179,8 @@ public class PlayScreenTests
     [InlineData(9, 9, "cupboard")]
     [InlineData(10, 3, "out")]
     // A stored level out of range (a file edited by hand) changes nothing: the hint is the level being played's.
-    [InlineData(2, 99, "\n-Check room to find clues.")]
-    [InlineData(2, -3, "\n-Check room to find clues.")]
+    [InlineData(2, 99, "\n-Check the room to find clues.")]
+    [InlineData(2, -3, "\n-Check the room to find clues.")]
     public void The_hint_is_the_one_of_the_level_being_played_and_a_second_press_closes_it(int level, int stored, string hint)
     {
         var store = SettingsStore.InMemory();

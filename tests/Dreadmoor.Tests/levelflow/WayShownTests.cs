@@ -13,7 +13,7 @@ public class WayShownTests
     [InlineData(1, "house")]
     [InlineData(2, "lobby")]
     [InlineData(3, "kitchen")]
-    [InlineData(4, "bed room")]
+    [InlineData(4, "bedroom")]
     [InlineData(5, "garden")]
     [InlineData(6, "staff room")]
     [InlineData(7, "toilets")]
@@ -54,5 +54,23 @@ public class WayShownTests
             .Where(i => i.enabled && i.gameObject.ActiveInHierarchy && !i.gameObject.Has<EnemyAI>() && !i.gameObject.Has<NeighbourController>())
             .Select(i => i.gameObject.name).ToList();
         Assert.True(goals.Count > 0, $"level {level}: nothing on the map says where to go");
+    }
+
+    /// <summary>In the fighting levels, once enough men are down, the goal line says where the opened way leads.</summary>
+    [Theory]
+    [InlineData(8, "toilets")]
+    [InlineData(9, "lock")]
+    public void When_the_men_are_down_the_goal_line_names_where_to_go(int level, string place)
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, level);
+        game.ConfirmObjective();
+        game.Run(0.5f);
+        var mgr = game.Script<ScriptManager>();
+        var line = game.Get<Text>("SummaryText");
+        Assert.DoesNotContain(place, line.text, StringComparison.OrdinalIgnoreCase);
+        mgr.killCount = mgr.totalKillCount;
+        game.Step(2);
+        Assert.True(game.Find("SummaryPoint").ActiveInHierarchy);
+        Assert.Contains(place, line.text, StringComparison.OrdinalIgnoreCase);
     }
 }

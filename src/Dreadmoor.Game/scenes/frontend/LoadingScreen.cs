@@ -22,7 +22,8 @@ public static class LoadingScreen
         var logo = Widget(picture, "LoadingLogo", Top, V(0, 140), V(720, 140));
         logo.Add(new Image { sprite = "logo", color = Color.white, raycastTarget = false });
 
-        Label(picture, "LoadingTitle", "LOADING", Top, V(0, 250), V(400, 40), 28, TextAnchor.MiddleCenter, FrontStyle.Bone);
+        var title = Label(picture, "LoadingTitle", "LOADING", Top, V(0, 250), V(400, 40), 28, TextAnchor.MiddleCenter, FrontStyle.Bone);
+        Pulse(title.gameObject);
         var track = Panel(picture, "LoadingTrack", Top, V(0, 290), V(640, 20), new Color(0.1f, 0.08f, 0.1f, 1f), 1f);
         track.Get<Image>()!.outline = FrontStyle.Edge.WithAlpha(0.5f);
         var bar = Fill(track, "LoadingBar", 3);
@@ -30,6 +31,16 @@ public static class LoadingScreen
         Label(picture, "LoadingTip", Tips[Math.Abs(tip) % Tips.Length], Top, V(0, 330), V(900, 34), 20, TextAnchor.MiddleCenter, FrontStyle.Mist);
         picture.SetActive(false);
         return (picture, bar);
+    }
+
+    /// <summary>
+    /// A loading word that breathes: the bar under it may stand still for a while (level selection's 1.5 s
+    /// before its load starts, the fake bar's pauses), and the word still shows the game is at work.
+    /// </summary>
+    public static void Pulse(SceneObject word)
+    {
+        word.Add(new CanvasGroup());
+        word.Add(new TweenAlpha { from = 0.35f, to = 1f, duration = 0.7f, style = TweenStyle.PingPong, ignoreTimeScale = true });
     }
 
     /// <summary>

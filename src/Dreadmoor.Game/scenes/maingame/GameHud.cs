@@ -179,7 +179,9 @@ public sealed class GameHud
         var loading = Fill(canvas, "LoadingScreen");
         loading.Add(new Image { sprite = "loading", color = new Color(0.02f, 0.02f, 0.03f, 1f) });
         Label(loading, "LoadingTitle", "DREADMOOR", Center, V(0, -80), V(800, 90), 72, TextAnchor.MiddleCenter, new Color(0.75f, 0.1f, 0.08f));
-        Label(loading, "LoadingText", "Loading...", Center, V(0, 40), V(600, 40), 26, TextAnchor.MiddleCenter, Bone);
+        var loadingText = Label(loading, "LoadingText", "Loading...", Center, V(0, 40), V(600, 40), 26, TextAnchor.MiddleCenter, Bone);
+        // The bar stands still between its steps and during a reload: the word breathes all the while.
+        LoadingScreen.Pulse(loadingText.gameObject);
         var barBack = Panel(loading, "LoadingBarBack", Center, V(0, 100), V(600, 22), new Color(0.2f, 0.2f, 0.22f, 1), 0.5f);
         var bar = Widget(barBack, "LoadingBar", Center, Vector2.Zero, V(596, 18));
         bar.Add(new Image { color = new Color(0.75f, 0.12f, 0.08f), fillAmount = 0.05f, roundness = 0.5f });

@@ -34,7 +34,9 @@ public class CallSceneTests
         var lines = new List<string>();
         play.Game.RunUntil(() =>
         {
-            if (text.text.Length > 0 && (lines.Count == 0 || !lines[^1].StartsWith(text.text[..1], StringComparison.Ordinal) || text.text.Length < lines[^1].Length))
+            // Before the first line the box says the call is connecting.
+            if (text.text == CallCutScene.ConnectingText) Assert.Empty(lines);
+            else if (text.text.Length > 0 && (lines.Count == 0 || !lines[^1].StartsWith(text.text[..1], StringComparison.Ordinal) || text.text.Length < lines[^1].Length))
                 lines.Add(text.text);
             else if (lines.Count > 0 && text.text.StartsWith(lines[^1], StringComparison.Ordinal)) lines[^1] = text.text;
             return mgr.levelcomplete;

@@ -81,9 +81,12 @@ public class CallTimelineTests
         Assert.True(c.Phone.ActiveSelf);
         Assert.False(c.Hidden.ActiveSelf);
         Assert.True(c.Holder.Get<AudioSource>()!.isPlaying);
-        s.Run(25f);
-
         int lines = Math.Max(0, end - start);
+        // Under the caller's name the box is never empty while the first line is on its way.
+        s.Run(wait - 0.05f);
+        Assert.Equal(lines > 0 ? CallCutScene.ConnectingText : "", c.Line.text);
+        s.Run(25f - (wait - 0.05f));
+
         for (int k = 0; k < lines; k++) TimelineAssert.At(s, "line " + (start + k), wait + 0.01 + 3 * k + FirstLetter);
         double hangUp = lines == 0 ? wait + 3 : wait + 0.01 + 3 * (lines - 1) + 3;
         TimelineAssert.At(s, "hung up", hangUp);

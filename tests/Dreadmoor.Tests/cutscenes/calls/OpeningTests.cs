@@ -147,7 +147,7 @@ public class OpeningTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void The_phone_opening_offers_its_skip_7_s_in_whatever_was_seen_and_ends_at_26_s(int seen)
+    public void The_phone_opening_offers_its_skip_7_s_in_or_at_once_when_an_opening_was_seen_and_ends_at_26_s(int seen)
     {
         var settings = SettingsStore.InMemory();
         settings.SetInt(SettingsKeys.Level1CutScene, seen);
@@ -156,8 +156,10 @@ public class OpeningTests
         double began = Begun(game, opening);
         var skip = game.Find("PhoneOpeningSkipButton");
         Assert.True(game.Find("PhoneOpeningCard").ActiveSelf);
+        // Seen before, it may be skipped from its first frame (a retry need not sit through it again).
+        Assert.Equal(seen == 1, skip.ActiveSelf);
         game.Run(GameStartingCutScne.SkipShownAt - 0.1f);
-        Assert.False(skip.ActiveSelf);
+        Assert.Equal(seen == 1, skip.ActiveSelf);
         game.Run(0.15f);
         Assert.True(skip.ActiveSelf);
         Assert.False(game.Find("PhoneOpeningCard").ActiveSelf);

@@ -92,13 +92,15 @@ public sealed class ChainKit
     }
 
     /// <summary>A spot that shows one of the information texts as the player walks in.</summary>
-    public UserIndication Indication(string name, Vector3 at, int counter, bool once = true, float size = 2f, float seconds = 4f)
+    public UserIndication Indication(string name, Vector3 at, int counter, bool once = true, float size = 2f, float seconds = 4f,
+        SceneObject? goal = null)
     {
         var o = Scene.Create(name, Group("Zones"), at);
         Volume(o, size, size);
         return o.Add(new UserIndication
         {
             description = Hud.Info, btnWeaponChange = Parts.Hud.WeaponButton, counter = counter, canDestroy = once, time = seconds,
+            goal = goal,
         });
     }
 

@@ -35,7 +35,7 @@ public static class SchoolChains
     static void Hide(ChainKit k)
     {
         var hidingPoint = k.Marker("HidingPlace", first: true);
-        k.Indication("RunAndHide", k.At(40, 14), 1);
+        k.Indication("RunAndHide", k.At(40, 14), 1, goal: hidingPoint);
         k.PassZone(hidingPoint, k.StoryObject("PoliceArrival"), "Hide in a toilet stall before she finds you.", size: 2.2f);
     }
 

@@ -32,7 +32,7 @@ public static class StreetChain
             z.objectToPick = [torch, null, null, null];
             z.nextDest = keyPoint;
         }, "Take the torch from the table.", size: 2.2f);
-        k.Indication("TorchHint", k.At(23, 53), 2, size: 3f);
+        k.Indication("TorchHint", k.At(23, 53), 2, size: 3f, goal: torchPoint);
 
         k.Indication("LookHint", k.At(20, 54), 6, seconds: 3f);
         k.Indication("MapHint", k.At(36, 54), 7);
