@@ -61,7 +61,8 @@ public class HandsClearance : GameScript
         // Already sunk in (a wall came up faster than the hands shrink): out of it at once.
         if (want < Scale) Scale = want;
         gameObject.LocalPosition = home * Scale;
-        gameObject.LocalScale = new Vector3(Scale, Scale, Scale);
+        // The hands' fit to the field of view applies this scale with its own.
+        if (!gameObject.Has<HandsFitView>()) gameObject.LocalScale = new Vector3(Scale, Scale, Scale);
         KeepLampsOut(at);
     }
 

@@ -45,7 +45,7 @@ public class ViewClearanceTests
         foreach (var part in hands.gameObject.GetAllInChildren<MeshRenderer>().Where(r => r.gameObject.ActiveInHierarchy).Cast<Component>().Append(lamp.Get<Light>()!))
         {
             var to = part.gameObject.Position - eye;
-            Assert.False(physics.Raycast(eye, Vector3.Normalize(to), to.Length() + 0.03f), $"'{part.gameObject.name}' is in or behind the hedge");
+            Assert.False(physics.Raycast(eye, Vector3.Normalize(to), to.Length() + 0.03f), $"'{part.gameObject.name}' is in or behind the hedge (the hands at {hands.Scale} of their size)");
         }
         // The eyes keep more room than the near plane needs, walking and hidden.
         float need = NearHalfDiagonal(cam.Get<Camera>()!);
