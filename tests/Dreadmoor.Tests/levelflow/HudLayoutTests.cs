@@ -239,6 +239,7 @@ public class HudLayoutTests
             game.ConfirmObjective();
             // Through the hand-over, which puts the walking screen and its map away and brings up the car's.
             game.RunUntil(() => game.Find("CarUI").ActiveSelf, 10, "the car's controls");
+            game.Run(2f);   // the fade back in from the hand-over
             Show(game, "CarMap");
             game.Step();
             AssertClear(game, "the toy car's controls");
