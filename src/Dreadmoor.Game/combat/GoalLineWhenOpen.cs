@@ -13,8 +13,11 @@ public class GoalLineWhenOpen : GameScript
     public ScriptManager? mgr;
     /// <summary>Shown as the level begins; empty leaves the line to the level's first zone.</summary>
     public string atStart = "";
+    /// <summary>Optional: what brings the men (a wave that comes on), and the line for when it does.</summary>
+    [OptionalField] public SceneObject? comes;
+    public string whenComing = "";
     public string line = "";
-    bool done;
+    bool coming, done;
 
     public override void onBegin()
     {
@@ -23,6 +26,11 @@ public class GoalLineWhenOpen : GameScript
 
     public override void onTick()
     {
+        if (!coming && comes is { ActiveInHierarchy: true } && whenComing.Length > 0 && mgr != null && mgr.killCount < mgr.totalKillCount)
+        {
+            coming = true;
+            mgr.SummaryPointUpdate(whenComing);
+        }
         if (done || mgr == null || mgr.totalKillCount <= 0 || mgr.killCount < mgr.totalKillCount) return;
         done = true;
         if (!mgr.levelcomplete && !mgr.levelfailed) mgr.SummaryPointUpdate(line);

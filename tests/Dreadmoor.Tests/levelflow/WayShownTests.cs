@@ -68,6 +68,13 @@ public class WayShownTests
         var mgr = game.Script<ScriptManager>();
         var line = game.Get<Text>("SummaryText");
         Assert.DoesNotContain(place, line.text, StringComparison.OrdinalIgnoreCase);
+        if (level == 8)
+        {
+            // The blood trail brings the men: the line says so, not "follow the blood trail" any more.
+            game.Find("Henchmen").SetActive(true);
+            game.Step(2);
+            Assert.Contains("five", line.text);
+        }
         mgr.killCount = mgr.totalKillCount;
         game.Step(2);
         Assert.True(game.Find("SummaryPoint").ActiveInHierarchy);

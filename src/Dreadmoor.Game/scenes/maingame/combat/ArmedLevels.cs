@@ -35,11 +35,15 @@ public static class ArmedLevels
         var root = parts.Levels[7];
         var combat = Group(root);
         combat.Add(new KillTarget { mgr = parts.Manager, totalKillCount = Level8Kills });
-        combat.Add(new GoalLineWhenOpen { mgr = parts.Manager, line = "The way is open: their boss waits in the toilets." });
         var template = Henchmen.Template(parts.Scene, combat, "Henchman", parts.Player.Body);
         var spawner = Spawner(parts.Scene, combat, template, world.At(4, 9), totalStreak: 1,
             world.At(31, 9), world.At(25, 12), world.At(18, 9));
         spawner.gameObject.SetActive(false);
+        combat.Add(new GoalLineWhenOpen
+        {
+            mgr = parts.Manager, comes = spawner.gameObject, whenComing = "Her men are coming: put five of them down.",
+            line = "The way is open: their boss waits in the toilets.",
+        });
         // The blood trail no longer ends the level: its picture's OK brings the men.
         if (root.Child("BloodTrail")?.Get<UserButtonInteraction>() is { } trail)
         {
