@@ -46,7 +46,7 @@ internal sealed class UiFocus
         }
         else stickDir = -1;
         // Not while the pointer is only freed for a moment in play: the arrows are walking then.
-        if (dir < 0 && !input.Bindings.IsDown(KitActions.FreePointer) && ArrowsAreFree(items))
+        if (dir < 0 && AnyArrow(input) && !input.Bindings.IsDown(KitActions.FreePointer) && ArrowsAreFree(items))
         {
             for (int i = 0; i < Arrows.Length && dir < 0; i++)
                 if (input.WasPressed(Arrows[i])) { dir = i; input.Consume(Arrows[i]); }
@@ -74,6 +74,12 @@ internal sealed class UiFocus
     }
 
     static readonly Key[] Arrows = [Key.Up, Key.Down, Key.Left, Key.Right];
+
+    static bool AnyArrow(InputState input)
+    {
+        foreach (var k in Arrows) if (input.WasPressed(k)) return true;
+        return false;
+    }
 
     /// <summary>
     /// The arrow keys move the focus unless a held button is up (the toy car's wheel and pedals answer to the

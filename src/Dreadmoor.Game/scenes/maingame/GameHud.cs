@@ -108,8 +108,8 @@ public sealed class GameHud
         Bound(Button(pause, "PauseMenuButton", "Main menu", Center, V(0, 42), V(300, 56), null, Key.M), (bc, b) => b.onClick = bc.AskMenu);
         // Below the danger readout's switch (at 106).
         var settingsButton = Button(pause, "PauseSettingsButton", "Settings", Center, V(-78, 166), V(144, 52), null, Key.S, fontSize: 24);
-        // No key of its own: the play screen's keys are all taken by its actions, and it asks first anyway.
-        Bound(Button(pause, "PauseQuitButton", "Quit", Center, V(78, 166), V(144, 52), null, Key.None, fontSize: 24), (bc, b) => b.onClick = bc.AskQuit);
+        // P: the play screen's Q is the weapon's. It asks first anyway.
+        Bound(Button(pause, "PauseQuitButton", "Quit", Center, V(78, 166), V(144, 52), null, Key.P, fontSize: 24), (bc, b) => b.onClick = bc.AskQuit);
         Label(pause, "SensitivityLabel", "Look sensitivity", Bottom, V(0, -78), V(400, 30), 20, TextAnchor.MiddleCenter, Bone);
         var sliderObj = Widget(pause, "SensitivitySlider", Bottom, V(0, -42), V(360, 28));
         var slider = sliderObj.Add(new Slider { minValue = 1, maxValue = 10 });
