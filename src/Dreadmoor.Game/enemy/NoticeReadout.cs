@@ -66,7 +66,8 @@ public static class Notice
         float notice = teacher.IsChasing ? teacher.maxFollowRange : teacher.FollowRange;
         // The catch needs the player both noticeable and in her reach.
         float reach = MathF.Min(teacher.caughtRange, notice);
-        float walk = MathF.Max(teacher.walkSpeed, 0f) + playerSpeed, run = MathF.Max(Math.Max(teacher.runSpeed, teacher.walkSpeed), 0f) + playerSpeed;
+        // Without a route she stands where she is until she notices them.
+        float walk = (teacher.isPatrolling ? MathF.Max(teacher.walkSpeed, 0f) : 0f) + playerSpeed, run = MathF.Max(Math.Max(teacher.runSpeed, teacher.walkSpeed), 0f) + playerSpeed;
         float far = MathF.Max(d - notice, 0f), inside = MathF.Max(MathF.Min(d, notice) - reach, 0f);
         float t = ReachSeconds;
         if (far > 0) t += walk > 0 ? far / walk : float.PositiveInfinity;
@@ -93,6 +94,8 @@ public class NoticeReadout : GameScript
     public const string SettingKey = "DangerReadout";
 
     public NeighbourController? teacher;
+    /// <summary>The bedroom level's sleeping teacher, read in her place while she is the one out.</summary>
+    [OptionalField] public NeighbourController? sleeper;
     public SceneObject? panel;
     public Image? eye;
     public Text? words;
@@ -114,8 +117,9 @@ public class NoticeReadout : GameScript
 
     public override void onTick()
     {
-        Shown = Notice.Of(teacher);
-        bool on = ReadoutOn && teacher != null && teacher.gameObject.ActiveInHierarchy;
+        var who = teacher is { gameObject.ActiveInHierarchy: false } && sleeper is { gameObject.ActiveInHierarchy: true } ? sleeper : teacher;
+        Shown = Notice.Of(who);
+        bool on = ReadoutOn && who != null && who.gameObject.ActiveInHierarchy;
         panel?.SetActive(on);
         if (on)
         {

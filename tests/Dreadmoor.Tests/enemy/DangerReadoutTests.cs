@@ -125,6 +125,27 @@ public class DangerReadoutTests
     }
 }
 
+/// <summary>In the bedroom level the one out is the sleeping teacher, and the readout reads her.</summary>
+[LongRunning(2)]
+public class SleeperReadoutTests
+{
+    [Fact]
+    public void The_readout_reads_the_sleeping_teacher_in_the_bedroom_level()
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 4);
+        game.ConfirmObjective();
+        game.Step();
+        var readout = game.Scene.AllObjects().Select(o => o.Get<NoticeReadout>()).OfType<NoticeReadout>().Single();
+        var mgr = game.Script<Dreadmoor.Game.LevelFlow.ScriptManager>();
+        Assert.True(readout.panel!.ActiveInHierarchy, "no readout while she sleeps");
+        Assert.Equal(NoticeLevel.Unseen, readout.Shown);
+        // Standing at her bedside is within her reach, asleep or not.
+        mgr.player!.Position = mgr.teacher_sleep!.Position + new Vector3(1f, 0, 0);
+        game.Step();
+        Assert.Equal(NoticeLevel.InReach, readout.Shown);
+    }
+}
+
 /// <summary>The readout's words as the window draws them, with the game's own font, at the usual window sizes.</summary>
 public class DangerReadoutLayoutTests
 {
