@@ -81,6 +81,11 @@ public sealed class Engine
         InFrame = true;
         try
         {
+            // A scene's first frame begins its scripts before the clock is read: a time scale one of them sets (a
+            // level frozen under its objective) holds for that frame already. After them, the scale the last scene
+            // left (1, from the button that reloaded) gave the new scene a physics step of play before it had started.
+            if (freshScene) RunBeginQueue();
+            freshScene = false;
             Time.BeginFrame(realDelta);
             Input.Bindings.LatchToggles();
             RunBeginQueue();
@@ -121,6 +126,7 @@ public sealed class Engine
         finally
         {
             InFrame = false;
+            PlaceArrived();
             Input.EndFrame();
         }
         Scenes.RunPending();
@@ -161,8 +167,29 @@ public sealed class Engine
     {
         if (s.registered) return;
         s.registered = true;
-        scripts.Add(s);
+        // A script that comes during a frame takes its place once the frame is done (it has no hook to run
+        // before it begins next frame anyway), so the scripts the frame is going through never shift under it.
+        if (InFrame) arriving.Add(s);
+        else Place(s);
         beginQueue.Add(s);
+    }
+
+    readonly List<GameScript> arriving = new();
+
+    /// <summary>Each hook runs the scripts by their order, then by when they came (most are order 0 and simply join the end).</summary>
+    void Place(GameScript s)
+    {
+        int at = scripts.Count;
+        while (at > 0 && scripts[at - 1].Order > s.Order) at--;
+        scripts.Insert(at, s);
+    }
+
+    void PlaceArrived()
+    {
+        if (arriving.Count == 0) return;
+        foreach (var s in arriving)
+            if (s.registered && s.IsAttached && !s.gameObject.destroyed) Place(s);
+        arriving.Clear();
     }
 
     internal void RunHook(GameScript s, Action<GameScript> hook)
@@ -213,6 +240,9 @@ public sealed class Engine
     internal Scene NewScene(SceneDefinition def) => new(this, def.Name, def.BuildIndex);
 
     /// <summary>Replaces the loaded scene: the old one's objects go, the new one's wake up.</summary>
+    /// <summary>A scene came in since the last frame began.</summary>
+    bool freshScene;
+
     internal void SwitchTo(SceneDefinition def, Scene? prebuilt)
     {
         var scene = prebuilt;
@@ -229,6 +259,7 @@ public sealed class Engine
             beginQueue.RemoveAll(s => !s.IsAttached || s.gameObject.Scene == old);
         }
         ActiveScene = scene;
+        freshScene = true;
         Time.MarkSceneStart();
         // A new scene starts at full speed with nothing toggled on; its own scripts set what they need.
         Time.playSpeed = 1f;
