@@ -15,7 +15,7 @@ public class HudLayoutTests
 {
     static readonly Lazy<FontSet> Fonts = new(() => FontSet.ForMeasuring(FontSet.FindFolder()));
 
-    public static TheoryData<int, int> Windows => new() { { 960, 540 }, { 1280, 720 }, { 1920, 1080 } };
+    public static TheoryData<int, int> Windows => new() { { 960, 540 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 } };
 
     readonly record struct Box(SceneObject obj, ScreenRect rect);
 
