@@ -59,6 +59,15 @@ public class InterfaceBench
     [GlobalCleanup]
     public void Cleanup()
     {
+        // The main thread's own CPU per frame (not the wall clock, which the machine's other load stretches),
+        // and what the frame's work was: texts broken again, and the map's outlines drawn of those kept.
+        int broke = widgets.TextsBroken;
+        double cpu0 = ThreadClock.Ms();
+        const int frames = 200;
+        for (int i = 0; i < frames; i++) Submit();
+        double cpu = (ThreadClock.Ms() - cpu0) / frames;
+        Console.WriteLine(FormattableString.Invariant(
+            $"// interface, level {Level}: {cpu:0.000} ms of main-thread CPU per frame submitted over {frames} frames; {widgets.TextsBroken - broke} texts broken again in them; map outlines drawn {widgets.Minimap.FootprintsDrawn} of {widgets.Minimap.Footprints}"));
         Raylib.UnloadRenderTexture(picture);
         fonts.Dispose();
         Raylib.CloseWindow();
