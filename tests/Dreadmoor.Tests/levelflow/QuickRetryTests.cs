@@ -10,7 +10,7 @@ namespace Dreadmoor.Tests;
 /// "Try again" puts a player who just lost back into play quickly: the level reloads, an opening already
 /// seen can be skipped on its first frame and the objective already read can be confirmed while it types.
 /// </summary>
-[LongRunning(4)]
+[LongRunning(8)]
 public class QuickRetryTests(ITestOutputHelper output)
 {
     /// <summary>Under two seconds of game time from the press to play, the player pressing each button as soon as it answers.</summary>
@@ -19,11 +19,16 @@ public class QuickRetryTests(ITestOutputHelper output)
     [Theory]
     [InlineData(1, "Level1SkipButton")]      // the street's opening (37 s on a first viewing)
     [InlineData(6, "PhoneOpeningSkipButton")] // the phone opening (its skip 7 s in on a first viewing)
+    [InlineData(3, "RetrySkipButton")]       // the coffee opening (about 10 s), run through fast
+    [InlineData(4, "RetrySkipButton")]       // the sleeping teacher (6.35 s)
+    [InlineData(10, "RetrySkipButton")]      // the phone knocked away (6.2 s)
     [InlineData(2, null)]                    // the house: straight to the objective
     [InlineData(9, null)]                    // the longest objective to type again (about 3 s)
     public void From_try_again_to_play_takes_under_two_seconds(int level, string? skipName)
     {
         using var game = HeadlessGame.Start(GameSetup.MainGame, level);
+        // A first viewing has no retry's skip: the opening is seen whole once.
+        Assert.False(game.Find("RetrySkipButton").ActiveInHierarchy);
         game.ConfirmObjective();
         var old = game.Script<ScriptManager>();
         old.LevelFailed();
