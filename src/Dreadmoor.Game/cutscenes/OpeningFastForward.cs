@@ -17,14 +17,15 @@ public class OpeningFastForward : GameScript
     public int[] levels = [3, 4, 10];
 
     /// <summary>How much faster the skipped opening runs at most.</summary>
-    public const float Speed = 16f;
+    public const float Speed = 24f;
 
     /// <summary>
     /// Scaled seconds one frame may take while skipping: a walker of the opening moves by frames and finds its
-    /// waypoints by overlap, so a step longer than this could carry it past one. At 60 frames a second the
-    /// opening runs 15 times as fast; at 30, 7.5 times.
+    /// waypoints by overlap (a waypoint's zone and the walker's body span more than a metre along the way), so
+    /// a step much longer than this could carry it past one. At 60 frames a second the opening runs 24 times
+    /// as fast; at 30, 15 times; at 20, 10 times.
     /// </summary>
-    public const float MaxFrameStep = 0.25f;
+    public const float MaxFrameStep = 0.5f;
 
     bool offered, running, panelWentDown;
 

@@ -55,6 +55,8 @@ public class ButtonControls : GameScript
 
     public void OkPressed()
     {
+        // In the log, so a session's waits can be timed from outside (a load, a retry, an opening to play).
+        Log("play starts: level " + (sc?.level ?? LevelSelectManager.currentLevel));
         objectiveContainer?.SetActive(false);
         gameUIContainer?.SetActive(true);
         Time.timeScale = 1f;

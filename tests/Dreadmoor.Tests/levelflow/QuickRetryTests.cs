@@ -38,6 +38,7 @@ public class QuickRetryTests(ITestOutputHelper output)
         double pressed = game.Engine.Time.realtimeSinceStartup - HeadlessGame.Frame;
         ScriptManager? mgr = null;
         bool skipped = false;
+        int okPresses = 0;
         game.RunUntil(() =>
         {
             if (mgr == null && game.Scene.FindAny("GameManager")?.Get<ScriptManager>() is { } m && m != old) mgr = m;
@@ -48,7 +49,7 @@ public class QuickRetryTests(ITestOutputHelper output)
                 skip.Click();
                 skipped = true;
             }
-            if (game.Scene.FindAny("OkButton")?.Get<Button>() is { CanClick: true } ok) ok.Click();
+            if (game.Scene.FindAny("OkButton")?.Get<Button>() is { CanClick: true } ok && ok.Click()) okPresses++;
             return InPlay(mgr);
         }, 10, "play to start again");
 
@@ -56,6 +57,8 @@ public class QuickRetryTests(ITestOutputHelper output)
         output.WriteLine($"level {level}: {took:0.000} s of game time from Try again to play");
         Assert.True(took < Budget, $"level {level}: {took:0.00} s from Try again to play");
         Assert.Equal(skipName != null, skipped);
+        // One OK: it never answers on a frame an opening is about to take its panel down (and ask again after).
+        Assert.Equal(1, okPresses);
         Assert.True(mgr!.IsRetry);
         Assert.Equal(level, mgr.level);
     }
@@ -78,8 +81,8 @@ public class QuickRetryTests(ITestOutputHelper output)
         game.RunUntil(() => old.levelFailedContainer!.ActiveSelf, 5, "the failure screen");
         game.Press("RestartButton");
         game.RunUntil(() => game.Scene.FindAny("GameManager")?.Get<ScriptManager>() is { } m && m != old, 5, "the reload");
-        game.Step();
-        Assert.True(game.Get<Button>("OkButton").CanClick);
+        var again = game.Get<Button>("OkButton");
+        game.RunUntil(() => again.CanClick, 0.1f, "the retry's OK");
         // Still typed out for the reader, as the first time.
         Assert.NotEqual(ScriptManager.ObjectiveTexts[1], game.Get<Text>("ObjectiveText").text);
     }
