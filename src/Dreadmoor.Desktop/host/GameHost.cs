@@ -136,7 +136,7 @@ public sealed class GameHost
         run.AfterEachFrame(() => device.Clock += run.FrameSeconds);
         run.AfterEachFrame(() => DevCrash(run.Frames));
         if (Options.Screenshot != null) engine.Log.Warn("--screenshot needs a window; no picture is saved when headless");
-        try
+        return Play(engine, () =>
         {
             if (!Begin(engine)) return 1;
             Started?.Invoke(engine);
@@ -154,15 +154,9 @@ public sealed class GameHost
                 if (Options.Bench) updateTimes.Add(Ms(t0, Stopwatch.GetTimestamp()));
             }
             GameSetup.Shutdown(engine);
-        }
-        catch (Exception fault)
-        {
-            // Headless, the player is whoever reads the terminal.
-            TellOnTerminal(CrashReport.Handle(engine, fault));
-            return CrashReport.ExitCode;
-        }
-        PrintBench();
-        return 0;
+            PrintBench();
+            return 0;
+        }, tell: null);
     }
 
     int RunWindow(SettingsStore settings, FileLog log)
@@ -175,28 +169,38 @@ public sealed class GameHost
         // The boot screen's music is asked for before any sound is made: it starts once a worker has made it.
         engine.DeferUnmadeSounds = true;
         double made = Since();
-        AutoPlayer? bot;
-        try
+        return Play(engine, () =>
         {
             if (!Begin(engine)) return 1;
             Started?.Invoke(engine);
             window.StartUpMarks = FormattableString.Invariant($"launch to host {opened:0.000} s, window {windowed - opened:0.000} s, engine {made - windowed:0.000} s, first scene {Since() - made:0.000} s");
             // --autoplay: the bot plays in the window (where a person can watch), with the keyboard and mouse
             // left to it; once the level is over the result screen shows for a few seconds, then the host exits.
-            bot = Options.Autoplay ? new AutoPlayer(engine, Console.WriteLine, Options.AutoplayStyle) : null;
+            var bot = Options.Autoplay ? new AutoPlayer(engine, Console.WriteLine, Options.AutoplayStyle) : null;
             window.Run(engine, updateTimes, drawTimes, bot, AutoplayResultFrames);
             GameSetup.Shutdown(engine);
-        }
+            PrintBench();
+            if (Options.Bench) Console.WriteLine(window.Report());
+            return bot == null || bot.Completed ? 0 : 1;
+        }, tell: window.ShowCrash);
+    }
+
+    /// <summary>
+    /// Plays, from the first scene to the quit, the same way in the window and headless: a fault that escapes a
+    /// frame (or the first scene's start, or the quit) is reported by <see cref="CrashReport"/> (progress saved,
+    /// the report written), said on the terminal, shown by <paramref name="tell"/> where there is a screen, and
+    /// the game exits with <see cref="CrashReport.ExitCode"/>.
+    /// </summary>
+    int Play(Engine engine, Func<int> play, Action<CrashReport>? tell)
+    {
+        try { return play(); }
         catch (Exception fault)
         {
             var crash = CrashReport.Handle(engine, fault);
             TellOnTerminal(crash);
-            window.ShowCrash(crash);
+            tell?.Invoke(crash);
             return CrashReport.ExitCode;
         }
-        PrintBench();
-        if (Options.Bench) Console.WriteLine(window.Report());
-        return bot == null || bot.Completed ? 0 : 1;
     }
 
     /// <summary>Where the host tells the terminal what went wrong; tests read it.</summary>

@@ -10,12 +10,11 @@ namespace Dreadmoor.Desktop;
 
 /// <summary>
 /// The window and everything drawn in it: a 1280x720 resizable window, the world, the widgets, the
-/// toasts; frames paced to 60 per second (by us, so the time a frame costs is measured apart from the
-/// wait), each advancing the game by the real time since the last one.
+/// toasts; frames paced to the player's frame cap, 60 per second unless told (by us, so the time a frame
+/// costs is measured apart from the wait), each advancing the game by the real time since the last one.
 /// </summary>
 public sealed class WindowSession : IDisposable
 {
-    const double FrameSeconds = 1.0 / 60.0;
 
     readonly GameHost host;
     readonly FileLog log;
@@ -95,6 +94,8 @@ public sealed class WindowSession : IDisposable
     public void Run(Engine engine, FrameStats updateTimes, FrameStats drawTimes, AutoPlayer? bot = null, int framesAfterBot = 0)
     {
         var options = host.Options;
+        // Boxes that fit their words (captions) are measured with the font the window draws with.
+        engine.Ui.LineCounter = TextLayout.LineCounter(fonts);
         bool paced = !options.Bench && !options.Fast;
         long previous = Stopwatch.GetTimestamp();
         bool captured = false;
@@ -180,7 +181,7 @@ public sealed class WindowSession : IDisposable
             // One frame in eight of --bench waits for each part to be drawn, to tell what each costs.
             splitting = options.Bench && frames % SplitEvery == 0;
             if (last) break;
-            if (paced) WaitUntil(start + (long)(FrameSeconds * Stopwatch.Frequency));
+            if (paced && WindowSettings.FrameSeconds(engine) is var wait && wait > 0) WaitUntil(start + (long)(wait * Stopwatch.Frequency));
         }
         cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / Math.Max(frames, 1);
         mainCpuPerFrame = (ThreadClock.Ms() - mainAtStart) / Math.Max(frames, 1);

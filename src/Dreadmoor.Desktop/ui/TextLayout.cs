@@ -15,6 +15,17 @@ public interface IGlyphMetrics
 /// </summary>
 public static class TextLayout
 {
+    /// <summary>Counts the lines a text breaks into with these glyphs (text, width, size), for the game to fit boxes to.</summary>
+    public static Func<string, float, float, int> LineCounter(IGlyphMetrics glyphs)
+    {
+        var scratch = new List<TextLine>();
+        return (text, width, size) =>
+        {
+            Break(text, width, wrap: true, size, glyphs, scratch);
+            return scratch.Count;
+        };
+    }
+
     public static void Break(string text, float maxWidth, bool wrap, float size, IGlyphMetrics glyphs, List<TextLine> into)
     {
         into.Clear();

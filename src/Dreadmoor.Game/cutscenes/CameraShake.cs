@@ -1,9 +1,13 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Settings;
 
 namespace Dreadmoor.Game.Cutscenes;
 
-/// <summary>Shakes a transform about its rest position while <see cref="shakeDuration"/> runs down.</summary>
+/// <summary>
+/// Shakes a transform about its rest position while <see cref="shakeDuration"/> runs down; with camera shake
+/// switched off in the settings the time runs down the same but the view stays still.
+/// </summary>
 public class CameraShake : GameScript
 {
     [OptionalField] public SceneObject? camTransform;
@@ -23,7 +27,7 @@ public class CameraShake : GameScript
         var t = camTransform ?? gameObject;
         if (shakeDuration > 0)
         {
-            t.LocalPosition = originalPos + InsideUnitSphere() * shakeAmount;
+            t.LocalPosition = PlayerSettings.ShakesCamera(Engine.Settings) ? originalPos + InsideUnitSphere() * shakeAmount : originalPos;
             shakeDuration -= Time.deltaTime * decreaseFactor;
         }
         else

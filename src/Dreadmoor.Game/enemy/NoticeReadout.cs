@@ -10,8 +10,10 @@ public enum NoticeLevel
 {
     /// <summary>She has not seen them, and she could not catch them for a few seconds yet, even if they ran at her.</summary>
     Unseen,
-    /// <summary>She has not seen them, but she is close enough to catch them within a few seconds.</summary>
+    /// <summary>She has not seen them, but were they to run at her she could catch them within seconds.</summary>
     Near,
+    /// <summary>She has not seen them, but if they stay as they are she could catch them within a few seconds.</summary>
+    Close,
     /// <summary>She is running after them.</summary>
     Chased,
     /// <summary>Noticeable and closer than her catching range, or her hand is already out: the catch is on its way.</summary>
@@ -50,9 +52,8 @@ public static class Notice
         if (noticeable && d < teacher.caughtRange) return NoticeLevel.InReach;
         if (teacher.IsChasing) return NoticeLevel.Chased;
         // Crouched or not, the player can stand up or step out at any moment: the warning is for where she is.
-        bool near = SecondsToCatch(teacher, d, walker?.HorizontalSpeed ?? 0f) < WarnSeconds ||
-                    SecondsToCatch(teacher, d, walker?.sprintSpeed ?? 0f) < RushSeconds;
-        return near ? NoticeLevel.Near : NoticeLevel.Unseen;
+        if (SecondsToCatch(teacher, d, walker?.HorizontalSpeed ?? 0f) < WarnSeconds) return NoticeLevel.Close;
+        return SecondsToCatch(teacher, d, walker?.sprintSpeed ?? 0f) < RushSeconds ? NoticeLevel.Near : NoticeLevel.Unseen;
     }
 
     /// <summary>
@@ -65,7 +66,8 @@ public static class Notice
         float notice = teacher.IsChasing ? teacher.maxFollowRange : teacher.FollowRange;
         // The catch needs the player both noticeable and in her reach.
         float reach = MathF.Min(teacher.caughtRange, notice);
-        float walk = MathF.Max(teacher.walkSpeed, 0f) + playerSpeed, run = MathF.Max(Math.Max(teacher.runSpeed, teacher.walkSpeed), 0f) + playerSpeed;
+        // Without a route she stands where she is until she notices them.
+        float walk = (teacher.isPatrolling ? MathF.Max(teacher.walkSpeed, 0f) : 0f) + playerSpeed, run = MathF.Max(Math.Max(teacher.runSpeed, teacher.walkSpeed), 0f) + playerSpeed;
         float far = MathF.Max(d - notice, 0f), inside = MathF.Max(MathF.Min(d, notice) - reach, 0f);
         float t = ReachSeconds;
         if (far > 0) t += walk > 0 ? far / walk : float.PositiveInfinity;
@@ -75,7 +77,8 @@ public static class Notice
 
     public static string Words(NoticeLevel level) => level switch
     {
-        NoticeLevel.Near => "She is near",
+        NoticeLevel.Near => "She is nearby",
+        NoticeLevel.Close => "She is close!",
         NoticeLevel.Chased => "Seen! She is after you",
         NoticeLevel.InReach => "She can reach you!",
         _ => "Unseen",
@@ -91,6 +94,8 @@ public class NoticeReadout : GameScript
     public const string SettingKey = "DangerReadout";
 
     public NeighbourController? teacher;
+    /// <summary>The bedroom level's sleeping teacher, read in her place while she is the one out.</summary>
+    [OptionalField] public NeighbourController? sleeper;
     public SceneObject? panel;
     public Image? eye;
     public Text? words;
@@ -103,6 +108,7 @@ public class NoticeReadout : GameScript
     public bool ReadoutOn => Engine.Settings.GetInt(SettingKey, 1) != 0;
 
     static readonly Color Calm = new(0.75f, 0.78f, 0.8f, 0.9f);
+    static readonly Color Nearby = new(0.86f, 0.8f, 0.6f, 0.95f);
     static readonly Color Wary = new(0.95f, 0.78f, 0.3f, 1f);
     static readonly Color Hunted = new(1f, 0.4f, 0.15f, 1f);
     static readonly Color Reach = new(1f, 0.16f, 0.12f, 1f);
@@ -111,8 +117,9 @@ public class NoticeReadout : GameScript
 
     public override void onTick()
     {
-        Shown = Notice.Of(teacher);
-        bool on = ReadoutOn && teacher != null && teacher.gameObject.ActiveInHierarchy;
+        var who = teacher is { gameObject.ActiveInHierarchy: false } && sleeper is { gameObject.ActiveInHierarchy: true } ? sleeper : teacher;
+        Shown = Notice.Of(who);
+        bool on = ReadoutOn && who != null && who.gameObject.ActiveInHierarchy;
         panel?.SetActive(on);
         if (on)
         {
@@ -135,7 +142,8 @@ public class NoticeReadout : GameScript
 
     static Color ColourOf(NoticeLevel level) => level switch
     {
-        NoticeLevel.Near => Wary,
+        NoticeLevel.Near => Nearby,
+        NoticeLevel.Close => Wary,
         NoticeLevel.Chased => Hunted,
         NoticeLevel.InReach => Reach,
         _ => Calm,

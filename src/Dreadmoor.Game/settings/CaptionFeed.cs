@@ -133,10 +133,15 @@ public sealed class CaptionFeed : GameScript
             if (!PlayerSettings.CaptionsOn(Engine.Settings)) shown.Clear();
             Draw();
         }
-        // The size may change on the settings screen while lines are up.
-        float size = CaptionStyle.FontSize(PlayerSettings.CaptionSizeOf(Engine.Settings));
-        if (lines.Length > 0 && lines[0].Child("Text")?.Get<Text>() is { } t && t.fontSize != size) Draw();
+        // The size, the background and the window may change while lines are up.
+        var look = (PlayerSettings.CaptionSizeOf(Engine.Settings), PlayerSettings.CaptionBackgroundOf(Engine.Settings), Engine.Device.screenWidth, Engine.Device.screenHeight, Engine.Device.bottomInset);
+        if (look != drawnFor && shown.Count > 0) Draw();
     }
+
+    (int, float, int, int, int) drawnFor;
+
+    /// <summary>Bottom of the newest caption, from the canvas's bottom edge; top of the space they may take, from its top (clear of the hint pop-up under its button); just above the first level's control tutorial along the bottom.</summary>
+    public const float BottomGap = 108f, TopGap = 366f, Left = 40f, Gap = 6f;
 
     /// <summary>After the sequences of the frame, which bring the screens up.</summary>
     public override void onLateTick()
@@ -148,35 +153,45 @@ public sealed class CaptionFeed : GameScript
 
     void Draw()
     {
-        float size = CaptionStyle.FontSize(PlayerSettings.CaptionSizeOf(Engine.Settings));
-        float lineHeight = size * 2.3f + 8f;
+        var store = Engine.Settings;
+        int size = PlayerSettings.CaptionSizeOf(store);
+        float opacity = PlayerSettings.CaptionBackgroundOf(store);
+        drawnFor = (size, opacity, Engine.Device.screenWidth, Engine.Device.screenHeight, Engine.Device.bottomInset);
+        float room = lines.Length > 0 ? Engine.Ui.CanvasSpace(lines[0]).size.Y - BottomGap - TopGap : 0f;
+        float stacked = 0;
         for (int i = 0; i < lines.Length; i++)
         {
-            // Newest at the bottom.
+            // Newest at the bottom; an older one that would not fit in the space left is not shown.
             int k = shown.Count - 1 - i;
             var o = lines[i];
-            o.SetActive(k >= 0 && !givenWay);
-            if (k < 0 || givenWay) continue;
-            var rect = o.Get<UiRect>()!;
-            rect.anchoredPosition = new Vector2(0, -i * (lineHeight + 6f));
-            rect.sizeDelta = new Vector2(rect.sizeDelta.X, lineHeight);
+            if (k < 0 || givenWay) { o.SetActive(false); continue; }
             var text = o.Child("Text")!.Get<Text>()!;
+            var box = CaptionStyle.Box(Engine.Ui, o, shown[k].text, size);
+            bool fits = i == 0 || stacked + box.Y <= room;
+            o.SetActive(fits);
+            if (!fits) { for (int j = i + 1; j < lines.Length; j++) lines[j].SetActive(false); break; }
+            var rect = o.Get<UiRect>()!;
+            rect.anchoredPosition = new Vector2(Left, -(BottomGap + stacked));
+            rect.sizeDelta = box;
+            o.Get<Image>()!.color = CaptionStyle.Background(opacity);
             text.text = shown[k].text;
-            text.fontSize = size;
-            text.gameObject.Get<UiRect>()!.sizeDelta = new Vector2(rect.sizeDelta.X - 20, lineHeight - 4);
+            text.fontSize = CaptionStyle.FontSize(size);
+            stacked += box.Y + Gap;
         }
     }
 
     /// <summary>The captions' place on the play canvas: bottom left, clear of the action buttons and the phone.</summary>
     public static CaptionFeed Build(SceneObject canvas)
     {
-        var area = Widget(canvas, "Captions", BottomLeft, V(255, -150), V(430, 10), pivot: new Vector2(0.5f, 1f));
+        var area = Fill(canvas, "Captions");
         var lines = new SceneObject[MaxLines];
         for (int i = 0; i < MaxLines; i++)
         {
-            var line = Widget(area, "CaptionLine" + i, Bottom, Vector2.Zero, V(430, 60), pivot: new Vector2(0.5f, 1f));
-            line.Add(new Image { color = new Color(0, 0, 0, 0.72f), roundness = 0.2f, raycastTarget = false });
-            Label(line, "Text", "", Center, Vector2.Zero, V(410, 56), 25, TextAnchor.MiddleCenter, new Color(0.96f, 0.94f, 0.88f));
+            // Placed by its bottom left corner; the feed sizes it to its words.
+            var line = Widget(area, "CaptionLine" + i, BottomLeft, V(Left, -BottomGap), V(CaptionStyle.BoxWidth(1), 60), pivot: new Vector2(0f, 1f));
+            line.Add(new Image { color = CaptionStyle.Background(PlayerSettings.DefaultCaptionBackground), roundness = 0.2f, raycastTarget = false });
+            Fill(line, "Text", 0).Add(new Text { text = "", fontSize = CaptionStyle.FontSize(1), alignment = TextAnchor.MiddleCenter, color = CaptionStyle.Letters });
+            line.Child("Text")!.Get<UiRect>()!.sizeDelta = new Vector2(-2 * CaptionStyle.PadX, -2 * CaptionStyle.PadY);
             line.SetActive(false);
             lines[i] = line;
         }

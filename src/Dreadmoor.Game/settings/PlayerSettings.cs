@@ -15,7 +15,8 @@ public static class PlayerSettings
         MasterVolume = "MasterVolume", MusicVolume = "MusicVolume", EffectsVolume = "EffectsVolume",
         VoiceVolume = "VoiceVolume", Captions = "Captions", CaptionSize = "CaptionSize",
         ToggleRun = "ToggleRun", ToggleCrouch = "ToggleCrouch", ToggleAim = "ToggleAim", ToggleFreePointer = "ToggleFreePointer",
-        GameSpeed = "GameSpeed", QuickLoading = "QuickLoading";
+        GameSpeed = "GameSpeed", QuickLoading = "QuickLoading", CaptionBackground = "CaptionBackground", CameraShake = "CameraShake",
+        MonoAudio = "MonoAudio", VSync = "VSync", FrameCap = "FrameCap";
 
     public const float MinFov = 60f, MaxFov = 100f, DefaultFov = 65f;
     public const float MinSensitivity = 1f, MaxSensitivity = 10f;
@@ -24,6 +25,11 @@ public static class PlayerSettings
     public const float MinBrightness = 0.5f, MaxBrightness = 1.5f;
     public static readonly string[] CaptionSizeNames = ["Small", "Medium", "Large"];
     public const float MinGameSpeed = 0.5f, MaxGameSpeed = 1f;
+    /// <summary>How dark the box behind a caption is, 0 (none) to 1 (solid).</summary>
+    public const float DefaultCaptionBackground = 0.75f;
+    /// <summary>The frame caps on offer, frames a second; 0 is no cap.</summary>
+    public static readonly int[] FrameCaps = [30, 60, 120, 0];
+    public const int DefaultFrameCap = 60;
 
     static float Float(SettingsStore s, string key, float def, float min, float max)
     {
@@ -64,6 +70,19 @@ public static class PlayerSettings
 
     /// <summary>The pace of play, 50% to 100%.</summary>
     public static float PlaySpeed(SettingsStore s) => Float(s, GameSpeed, 1f, MinGameSpeed, MaxGameSpeed);
+
+    public static float CaptionBackgroundOf(SettingsStore s) => Float(s, CaptionBackground, DefaultCaptionBackground, 0f, 1f);
+
+    /// <summary>Whether the camera shakes (a jolt in a cut scene); off keeps the view steady.</summary>
+    public static bool ShakesCamera(SettingsStore s) => Flag(s, CameraShake, true);
+
+    /// <summary>Every sound heard the same in both ears: no panning to the side it comes from.</summary>
+    public static bool Mono(SettingsStore s) => Flag(s, MonoAudio, false);
+
+    public static bool VSyncOn(SettingsStore s) => Flag(s, VSync, false);
+
+    /// <summary>The frame cap, one of <see cref="FrameCaps"/>: a stored number not on offer reads as the default.</summary>
+    public static int FrameCapOf(SettingsStore s) => s.GetInt(FrameCap, DefaultFrameCap) is var v && Array.IndexOf(FrameCaps, v) >= 0 ? v : DefaultFrameCap;
 
     public static void SetFlag(SettingsStore s, string key, bool on) => s.SetInt(key, on ? 1 : 0);
 

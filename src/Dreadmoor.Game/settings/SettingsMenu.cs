@@ -56,9 +56,21 @@ public sealed class SettingsMenu : GameScript
         var unusable = Bindings.UnusableInStore;
         if (unusable.Count > 0)
             return $"Keys in settings.json could not be used for {GameActions.NameSome(unusable.Select(id => Bindings.Find(id)?.label ?? id))}: the lines in gold are back on their usual keys.";
-        if (Bindings.Conflicts().Count > 0) return "Some actions share a key (shown in red): change one of each pair.";
+        if (ClashNotice() is { } clash) return clash;
         return "Click a key to change it (or Enter on it, A on a pad). Esc cancels, Backspace clears it.";
     }
+
+    /// <summary>Names the first two actions that share a key, and how many more pairs do; null when none do.</summary>
+    string? ClashNotice()
+    {
+        var clashes = Bindings.Conflicts();
+        if (clashes.Count == 0) return null;
+        var (a, b, binding) = clashes[0];
+        string more = clashes.Count > 1 ? $" ({clashes.Count - 1} more pair{(clashes.Count > 2 ? "s" : "")} in red)" : "";
+        return $"\"{LabelOf(a)}\" and \"{LabelOf(b)}\" both use {binding.Label}: change one of them.{more}";
+    }
+
+    string LabelOf(string action) => Bindings.Find(action)?.label ?? action;
 
     public void Close()
     {
@@ -81,8 +93,8 @@ public sealed class SettingsMenu : GameScript
         focusCol = 0;
         for (int i = 0; i < tabButtons.Count; i++)
             if (tabButtons[i].gameObject.Get<Image>() is { } img) img.color = i == tab ? SettingsScreen.TabOn : new Color(0.14f, 0.13f, 0.19f, 0.94f);
-        reset?.gameObject.SetActive(tab == 0);
-        if (back?.gameObject.Get<UiRect>() is { } backRect) backRect.anchoredPosition = new Vector2(tab == 0 ? -120 : 0, backRect.anchoredPosition.Y);
+        resetArmedUntil = double.NegativeInfinity;
+        if (reset?.gameObject.Child("Label")?.Get<Text>() is { } resetLabel) resetLabel.text = "Reset " + SettingsScreen.TabNames[tab].ToLowerInvariant();
         bool scrolls = pages[tab].Count > SettingsScreen.VisibleRows;
         pageUp?.gameObject.SetActive(scrolls);
         pageDown?.gameObject.SetActive(scrolls);
@@ -113,7 +125,7 @@ public sealed class SettingsMenu : GameScript
                 if (shown) o.Get<UiRect>()!.anchoredPosition = new Vector2(0, SettingsScreen.RowHeight / 2 + (i - scroll) * SettingsScreen.RowHeight);
             }
         }
-        captionSample?.gameObject.SetActive(tab == 3);
+        captionSample?.gameObject.Parent?.SetActive(tab == 3);
         // The slot names stand over key lines only.
         slotHeads?.SetActive(tab == 0 && KeyLinesShownFrom(scroll));
         ShowBindings();
@@ -124,13 +136,23 @@ public sealed class SettingsMenu : GameScript
     void ShowBindings()
     {
         foreach (var row in pages[0]) if (row is BindRow b) b.Show(Bindings, b == capturing ? captureSlot : -1);
-        if (captionSample != null)
-        {
-            int size = PlayerSettings.CaptionSizeOf(Engine.Settings);
-            captionSample.fontSize = CaptionStyle.FontSize(size);
-            captionSample.text = PlayerSettings.CaptionsOn(Engine.Settings) ? "Dreadmoor: \"Stop there!\"\n[Her footsteps, close, left]" : "(captions are off)";
-        }
+        if (captionSample != null) ShowCaptionSample(captionSample);
     }
+
+    /// <summary>The sample caption at the chosen size, in a box fitted to it, on the chosen background.</summary>
+    void ShowCaptionSample(Text sample)
+    {
+        var store = Engine.Settings;
+        int size = PlayerSettings.CaptionSizeOf(store);
+        sample.text = PlayerSettings.CaptionsOn(store) ? SampleCaption : "(captions are off)";
+        sample.fontSize = CaptionStyle.FontSize(size);
+        if (sample.gameObject.Parent is not { } box) return;
+        box.Get<UiRect>()!.sizeDelta = CaptionStyle.Box(Engine.Ui, box, sample.text, size);
+        box.Get<Image>()!.color = CaptionStyle.Background(PlayerSettings.CaptionsOn(store) ? PlayerSettings.CaptionBackgroundOf(store) : 0f);
+    }
+
+    /// <summary>One of the longest captions play says, so the sample shows how far one wraps.</summary>
+    public const string SampleCaption = "Angelina, on the phone: [sobbing] \"Help me!\" (close, behind)";
 
     /// <summary>A move from the arrow keys, the D-pad or the stick (x right, y down); true when taken.</summary>
     public bool Navigate(Vector2 d)
@@ -198,16 +220,19 @@ public sealed class SettingsMenu : GameScript
 
     public void ResetPressed()
     {
+        string page = SettingsScreen.TabNames[tab].ToLowerInvariant();
         if (Time.realtimeSinceStartup < resetArmedUntil)
         {
-            Bindings.ResetToDefaults();
+            // The Controls page holds the keys as well as its lines.
+            if (tab == 0) Bindings.ResetToDefaults();
+            foreach (var row in pages[tab]) row.Reset(Engine.Settings);
             resetArmedUntil = double.NegativeInfinity;
-            Say("Every action is back on its first keys.");
+            Say(tab == 0 ? "Every action is back on its first keys, and the controls as they were." : $"The {page} settings are back as they were.");
         }
         else
         {
             resetArmedUntil = Time.realtimeSinceStartup + 4;
-            Say("Press Reset keys again to put every key back as it was.");
+            Say(tab == 0 ? "Press Reset controls again to put every key and control back as it was." : $"Press Reset {page} again to put this page back as it was.");
         }
         ShowBindings();
     }
@@ -216,6 +241,8 @@ public sealed class SettingsMenu : GameScript
     {
         var input = Engine.Input;
         if (capturing != null) { Capture(input); return; }
+        // The background slider moves the sample's shade as it is dragged.
+        if (tab == 3 && captionSample != null) ShowCaptionSample(captionSample);
         if (input.WasPressed(Key.Backspace)) { Close(); return; }
         if (input.WasPressed(Key.Up)) Navigate(new Vector2(0, -1));
         else if (input.WasPressed(Key.Down)) Navigate(new Vector2(0, 1));

@@ -9,6 +9,8 @@ public abstract class SettingsRow
     /// <summary>The line's widget, placed by the screen as the list scrolls.</summary>
     public SceneObject? obj;
     public Text? labelText;
+    /// <summary>The stored keys the line shows: a reset of its page deletes them, so their readers' defaults come back.</summary>
+    public string[] keys = [];
 
     /// <summary>The controls of the line, left to right, that the focus can be on.</summary>
     public abstract SceneObject[] Controls { get; }
@@ -18,6 +20,13 @@ public abstract class SettingsRow
 
     /// <summary>Shows the stored value again (after a reset, a load, a change elsewhere).</summary>
     public abstract void Refresh(SettingsStore store);
+
+    /// <summary>Puts the line back to what a fresh install has.</summary>
+    public void Reset(SettingsStore store)
+    {
+        foreach (var k in keys) store.DeleteKey(k);
+        Refresh(store);
+    }
 }
 
 /// <summary>A value on a slider with its reading beside it ("65°", "80%", "Automatic").</summary>

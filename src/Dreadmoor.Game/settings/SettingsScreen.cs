@@ -51,17 +51,21 @@ public static class SettingsScreen
         menu.pages.Add(
         [
             SliderLine(list, "Fov", "Field of view", PlayerSettings.MinFov, PlayerSettings.MaxFov, 1f,
-                PlayerSettings.Fov, (s, v) => s.SetFloat(PlayerSettings.FieldOfView, MathF.Round(v)), v => Whole(v) + "\u00b0"),
-            ChoiceLine(list, menu, "Bobbing", "View bobbing", OnOff, s => PlayerSettings.Bobbing(s) ? 1 : 0, (s, i) => PlayerSettings.SetFlag(s, PlayerSettings.ViewBobbing, i == 1)),
-            ChoiceLine(list, menu, "FullScreen", "Display", ["Window", "Full screen"], s => PlayerSettings.IsFullScreen(s) ? 1 : 0, (s, i) => PlayerSettings.SetFlag(s, PlayerSettings.FullScreen, i == 1)),
+                PlayerSettings.Fov, (s, v) => s.SetFloat(PlayerSettings.FieldOfView, MathF.Round(v)), v => Whole(v) + "\u00b0", PlayerSettings.FieldOfView),
+            FlagLine(list, menu, "Bobbing", "View bobbing", PlayerSettings.ViewBobbing, PlayerSettings.Bobbing),
+            FlagLine(list, menu, "CameraShake", "Camera shake", PlayerSettings.CameraShake, PlayerSettings.ShakesCamera),
+            ChoiceLine(list, menu, "FullScreen", "Display", ["Window", "Full screen"], s => PlayerSettings.IsFullScreen(s) ? 1 : 0, (s, i) => PlayerSettings.SetFlag(s, PlayerSettings.FullScreen, i == 1), PlayerSettings.FullScreen),
+            FlagLine(list, menu, "VSync", "V-sync", PlayerSettings.VSync, PlayerSettings.VSyncOn),
+            ChoiceLine(list, menu, "FrameCap", "Frame cap", PlayerSettings.FrameCaps.Select(c => c > 0 ? c + " per second" : "None").ToArray(),
+                s => Array.IndexOf(PlayerSettings.FrameCaps, PlayerSettings.FrameCapOf(s)), (s, i) => s.SetInt(PlayerSettings.FrameCap, PlayerSettings.FrameCaps[i]), PlayerSettings.FrameCap),
             // 0 is automatic; 1..6 are 50% to 100% in tenths.
             SliderLine(list, "RenderScale", "Render scale", 0f, 6f, 1f,
                 s => PlayerSettings.Scale(s) is var k && k <= 0 ? 0f : MathF.Round((k - 0.5f) * 10f) + 1f,
                 (s, v) => s.SetFloat(PlayerSettings.RenderScale, v < 0.5f ? 0f : 0.5f + (MathF.Round(v) - 1f) / 10f),
-                v => v < 0.5f ? "Automatic" : Whole(50 + (MathF.Round(v) - 1) * 10) + "%"),
+                v => v < 0.5f ? "Automatic" : Whole(50 + (MathF.Round(v) - 1) * 10) + "%", PlayerSettings.RenderScale),
             SliderLine(list, "Brightness", "Brightness", 50f, 150f, 5f,
-                s => PlayerSettings.BrightnessOf(s) * 100f, (s, v) => s.SetFloat(PlayerSettings.Brightness, MathF.Round(v) / 100f), v => Whole(v) + "%"),
-            ChoiceLine(list, menu, "QuickLoading", "Quick loading", OnOff, s => PlayerSettings.Quick(s) ? 1 : 0, (s, i) => PlayerSettings.SetFlag(s, PlayerSettings.QuickLoading, i == 1)),
+                s => PlayerSettings.BrightnessOf(s) * 100f, (s, v) => s.SetFloat(PlayerSettings.Brightness, MathF.Round(v) / 100f), v => Whole(v) + "%", PlayerSettings.Brightness),
+            FlagLine(list, menu, "QuickLoading", "Quick loading", PlayerSettings.QuickLoading, PlayerSettings.Quick),
         ]);
         menu.pages.Add(
         [
@@ -69,20 +73,28 @@ public static class SettingsScreen
             VolumeLine(list, "Music", "Music", PlayerSettings.MusicVolume),
             VolumeLine(list, "Effects", "Effects", PlayerSettings.EffectsVolume),
             VolumeLine(list, "Voice", "Voices", PlayerSettings.VoiceVolume),
+            FlagLine(list, menu, "Mono", "Mono audio", PlayerSettings.MonoAudio, PlayerSettings.Mono),
             ChoiceLine(list, menu, "FocusPause", "Leaving the window", ["Keeps playing", "Pauses and mutes"],
-                s => SettingsKeys.PauseOnFocusLoss.IsSet(s) ? 1 : 0, (s, i) => SettingsKeys.PauseOnFocusLoss.Write(s, i)),
+                s => SettingsKeys.PauseOnFocusLoss.IsSet(s) ? 1 : 0, (s, i) => SettingsKeys.PauseOnFocusLoss.Write(s, i), SettingsKeys.PauseOnFocusLoss.Key),
         ]);
         menu.pages.Add(
         [
-            ChoiceLine(list, menu, "Captions", "Captions", OnOff, s => PlayerSettings.CaptionsOn(s) ? 1 : 0, (s, i) => PlayerSettings.SetFlag(s, PlayerSettings.Captions, i == 1)),
-            ChoiceLine(list, menu, "CaptionSize", "Caption size", PlayerSettings.CaptionSizeNames, PlayerSettings.CaptionSizeOf, (s, i) => s.SetInt(PlayerSettings.CaptionSize, i)),
+            FlagLine(list, menu, "Captions", "Captions", PlayerSettings.Captions, PlayerSettings.CaptionsOn),
+            ChoiceLine(list, menu, "CaptionSize", "Caption size", PlayerSettings.CaptionSizeNames, PlayerSettings.CaptionSizeOf, (s, i) => s.SetInt(PlayerSettings.CaptionSize, i), PlayerSettings.CaptionSize),
+            SliderLine(list, "CaptionBackground", "Caption background", 0f, 100f, 5f,
+                s => PlayerSettings.CaptionBackgroundOf(s) * 100f, (s, v) => s.SetFloat(PlayerSettings.CaptionBackground, MathF.Round(v / 5f) * 5f / 100f),
+                v => v < 0.5f ? "None" : Whole(v) + "%", PlayerSettings.CaptionBackground),
         ]);
-        var sample = Label(card, "CaptionSample", "", Top, V(0, ListTop + RowHeight * 3 + 40), V(760, 80), 24, TextAnchor.MiddleCenter, Bone);
+        // A caption as play shows it: its box, letters and background as chosen.
+        var sampleBox = Widget(card, "CaptionSampleBox", Top, V(0, ListTop + RowHeight * 3 + 20), V(CaptionStyle.BoxWidth(1), 60), pivot: new Vector2(0.5f, 0f));
+        sampleBox.Add(new Image { color = CaptionStyle.Background(PlayerSettings.DefaultCaptionBackground), roundness = 0.2f, raycastTarget = false });
+        var sample = Fill(sampleBox, "CaptionSample").Add(new Text { fontSize = CaptionStyle.FontSize(1), alignment = TextAnchor.MiddleCenter, color = CaptionStyle.Letters });
+        sample.gameObject.Get<UiRect>()!.sizeDelta = new Vector2(-2 * CaptionStyle.PadX, -2 * CaptionStyle.PadY);
         menu.captionSample = sample;
 
         menu.message = Label(card, "SettingsMessage", "", Bottom, V(0, -86), V(940, 44), 19, TextAnchor.MiddleCenter, new Color(0.8f, 0.8f, 0.84f));
         menu.back = Button(card, "SettingsBack", "Back", Bottom, V(-120, -36), V(200, 48), menu.Close, Key.Escape, TabOn, 24);
-        menu.reset = Button(card, "SettingsReset", "Reset keys", Bottom, V(120, -36), V(220, 48), menu.ResetPressed, Key.R, SlotColor, 22);
+        menu.reset = Button(card, "SettingsReset", "Reset controls", Bottom, V(120, -36), V(220, 48), menu.ResetPressed, Key.R, SlotColor, 22);
         menu.pageUp = Button(card, "SettingsPageUp", "Page up", Bottom, V(-380, -36), V(175, 48), () => menu.Page(-1), Key.PageUp, SlotColor, 19);
         menu.pageDown = Button(card, "SettingsPageDown", "Page down", Bottom, V(380, -36), V(175, 48), () => menu.Page(1), Key.PageDown, SlotColor, 19);
         // Over the slots of the key lines.
@@ -101,21 +113,24 @@ public static class SettingsScreen
         var rows = new List<SettingsRow>
         {
             SliderLine(list, "Sensitivity", "Look sensitivity", PlayerSettings.MinSensitivity, PlayerSettings.MaxSensitivity, 1f,
-                PlayerSettings.Sensitivity, (s, v) => SettingsKeys.Sensitivity.Write(s, MathF.Floor(v)), Whole),
-            ChoiceLine(list, menu, "Invert", "Invert look up and down", OnOff, s => PlayerSettings.Inverted(s) ? 1 : 0, (s, i) => PlayerSettings.SetFlag(s, PlayerSettings.InvertLook, i == 1)),
+                PlayerSettings.Sensitivity, (s, v) => SettingsKeys.Sensitivity.Write(s, MathF.Floor(v)), Whole, SettingsKeys.MouseSensitivity),
+            FlagLine(list, menu, "Invert", "Invert look up and down", PlayerSettings.InvertLook, PlayerSettings.Inverted),
             HoldLine(list, menu, "RunMode", "Run", PlayerSettings.ToggleRun),
             HoldLine(list, menu, "CrouchMode", "Crouch", PlayerSettings.ToggleCrouch),
             HoldLine(list, menu, "AimMode", "Aim", PlayerSettings.ToggleAim),
             HoldLine(list, menu, "FreePointerMode", "Free the pointer", PlayerSettings.ToggleFreePointer),
             SliderLine(list, "GameSpeed", "Game speed", PlayerSettings.MinGameSpeed * 100f, PlayerSettings.MaxGameSpeed * 100f, 5f,
-                s => PlayerSettings.PlaySpeed(s) * 100f, (s, v) => s.SetFloat(PlayerSettings.GameSpeed, MathF.Round(v / 5f) * 5f / 100f), v => Whole(v) + "%"),
+                s => PlayerSettings.PlaySpeed(s) * 100f, (s, v) => s.SetFloat(PlayerSettings.GameSpeed, MathF.Round(v / 5f) * 5f / 100f), v => Whole(v) + "%", PlayerSettings.GameSpeed),
         };
         foreach (var a in engine.Input.Bindings.Actions) rows.Add(BindLine(list, menu, a));
         return rows;
     }
 
     static ChoiceRow HoldLine(SceneObject list, SettingsMenu menu, string name, string label, string key) =>
-        ChoiceLine(list, menu, name, label, ["Hold the key", "Press to switch"], s => PlayerSettings.Toggles(s, key) ? 1 : 0, (s, i) => PlayerSettings.SetFlag(s, key, i == 1));
+        ChoiceLine(list, menu, name, label, ["Hold the key", "Press to switch"], s => PlayerSettings.Toggles(s, key) ? 1 : 0, (s, i) => PlayerSettings.SetFlag(s, key, i == 1), key);
+
+    static ChoiceRow FlagLine(SceneObject list, SettingsMenu menu, string name, string label, string key, Func<SettingsStore, bool> read) =>
+        ChoiceLine(list, menu, name, label, OnOff, s => read(s) ? 1 : 0, (s, i) => PlayerSettings.SetFlag(s, key, i == 1), key);
 
     static string Whole(float v) => MathF.Round(v).ToString(CultureInfo.InvariantCulture);
 
@@ -127,12 +142,12 @@ public static class SettingsScreen
     }
 
     static SliderRow SliderLine(SceneObject list, string name, string label, float min, float max, float step,
-        Func<SettingsStore, float> read, Action<SettingsStore, float> write, Func<float, string> format)
+        Func<SettingsStore, float> read, Action<SettingsStore, float> write, Func<float, string> format, params string[] keys)
     {
         var o = Line(list, name, label, out var labelText);
         var slider = Widget(o, "Slider", Center, V(120, 0), V(380, 24)).Add(new Slider { minValue = min, maxValue = max });
         var reading = Label(o, "Reading", "", Center, V(400, 0), V(130, RowHeight - 4), 20, TextAnchor.MiddleLeft, Gold);
-        var row = new SliderRow { label = label, obj = o, labelText = labelText, slider = slider, reading = reading, read = read, write = write, format = format, step = step };
+        var row = new SliderRow { label = label, obj = o, labelText = labelText, slider = slider, reading = reading, read = read, write = write, format = format, step = step, keys = keys };
         slider.onValueChanged = v =>
         {
             var store = o.Scene.Engine.Settings;
@@ -143,15 +158,15 @@ public static class SettingsScreen
     }
 
     static SliderRow VolumeLine(SceneObject list, string name, string label, string key) =>
-        SliderLine(list, name, label, 0f, 100f, 5f, s => PlayerSettings.Volume(s, key) * 100f, (s, v) => s.SetFloat(key, MathF.Round(v) / 100f), v => Whole(v) + "%");
+        SliderLine(list, name, label, 0f, 100f, 5f, s => PlayerSettings.Volume(s, key) * 100f, (s, v) => s.SetFloat(key, MathF.Round(v) / 100f), v => Whole(v) + "%", key);
 
     static ChoiceRow ChoiceLine(SceneObject list, SettingsMenu menu, string name, string label, string[] options,
-        Func<SettingsStore, int> read, Action<SettingsStore, int> write)
+        Func<SettingsStore, int> read, Action<SettingsStore, int> write, params string[] keys)
     {
         var o = Line(list, name, label, out var labelText);
         var b = Button(o, "Choice", "", Center, V(120, 0), V(300, RowHeight - 6), null, Key.None, SlotColor, 20);
         var shown = b.gameObject.Child("Label")!.Get<Text>()!;
-        var row = new ChoiceRow { label = label, obj = o, labelText = labelText, button = b, shown = shown, options = options, read = read, write = write };
+        var row = new ChoiceRow { label = label, obj = o, labelText = labelText, button = b, shown = shown, options = options, read = read, write = write, keys = keys };
         b.onClick = () => menu.Cycle(row, 1);
         return row;
     }

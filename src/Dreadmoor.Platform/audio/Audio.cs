@@ -75,6 +75,8 @@ public sealed class AudioMix
 {
     public Func<AudioClip, AudioChannel> channelOf = static _ => AudioChannel.Effects;
     public Func<AudioChannel, float> gain = static _ => 1f;
+    /// <summary>True while every sound is to be heard alike in both ears (no panning).</summary>
+    public Func<bool> mono = static () => false;
 
     /// <summary>A source started a clip (a one-shot too).</summary>
     public event Action<AudioSource, AudioClip>? SoundStarted;
@@ -288,7 +290,8 @@ public sealed class AudioSource : GameScript
         var toSource = SoundPosition - listener.Position;
         float d = toSource.Length();
         float fall = Math.Clamp(1f - d / MathF.Max(maxDistance, 0.01f), 0f, 1f);
-        if (d > 0.01f) pan = Math.Clamp(Vector3.Dot(toSource / d, listener.Right), -1f, 1f) * spatialBlend;
+        bool mono = Engine.Services.Get<AudioMix>()?.mono() ?? false;
+        if (d > 0.01f && !mono) pan = Math.Clamp(Vector3.Dot(toSource / d, listener.Right), -1f, 1f) * spatialBlend;
         float open = MathX.Lerp(1f, fall * fall, spatialBlend);
         // Smoothstepped, so the change eases in and out rather than starting and stopping on a corner.
         float m = muffle * muffle * (3f - 2f * muffle);

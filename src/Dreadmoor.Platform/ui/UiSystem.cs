@@ -118,6 +118,55 @@ public sealed class UiSystem
         for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i), local, k, alpha, order);
     }
 
+    /// <summary>
+    /// How many lines a text takes drawn <paramref name="width"/> window pixels wide at a font size in window
+    /// pixels; the host sets it from the font it draws with. Without it (no window) an estimate stands in.
+    /// </summary>
+    public Func<string, float, float, int>? LineCounter { get; set; }
+
+    /// <summary>
+    /// The lines <paramref name="text"/> takes in a widget of <paramref name="widget"/>'s canvas, given its width
+    /// and font size in the canvas's reference pixels, measured at the window's size as it will be drawn.
+    /// </summary>
+    public int LinesOf(SceneObject widget, string text, float fontSize, float width)
+    {
+        float k = CanvasSpace(widget).scale;
+        if (LineCounter is { } count) return Math.Max(1, count(text, width * k, MathF.Max(4, fontSize * k)));
+        return EstimateLines(text, fontSize, width);
+    }
+
+    /// <summary>A word-wrapping guess from a wide average letter (DejaVu Sans runs about 0.55 of its size).</summary>
+    static int EstimateLines(string text, float size, float width)
+    {
+        float letter = size * 0.62f;
+        int lines = 0;
+        foreach (var paragraph in text.Split('\n'))
+        {
+            lines++;
+            float x = 0;
+            foreach (var word in paragraph.Split(' '))
+            {
+                float w = word.Length * letter;
+                if (x > 0 && x + letter + w > width) { lines++; x = 0; }
+                x += (x > 0 ? letter : 0) + w;
+                while (x > width) { lines++; x -= width; }
+            }
+        }
+        return Math.Max(1, lines);
+    }
+
+    /// <summary>The scale from reference to window pixels of the canvas <paramref name="widget"/> is on, and that canvas's size in reference pixels.</summary>
+    public (float scale, System.Numerics.Vector2 size) CanvasSpace(SceneObject widget)
+    {
+        var o = widget;
+        while (o.Parent != null && o.Get<Canvas>() == null) o = o.Parent;
+        var c = o.Get<Canvas>();
+        float sw = engine.Device.screenWidth, full = engine.Device.screenHeight;
+        float sh = c is { fullWindow: true } ? full : Math.Max(1f, full - Math.Clamp(engine.Device.bottomInset, 0, (int)(full / 2)));
+        float k = o.Get<CanvasScaler>()?.ScaleFactor(sw, sh) ?? 1f;
+        return (k, new System.Numerics.Vector2(sw / k, sh / k));
+    }
+
     /// <summary>The window rectangle of a widget object, if it is laid out.</summary>
     public ScreenRect? RectOf(SceneObject o)
     {

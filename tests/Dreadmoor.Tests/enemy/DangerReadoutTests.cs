@@ -10,10 +10,11 @@ public class DangerReadoutTests
 {
     [Theory]
     [InlineData(20f, false, false, NoticeLevel.Unseen)]   // well beyond her notice range
-    [InlineData(7f, true, false, NoticeLevel.Near)]    // in range, a wall between: she has not seen them
+    [InlineData(14f, true, false, NoticeLevel.Near)]      // beyond it, but a run at her would bring the catch
+    [InlineData(7f, true, false, NoticeLevel.Close)]      // in range, a wall between: she has not seen them, and may come
     [InlineData(7f, false, false, NoticeLevel.Chased)]    // in range and in sight: she runs
     [InlineData(4f, true, false, NoticeLevel.InReach)]    // inside the catching range, wall or no wall
-    [InlineData(2f, false, true, NoticeLevel.Near)]       // crouched right next to her: she ignores them, the readout warns
+    [InlineData(2f, false, true, NoticeLevel.Close)]      // crouched right next to her: she ignores them, the readout warns
     public void The_readout_follows_her_notice(float distance, bool wall, bool crouch, NoticeLevel expected)
     {
         using var a = new TeacherArena(distance, extra: wall ? TeacherArena.WallAcrossZ(distance / 2 + 0.3f) : null);
@@ -96,7 +97,7 @@ public class DangerReadoutTests
         wall.Add(new BoxCollider { size = new Vector3(12, 3, 0.3f) });
         a.Ctl.walkSpeed = 2f;
         a.Run(0.2f);
-        Assert.Equal(NoticeLevel.Near, readout.Shown);   // she went back to her route, the player still within her reach soon
+        Assert.Equal(NoticeLevel.Close, readout.Shown);   // she went back to her route, the player still within her reach soon
 
         readout.ToggleReadout();
         a.Step();
@@ -121,6 +122,27 @@ public class DangerReadoutTests
         Assert.InRange(mid, 0.05f, near - 0.1f);
         Assert.True(near < 1f);
         Assert.True(seen >= 0.6f, $"a chase from 8.5 m beats at {seen}");
+    }
+}
+
+/// <summary>In the bedroom level the one out is the sleeping teacher, and the readout reads her.</summary>
+[LongRunning(2)]
+public class SleeperReadoutTests
+{
+    [Fact]
+    public void The_readout_reads_the_sleeping_teacher_in_the_bedroom_level()
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 4);
+        game.ConfirmObjective();
+        game.Step();
+        var readout = game.Scene.AllObjects().Select(o => o.Get<NoticeReadout>()).OfType<NoticeReadout>().Single();
+        var mgr = game.Script<Dreadmoor.Game.LevelFlow.ScriptManager>();
+        Assert.True(readout.panel!.ActiveInHierarchy, "no readout while she sleeps");
+        Assert.Equal(NoticeLevel.Unseen, readout.Shown);
+        // Standing at her bedside is within her reach, asleep or not.
+        mgr.player!.Position = mgr.teacher_sleep!.Position + new Vector3(1f, 0, 0);
+        game.Step();
+        Assert.Equal(NoticeLevel.InReach, readout.Shown);
     }
 }
 

@@ -80,6 +80,7 @@ public class LevelStartTests
     [InlineData(6, "phone")]
     [InlineData(7, "hide")]
     [InlineData(8, "desk")]
+    [InlineData(9, "storeroom")]
     [InlineData(10, "door")]
     public void Play_begins_with_the_first_task_named_at_the_top(int level, string word)
     {

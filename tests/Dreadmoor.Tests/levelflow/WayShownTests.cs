@@ -55,4 +55,29 @@ public class WayShownTests
             .Select(i => i.gameObject.name).ToList();
         Assert.True(goals.Count > 0, $"level {level}: nothing on the map says where to go");
     }
+
+    /// <summary>In the fighting levels, once enough men are down, the goal line says where the opened way leads.</summary>
+    [Theory]
+    [InlineData(8, "toilets")]
+    [InlineData(9, "lock")]
+    public void When_the_men_are_down_the_goal_line_names_where_to_go(int level, string place)
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, level);
+        game.ConfirmObjective();
+        game.Run(0.5f);
+        var mgr = game.Script<ScriptManager>();
+        var line = game.Get<Text>("SummaryText");
+        Assert.DoesNotContain(place, line.text, StringComparison.OrdinalIgnoreCase);
+        if (level == 8)
+        {
+            // The blood trail brings the men: the line says so, not "follow the blood trail" any more.
+            game.Find("Henchmen").SetActive(true);
+            game.Step(2);
+            Assert.Contains("five", line.text);
+        }
+        mgr.killCount = mgr.totalKillCount;
+        game.Step(2);
+        Assert.True(game.Find("SummaryPoint").ActiveInHierarchy);
+        Assert.Contains(place, line.text, StringComparison.OrdinalIgnoreCase);
+    }
 }

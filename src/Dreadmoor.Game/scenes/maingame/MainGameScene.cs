@@ -165,6 +165,7 @@ public sealed class MainGameScene : SceneDefinition
             horizontalBob = rig.Body.Get<HorizontalBob>(), sensitivitySliders = [hud.ObjectiveSensitivity, hud.Sensitivity],
             input = rig.Body.Get<FPSInputControl>(),
         });
+        rig.Hands.Add(new HandsFitView { camera = rig.MainCamera.Get<Camera>() });
         hud.SettingsButton.onClick = SettingsScreen.Build(scene, hud.Pause).Open;
         var captions = CaptionFeed.Build(UiBuild.Canvas(scene, "CaptionCanvas", sortOrder: 20));
         captions.giveWayTo.AddRange([hud.Pause, hud.LevelComplete, hud.LevelFailed, hud.Loading]);

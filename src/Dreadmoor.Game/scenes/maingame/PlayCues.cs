@@ -40,7 +40,7 @@ public static class PlayCues
         var switchButton = Button(parts.Hud.Pause, "DangerReadoutButton", "Danger readout: on", Center, V(0, 106), V(300, 52), null, Key.N, fontSize: 22);
         var readout = ui.Add(new NoticeReadout
         {
-            teacher = parts.Teacher.Get<NeighbourController>(), panel = readoutPanel, eye = eye, words = words, crouchSign = crouch,
+            teacher = parts.Teacher.Get<NeighbourController>(), sleeper = parts.SleepingTeacher.Get<NeighbourController>(), panel = readoutPanel, eye = eye, words = words, crouchSign = crouch,
             walker = parts.Player.Body.Get<FPSWalker>(), switchLabel = switchButton.gameObject.Child("Label")?.Get<Text>(),
         });
         switchButton.onClick = readout.ToggleReadout;

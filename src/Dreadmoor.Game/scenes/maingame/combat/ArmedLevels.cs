@@ -18,7 +18,7 @@ public static class ArmedLevels
 {
     public const int Level8Kills = 5, Level9Kills = 6;
     /// <summary>Seconds of play before level 9's men set out.</summary>
-    public const float Level9MenAfter = 10f;
+    public const float Level9MenAfter = 12f;
 
     public static void Build(GameSceneParts parts)
     {
@@ -39,6 +39,11 @@ public static class ArmedLevels
         var spawner = Spawner(parts.Scene, combat, template, world.At(4, 9), totalStreak: 1,
             world.At(31, 9), world.At(25, 12), world.At(18, 9));
         spawner.gameObject.SetActive(false);
+        combat.Add(new GoalLineWhenOpen
+        {
+            mgr = parts.Manager, comes = spawner.gameObject, whenComing = "Her men are coming: put five of them down.",
+            line = "The way is open: their boss waits in the toilets.",
+        });
         // The blood trail no longer ends the level: its picture's OK brings the men.
         if (root.Child("BloodTrail")?.Get<UserButtonInteraction>() is { } trail)
         {
@@ -61,6 +66,11 @@ public static class ArmedLevels
         var root = parts.Levels[8];
         var combat = Group(root);
         combat.Add(new KillTarget { mgr = parts.Manager, totalKillCount = Level9Kills });
+        combat.Add(new GoalLineWhenOpen
+        {
+            mgr = parts.Manager, atStart = "Fight off her men, then get into the storeroom.",
+            line = "The way is clear: pick the lock of the storeroom cupboard.",
+        });
         var template = Henchmen.Template(parts.Scene, combat, "Henchman", parts.Player.Body);
         // They come from the far end of the corridor some seconds into play, so a player still reading the
         // screen has half a minute before the first blow, and the fight comes at them down the corridor.
