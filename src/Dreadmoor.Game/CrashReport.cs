@@ -46,9 +46,10 @@ public sealed class CrashReport
 
     /// <summary>
     /// Saves the progress, writes the report beside it and logs both. Never throws: this runs when something
-    /// already went wrong, and must get as far as it can.
+    /// already went wrong, and must get as far as it can. <paramref name="recentLines"/> gives the log's last
+    /// lines where the host keeps more than the engine's log (its own lines too); else the engine's are used.
     /// </summary>
-    public static CrashReport Handle(Engine engine, Exception fault, DateTime? now = null)
+    public static CrashReport Handle(Engine engine, Exception fault, DateTime? now = null, Func<IReadOnlyList<string>>? recentLines = null)
     {
         var at = now ?? DateTime.Now;
         var log = engine.Log;
@@ -57,7 +58,10 @@ public sealed class CrashReport
         catch (Exception e) { saved = false; TryLog(log, $"crash: the save failed too: {e.GetType().Name}: {e.Message}"); }
         TryLog(log, $"crash: the game stopped on {fault.GetType().Name}: {fault.Message}; settings {(saved ? "saved" : "NOT saved")}");
 
-        var text = Describe(engine, fault, at, saved);
+        IReadOnlyList<string> lines;
+        try { lines = recentLines?.Invoke() ?? engine.Log.Lines.ToArray(); }
+        catch (Exception) { lines = []; }
+        var text = Describe(engine, fault, at, saved, lines);
         string? path = null, problem = null;
         if (engine.Settings.FilePath is { } settingsFile && Path.GetDirectoryName(settingsFile) is { Length: > 0 } folder)
         {
@@ -75,7 +79,7 @@ public sealed class CrashReport
     }
 
     /// <summary>The report's text: the time, where in the game, the fault with its stack, and the log's last lines.</summary>
-    static string Describe(Engine engine, Exception fault, DateTime at, bool saved)
+    static string Describe(Engine engine, Exception fault, DateTime at, bool saved, IReadOnlyList<string> lines)
     {
         var b = new StringBuilder();
         b.AppendLine("Dreadmoor crash report");
@@ -90,7 +94,6 @@ public sealed class CrashReport
         b.AppendLine(fault.ToString());
         b.AppendLine();
         b.AppendLine("the last lines of the log:");
-        var lines = engine.Log.Lines;
         for (int i = Math.Max(0, lines.Count - LogLines); i < lines.Count; i++) b.AppendLine(lines[i]);
         return b.ToString();
     }

@@ -25,6 +25,8 @@ public sealed class FileLog : IDisposable
     bool failed;
     /// <summary>Lines kept out of the file while the disk had no room for them.</summary>
     int leftOut;
+    /// <summary>The last lines written, for a crash report: the window's own lines (drawing, input, sound) are only here.</summary>
+    readonly Queue<string> recent = new();
 
     public FileLog(string folder) : this(folder, MaxBytes, null) { }
 
@@ -47,8 +49,16 @@ public sealed class FileLog : IDisposable
         lock (gate)
         {
             Console.Error.WriteLine(line);
+            if (recent.Count == Dreadmoor.Game.CrashReport.LogLines) recent.Dequeue();
+            recent.Enqueue(line);
             ToFile(line);
         }
+    }
+
+    /// <summary>The last lines written, oldest first.</summary>
+    public IReadOnlyList<string> Recent()
+    {
+        lock (gate) return recent.ToArray();
     }
 
     void ToFile(string line)

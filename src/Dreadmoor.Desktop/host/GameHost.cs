@@ -136,7 +136,7 @@ public sealed class GameHost
         run.AfterEachFrame(() => device.Clock += run.FrameSeconds);
         run.AfterEachFrame(() => DevCrash(run.Frames));
         if (Options.Screenshot != null) engine.Log.Warn("--screenshot needs a window; no picture is saved when headless");
-        return Play(engine, () =>
+        return Play(engine, log, () =>
         {
             if (!Begin(engine)) return 1;
             Started?.Invoke(engine);
@@ -169,7 +169,7 @@ public sealed class GameHost
         // The boot screen's music is asked for before any sound is made: it starts once a worker has made it.
         engine.DeferUnmadeSounds = true;
         double made = Since();
-        return Play(engine, () =>
+        return Play(engine, log, () =>
         {
             if (!Begin(engine)) return 1;
             Started?.Invoke(engine);
@@ -191,12 +191,12 @@ public sealed class GameHost
     /// the report written), said on the terminal, shown by <paramref name="tell"/> where there is a screen, and
     /// the game exits with <see cref="CrashReport.ExitCode"/>.
     /// </summary>
-    int Play(Engine engine, Func<int> play, Action<CrashReport>? tell)
+    int Play(Engine engine, FileLog log, Func<int> play, Action<CrashReport>? tell)
     {
         try { return play(); }
         catch (Exception fault)
         {
-            var crash = CrashReport.Handle(engine, fault);
+            var crash = CrashReport.Handle(engine, fault, recentLines: log.Recent);
             TellOnTerminal(crash);
             tell?.Invoke(crash);
             return CrashReport.ExitCode;

@@ -102,6 +102,22 @@ public sealed class CrashTests : IDisposable
     }
 
     [Fact]
+    public void The_report_has_the_window_s_own_last_log_lines_too()
+    {
+        var data = Path.Combine(dir, "data");
+        var engine = new Engine(SettingsStore.Open(data));
+        using var log = new FileLog(data);
+        for (int i = 0; i < 100; i++) log.Write($"render: line {i}");
+
+        var text = File.ReadAllText(CrashReport.Handle(engine, new InvalidOperationException("boom"), recentLines: log.Recent).FilePath!);
+
+        var tail = text[text.IndexOf("the last lines of the log:", StringComparison.Ordinal)..];
+        Assert.Contains("render: line 99", tail);
+        Assert.Contains($"render: line {100 - CrashReport.LogLines}", tail);
+        Assert.DoesNotContain($"render: line {99 - CrashReport.LogLines}\n", tail);
+    }
+
+    [Fact]
     public void With_the_data_folder_gone_the_message_says_nothing_was_saved_and_no_report_written()
     {
         var data = Path.Combine(dir, "data");
