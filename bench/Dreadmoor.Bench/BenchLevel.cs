@@ -1,3 +1,4 @@
+using Dreadmoor.Game.Session;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Cutscenes;
@@ -11,8 +12,8 @@ static class BenchLevel
     public static Engine Start(int level, out Scene scene)
     {
         GameSetup.ResetStatics();
-        LevelSelectManager.currentLevel = level;
         var engine = GameSetup.CreateEngine(SettingsStore.InMemory());
+        LevelSession.Of(engine).Level = level;
         engine.Scenes.LoadScene(GameSetup.MainGame);
         engine.Step(1f / 60);
         scene = engine.ActiveScene!;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Dreadmoor.Platform;
-using Dreadmoor.Game.Frontend;
+using Dreadmoor.Game.Session;
 
 namespace Dreadmoor.Game;
 
@@ -84,7 +84,7 @@ public sealed class CrashReport
         var b = new StringBuilder();
         b.AppendLine("Dreadmoor crash report");
         b.AppendLine(CultureInfo.InvariantCulture, $"time: {at:yyyy-MM-dd HH:mm:ss}");
-        b.AppendLine(CultureInfo.InvariantCulture, $"level: {LevelSelectManager.currentLevel}");
+        b.AppendLine(CultureInfo.InvariantCulture, $"level: {Safe(() => LevelSession.Of(engine).Level.ToString(CultureInfo.InvariantCulture)) ?? "?"}");
         b.AppendLine(CultureInfo.InvariantCulture, $"scene: {Safe(() => engine.ActiveScene?.Name) ?? "(none)"}");
         b.AppendLine(CultureInfo.InvariantCulture, $"frame: {Safe(() => engine.Time.frameCount.ToString(CultureInfo.InvariantCulture))}, {Safe(() => engine.Time.realtimeSinceStartup.ToString("0.0", CultureInfo.InvariantCulture))} s since start");
         b.AppendLine(CultureInfo.InvariantCulture, $"progress saved: {(saved ? "yes" : "no")}");

@@ -1,8 +1,8 @@
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Settings;
-using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.Scenes;
 using Dreadmoor.Game.Services;
+using Dreadmoor.Game.Session;
 using Dreadmoor.Game.Sound;
 
 namespace Dreadmoor.Game;
@@ -50,7 +50,7 @@ public static class GameSetup
     {
         if (level is { } n || !engine.Scenes.Has(Boot))
         {
-            LevelSelectManager.currentLevel = Math.Clamp(level ?? 1, 1, 10);
+            LevelSession.Of(engine).Level = Math.Clamp(level ?? 1, 1, 10);
             engine.Scenes.LoadScene(MainGame);
         }
         else engine.Scenes.LoadScene(Boot);

@@ -121,6 +121,7 @@ public sealed class Engine
         finally
         {
             InFrame = false;
+            PlaceArrived();
             Input.EndFrame();
         }
         Scenes.RunPending();
@@ -161,8 +162,29 @@ public sealed class Engine
     {
         if (s.registered) return;
         s.registered = true;
-        scripts.Add(s);
+        // A script that comes during a frame takes its place once the frame is done (it has no hook to run
+        // before it begins next frame anyway), so the scripts the frame is going through never shift under it.
+        if (InFrame) arriving.Add(s);
+        else Place(s);
         beginQueue.Add(s);
+    }
+
+    readonly List<GameScript> arriving = new();
+
+    /// <summary>Each hook runs the scripts by their order, then by when they came (most are order 0 and simply join the end).</summary>
+    void Place(GameScript s)
+    {
+        int at = scripts.Count;
+        while (at > 0 && scripts[at - 1].Order > s.Order) at--;
+        scripts.Insert(at, s);
+    }
+
+    void PlaceArrived()
+    {
+        if (arriving.Count == 0) return;
+        foreach (var s in arriving)
+            if (s.registered && s.IsAttached && !s.gameObject.destroyed) Place(s);
+        arriving.Clear();
     }
 
     internal void RunHook(GameScript s, Action<GameScript> hook)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Session;
 using Dreadmoor.Game.LevelFlow;
 
 namespace Dreadmoor.Game.Enemy;

@@ -1,6 +1,7 @@
 using Dreadmoor.Platform;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Player;
+using Dreadmoor.Game.Session;
 
 namespace Dreadmoor.Game.Enemy;
 
@@ -179,6 +180,7 @@ public class NeighbourController : GameScript
             myAudio!.clip = stopThereClip;
             myAudio.Play();
             isSoundPlayed = true;
+            LevelSession.Of(Engine).RaiseSpotted(gameObject);
         }
         canReachToOtherTarget = false;
         ToggleNeighbourAlertness(runSpeed, false, "walk");
@@ -217,22 +219,10 @@ public class NeighbourController : GameScript
         if (mgr!.levelcomplete || mgr.levelfailed) { reaching = false; yield break; }
         caught = true;
         agent!.isStopped = true;
-        StopPlayer();
-        var look = cam!.Get<SmoothMouseLook>();
-        if (look != null) look.enabled = false;
-        cam.LookAt(transform.Position);
         anim!.SetBool("run", false);
-        mgr!.cutscn_failed_caught!.SetActive(true);
+        // The player rig takes its controls away and looks at her; the manager brings the caught scene up.
+        LevelSession.Of(Engine).RaiseCaught(gameObject);
         gameObject.SetActive(false);
-    }
-
-    public void StopPlayer()
-    {
-        var input = target!.Get<FPSInputControl>()!;
-        input.enabled = false;
-        input.inputY = 0;
-        input.inputX = 0;
-        input.sprintHold = false;
     }
 
     /// <summary>Stops the teacher for good when something tagged "IsStopChar" touches her.</summary>

@@ -1,4 +1,5 @@
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Session;
 using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Cutscenes.Poses;

@@ -1,6 +1,7 @@
 using Dreadmoor.Platform;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Services;
+using Dreadmoor.Game.Session;
 using Dreadmoor.Game.Settings;
 
 namespace Dreadmoor.Game.Frontend;
@@ -12,9 +13,12 @@ namespace Dreadmoor.Game.Frontend;
 /// </summary>
 public class LevelSelectManager : GameScript
 {
-    /// <summary>The level being played, 1 to 10; 0 until one is picked.</summary>
-    [ThreadStatic] // one per game thread (see GameStatics)
-    public static int currentLevel;
+    /// <summary>The level being played, 1 to 10; 0 until one is picked. It is the level session's, which outlives the scene.</summary>
+    public int currentLevel
+    {
+        get => LevelSession.Of(Engine).Level;
+        set => LevelSession.Of(Engine).Level = value;
+    }
 
     public int LevelsUnlocked;
     public Button[] levelBtns = [];
@@ -26,8 +30,6 @@ public class LevelSelectManager : GameScript
     public Text? coinText;
     AudioSource? tapSound;
     public SceneObject? fadePanel;
-
-    static LevelSelectManager() => GameStatics.OnReset(() => currentLevel = 0);
 
     public override void onBegin()
     {

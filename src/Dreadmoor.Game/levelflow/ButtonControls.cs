@@ -3,6 +3,7 @@ using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.Player;
 using Dreadmoor.Game.Services;
+using Dreadmoor.Game.Session;
 using Dreadmoor.Game.Settings;
 
 namespace Dreadmoor.Game.LevelFlow;
@@ -13,6 +14,8 @@ namespace Dreadmoor.Game.LevelFlow;
 /// </summary>
 public class ButtonControls : GameScript
 {
+    LevelSession Session => LevelSession.Of(Engine);
+
     public SceneObject? hint;
     public SceneObject? obj_1, obj_2, obj_3;
     public SceneObject? pauseContainer;
@@ -35,13 +38,13 @@ public class ButtonControls : GameScript
 
     bool pausedDriving;
 
-    static string LevelValue => Analytics.LevelValue(LevelSelectManager.currentLevel);
+    string LevelValue => Analytics.LevelValue(Session.Level);
 
     public override void onBegin()
     {
         Time.timeScale = 0f;
         Analytics.LogEvent(Engine, "LevelProgression", "Started", LevelValue);
-        int level = LevelSelectManager.currentLevel;
+        int level = Session.Level;
         if (level == 3) Time.timeScale = 1f;
         if (level == 4)
         {
@@ -56,11 +59,12 @@ public class ButtonControls : GameScript
     public void OkPressed()
     {
         // In the log, so a session's waits can be timed from outside (a load, a retry, an opening to play).
-        Log("play starts: level " + (sc?.level ?? LevelSelectManager.currentLevel));
+        Log("play starts: level " + (sc?.level ?? Session.Level));
+        Session.EnterPhase(LevelPhase.Playing);
         objectiveContainer?.SetActive(false);
         gameUIContainer?.SetActive(true);
         Time.timeScale = 1f;
-        int level = sc?.level ?? LevelSelectManager.currentLevel;
+        int level = sc?.level ?? Session.Level;
         if (level == 3 && sc != null)
         {
             sc.map?.SetActive(true);
@@ -196,13 +200,13 @@ public class ButtonControls : GameScript
         AdsManager.Instance?.HideBanner();
         // After a completion the current level has already moved on: step it back to replay the level just
         // completed. The stored progress stays where the completion put it; a replay never closes a level.
-        if (sc != null && sc.levelcomplete && sc.completedLevel > 0 && LevelSelectManager.currentLevel != sc.completedLevel)
+        if (sc != null && sc.levelcomplete && sc.completedLevel > 0 && Session.Level != sc.completedLevel)
         {
-            LevelSelectManager.currentLevel = sc.completedLevel;
+            Session.Level = sc.completedLevel;
             sc.level = sc.completedLevel;
         }
         if (sc != null) sc.isComp = false;
-        ScriptManager.MarkRetry(LevelSelectManager.currentLevel);
+        Session.Retrying = Session.Level;
         StartSequence(AsynchornousLoading(0.1f, Scene.Name));
         Analytics.LogEvent(Engine, "LevelProgression", "Restart", LevelValue);
     }
@@ -213,14 +217,14 @@ public class ButtonControls : GameScript
         GamePanel?.SetActive(false);
         loadingImage?.SetActive(true);
         AdsManager.Instance?.HideBanner();
-        int level = sc?.level ?? LevelSelectManager.currentLevel;
-        string target = level >= 10 && ScriptManager.Iscomp ? GameSetup.MainMenu : GameSetup.MainGame;
+        int level = sc?.level ?? Session.Level;
+        string target = level >= 10 && Session.CampaignDone ? GameSetup.MainMenu : GameSetup.MainGame;
         // The next level's five seconds behind the bar, or with quick loading only what the load takes.
         StartSequence(AsynchornousLoading(PlayerSettings.Quick(Engine.Settings) ? 0f : 5f, target));
         StartSequence(FillBar(1));
         // The event names the level just completed (after level 9 the current level is already 10).
         int named = sc is { completedLevel: > 0 } ? sc.completedLevel
-            : level >= 10 ? LevelSelectManager.currentLevel : LevelSelectManager.currentLevel - 1;
+            : level >= 10 ? Session.Level : Session.Level - 1;
         Analytics.LogEvent(Engine, "LevelProgression", "NextLevel", Analytics.LevelValue(named));
     }
 

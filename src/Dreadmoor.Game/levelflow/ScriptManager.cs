@@ -4,6 +4,7 @@ using Dreadmoor.Game.Enemy;
 using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.Player;
 using Dreadmoor.Game.Services;
+using Dreadmoor.Game.Session;
 
 namespace Dreadmoor.Game.LevelFlow;
 
@@ -56,17 +57,11 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     public int totalKillCount;
     public Text? levelno;
 
-    /// <summary>Set once level 10 has been completed in this run; never cleared.</summary>
-    [ThreadStatic] // one per game thread (see GameStatics)
-    public static bool Iscomp;
+    /// <summary>The level session of this engine: the level, its phase and its moments.</summary>
+    public LevelSession Session => LevelSession.Of(Engine);
 
-    /// <summary>The level that "Try again" is reloading the scene for, 0 when the load is not a retry.</summary>
-    [ThreadStatic] static int retrying;
-
-    static ScriptManager() => GameStatics.OnReset(() => { Iscomp = false; retrying = 0; });
-
-    /// <summary>Called as a retry's reload starts: the level is one the player has just seen open.</summary>
-    public static void MarkRetry(int level) => retrying = level;
+    /// <summary>Set once level 10 has been completed in this run; never cleared (the session keeps it).</summary>
+    public bool Iscomp => Session.CampaignDone;
 
     /// <summary>
     /// This load replays the level the player just tried: its objective has been read, so the panel's OK
@@ -94,9 +89,12 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
 
     public override void onSpawn()
     {
-        level = LevelSelectManager.currentLevel;
-        IsRetry = retrying == level && level > 0;
-        retrying = 0;
+        Session.BeginLevel();
+        level = Session.Level;
+        IsRetry = Session.Retrying == level && level > 0;
+        Session.Retrying = 0;
+        Session.Caught.Subscribe(this, StageCatch);
+        Session.TimeUp.Subscribe(this, _ => fail_cutscne?.SetActive(true));
         playerNo = SettingsKeys.ChosenKid(Engine.Settings);
         if (level >= 3)
         {
@@ -272,17 +270,15 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
         player?.SetActive(false);
     }
 
+    /// <summary>Takes the player's controls away (the player rig does it, once).</summary>
     public void StopPlayer()
     {
-        if (player != null)
-        {
-            if (player.Get<FPSWalker>() is { } walker) walker.enabled = false;
-            if (player.Get<FPSInputControl>() is { } input) input.enabled = false;
-            if (player.Get<VerticalBob>() is { } vb) vb.enabled = false;
-            if (player.Get<HorizontalBob>() is { } hb) hb.enabled = false;
-        }
-        if (fpsCam?.Get<SmoothMouseLook>() is { } look) look.enabled = false;
+        if (player?.Get<PlayerControls>() is { } controls) controls.TakeAway();
+        else PlayerControls.TakeAway(player, fpsCam);
     }
+
+    /// <summary>The teacher caught the player: the caught scene comes up and stages itself.</summary>
+    void StageCatch(SceneObject teacher) => cutscn_failed_caught?.SetActive(true);
 
     public void SetAudio(AudioClip? clip, bool isLoop)
     {
@@ -363,7 +359,7 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
                 currCountdownValue = 0;
                 isTimer = false;
                 SetTimerEffects(false);
-                fail_cutscne?.SetActive(true);
+                Session.RaiseTimeUp();
             }
             if (currCountdownValue > 0 && currCountdownValue < 14 && timerText != null)
             {
@@ -414,14 +410,14 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
         summaryPoint?.SetActive(false);
         var store = Engine.Settings;
         SettingsKeys.AddCoins(store, 1000);
-        Analytics.LogEvent(Engine, "LevelProgression", "Complete", Analytics.LevelValue(LevelSelectManager.currentLevel));
+        Analytics.LogEvent(Engine, "LevelProgression", "Complete", Analytics.LevelValue(Session.Level));
+        Session.Win(level);
         if (level < 10)
         {
-            LevelSelectManager.currentLevel++;
-            level = LevelSelectManager.currentLevel;
+            Session.Level++;
+            level = Session.Level;
             if (level == SettingsKeys.StoredLevel(store) + 1) Updatelevel();
         }
-        else Iscomp = true;
         // The coins earned are written down at once, also when the chain did not move (Updatelevel saved then).
         if (!isComp) store.Save();
         AdsManager.Instance?.HideBanner();
@@ -458,7 +454,8 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
         Kid()?.Get<Animator>()?.SetBool("run", true);
         CompTeacher?.Get<Animator>()?.SetBool("walk", true);
         AdsManager.Instance?.HideBanner();
-        Analytics.LogEvent(Engine, "LevelProgression", "Failed", Analytics.LevelValue(LevelSelectManager.currentLevel));
+        Analytics.LogEvent(Engine, "LevelProgression", "Failed", Analytics.LevelValue(Session.Level));
+        Session.Lose(cause);
     }
 
     public IEnumerator<Wait> WaitForLevelResultUI(float time, SceneObject? resultContainer)
@@ -499,6 +496,7 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     /// </summary>
     public void EnemyDefeated(EnemyAI enemy)
     {
+        Session.RaiseEnemyDefeated(enemy);
         killCount++;
         // A man down is no threat: his cross leaves the map, so the crosses left are the men still up.
         if (enemy.gameObject.Get<MinimapItem>() is { } mark) mark.enabled = false;
@@ -520,6 +518,7 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     public void PlayerDied(PlayerHealth health)
     {
         if (levelcomplete || levelfailed) return;
+        Session.RaisePlayerDied(health);
         // The failure screen says who it was: her men, not Dreadmoor herself.
         LevelFailed(FailCause.Beaten);
         player?.SetActive(false);

@@ -37,6 +37,9 @@ public sealed class FPSInputControl : GameScript
     bool lastCrouchKeys, chasingPosture, wantCrouched, pulsed;
     FPSWalker? walker;
 
+    /// <summary>The frame's controls are read before the walker (and anything else) moves on them.</summary>
+    public override int Order => ScriptOrder.Input;
+
     public override void onTick()
     {
         if (scripted) return;

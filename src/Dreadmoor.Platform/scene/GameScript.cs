@@ -27,6 +27,12 @@ public abstract class GameScript : Component
 
     public bool HasBegun => begun;
 
+    /// <summary>
+    /// Where this script runs in each frame's hooks among the others: lower first, equal ones in the order they
+    /// came. Only order that matters is given (the player's input is read before anything moves on it).
+    /// </summary>
+    public virtual int Order => 0;
+
     /// <summary>Starts a timed sequence; its first step runs at once, up to its first wait.</summary>
     public TimedSequence StartSequence(IEnumerator<Wait> routine) => Engine.Sequences.Start(this, routine);
 

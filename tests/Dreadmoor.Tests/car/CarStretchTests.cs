@@ -1,3 +1,4 @@
+using Dreadmoor.Game.Session;
 using System.Numerics;
 using Dreadmoor.Game;
 using Dreadmoor.Game.Car;

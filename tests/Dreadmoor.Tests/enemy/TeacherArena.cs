@@ -1,3 +1,4 @@
+using Dreadmoor.Game.Session;
 using System.Numerics;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
@@ -38,8 +39,8 @@ sealed class TeacherArena : IDisposable
     public TeacherArena(float playerZ, Vector3[]? route = null, Action<Scene>? extra = null)
     {
         GameSetup.ResetStatics();
-        LevelSelectManager.currentLevel = 1;
         Engine = new Engine(SettingsStore.InMemory()) { RethrowScriptErrors = true };
+        LevelSession.Of(Engine).Level = 1;
         Engine.Scenes.Register(new TestScene("Arena", scene => Build(scene, playerZ, route, extra)));
         Engine.Scenes.LoadScene("Arena");
         Scene = Engine.ActiveScene!;
@@ -66,6 +67,7 @@ sealed class TeacherArena : IDisposable
         Walker = Player.Add(new FPSWalker { input = Input });
 
         Cam = scene.Create("FPSCamera", null, new Vector3(0, 1.6f, playerZ));
+        Player.Add(new Dreadmoor.Game.Player.PlayerControls { cameraRig = Cam });
         Cam.Add(new SmoothMouseLook());
 
         Teacher = scene.Create("Neighbour");

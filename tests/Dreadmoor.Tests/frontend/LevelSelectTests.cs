@@ -1,4 +1,5 @@
 using Dreadmoor.Game;
+using Dreadmoor.Game.Session;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.LevelFlow;
@@ -48,7 +49,7 @@ public class LevelSelectTests
     {
         using var fe = Levels(stored);
         Assert.Equal("0", fe.Game.Script<LevelSelectManager>().coinText!.text);
-        Assert.Equal(picked, LevelSelectManager.currentLevel);
+        Assert.Equal(picked, LevelSession.Of(fe.Game.Engine).Level);
         // Pressable on the first frame, with no pick made on this screen.
         fe.Game.Press("PlayLevelButton");
         Assert.Contains(("LevelProgression", "Started", "Level" + picked), fe.Analytics.Events);
@@ -66,7 +67,7 @@ public class LevelSelectTests
         game.Tap(Key.D4);
         Assert.True(notice.ActiveSelf);
         Assert.Equal(LevelButtonView.LockedLine(4), notice.Get<Text>()!.text);
-        Assert.Equal(2, LevelSelectManager.currentLevel);
+        Assert.Equal(2, LevelSession.Of(game.Engine).Level);
         game.Run(3f);
         Assert.False(notice.ActiveSelf, "the word goes again");
 
@@ -96,7 +97,7 @@ public class LevelSelectTests
         fe.Press("Level3");
         fe.Press("Level5");
         fe.Press("Level3");
-        Assert.Equal(3, LevelSelectManager.currentLevel);
+        Assert.Equal(3, LevelSession.Of(fe.Game.Engine).Level);
         fe.Press("PlayLevelButton");
         // The progress stays where it was: five levels open.
         Assert.Equal(5, fe.Settings.GetInt(SettingsKeys.Level, 0));
@@ -121,7 +122,7 @@ public class LevelSelectTests
         using var fe = Levels(5);
         fe.Press("Level2");
         fe.Press("PlayLevelButton");
-        Assert.Equal(2, LevelSelectManager.currentLevel);
+        Assert.Equal(2, LevelSession.Of(fe.Game.Engine).Level);
         Assert.Equal(5, fe.Settings.GetInt(SettingsKeys.Level, 0));
         fe.Game.Engine.Scenes.LoadScene(GameSetup.LevelSelect);
         fe.Game.Step(2);

@@ -1,4 +1,5 @@
 using Dreadmoor.Game;
+using Dreadmoor.Game.Session;
 using Dreadmoor.Platform;
 using Dreadmoor.Tests.Frontend;
 using Dreadmoor.Game.Frontend;
@@ -44,7 +45,7 @@ public class LevelResultTests
         Assert.Equal(first, mgr.levelcomplete);
         Assert.Equal(!first, mgr.levelfailed);
         Assert.Equal(first ? 1000 : 0, game.Settings.GetInt("GetCoins"));
-        Assert.Equal(first ? 5 : 4, LevelSelectManager.currentLevel);
+        Assert.Equal(first ? 5 : 4, LevelSession.Of(game.Engine).Level);
         Assert.Equal(first ? 5 : 4, game.Settings.GetInt("level"));
         var results = analytics.Events.Where(e => e.param is "Complete" or "Failed").ToList();
         Assert.Equal([("LevelProgression", first ? "Complete" : "Failed", "Level4")], results);
@@ -113,7 +114,7 @@ public class LevelResultTests
         game.Run(1.5f);
         game.Press("CompleteRestartButton");
         // The restart replays the level just completed; what was open stays open.
-        Assert.Equal(level, LevelSelectManager.currentLevel);
+        Assert.Equal(level, LevelSession.Of(game.Engine).Level);
         Assert.Equal(after, game.Settings.GetInt("level"));
         game.RunUntil(() => game.Script<ScriptManager>() is { levelcomplete: false }, 3, "the reload");
         Assert.Equal(level, game.Script<ScriptManager>().level);
@@ -134,7 +135,7 @@ public class LevelResultTests
                 Assert.Equal(5, fe.Game.Script<LevelSelectManager>().levelBtns.Count(b => b.interactable));
                 fe.Press("Level2");
                 fe.Press("PlayLevelButton");
-                Assert.Equal(2, LevelSelectManager.currentLevel);
+                Assert.Equal(2, LevelSession.Of(fe.Game.Engine).Level);
             }
             var reopened = SettingsStore.Open(dir);
             Assert.Equal(5, reopened.GetInt("level"));

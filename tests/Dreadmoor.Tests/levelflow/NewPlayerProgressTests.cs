@@ -1,4 +1,5 @@
 using Dreadmoor.Game;
+using Dreadmoor.Game.Session;
 using Dreadmoor.Platform;
 using Dreadmoor.Tests.Frontend;
 using Dreadmoor.Game.Autoplay;
@@ -49,7 +50,7 @@ public sealed class NewPlayerProgressTests(ITestOutputHelper output) : IDisposab
             fe.Game.Step();
             var levels = fe.Game.Script<LevelSelectManager>();
             Assert.Equal(1, levels.LevelsUnlocked);
-            Assert.Equal(1, LevelSelectManager.currentLevel);
+            Assert.Equal(1, LevelSession.Of(fe.Game.Engine).Level);
             fe.Press("PlayLevelButton");
             fe.RunUntilScene(GameSetup.MainGame, 10f);
             fe.Game.Step(2);
@@ -72,7 +73,7 @@ public sealed class NewPlayerProgressTests(ITestOutputHelper output) : IDisposab
             var levels = BootToLevels(fe);
             Assert.Equal(2, levels.LevelsUnlocked);
             Assert.Equal([true, true, false], levels.levelBtns.Take(3).Select(b => b.interactable));
-            Assert.Equal(2, LevelSelectManager.currentLevel);
+            Assert.Equal(2, LevelSession.Of(fe.Game.Engine).Level);
             Assert.Equal(1000, SettingsKeys.StoredCoins(fe.Settings));
         }
     }

@@ -1,4 +1,5 @@
 using Dreadmoor.Game;
+using Dreadmoor.Game.Session;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.LevelFlow;
@@ -35,10 +36,10 @@ public class ProgressTests
         mgr.LevelComplete();
         Assert.Equal(1500, game.Settings.GetInt("GetCoins"));
         Assert.Equal(storedAfter, game.Settings.GetInt("level"));
-        Assert.Equal(currentAfter, LevelSelectManager.currentLevel);
+        Assert.Equal(currentAfter, LevelSession.Of(game.Engine).Level);
         Assert.Equal(currentAfter, mgr.level);
         Assert.Equal(advanced, mgr.isComp);
-        Assert.Equal(level == 10, ScriptManager.Iscomp);
+        Assert.Equal(level == 10, mgr.Iscomp);
         Assert.True(mgr.levelcomplete);
     }
 
@@ -117,7 +118,7 @@ public class ProgressTests
         Assert.True(mgr.levelFailedContainer!.ActiveSelf);
         Assert.Equal(4, game.Settings.GetInt("level"));
         Assert.Equal(200, game.Settings.GetInt("GetCoins"));
-        Assert.Equal(4, LevelSelectManager.currentLevel);
+        Assert.Equal(4, LevelSession.Of(game.Engine).Level);
         Assert.InRange(MathX.Angle(before, mgr.player.Rotation), 89f, 91f);
     }
 
@@ -142,7 +143,7 @@ public class ProgressTests
     public void Next_level_leads_on_or_to_the_menu_once_the_campaign_is_done(int level, bool finishedBefore, string scene, int levelAfter)
     {
         using var game = Play(level, level);
-        ScriptManager.Iscomp = finishedBefore;
+        LevelSession.Of(game.Engine).CampaignDone = finishedBefore;
         game.Script<ScriptManager>().LevelComplete();
         game.Run(1.5f);
         game.Press(level >= 10 ? "EndingMenuButton" : "NextButton"); // the last night ends on the ending card

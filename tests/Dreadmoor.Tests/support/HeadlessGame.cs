@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Game;
+using Dreadmoor.Game.Session;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.Frontend;
@@ -35,7 +36,7 @@ public sealed class HeadlessGame : IDisposable
         Action<HeadlessGame>? beforeLoad = null, IAudioOutput? audio = null)
     {
         var g = new HeadlessGame(settings ?? SettingsStore.InMemory(), device, audio);
-        LevelSelectManager.currentLevel = level;
+        LevelSession.Of(g.Engine).Level = level;
         beforeLoad?.Invoke(g);
         g.Engine.Scenes.LoadScene(scene);
         g.Step();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Session;
 using Dreadmoor.Game.Scenes.MainGame.Combat;
 using Dreadmoor.Game.Settings;
 using static Dreadmoor.Platform.UiBuild;
@@ -148,6 +149,7 @@ public sealed class MainGameScene : SceneDefinition
             fpsCam = rig.CameraRig, GamePanel = hud.Results, bar = hud.LoadingBar, CarUI = hud.CarUI, sc = mgr,
         });
         foreach (var (button, bind) in hud.Bindings) bind(controls);
+        hud.Objective.Add(new PhaseWhileActive { phase = LevelPhase.Objective });
 
         hud.HintPages[2].Add(new MapLegend { sc = mgr, line = hud.HintPages[2].Child("Text")!.Get<BoundText>() });
         var hintButton = hud.GameUi.FindDeep("HintButton")!;

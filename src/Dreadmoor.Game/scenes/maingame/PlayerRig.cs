@@ -28,6 +28,7 @@ public sealed class PlayerRig
         var look = rig.Add(new SmoothMouseLook());
         rig.Add(new HeadFollow { body = body });
         walker.view = rig;
+        body.Add(new PlayerControls { cameraRig = rig });
 
         var cam = scene.Create("Main Camera", rig);
         cam.Add(new Camera { fieldOfView = 65f, nearClipPlane = 0.05f, farClipPlane = 120f, cullingMask = Layers.All & ~(1 << Layers.Player) });

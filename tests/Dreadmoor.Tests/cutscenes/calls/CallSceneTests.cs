@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using Dreadmoor.Game;
+using Dreadmoor.Game.Session;
 using Dreadmoor.Platform;
 using Dreadmoor.Tests.Interaction;
 using Dreadmoor.Game.Cutscenes;
@@ -58,7 +59,7 @@ public class CallSceneTests
         Assert.True(play.Mgr.levelcomplete);
         play.Game.Run(18f);
         Assert.Equal(1000, play.Game.Settings.GetInt(SettingsKeys.Coins, 0));
-        Assert.Equal(7, LevelSelectManager.currentLevel);
+        Assert.Equal(7, LevelSession.Of(play.Game.Engine).Level);
     }
 
     [Fact]

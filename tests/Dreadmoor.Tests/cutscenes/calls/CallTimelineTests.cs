@@ -1,3 +1,4 @@
+using Dreadmoor.Game.Session;
 using Dreadmoor.Platform;
 using Dreadmoor.Tests.Cutscenes.Story;
 using Dreadmoor.Game.Cutscenes;
@@ -128,7 +129,7 @@ public class CallTimelineTests
         Assert.True(s.Mgr.levelcomplete);
         s.Run(20f);
         Assert.Equal(1, s.Completions);
-        Assert.Equal(7, LevelSelectManager.currentLevel);
+        Assert.Equal(7, s.Mgr.Session.Level);
         Assert.Equal(shown, c.Line.text); // nothing more is typed
     }
 

@@ -1,3 +1,4 @@
+using Dreadmoor.Game.Session;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.LevelFlow;

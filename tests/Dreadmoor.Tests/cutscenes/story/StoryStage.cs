@@ -1,3 +1,4 @@
+using Dreadmoor.Game.Session;
 using System.Numerics;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
@@ -27,8 +28,8 @@ sealed class StoryStage : IDisposable
     public StoryStage(int level, Action<StoryStage, Scene>? build = null)
     {
         GameSetup.ResetStatics();
-        LevelSelectManager.currentLevel = level;
         Engine = new Engine(SettingsStore.InMemory()) { RethrowScriptErrors = true };
+        LevelSession.Of(Engine).Level = level;
         Engine.Scenes.Register(new TestScene("Stage", scene =>
         {
             var floor = scene.Create("Floor", null, new Vector3(0, -0.5f, 0));

@@ -1,4 +1,4 @@
-namespace Dreadmoor.Game.LevelFlow;
+namespace Dreadmoor.Game.Session;
 
 /// <summary>How a level was lost: the failure screen says which.</summary>
 public enum FailCause
