@@ -46,7 +46,8 @@ public sealed class MessageScreen
     /// </summary>
     public Layout Arrange(int width, int height, IGlyphMetrics glyphs, bool fill = false)
     {
-        float k = fill ? 1f : Math.Clamp(Math.Min(width / 1280f, height / 720f), 0.5f, 2f);
+        // Never below three quarters of its size at 1280x720: smaller text is hard to read.
+        float k = fill ? 1f : Math.Clamp(Math.Min(width / 1280f, height / 720f), 0.75f, 2f);
         float cardW = fill ? width : Math.Min(820 * k, width - 32 * k);
         float pad = 32 * k, titleSize = 32 * k, buttonH = 50 * k, buttonW = 200 * k;
         float textSize = 21 * k;
@@ -65,6 +66,13 @@ public sealed class MessageScreen
         var button = new Rectangle(card.X + (cardW - buttonW) / 2, card.Y + cardH - pad - buttonH, buttonW, buttonH);
         return new Layout(card, new Vector2(card.X + pad, card.Y + pad), titleSize,
             new Vector2(card.X + pad, card.Y + pad + titleSize * 1.5f), textSize, lineH, lines, button, 24 * k);
+    }
+
+    /// <summary>The height of a window opened for the screen alone: all of its text at full size.</summary>
+    public int OwnHeight(IGlyphMetrics glyphs)
+    {
+        var natural = Arrange(OwnWidth, 10_000, glyphs, fill: true);
+        return (int)MathF.Ceiling(NaturalHeight(natural.Lines.Count, natural.LineHeight, 1f));
     }
 
     static float NaturalHeight(int lines, float lineHeight, float k) => 32 * k + 32 * k * 1.5f + lines * lineHeight + 28 * k + 50 * k + 32 * k;
@@ -96,8 +104,7 @@ public sealed class MessageScreen
         {
             if (ownWindow)
             {
-                var natural = Arrange(OwnWidth, 10_000, fonts, fill: true);
-                Raylib.SetWindowSize(OwnWidth, (int)NaturalHeight(natural.Lines.Count, natural.LineHeight, 1f));
+                Raylib.SetWindowSize(OwnWidth, OwnHeight(fonts));
             }
             else ResetDrawState();
             // The pointer may be locked for play: the button has to be clickable.

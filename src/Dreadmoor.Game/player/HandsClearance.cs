@@ -4,10 +4,11 @@ using Dreadmoor.Platform;
 namespace Dreadmoor.Game.Player;
 
 /// <summary>
-/// Keeps what the hands hold on this side of a wall. Walking up to a wall or a hedge, the hands draw back
-/// (and up, to stay in sight) so they stay in front of it instead of sinking into it, and a lamp in hand (the
-/// torch) shines from in front of the wall, never from inside or behind it. Inside a hiding place the hands
-/// and all they hold are put away: nothing is drawn over the view through the slats, and the torch is dark.
+/// Keeps what the hands hold on this side of a wall. Walking up to a wall or a hedge, the hands and all they
+/// hold shrink towards the eyes, so they look just the same on screen but stay in front of the wall instead of
+/// sinking into it, and a lamp in hand (the torch) shines from in front of the wall, never from inside or
+/// behind it. Inside a hiding place the hands and all they hold are put away: nothing is drawn over the view
+/// through the slats, and the torch is dark.
 /// </summary>
 public class HandsClearance : GameScript
 {
@@ -16,14 +17,15 @@ public class HandsClearance : GameScript
     /// <summary>How far in front of the eyes the held things reach at rest.</summary>
     public float reach = 0.68f;
     /// <summary>Room kept between the nearest held thing and a wall.</summary>
-    public float keep = 0.08f;
-    public float maxBack = 0.42f;
-    /// <summary>Metres per second the hands move back and forth.</summary>
-    public float speed = 3f;
+    public float keep = 0.06f;
+    /// <summary>The smallest the hands are drawn (a fraction of their size).</summary>
+    public float least = 0.25f;
+    /// <summary>How fast the size follows the room there is, per second.</summary>
+    public float speed = 4f;
     public int mask = Layers.DefaultRaycastLayers & ~((1 << Layers.Player) | (1 << Layers.Trigger));
 
-    /// <summary>How far the hands are drawn back now.</summary>
-    public float Back { get; private set; }
+    /// <summary>The hands' size now: 1 with room enough, less close to a wall.</summary>
+    public float Scale { get; private set; } = 1f;
     public bool PutAway { get; private set; }
 
     Vector3 home;
@@ -53,12 +55,14 @@ public class HandsClearance : GameScript
             float depth = Vector3.Normalize(p).Z;
             if (Scene.Physics.Raycast(at, dir, out var hit, (reach + keep) / depth + 0.05f, mask)) free = MathF.Min(free, hit.distance * depth);
         }
-        float want = Math.Clamp(reach + keep - free, 0f, maxBack);
-        Back = MathX.MoveTowards(Back, want, speed * Time.deltaTime);
-        // Already sunk in (a wall came up faster than the hands move): straight out of it.
-        if (want > Back + 0.15f) Back = want;
-        // Drawn back they also come up: close to the eyes, the bottom of the view is only a little below its middle.
-        gameObject.LocalPosition = home + new Vector3(0, 0.42f * Back, -Back);
+        // Scaled about the eyes, the hands keep their place on screen however near they come.
+        float want = Math.Clamp((free - keep) / reach, least, 1f);
+        Scale = MathX.MoveTowards(Scale, want, speed * Time.deltaTime);
+        // Already sunk in (a wall came up faster than the hands shrink): out of it at once.
+        if (want < Scale) Scale = want;
+        gameObject.LocalPosition = home * Scale;
+        // The hands' fit to the field of view applies this scale with its own.
+        if (!gameObject.Has<HandsFitView>()) gameObject.LocalScale = new Vector3(Scale, Scale, Scale);
         KeepLampsOut(at);
     }
 

@@ -19,7 +19,9 @@ public sealed class HandsFitView : GameScript
         if (camera == null) return;
         float k = MathF.Tan(camera.fieldOfView * MathF.PI / 360f) / MathF.Tan(madeForFov * MathF.PI / 360f);
         if (!float.IsFinite(k) || k <= 0) k = 1f;
-        var want = new System.Numerics.Vector3(k, k, 1f);
+        // Drawn in towards the eyes by a wall close ahead (the same scale on every axis keeps them in place on screen).
+        float near = gameObject.Get<HandsClearance>()?.Scale ?? 1f;
+        var want = new System.Numerics.Vector3(k * near, k * near, near);
         if (transform.LocalScale != want) transform.LocalScale = want;
     }
 }

@@ -112,6 +112,14 @@ public sealed class SceneObject
         parent.children.Add(this);
     }
 
+    /// <summary>Moves this object to the start of its parent's children (drawn first, so under the rest, on a canvas).</summary>
+    public void SetAsFirstSibling()
+    {
+        if (parent == null || parent.children[0] == this) return;
+        parent.children.Remove(this);
+        parent.children.Insert(0, this);
+    }
+
     /// <summary>Direct child by name, or null.</summary>
     public SceneObject? Child(string childName)
     {

@@ -133,6 +133,29 @@ public sealed class CrashTests : IDisposable
         Assert.Contains(engine.Log.Lines, l => l.Contains("crash: no report written"));
     }
 
+    static readonly Lazy<FontSet> Fonts = new(() => FontSet.ForMeasuring(FontSet.FindFolder()));
+
+    /// <summary>The crash screen over windows small and large (and the refusal's own window): the card, its text and the button all show.</summary>
+    [Theory]
+    [InlineData(640, 360, false)]
+    [InlineData(960, 540, false)]
+    [InlineData(1280, 720, false)]
+    [InlineData(2560, 1080, false)]
+    [InlineData(MessageScreen.OwnWidth, 0, true)] // a window of its own (a refused start), as high as its text needs
+    public void The_message_screen_keeps_its_text_and_button_inside_the_window(int width, int height, bool ownWindow)
+    {
+        var folder = "/home/a-player-with-a-long-name/.local/share/dreadmoor/" + new string('x', 80);
+        var text = $"The game ran into a fault it could not recover from and has to close.\nYour progress was saved.\nA report of what happened was written to:\n{folder}/crash-20270105-043000.txt";
+        var screen = new MessageScreen(CrashReport.Title, text);
+        if (ownWindow) height = screen.OwnHeight(Fonts.Value);
+        var l = screen.Arrange(width, height, Fonts.Value, fill: ownWindow);
+        Assert.True(l.Card.X >= 0 && l.Card.Y >= 0 && l.Card.X + l.Card.Width <= width && l.Card.Y + l.Card.Height <= height, $"card {l.Card.X},{l.Card.Y} {l.Card.Width}x{l.Card.Height}");
+        Assert.True(l.Button.X >= l.Card.X && l.Button.Y + l.Button.Height <= l.Card.Y + l.Card.Height, "the button is outside the card");
+        Assert.True(l.TextAt.Y + l.Lines.Count * l.LineHeight <= l.Button.Y, $"{l.Lines.Count} lines run into the button");
+        Assert.All(l.Lines, line => Assert.True(line.Width <= l.Card.Width - 2 * (l.TextAt.X - l.Card.X) + 0.5f, $"a line of {line.Width} px is wider than the card"));
+        Assert.True(l.TextSize >= 13, $"text of {l.TextSize} px");
+    }
+
     [DllImport("libc", SetLastError = true)]
     static extern int kill(int pid, int signal);
 

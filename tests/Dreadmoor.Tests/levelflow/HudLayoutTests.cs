@@ -74,6 +74,20 @@ public class HudLayoutTests
                 && !Inside(b.rect, holder.rect))
                 found.Add($"the words of '{b.obj.name}' {b.rect} spill out of '{holder.obj.name}' {holder.rect}");
         }
+        // Nor is it drawn over by a picture that is no part of what must be read (a screen's overlay).
+        var items = game.Engine.Ui.Items;
+        for (int k = 0; k < items.Count; k++)
+        {
+            var it = items[k];
+            if (it.obj.Get<Image>() is not { enabled: true } img || img.color.a * it.alpha < 0.5f || !it.obj.ActiveInHierarchy) continue;
+            if (boxes.Any(b => b.obj == it.obj)) continue;
+            foreach (var b in boxes)
+            {
+                int at = IndexOf(items, b.obj);
+                if (at < 0 || at > k || b.obj.IsSelfOrUnder(it.obj) || it.obj.IsSelfOrUnder(b.obj)) continue;
+                if (Cross(b.rect, it.rect)) found.Add($"'{b.obj.name}' {b.rect} is drawn over by '{it.obj.name}' {it.rect}");
+            }
+        }
         for (int i = 0; i < boxes.Count; i++)
             for (int j = i + 1; j < boxes.Count; j++)
             {
@@ -82,6 +96,12 @@ public class HudLayoutTests
                 if (Cross(a.rect, b.rect)) found.Add($"'{a.obj.name}' {a.rect} and '{b.obj.name}' {b.rect} overlap");
             }
         return found;
+    }
+
+    static int IndexOf(IReadOnlyList<UiItem> items, SceneObject o)
+    {
+        for (int i = 0; i < items.Count; i++) if (items[i].obj == o) return i;
+        return -1;
     }
 
     static void AssertClear(HeadlessGame game, string state)
@@ -156,6 +176,21 @@ public class HudLayoutTests
             Collect(game, $"level {level} in play with every button, line and caption up", faults);
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Hidden_in_a_wardrobe_the_play_screen_stays_readable_over_the_view_through_the_slats(int width, int height)
+    {
+        using var game = Start(2, width, height);
+        game.ConfirmObjective();
+        var place = game.Find("Hide_wardrobe_25_30").Get<Dreadmoor.Game.Player.PLayerHiding>()!;
+        game.Script<ScriptManager>().player!.Position = place.transform.Position + place.transform.Forward * 1.1f;
+        game.Run(0.2f);
+        place.HidingToggle();
+        game.Run(1f);
+        Assert.True(game.Find("HidingView").GetChild(0).ActiveSelf);
+        AssertClear(game, "hidden in a wardrobe");
     }
 
     [Theory]

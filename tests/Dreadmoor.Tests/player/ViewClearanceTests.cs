@@ -40,22 +40,22 @@ public class ViewClearanceTests
         var eye = cam.Position;
         Assert.True(physics.Raycast(eye, cam.Forward, out var wall, 2f));
         Assert.True(wall.distance < 0.5f, $"the walk stopped {wall.distance} m short of the hedge");
-        Assert.True(hands.Back > 0.1f);
+        Assert.True(hands.Scale < 0.9f);
         // Nothing held sinks into the hedge: from the eyes each part and the lamp is reached with no hedge between.
         foreach (var part in hands.gameObject.GetAllInChildren<MeshRenderer>().Where(r => r.gameObject.ActiveInHierarchy).Cast<Component>().Append(lamp.Get<Light>()!))
         {
             var to = part.gameObject.Position - eye;
-            Assert.False(physics.Raycast(eye, Vector3.Normalize(to), to.Length() + 0.03f), $"'{part.gameObject.name}' is in or behind the hedge");
+            Assert.False(physics.Raycast(eye, Vector3.Normalize(to), to.Length() + 0.03f), $"'{part.gameObject.name}' is in or behind the hedge (the hands at {hands.Scale} of their size)");
         }
         // The eyes keep more room than the near plane needs, walking and hidden.
         float need = NearHalfDiagonal(cam.Get<Camera>()!);
         Assert.True(play.Player.Get<CapsuleCollider>()!.radius - 0.03f > need);
         Assert.True(0.2f - 0.03f > need);
 
-        // Stepping back, the hands come forward again and the lamp goes back to its place.
+        // Stepping back, the hands come back to their size and the lamp to its place.
         play.Game.Hold(Key.S, 60);
         play.Game.Run(0.5f);
-        Assert.Equal(0f, hands.Back);
+        Assert.Equal(1f, hands.Scale);
         Assert.Equal(new Vector3(0.1f, -0.2f, 1f), lamp.LocalPosition);
     }
 

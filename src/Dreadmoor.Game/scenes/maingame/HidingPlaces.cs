@@ -38,8 +38,10 @@ public static class HidingPlaces
         var controls = new List<SceneObject> { parts.Hud.Joystick };
         var all = new List<PLayerHiding>();
         var pieces = new List<SceneObject?>();
-        // Made before the buttons, so the buttons are drawn over it.
+        // Under everything else on the play screen: the level's number, the pause and hint buttons and the
+        // objective's line stay readable over the dark of the inside.
         var overlay = Fill(gameUi, "HidingView");
+        overlay.SetAsFirstSibling();
         for (int level = 1; level <= ByLevel.Length; level++)
         {
             var group = parts.Levels[level - 1].Child("HidingPlaces")!;

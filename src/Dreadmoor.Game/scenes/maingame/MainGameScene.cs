@@ -185,6 +185,10 @@ public sealed class MainGameScene : SceneDefinition
         Critters.Build(parts);
         LevelAmbience.Build(parts);
         CarStretch.Build(parts, controls);
+        // A find shown on the play screen, and its description, come up over everything else on it (the centre
+        // dot, the sight).
+        hud.GameUi.Child("DescriptionPanel")?.SetAsLastSibling();
+        hud.GameUi.Child("PicturePanel")?.SetAsLastSibling();
         yield return 1f;
     }
 

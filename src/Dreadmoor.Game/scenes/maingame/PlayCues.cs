@@ -24,7 +24,8 @@ public static class PlayCues
         var words = Label(readoutPanel, "DangerText", "Unseen", Left, V(166, 0), V(208, 46), 21, TextAnchor.MiddleLeft, GameHud.Bone);
         words.wrap = false;
 
-        var crouch = Panel(ui, "CrouchSign", BottomLeft, V(110, -114), V(190, 44), GameHud.PanelColor, 0.3f);
+        // Bottom right, under the hide button it goes with: the captions stack up from just above the readout.
+        var crouch = Panel(ui, "CrouchSign", BottomRight, V(-110, -62), V(190, 44), GameHud.PanelColor, 0.3f);
         Widget(crouch, "CrouchIcon", Left, V(26, 0), V(30, 30)).Add(new Image { sprite = "hide", color = new Color(0.6f, 0.85f, 0.65f), raycastTarget = false });
         Label(crouch, "CrouchText", "Crouched  [C]", Left, V(112, 0), V(140, 40), 19, TextAnchor.MiddleLeft, new Color(0.75f, 0.92f, 0.78f));
         crouch.SetActive(false);

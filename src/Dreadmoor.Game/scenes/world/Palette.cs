@@ -7,7 +7,7 @@ public static class Palette
 {
     public static readonly Material Brick = new("brick", new Color(0.42f, 0.2f, 0.16f), "brick") { tiling = 1f };
     public static readonly Material Plaster = new("plaster", new Color(0.55f, 0.52f, 0.45f), "wallpaper") { tiling = 0.5f };
-    public static readonly Material Hedge = new("hedge", new Color(0.08f, 0.2f, 0.08f), "grass") { tiling = 1f };
+    public static readonly Material Hedge = new("hedge", new Color(0.1f, 0.23f, 0.09f), "grass") { tiling = 2f };
     public static readonly Material Fence = new("fence", new Color(0.35f, 0.25f, 0.16f), "boards") { tiling = 1f };
     public static readonly Material Wood = new("wood", new Color(0.4f, 0.27f, 0.16f), "wood") { tiling = 0.5f };
     public static readonly Material Tiles = new("tiles", new Color(0.6f, 0.6f, 0.58f), "tiles") { tiling = 1f };

@@ -90,7 +90,7 @@ public static class Props
                 Box(o, "Top", V(0, h - 0.03f, 0), V(w, 0.06f, d), Palette.Wood);
                 foreach (var (x, z) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
                     Box(o, "Leg", V(x * (w / 2 - 0.06f), (h - 0.06f) / 2, z * (d / 2 - 0.06f)), V(0.06f, h - 0.06f, 0.06f), Palette.Wood);
-                if (kind == "desk") Box(o, "Chair", V(0, 0.23f, -0.55f), V(0.42f, 0.46f, 0.42f), Palette.Metal);
+                if (kind == "desk") Chair(o, V(0, 0, -0.55f));
                 break;
             case "sofa":
                 Blocker(o, V(0, 0.4f, 0), V(2f, 0.8f, 0.85f));
@@ -123,12 +123,11 @@ public static class Props
                 // Parked along the street, not across it.
                 o.LocalEulerAngles = new Vector3(0, yaw + 90f, 0);
                 Blocker(o, V(0, 0.7f, 0), V(1.8f, 1.4f, 4.2f));
-                Box(o, "Body", V(0, 0.55f, 0), V(1.8f, 0.7f, 4.2f), Palette.CarPaint);
-                Box(o, "Cabin", V(0, 1.15f, -0.2f), V(1.6f, 0.6f, 2.2f), Palette.Window);
-                foreach (var (x, z) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
-                    Part(o, "Wheel", Shape.Cylinder, V(x * 0.85f, 0.32f, z * 1.35f), V(0.64f, 0.25f, 0.64f), Palette.DarkMetal).LocalEulerAngles = V(0, 0, 90);
+                Car(o);
                 break;
             case "lamp":
+                // Hung from the ceiling on its flex (which runs on up into it under a high ceiling).
+                Part(o, "Flex", Shape.Cylinder, V(0, CeilingDrop + 0.45f, 0), V(0.02f, 0.7f, 0.02f), Palette.DarkMetal);
                 Part(o, "Shade", Shape.Cone, V(0, CeilingDrop + 0.12f, 0), V(0.5f, 0.25f, 0.5f), Palette.DarkMetal);
                 Part(o, "Bulb", Shape.Sphere, V(0, CeilingDrop, 0), V(0.16f, 0.16f, 0.16f), Palette.LampGlow);
                 Lamp(o, "Light", V(0, CeilingDrop - 0.2f, 0), Warm, 8f, 1.1f);
@@ -144,4 +143,42 @@ public static class Props
     }
 
     const float CeilingDrop = 2.7f;
+
+    static readonly Material CarGlass = new("car glass", new Color(0.05f, 0.07f, 0.1f), "metal");
+    static readonly Material HeadLamp = new("head lamp", new Color(0.75f, 0.75f, 0.7f)) { emission = new Color(0.12f, 0.12f, 0.1f) };
+    static readonly Material TailLamp = new("tail lamp", new Color(0.5f, 0.04f, 0.03f)) { emission = new Color(0.18f, 0.01f, 0.01f) };
+
+    /// <summary>A parked car along +Z: a body on its wheels, bonnet and boot, dark glass under the roof, lamps and bumpers.</summary>
+    static void Car(SceneObject o)
+    {
+        Box(o, "Body", V(0, 0.52f, 0), V(1.76f, 0.5f, 4.1f), Palette.CarPaint);
+        Box(o, "Bonnet", V(0, 0.8f, 1.35f), V(1.72f, 0.1f, 1.35f), Palette.CarPaint).LocalEulerAngles = V(4, 0, 0);
+        Box(o, "Boot", V(0, 0.8f, -1.6f), V(1.72f, 0.1f, 0.85f), Palette.CarPaint);
+        Box(o, "Sill", V(0, 0.84f, -0.2f), V(1.74f, 0.16f, 1.9f), Palette.CarPaint);
+        Box(o, "Roof", V(0, 1.4f, -0.25f), V(1.46f, 0.07f, 1.35f), Palette.CarPaint);
+        // The windscreen and the rear window lean in to the roof; the side windows run between.
+        Box(o, "Windscreen", V(0, 1.14f, 0.62f), V(1.5f, 0.62f, 0.04f), CarGlass).LocalEulerAngles = V(-38, 0, 0);
+        Box(o, "RearWindow", V(0, 1.14f, -1.12f), V(1.5f, 0.6f, 0.04f), CarGlass).LocalEulerAngles = V(38, 0, 0);
+        foreach (int x in new[] { -1, 1 })
+        {
+            Box(o, "SideWindow", V(x * 0.74f, 1.13f, -0.25f), V(0.04f, 0.44f, 1.45f), CarGlass);
+            Box(o, "Pillar", V(x * 0.74f, 1.13f, -0.25f), V(0.05f, 0.46f, 0.07f), Palette.CarPaint);
+            Box(o, "HeadLamp", V(x * 0.6f, 0.62f, 2.05f), V(0.34f, 0.13f, 0.03f), HeadLamp);
+            Box(o, "TailLamp", V(x * 0.64f, 0.64f, -2.05f), V(0.3f, 0.12f, 0.03f), TailLamp);
+        }
+        Box(o, "FrontBumper", V(0, 0.36f, 2.08f), V(1.8f, 0.16f, 0.1f), Palette.DarkMetal);
+        Box(o, "RearBumper", V(0, 0.36f, -2.08f), V(1.8f, 0.16f, 0.1f), Palette.DarkMetal);
+        foreach (var (x, z) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
+            Part(o, "Wheel", Shape.Cylinder, V(x * 0.8f, 0.32f, z * 1.3f), V(0.64f, 0.24f, 0.64f), Palette.DarkMetal).LocalEulerAngles = V(0, 0, 90);
+    }
+
+    /// <summary>A plain chair facing +Z: seat on four legs, and a back.</summary>
+    static void Chair(SceneObject parent, Vector3 at)
+    {
+        var c = parent.Scene.Create("Chair", parent, at);
+        Box(c, "Seat", V(0, 0.44f, 0), V(0.42f, 0.04f, 0.4f), Palette.Wood);
+        Box(c, "Back", V(0, 0.7f, -0.19f), V(0.4f, 0.36f, 0.03f), Palette.Wood);
+        foreach (var (x, z) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
+            Box(c, "Leg", V(x * 0.18f, 0.21f, z * 0.17f), V(0.03f, 0.42f, 0.03f), Palette.Metal);
+    }
 }
