@@ -52,4 +52,28 @@ public class StreetChainTests
         play.Game.Run(cutsceneStart.LevelOneLength);
         Assert.True(play.Mgr.levelcomplete);
     }
+
+    /// <summary>
+    /// A first-timer walked past the gate and the key. Walking down the street from the torch, on the pavement
+    /// or out in the road, the gate says it is locked as they pass it; on the pavement the key offers its
+    /// pick button where it lies.
+    /// </summary>
+    [Theory]
+    [InlineData(52, true)]   // the pavement along the fence
+    [InlineData(54, false)]  // the middle of the road
+    public void Walking_down_the_street_passes_the_locked_gate_and_the_key_in_reach(int row, bool onPavement)
+    {
+        using var play = new ChainPlay(1);
+        var plan = Dreadmoor.Game.Scenes.MainGame.MainGameScene.Plan;
+        var locked = play.Find("GateLocked").Get<Collider>()!;
+        bool toldLocked = false, offeredKey = false;
+        for (float x = 24.5f; x <= 53.5f; x += 0.25f)
+        {
+            play.StandAt(new Vector3(x, 0, plan.CellCenter(0, row).Z), 0.04f);
+            if (play.Visible("InfoPanel") && x > locked.bounds.min.X - 1 && x < locked.bounds.max.X + 1) toldLocked = true;
+            if (play.Visible("PickButton")) offeredKey = true;
+        }
+        Assert.True(toldLocked, $"walking along row {row} past the gate said nothing of it");
+        if (onPavement) Assert.True(offeredKey, "walking the pavement to its end never came in reach of the key");
+    }
 }

@@ -18,7 +18,7 @@ public static class LevelLayouts
     public static readonly LevelLayout[] All =
     [
         new(1, "the street outside the garden", new(20, 54, 65), new(31, 44, 180), [],
-            [("KeyPoint", new(52, 54)), ("GatePoint", new(31, 52)), ("HouseDoor", new(31, 46)), ("Inside", new(31, 43)), ("Torch", new(24, 52))]),
+            [("KeyPoint", new(51, 52)), ("GatePoint", new(31, 52)), ("HouseDoor", new(31, 46)), ("Inside", new(31, 43)), ("Torch", new(24, 52))]),
         new(2, "the house", new(31, 48, 0), new(24, 37, 90), [new(20, 37), new(33, 38), new(44, 38), new(42, 42)],
             [("GiftBox", new(45, 34)), ("LobbyTable", new(31, 42))]),
         new(3, "the kitchen", new(31, 43, 0), new(45, 34, -90), [new(37, 31), new(44, 32), new(40, 37), new(46, 38), new(20, 38)],

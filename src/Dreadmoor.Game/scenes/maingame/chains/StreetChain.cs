@@ -37,9 +37,8 @@ public static class StreetChain
         k.Indication("LookHint", k.At(20, 54), 6, seconds: 3f);
         k.Indication("MapHint", k.At(36, 54), 7);
 
-        // On the pavement under the far street lamp, where the walk along the fence leads: out on the road it
-        // lay behind a parked car.
-        keyPoint.Position = k.At(51, 52);
+        // On the pavement under the far street lamp, where the walk along the fence leads (out on the road it
+        // lay behind a parked car).
         var key = k.Key("GateKey", keyPoint.Position + new Vector3(0.2f, 0, -0.2f));
         // A first-timer walked past the key in the dark: it glints in a pool of warm light, and walking by it
         // anywhere near offers the pick button.
