@@ -51,6 +51,15 @@ public class QuitApp : GameScript
         Analytics.LogEvent(Engine, "MainMenuEvents", "ButtonClick", "Quit");
     }
 
+    /// <summary>The main menu's Quit button: the same question as the double back key, asked once.</summary>
+    public void AskToQuit()
+    {
+        if (ExitPopup is { ActiveSelf: true }) return;
+        ShowQuitPanel();
+        CancelInvoke(nameof(disableDoubleClick));
+        Time.timeScale = 0f;
+    }
+
     public void ExitYes()
     {
         Engine.Settings.Save();

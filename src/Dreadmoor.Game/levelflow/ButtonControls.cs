@@ -141,6 +141,20 @@ public class ButtonControls : GameScript
         else confirm.Ask("Leave for the main menu?\nThis level's progress is lost.", LoadMenu);
     }
 
+    /// <summary>The pause screen's Quit: asked first, then the game's own way out (settings saved first).</summary>
+    public void AskQuit()
+    {
+        if (confirm == null) QuitGame();
+        else confirm.Ask("Quit Dreadmoor?\nThis level's progress is lost.", QuitGame);
+    }
+
+    void QuitGame()
+    {
+        Analytics.LogEvent(Engine, "LevelProgression", "Quit", LevelValue);
+        Engine.Settings.Save();
+        Engine.Device.Quit();
+    }
+
     void TogglePauseScreen(bool isPaused, bool showAd)
     {
         if (!isPaused) confirm?.Close();

@@ -58,8 +58,9 @@ internal sealed class HouseAdsLook
         look.promoTitle = Label(card, "AdTitle", "", Center, V(0, 56), V(640, 64), 54, TextAnchor.MiddleCenter, Color.white);
         look.promoLine = Label(card, "AdLine", "", Center, V(0, 112), V(640, 30), 22, TextAnchor.MiddleCenter, Mist);
         // Wide enough that the centred label ends before the [Enter] badge starts.
-        Button(card, "AdClose", "Close", TopRight, V(-92, 34), V(160, 48), () => ads.CloseInterstitial(), Key.Enter,
-            new Color(0.3f, 0.1f, 0.1f, 0.95f), 20);
+        // Escape closes it, as a desktop player expects, and Enter as before; the pad's B finds it by its Escape.
+        Button(card, "AdClose", "Close", TopRight, V(-92, 34), V(160, 48), () => ads.CloseInterstitial(), Key.Escape,
+            new Color(0.3f, 0.1f, 0.1f, 0.95f), 20).alsoKey = Key.Enter;
         i.SetActive(false);
 
         // Rewarded video: counts down, then pays and offers to close.
@@ -71,8 +72,10 @@ internal sealed class HouseAdsLook
         Label(rc, "AdRewardTitle", "REWARD VIDEO", Top, V(0, 60), V(560, 40), 34, TextAnchor.MiddleCenter, Gold);
         Scenery(rc);
         look.countdown = Label(rc, "AdRewardCountdown", "", Center, V(0, 90), V(560, 44), 30, TextAnchor.MiddleCenter, Color.white);
-        look.rewardClose = Button(rc, "AdRewardClose", "Collect", Bottom, V(0, -44), V(200, 50), () => ads.CloseRewarded(), Key.Enter,
-            new Color(0.2f, 0.35f, 0.15f, 0.95f), 22).gameObject;
+        var collect = Button(rc, "AdRewardClose", "Collect", Bottom, V(0, -44), V(200, 50), () => ads.CloseRewarded(), Key.Enter,
+            new Color(0.2f, 0.35f, 0.15f, 0.95f), 22);
+        collect.alsoKey = Key.Escape;
+        look.rewardClose = collect.gameObject;
         r.SetActive(false);
         return look;
     }

@@ -85,8 +85,9 @@ public static class GameActions
             bool here = row.id is Confirm or Back || (playScreen && row.onPlayScreen);
             if (here && row.primary == Binding.Of(b.key)) return row.id;
         }
-        // The toy car's pedals and wheel are the walking keys.
-        if (playScreen)
+        // The toy car's pedals and wheel (held buttons) are the walking keys; a pressed button with S on it
+        // (the pause screen's Settings) keeps its own key, or the Down arrow would press it.
+        if (playScreen && b.onHold != null)
             foreach (var (key, walk) in WalkKeys)
                 if (b.key == key) return walk;
         return null;

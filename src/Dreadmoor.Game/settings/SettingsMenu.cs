@@ -244,11 +244,7 @@ public sealed class SettingsMenu : GameScript
         // The background slider moves the sample's shade as it is dragged.
         if (tab == 3 && captionSample != null) ShowCaptionSample(captionSample);
         if (input.WasPressed(Key.Backspace)) { Close(); return; }
-        if (input.WasPressed(Key.Up)) Navigate(new Vector2(0, -1));
-        else if (input.WasPressed(Key.Down)) Navigate(new Vector2(0, 1));
-        else if (input.WasPressed(Key.Left)) Navigate(new Vector2(-1, 0));
-        else if (input.WasPressed(Key.Right)) Navigate(new Vector2(1, 0));
-        if (input.WasPressed(Key.Enter) && Engine.Ui.Focused?.Get<Button>() is { } b) b.Click();
+        // The arrows come through the interface's focus, which hands them to Navigate; Enter presses the focused control there too.
         if (input.Wheel != 0 && pages[tab].Count > SettingsScreen.VisibleRows)
         {
             int max = pages[tab].Count - SettingsScreen.VisibleRows;

@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Dreadmoor.Platform;
 
 /// <summary>
-/// The gamepad's way through the on-screen controls while the pointer is free: the D-pad or left stick
-/// moves the focus to the nearest control that way, A presses the focused button, left and right move a
-/// focused slider, B presses the screen's back button. Moving the mouse takes the focus away again.
+/// The keyboard's and the gamepad's way through the on-screen controls while the pointer is free: the arrow
+/// keys, the D-pad or the left stick move the focus to the nearest control that way (the first press shows
+/// where it is), Enter or A presses the focused button, left and right move a focused slider, B presses the
+/// screen's back button. Moving the mouse takes the focus away again.
 /// </summary>
 internal sealed class UiFocus
 {
@@ -26,20 +27,32 @@ internal sealed class UiFocus
         if (!float.IsNaN(lastMouse.X) && Vector2.DistanceSquared(mouse, lastMouse) > 4f) focused = null;
         lastMouse = mouse;
         if (focused != null && !IsReachable(focused, items)) focused = null;
-        if (pointerLocked || !input.PadConnected) { stickDir = -1; return; }
+        // A screen with its own order (the settings list) takes the arrows even under a locked pointer.
+        if (pointerLocked && ui.NavigateOverride == null) { stickDir = -1; return; }
 
         int dir = -1;
-        if (input.WasPadPressed(PadButton.DpadUp)) dir = 0;
-        else if (input.WasPadPressed(PadButton.DpadDown)) dir = 1;
-        else if (input.WasPadPressed(PadButton.DpadLeft)) dir = 2;
-        else if (input.WasPadPressed(PadButton.DpadRight)) dir = 3;
-        float sx = input.PadAxisValue(PadAxis.LeftX), sy = input.PadAxisValue(PadAxis.LeftY);
-        int stick = MathF.Max(MathF.Abs(sx), MathF.Abs(sy)) < 0.55f ? -1
-            : MathF.Abs(sx) > MathF.Abs(sy) ? (sx < 0 ? 2 : 3) : (sy < 0 ? 0 : 1);
-        if (stick >= 0 && stick != stickDir && dir < 0) dir = stick;
-        stickDir = stick;
+        bool pad = input.PadConnected && !pointerLocked;
+        if (pad)
+        {
+            if (input.WasPadPressed(PadButton.DpadUp)) dir = 0;
+            else if (input.WasPadPressed(PadButton.DpadDown)) dir = 1;
+            else if (input.WasPadPressed(PadButton.DpadLeft)) dir = 2;
+            else if (input.WasPadPressed(PadButton.DpadRight)) dir = 3;
+            float sx = input.PadAxisValue(PadAxis.LeftX), sy = input.PadAxisValue(PadAxis.LeftY);
+            int stick = MathF.Max(MathF.Abs(sx), MathF.Abs(sy)) < 0.55f ? -1
+                : MathF.Abs(sx) > MathF.Abs(sy) ? (sx < 0 ? 2 : 3) : (sy < 0 ? 0 : 1);
+            if (stick >= 0 && stick != stickDir && dir < 0) dir = stick;
+            stickDir = stick;
+        }
+        else stickDir = -1;
+        // Not while the pointer is only freed for a moment in play: the arrows are walking then.
+        if (dir < 0 && AnyArrow(input) && !input.Bindings.IsDown(KitActions.FreePointer) && ArrowsAreFree(items))
+        {
+            for (int i = 0; i < Arrows.Length && dir < 0; i++)
+                if (input.WasPressed(Arrows[i])) { dir = i; input.Consume(Arrows[i]); }
+        }
 
-        bool confirm = input.WasPadPressed(PadButton.FaceDown);
+        bool confirm = pad && input.WasPadPressed(PadButton.FaceDown);
         if (dir >= 0 && ui.NavigateOverride is { } nav && nav(Directions[dir])) dir = -1;
         else if (focused == null && (dir >= 0 || confirm))
         {
@@ -57,7 +70,38 @@ internal sealed class UiFocus
             else Move(items, Directions[dir]);
         }
         if (confirm && focused?.Get<Button>() is { } b && (b.action == null || !handled.Contains(b.action))) b.Click();
-        if (input.WasPadPressed(PadButton.FaceRight)) BackButton(items)?.Click();
+        if (pad && input.WasPadPressed(PadButton.FaceRight)) BackButton(items)?.Click();
+    }
+
+    static readonly Key[] Arrows = [Key.Up, Key.Down, Key.Left, Key.Right];
+
+    static bool AnyArrow(InputState input)
+    {
+        foreach (var k in Arrows) if (input.WasPressed(k)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The arrow keys move the focus unless a held button is up (the toy car's wheel and pedals answer to the
+    /// walking keys, arrows among them).
+    /// </summary>
+    static bool ArrowsAreFree(List<UiItem> items)
+    {
+        foreach (var o in Reachable(items)) if (o.Get<Button>() is { onHold: not null }) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Enter presses the focused button, before the keys of the screen's buttons are read: with the focus on
+    /// Settings, Enter opens the settings and does not also press the screen's own Enter button.
+    /// </summary>
+    public void PressFocusedWithEnter(InputState input, List<UiItem> items)
+    {
+        if (focused == null || !input.WasPressed(Key.Enter)) return;
+        if (!IsReachable(focused, items)) { focused = null; return; }
+        if (focused.Get<Button>() is not { } b || !b.CanClick) return;
+        input.Consume(Key.Enter);
+        b.Click();
     }
 
     /// <summary>The topmost reachable button that goes back: bound to "back" or "pause", or to Backspace or Escape.</summary>

@@ -235,6 +235,7 @@ public sealed class UiSystem
             pressed = null;
         }
 
+        focus.PressFocusedWithEnter(input, items);
         // Keyboard: each pressed key clicks at most one button, the topmost that shows it; a button with an
         // action answers to that action's keys and buttons, also at most one per action.
         handledActions.Clear();
@@ -251,14 +252,20 @@ public sealed class UiSystem
             }
             if (b.action != null)
             {
-                if (handledActions.Contains(b.action) || !input.Bindings.WasPressed(b.action)) continue;
+                bool asked = !handledActions.Contains(b.action) && input.Bindings.WasPressed(b.action);
+                bool other = b.alsoKey != Key.None && input.WasPressed(b.alsoKey);
+                if (!asked && !other) continue;
                 handledActions.Add(b.action);
                 input.Bindings.Consume(b.action);
+                if (b.alsoKey != Key.None) input.Consume(b.alsoKey);
                 b.Click();
                 continue;
             }
-            if (b.key == Key.None || !input.WasPressed(b.key)) continue;
-            input.Consume(b.key);
+            bool byKey = b.key != Key.None && input.WasPressed(b.key), byOther = b.alsoKey != Key.None && input.WasPressed(b.alsoKey);
+            if (!byKey && !byOther) continue;
+            // Both its keys are spent: the one press that closes a card never reaches the screen under it.
+            if (b.key != Key.None) input.Consume(b.key);
+            if (b.alsoKey != Key.None) input.Consume(b.alsoKey);
             b.Click();
         }
         focus.Update(input, items, engine.Device.pointerLocked, handledActions);

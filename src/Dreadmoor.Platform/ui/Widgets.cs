@@ -111,6 +111,8 @@ public sealed class Button : Component
 {
     public bool interactable = true;
     public Key key;
+    /// <summary>A second key that presses the button (not shown on it): Enter as well as Escape closes an advert.</summary>
+    public Key alsoKey;
     public string? action;
     internal bool actionResolved;
     public Action? onClick;

@@ -15,6 +15,8 @@ public sealed class MainMenuPanel
     public required Text Coins { get; init; }
     /// <summary>Opens the settings screen; the scene wires it.</summary>
     public required Button SettingsButton { get; init; }
+    /// <summary>Asks whether to quit; the scene wires it to the quit confirmation.</summary>
+    public required Button QuitButton { get; init; }
 
     public static MainMenuPanel Build(SceneObject canvas, MainMenuManager menu, PolicyBtnScript policy)
     {
@@ -49,6 +51,8 @@ public sealed class MainMenuPanel
         Item(soundSlot, V(0, -90), 0.15f);
         var settings = Button(panel, "SettingsButton", "Settings", TopLeft, V(110, 108), V(190, 52), null, Key.S, FrontStyle.Slate, 20);
         Item(settings.gameObject, V(0, -150), 0.2f);
+        var quit = Button(panel, "QuitButton", "Quit", TopLeft, V(110, 170), V(190, 52), null, Key.Q, FrontStyle.Slate, 20);
+        Item(quit.gameObject, V(0, -210), 0.25f);
 
         var play = FrontStyle.IconButton(panel, "PlayButton", "PLAY", "play", Bottom, V(0, -178), V(330, 92), menu.MoveToCS, Key.Enter, FrontStyle.Blood, 40);
         play.gameObject.Get<Image>()!.outline = FrontStyle.Gold;
@@ -73,7 +77,7 @@ public sealed class MainMenuPanel
         var promo = CrossPromo(panel, menu);
         Item(promo, V(300, 0), 0.55f);
 
-        return new MainMenuPanel { Panel = panel, Items = items.ToArray(), SoundButton = sound, MuteButton = mute, Coins = coins, SettingsButton = settings };
+        return new MainMenuPanel { Panel = panel, Items = items.ToArray(), SoundButton = sound, MuteButton = mute, Coins = coins, SettingsButton = settings, QuitButton = quit };
     }
 
     /// <summary>A small card for another of the maker's games.</summary>

@@ -44,7 +44,7 @@ public sealed class MainMenuScene : SceneDefinition
         fade.Add(new ModalBlock { blocks = [canvas] });
 
         LogoOverlay.Build(scene, canvas);
-        QuitPopup.Build(scene, canvas);
+        main.QuitButton.onClick = QuitPopup.Build(scene, canvas).AskToQuit;
 
         main.SettingsButton.onClick = Settings.SettingsScreen.Build(scene, main.Panel).Open;
         menu.soundBtn = main.SoundButton;

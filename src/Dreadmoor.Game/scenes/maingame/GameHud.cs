@@ -107,7 +107,9 @@ public sealed class GameHud
         Bound(Button(pause, "PauseRestartButton", "Restart", Center, V(0, -24), V(300, 56), null, Key.R), (bc, b) => b.onClick = bc.AskRestart);
         Bound(Button(pause, "PauseMenuButton", "Main menu", Center, V(0, 42), V(300, 56), null, Key.M), (bc, b) => b.onClick = bc.AskMenu);
         // Below the danger readout's switch (at 106).
-        var settingsButton = Button(pause, "PauseSettingsButton", "Settings", Center, V(0, 166), V(300, 52), null, Key.S);
+        var settingsButton = Button(pause, "PauseSettingsButton", "Settings", Center, V(-78, 166), V(144, 52), null, Key.S, fontSize: 24);
+        // P: the play screen's Q is the weapon's. It asks first anyway.
+        Bound(Button(pause, "PauseQuitButton", "Quit", Center, V(78, 166), V(144, 52), null, Key.P, fontSize: 24), (bc, b) => b.onClick = bc.AskQuit);
         Label(pause, "SensitivityLabel", "Look sensitivity", Bottom, V(0, -78), V(400, 30), 20, TextAnchor.MiddleCenter, Bone);
         var sliderObj = Widget(pause, "SensitivitySlider", Bottom, V(0, -42), V(360, 28));
         var slider = sliderObj.Add(new Slider { minValue = 1, maxValue = 10 });
