@@ -81,6 +81,11 @@ public sealed class Engine
         InFrame = true;
         try
         {
+            // A scene's first frame begins its scripts before the clock is read: a time scale one of them sets (a
+            // level frozen under its objective) holds for that frame already. After them, the scale the last scene
+            // left (1, from the button that reloaded) gave the new scene a physics step of play before it had started.
+            if (freshScene) RunBeginQueue();
+            freshScene = false;
             Time.BeginFrame(realDelta);
             Input.Bindings.LatchToggles();
             RunBeginQueue();
@@ -235,6 +240,9 @@ public sealed class Engine
     internal Scene NewScene(SceneDefinition def) => new(this, def.Name, def.BuildIndex);
 
     /// <summary>Replaces the loaded scene: the old one's objects go, the new one's wake up.</summary>
+    /// <summary>A scene came in since the last frame began.</summary>
+    bool freshScene;
+
     internal void SwitchTo(SceneDefinition def, Scene? prebuilt)
     {
         var scene = prebuilt;
@@ -251,6 +259,7 @@ public sealed class Engine
             beginQueue.RemoveAll(s => !s.IsAttached || s.gameObject.Scene == old);
         }
         ActiveScene = scene;
+        freshScene = true;
         Time.MarkSceneStart();
         // A new scene starts at full speed with nothing toggled on; its own scripts set what they need.
         Time.playSpeed = 1f;

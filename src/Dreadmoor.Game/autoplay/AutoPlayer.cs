@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Car;
 using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.Enemy;
 using Dreadmoor.Game.Interaction;
@@ -208,6 +209,8 @@ public sealed class AutoPlayer
             Finish(false, $"Level {level} failed: stuck on the way to {goal.Name} near {Cell(body.Position)}");
     }
 
+    bool waitedForBench;
+
     /// <summary>While the toy car's controls are up, the bot drives it to the goal the car map shows.</summary>
     bool DriveCar(Scene scene)
     {
@@ -221,9 +224,17 @@ public sealed class AutoPlayer
         var goal = mgr!.levels[level - 1].SelfAndDescendants()
             .FirstOrDefault(o => o.tag == "destination" && o.ActiveInHierarchy && o.Get<MinimapItem>() is { enabled: true });
         if (goal == null) return true;
+        // As the line on the screen says: while she sits on her bench, the car waits where it is.
+        if (Named(scene, "BenchRest")?.Get<BenchRest>() is { Seated: true })
+        {
+            if (!waitedForBench) Step("Dreadmoor is on her bench: wait until she leaves it");
+            waitedForBench = true;
+            return true;
+        }
         if (!driver.Driving) Step($"drive the car to {goal.name}, {Vector3.Distance(car.Position, goal.Position):0.0} m [W A D]");
         var reset = driver.Drive(engine, car, goal.Position);
-        if (reset != Key.None) { Tap(reset); Step($"the car is stuck near {Cell(car.Position)}: reset it [{reset}]"); }
+        if (reset == Key.S) Step($"the car is stuck near {Cell(car.Position)}: back off [S]");
+        else if (reset != Key.None) { Tap(reset); Step($"the car is stuck near {Cell(car.Position)}: reset it [{reset}]"); }
         return true;
     }
 

@@ -12,16 +12,24 @@ public sealed class BotDriver
     const float TurnDeadZone = 7f;
     const float CornerReach = 0.6f;
     const float StuckSeconds = 2.5f;
+    const float BackOffSeconds = 0.8f;
+    /// <summary>Nearer than this (metres) and further round than this (degrees), a corner is inside the car's turning circle.</summary>
+    const float TightReach = 2.2f, TightAngle = 55f;
 
     readonly List<Vector3> path = new();
     int next;
     double plannedAt = double.NegativeInfinity, progressAt;
     Vector3 lastProgress;
+    double backingUntil = double.NegativeInfinity;
+    bool backedOff;
     public bool Driving { get; private set; }
 
     public static readonly Key[] Keys = [Key.W, Key.S, Key.A, Key.D];
 
-    /// <summary>One frame at the wheel towards <paramref name="goal"/>; returns the key tapped for a reset, if any.</summary>
+    /// <summary>
+    /// One frame at the wheel towards <paramref name="goal"/>; returns <see cref="Key.S"/> when it starts backing
+    /// off something it is stuck against, <see cref="Key.R"/> when the car is to be reset, else none.
+    /// </summary>
     public Key Drive(Engine engine, SceneObject car, Vector3 goal)
     {
         var input = engine.Input;
@@ -41,16 +49,39 @@ public sealed class BotDriver
         var aim = Flat(next < path.Count ? path[next] : goal) - at;
         var fw = Flat(car.Forward);
         float err = MathX.DeltaAngle(Yaw(fw), Yaw(aim));
+        // The car turns on a circle of one size at any speed: a corner inside that circle is never reached
+        // driving forward (the car goes round it). It backs off instead, as it does from what it ran into (a
+        // lamp post, a wall): the steering turns the nose the same way backwards, so the wheel goes towards
+        // the corner and the car comes out of it facing it.
+        bool tight = aim.Length() < TightReach && MathF.Abs(err) > TightAngle;
+        if (tight || now < backingUntil)
+        {
+            input.SetKey(Key.W, false);
+            input.SetKey(Key.S, true);
+            input.SetKey(Key.A, err < 0);
+            input.SetKey(Key.D, err >= 0);
+            if (tight) { progressAt = now; lastProgress = car.Position; }
+            return Key.None;
+        }
+        input.SetKey(Key.S, false);
         input.SetKey(Key.W, true);
         input.SetKey(Key.A, err < -TurnDeadZone);
         input.SetKey(Key.D, err > TurnDeadZone);
 
-        if (Vector3.Distance(at, Flat(lastProgress)) > 0.3f) { lastProgress = car.Position; progressAt = now; }
+        if (Vector3.Distance(at, Flat(lastProgress)) > 0.3f) { lastProgress = car.Position; progressAt = now; backedOff = false; }
         if (now - progressAt > StuckSeconds)
         {
             progressAt = now;
             lastProgress = car.Position;
             plannedAt = double.NegativeInfinity;
+            // Nosed into something, a player backs off first; still stuck after that (on its side, say), reset.
+            if (!backedOff)
+            {
+                backedOff = true;
+                backingUntil = now + BackOffSeconds;
+                return Key.S;
+            }
+            backedOff = false;
             return Key.R;
         }
         return Key.None;

@@ -12,7 +12,7 @@ namespace Dreadmoor.Game.Dev;
 /// </summary>
 public static class Stages
 {
-    public static readonly string[] Names = ["chase", "caught", "hide", "fan", "bulb", "timeup", "westdoor", "torch", "bat", "car", "wallcatch"];
+    public static readonly string[] Names = ["chase", "caught", "hide", "fan", "bulb", "timeup", "westdoor", "torch", "bat", "car", "carwreck", "wallcatch"];
 
     /// <summary>
     /// Looking-at stages: what the player looks at, and where they stand: at an object's place stepped back
@@ -59,6 +59,11 @@ public static class Stages
         {
             var scene = Engine.ActiveScene;
             if (scene == null || scene.Name != GameSetup.MainGame) return;
+            if (stage == "carwreck")
+            {
+                WreckTheCar(scene);
+                return;
+            }
             if (staged)
             {
                 // A moment after standing at the hiding place, press its button.
@@ -173,6 +178,26 @@ public static class Stages
                     look.rotationX = Yaw(look, zone.Forward);
                     break;
             }
+        }
+
+        Scene? wrecked;
+
+        /// <summary>
+        /// Level 5, in every gameplay scene (so also after each "Try again"): once the toy car is handed over and
+        /// driven a little, Dreadmoor is put beside it and wrecks it. The objective is confirmed by whoever plays.
+        /// </summary>
+        void WreckTheCar(Scene scene)
+        {
+            if (ReferenceEquals(wrecked, scene)) return;
+            if (scene.FindAny("CarUI") is not { ActiveSelf: true } || scene.FindAny("RcCar") is not { } car) return;
+            if (++after < 30) return;
+            after = 0;
+            var m = scene.FindAny("GameManager")!.Get<ScriptManager>()!;
+            // What is on screen as she gets there: after a "Try again" it should be what it was the first time.
+            Log($"stage {stage}: the car is caught at frame {Time.frameCount}; on screen: car controls {scene.FindAny("CarUI")!.ActiveSelf}, " +
+                $"car map {m.carmap?.ActiveSelf}, walking screen {m.gameUIContainer?.ActiveSelf}, walking map {m.map?.ActiveSelf}");
+            m.neighbour!.Get<NavAgent>()?.Warp(car.Position + car.Right * 0.8f);
+            wrecked = scene;
         }
 
         /// <summary>The look's turn that faces along <paramref name="towards"/>: its turn counts from the start point's heading.</summary>

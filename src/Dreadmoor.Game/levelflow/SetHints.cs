@@ -16,7 +16,7 @@ public class SetHints : GameScript
         "\n-Check the room to find clues.",
         "\n-Find the salt jar in the kitchen and put it in her coffee.",
         "\n-Find the alarm clock and put it by her bed while she sleeps.",
-        "\n-Drive the toy car out of the front door to her bench.\n-Don't let her get near it.",
+        "-Wait for her to leave her bench.\n-Then drive the toy car out of the door, left to it.\n-Don't let her get near it.",
         "\n-Find your friend's phone and call the police.",
         "\n-Run and hide before she finds you.",
         "\n-Look at the knife, then follow the blood.",

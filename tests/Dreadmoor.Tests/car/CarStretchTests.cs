@@ -99,6 +99,43 @@ public class CarWreckAndBenchTests
     }
 
     [Fact]
+    public void She_sits_on_her_bench_while_the_line_says_wait_then_leaves_and_a_car_there_before_is_wrecked()
+    {
+        var (game, mgr) = HandedOver();
+        using var _g = game;
+        var rest = game.Get<BenchRest>("BenchRest");
+        var line = game.Get<Text>("CarHint");
+        var seat = game.Find("BenchSeat");
+        var teacher = mgr.neighbour!;
+        Assert.Equal(BenchRest.WaitLine, line.text);
+        // Paused, her rest waits too.
+        game.Press(CarControls.Pause);
+        game.Run(BenchRest.RestSeconds);
+        game.Press("ResumeButton");
+        game.Run(BenchRest.RestSeconds - 1f);
+        Assert.True(rest.Seated);
+        Assert.True(Vector3.Distance(teacher.Position, seat.Position) < 0.05f, $"she is at {teacher.Position}, the seat at {seat.Position}");
+        Assert.True(teacher.Get<Animator>()!.GetBool("sit"));
+        game.Run(1.1f);
+        Assert.False(rest.Seated);
+        Assert.Equal(BenchRest.GoLine, line.text);
+        game.Run(4f);
+        Assert.True(Vector3.Distance(teacher.Position, seat.Position) > 5f, "she walked off her round");
+
+        // Driven to the bench while she is still on it, the car is hers.
+        var (again, mgr2) = HandedOver();
+        using var _a = again;
+        var car = again.Find("RcCar");
+        car.Position = again.Find("TeacherBench").Position + new Vector3(-4f, 0.05f, 0);
+        car.Rotation = MathX.Euler(0, 90f, 0);
+        again.Engine.Input.SetKey(CarControls.ForwardKey, true);
+        again.RunUntil(() => again.Find("CarDamageScene").ActiveSelf || mgr2.levelcomplete, 4f, "the car to get to the bench");
+        again.Engine.Input.SetKey(CarControls.ForwardKey, false);
+        Assert.True(again.Find("CarDamageScene").ActiveSelf, "she was on her bench and let the car by");
+        Assert.False(mgr2.levelcomplete);
+    }
+
+    [Fact]
     public void Dreadmoor_reaching_the_car_during_a_pause_still_brings_up_the_wreck_a_real_second_later()
     {
         var (game, mgr) = HandedOver();
@@ -163,6 +200,8 @@ public class CarWreckAndBenchTests
         using var _g = game;
         var car = game.Find("RcCar");
         var bench = game.Find("TeacherBench");
+        game.RunUntil(() => !game.Get<BenchRest>("BenchRest").Seated, BenchRest.RestSeconds + 1, "her to leave her bench");
+        game.Run(3f);
         car.Position = bench.Position + new Vector3(0, 0.05f, 2.5f);
         game.Step(3);
         Assert.True(game.Find("CarUI").ActiveSelf);
@@ -222,5 +261,46 @@ public class CarFrameRateTests
             Assert.True(MathF.Abs(run.turned - at60.turned) < 5f, $"{fps} fps turned {run.turned:0.0}°, 60 fps {at60.turned:0.0}°");
             Assert.True(MathF.Abs(MathX.DeltaAngle(0, run.euler.X)) < 8f && MathF.Abs(MathX.DeltaAngle(0, run.euler.Z)) < 8f, $"tipped to {run.euler}");
         }
+    }
+}
+
+/// <summary>Level 5 lost (the car wrecked) and tried again: the new scene starts as the first one did.</summary>
+[LongRunning(12)]
+public class CarRetryTests
+{
+    [Theory]
+    [InlineData("RestartButton")]
+    [InlineData("PauseRestartButton")]
+    public void After_trying_again_the_hand_over_waits_for_the_objective_and_only_the_car_controls_show(string restart)
+    {
+        var (game, mgr) = CarStretchTests.HandedOver();
+        using var _g = game;
+        if (restart == "RestartButton")
+        {
+            var car = game.Find("RcCar");
+            mgr.neighbour!.Get<NavAgent>()!.Warp(car.Position + car.Right * 0.8f);
+            game.RunUntil(() => mgr.levelfailed && game.Find("RestartButton").ActiveInHierarchy, 10f, "the failure screen");
+        }
+        else game.Press(CarControls.Pause);
+        var old = game.Scene;
+        game.Press(restart);
+        if (restart == "PauseRestartButton") game.Press("ConfirmYesButton");   // the pause screen asks first
+        game.RunUntil(() => !ReferenceEquals(game.Scene, old), 10f, "the level to load again");
+        // Whatever time the frame the new scene came in carried, play has not begun: no hand-over behind the objective.
+        for (int i = 0; i < 30; i++)
+        {
+            Assert.False(game.Find("CarHandOver").ActiveSelf, $"the hand-over started {i} frames into the new scene, before the objective was confirmed");
+            game.Step();
+        }
+        Assert.Equal(0f, game.TimeScale);
+        mgr = game.Script<ScriptManager>();
+        game.ConfirmObjective();
+        game.RunUntil(() => game.Find("CarUI").ActiveSelf, 10f, "the car's controls");
+        game.Run(1f);
+        Assert.True(mgr.carmap!.ActiveSelf, "the car's map");
+        Assert.False(mgr.gameUIContainer!.ActiveSelf, "the walking screen (its pause and hint buttons, the level number) is up over the car's");
+        Assert.False(mgr.joystick!.ActiveSelf);
+        Assert.False(mgr.map!.ActiveSelf);
+        Assert.Equal("CarCamera", game.Scene.MainCamera!.gameObject.name);
     }
 }

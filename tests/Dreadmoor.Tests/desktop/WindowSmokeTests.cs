@@ -70,3 +70,31 @@ public class WindowSmokeTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 }
+
+/// <summary>Level 5 in the real window: the car wrecked, "Try again", and the level played again on the window's own clock.</summary>
+[LongRunning(45)]
+public class CarRetryWindowTests
+{
+    [DisplayFact]
+    public void Level_5_lost_with_the_car_wrecked_and_tried_again_draws_on_with_only_the_car_controls_up()
+    {
+        var dir = Directory.CreateTempSubdirectory("dreadmoor-carretry-").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "retry.png");
+            // Paced frames: the frame the reloaded level comes in is as long as the window makes it (the build of
+            // the scene), as a player's is. The stage puts Dreadmoor by the car in each run of the level.
+            var (code, stdout, stderr) = HostProcess.Run(["--level", "5", "--stage", "carwreck", "--dev-press", "OkButton,RestartButton,OkButton",
+                "--frames", "1900", "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot], timeoutSeconds: 240);
+            Assert.True(code == 0, $"host exited {code}: {stderr}\n{stdout}");
+            // The game's log goes to the error stream.
+            var caught = (stdout + "\n" + stderr).Split('\n').Where(l => l.Contains("stage carwreck: the car is caught")).ToList();
+            Assert.True(caught.Count >= 2, $"the car was caught {caught.Count} times:\n{stderr}");
+            foreach (var line in caught.Take(2))
+                Assert.Contains("car controls True, car map True, walking screen False, walking map False", line);
+            var said = new StringWriter();
+            Assert.True(ImageCheck.Run(shot, said) == 0, said.ToString());
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}

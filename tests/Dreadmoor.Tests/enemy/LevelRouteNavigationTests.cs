@@ -80,13 +80,18 @@ public abstract class PatrolInPlaceTests
         var mgr = game.Script<ScriptManager>();
         var teacher = mgr.neighbour!;
         var ctl = teacher.Get<NeighbourController>()!;
-        // Out of everybody's way: the player waits crouched in the far corner of the world.
-        mgr.player!.Position = MainGameScene.Plan.CellCenter(62, 56);
-        var input = mgr.player.Get<FPSInputControl>()!;
-        input.scripted = true;
-        input.crouchHold = true;
-        game.Step(2);
-        input.crouchHold = false;
+        // Out of everybody's way: the player waits crouched in the far corner of the world. In level 5 the kid
+        // stays where the level starts: he hands the toy car over there, and she keeps to her bench until it
+        // has been driven a while.
+        if (level != 5)
+        {
+            mgr.player!.Position = MainGameScene.Plan.CellCenter(62, 56);
+            var input = mgr.player.Get<FPSInputControl>()!;
+            input.scripted = true;
+            input.crouchHold = true;
+            game.Step(2);
+            input.crouchHold = false;
+        }
 
         var route = ctl.wps;
         Assert.NotEmpty(route);

@@ -237,8 +237,9 @@ public class HudLayoutTests
         using (var game = Start(5, width, height))
         {
             game.ConfirmObjective();
-            game.Find("GameUI").SetActive(false);
-            Show(game, "CarUI");
+            // Through the hand-over, which puts the walking screen and its map away and brings up the car's.
+            game.RunUntil(() => game.Find("CarUI").ActiveSelf, 10, "the car's controls");
+            game.Run(2f);   // the fade back in from the hand-over
             Show(game, "CarMap");
             game.Step();
             AssertClear(game, "the toy car's controls");

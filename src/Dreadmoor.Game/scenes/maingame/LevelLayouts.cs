@@ -25,7 +25,9 @@ public static class LevelLayouts
             [("SaltJar", new(18, 41)), ("Coffee", new(41, 42))]),
         new(4, "the teacher's bedroom", new(40, 37, -90), new(20, 32, 90), [],
             [("Clock", new(31, 33)), ("ClockSpot", new(21, 31))]),
-        new(5, "the garden at night", new(31, 43, 180), new(43, 28, -90), [new(43, 28), new(20, 28), new(12, 38), new(20, 47), new(43, 47), new(50, 36)],
+        // She starts on her bench (held there a while, see BenchRest), goes round the house by the east side and
+        // the back, and comes back along the front past the door; then the same way back.
+        new(5, "the garden at night", new(31, 43, 180), new(41, 47, 180), [new(42, 47), new(50, 36), new(43, 28), new(20, 28), new(12, 38), new(20, 47), new(37, 47)],
             [("TeacherBench", new(40, 47))]),
         new(6, "the school", new(25, 22, 0), new(30, 10, 90), [new(5, 9), new(30, 10), new(58, 9)],
             [("PhonePoint", new(40, 13))]),

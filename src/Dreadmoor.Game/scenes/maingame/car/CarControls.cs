@@ -39,7 +39,9 @@ public static class CarControls
         var map = Panel(canvas, "CarMap", TopRight, V(-170, 175), V(320, 330), GameHud.PanelColor, 0.05f);
         Label(map, "CarMapTitle", "CAR MAP", Top, V(0, 20), V(300, 28), 22, TextAnchor.MiddleCenter, GameHud.Bone);
         var view = Widget(map, "CarMapView", Top, V(0, 170), V(290, 260));
-        view.Add(new Minimap { worldSize = 30f, rotateWithTarget = true });
+        // North up, as the walking map is, the car's arrow turning: a map that turned with the car showed the
+        // garden the other way round from the one the player had just walked.
+        view.Add(new Minimap { worldSize = 30f, rotateWithTarget = false });
         Legend(map, "LegendCar", "car", new Color(0.94f, 0.92f, 0.88f), -100);
         Legend(map, "LegendTeacher", "Dreadmoor", new Color(0.9f, 0.15f, 0.1f), -5);
         Legend(map, "LegendGoal", "bench", new Color(0.2f, 0.55f, 1f), 95);

@@ -48,7 +48,14 @@ public static class CarStretch
         cam.Add(new CarCamera { car = car });
 
         WireControls(parts.Hud, car.Get<RcCarScript>()!, car.Get<AudioSource>()!, controls);
-        if (parts.Hud.CarMap.FindDeep("CarMapView")?.Get<Minimap>() is { } map) { map.follow = car; map.facing = car; }
+        if (parts.Hud.CarMap.FindDeep("CarMapView")?.Get<Minimap>() is { } map)
+        {
+            map.follow = car;
+            map.facing = car;
+            var plan = parts.World.Plan;
+            map.areaMin = Vector2.Zero;
+            map.areaMax = new Vector2(plan.Width * plan.Cell, plan.Height * plan.Cell);
+        }
 
         // The switch zone at the bench: the controls close as the car gets there, the snake scene opens a second later.
         ChainKit.Volume(bench, 2.4f, 2.4f);
@@ -57,6 +64,13 @@ public static class CarStretch
         // The front door stands open for the car.
         var extras = root.Child("Extras") ?? scene.Create("Extras", root);
         if (parts.World.MainDoor is { } door) scene.Create("FrontDoorOpen", extras).Add(new StandOpen { door = door });
+        GateBox(parts, extras);
+
+        // She sits on her bench (against the house wall, facing the garden) until the car has been driven a while.
+        var seat = scene.Create("BenchSeat", extras, bench.Position + new Vector3(0, 0, BenchOut));
+        seat.Rotation = MathX.Euler(0, 180f, 0);
+        var line = parts.Hud.CarUI.FindDeep("CarHint")?.Get<Text>();
+        scene.Create("BenchRest", extras).Add(new BenchRest { teacher = mgr.neighbour, seat = seat, drive = drive, line = line });
 
         var handover = HandOver.Build(parts, start, controls, bench, drive);
         // Play starts the hand-over: the first physics step after the objective is confirmed finds the kid here.
@@ -64,6 +78,31 @@ public static class CarStretch
         var startZone = scene.Create("CarHandOverZone", zones, start.Position);
         ChainKit.Volume(startZone, 1.2f, 1.2f);
         startZone.Add(new DestinationReached { Gm = mgr.gameObject, nextTask = handover });
+    }
+
+    /// <summary>How far out from the bench's goal marker, towards the house wall, the bench itself stands.</summary>
+    public const float BenchOut = 0.9f;
+
+    /// <summary>
+    /// A long flower box across the street side of the garden gate: the gate opens for the level, but a toy car
+    /// driven straight out of the front door would go through it onto the street, the wrong side of the fence.
+    /// </summary>
+    static void GateBox(GameSceneParts parts, SceneObject extras)
+    {
+        var plan = parts.World.Plan;
+        if (parts.World.GateLeft is not { } left || parts.World.GateRight is not { } right) return;
+        var mid = (left.Position + right.Position) / 2;
+        var box = parts.Scene.Create("GateFlowerBox", extras, new Vector3(mid.X, 0, mid.Z - plan.Cell * 0.5f - 0.3f));
+        float width = Vector3.Distance(left.Position, right.Position) + 0.6f;
+        SolidBox(box, "Trough", new Vector3(0, 0.2f, 0), new Vector3(width, 0.4f, 0.4f), Palette.Fence);
+        var leaves = new Material("flower box leaves", new Color(0.16f, 0.3f, 0.12f));
+        var bloom = new Material("flower box blooms", new Color(0.75f, 0.2f, 0.3f)) { emission = new Color(0.06f, 0.01f, 0.02f) };
+        for (int i = 0; i < 6; i++)
+        {
+            float x = -width / 2 + 0.25f + i * (width - 0.5f) / 5;
+            Part(box, "Leaves", Shape.Sphere, new Vector3(x, 0.46f, 0), new Vector3(0.34f, 0.2f, 0.3f), leaves);
+            Part(box, "Bloom", Shape.Sphere, new Vector3(x + 0.06f, 0.56f, 0.03f), new Vector3(0.09f, 0.08f, 0.09f), bloom);
+        }
     }
 
     /// <summary>The car as driven: body, probes, wheels, motor; tagged as the player so the switch zone knows it.</summary>

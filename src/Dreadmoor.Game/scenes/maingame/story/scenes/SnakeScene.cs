@@ -27,7 +27,7 @@ public static class SnakeScene
 
         // The bench where she rests, against the house wall, in every part of level 5.
         var extras = k.Root.Child("Extras") ?? k.Scene.Create("Extras", k.Root);
-        var bench = Props.Build(extras, "bench", at + new Vector3(0, 0, 0.9f), 180f, "GardenBench");
+        var bench = Props.Build(extras, "bench", at + new Vector3(0, 0, Car.CarStretch.BenchOut), 180f, "GardenBench");
         foreach (var c in bench.GetAllInChildren<Collider>()) c.DestroySelf();
         var seat = bench.Position + new Vector3(0, 0.48f, 0);
 
