@@ -90,14 +90,19 @@ internal static class ReactionPoses
 
     static void Caught(ref PoseFrame p, float t)
     {
-        // Arms reaching forward to grab, leaning in.
-        float reach = MathF.Sin(t * 6f) * 4f;
-        p.shoulderL = new Vector3(-84f + reach, 0, 12f);
-        p.shoulderR = new Vector3(-84f - reach, 0, -12f);
-        p.elbowL = new Vector3(-10f, 0, 0);
-        p.elbowR = new Vector3(-10f, 0, 0);
-        p.torso = new Vector3(14f, 0, 0);
-        p.neck = new Vector3(-10f, 0, 0);
+        // She lunges: the arms come up from her sides, bent, the left a beat ahead of the right, and she leans
+        // in over the kid; her hands close on the kid's shoulders and she shakes them, breathing hard, her head
+        // bent to look down into the kid's face.
+        float left = FigureMoves.Smooth(t / 0.35f), right = FigureMoves.Smooth((t - 0.12f) / 0.35f);
+        float grip = FigureMoves.Smooth((t - 0.45f) / 0.35f);
+        float shake = MathF.Sin(t * 9f) * 6f * grip;
+        float breath = MathF.Sin(t * 2.6f) * 2f;
+        p.shoulderL = new Vector3(-12f - 58f * left + shake + MathF.Sin(t * 2.1f) * 3f, 0, 24f - 12f * grip);
+        p.shoulderR = new Vector3(-12f - 64f * right + shake - MathF.Sin(t * 2.1f) * 3f, 0, -24f + 12f * grip);
+        p.elbowL = new Vector3(-30f - 28f * grip - 6f * left, 0, 0);
+        p.elbowR = new Vector3(-26f - 32f * grip - 6f * right, 0, 0);
+        p.torso = new Vector3(8f + 16f * left + breath, MathF.Sin(t * 1.3f) * 4f, 0);
+        p.neck = new Vector3(4f + 12f * left - breath, 0, MathF.Sin(t * 1.7f) * 6f);
     }
 
     static void Scared(ref PoseFrame p, float t)

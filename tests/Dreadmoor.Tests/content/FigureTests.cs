@@ -262,3 +262,31 @@ public class FigureMoveTests
         Assert.True(Moved(teacherBefore, Limbs(teacher)) < 1e-4f);
     }
 }
+
+public class CaughtPoseTests
+{
+    /// <summary>
+    /// Her catch is a grab, not two stiff poles: over its first second and a half the arms rise from her sides,
+    /// bend at the elbows, move apart from each other and keep moving, and she leans in and bends her head.
+    /// </summary>
+    [Fact]
+    public void Her_catch_lunges_bends_the_arms_and_keeps_them_moving()
+    {
+        var frames = new List<PoseFrame>();
+        for (float t = 0; t <= 1.5f; t += 1f / 30f)
+        {
+            var p = new PoseFrame();
+            ReactionPoses.Apply(ref p, FigureMoves.Caught, t, new BodySize(0.45f, 0.45f, 0.08f, 0.2f));
+            frames.Add(p);
+        }
+        // From the sides (a small forward swing) to reaching (well forward).
+        Assert.True(frames[0].shoulderL.X > -30f && frames[^1].shoulderL.X < -55f);
+        Assert.All(frames.Skip(10), p => Assert.True(p.elbowL.X < -20f && p.elbowR.X < -20f, "the elbows straighten"));
+        Assert.Contains(frames, p => MathF.Abs(p.shoulderL.X - p.shoulderR.X) > 8f);
+        // Still moving once she has hold: shaking, breathing.
+        var late = frames.Skip(frames.Count / 2).ToList();
+        Assert.True(late.Max(p => p.shoulderL.X) - late.Min(p => p.shoulderL.X) > 6f);
+        Assert.True(late.Max(p => p.torso.X) - late.Min(p => p.torso.X) > 2f);
+        Assert.True(frames[^1].torso.X > 15f && frames[^1].neck.X > 8f);
+    }
+}
