@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Session;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Player;
 
@@ -72,14 +73,14 @@ public class CallCutScene : GameScript
 
     public override void onSpawn()
     {
-        if (Level != 3 && Level != 4) return;
+        if (LevelTable.For(Level).Call != CallKind.StagedScene) return;
         cam?.SetActive(true);
         StartSequence(MySceneStart());
     }
 
     public override void onBegin()
     {
-        if (Level < 5) return;
+        if (LevelTable.For(Level).Call != CallKind.PhoneCall) return;
         myAudio = gameObject.Get<AudioSource>();
         animText = gameObject.Get<AnimateText>();
         TurnThingsOff();
@@ -180,7 +181,7 @@ public class CallCutScene : GameScript
         bt?.joystick?.SetActive(false);
         var root = mgr.levels[mgr.level - 1];
         if (root.ChildCount > CallCutScene.HolderIndex) root.GetChild(CallCutScene.HolderIndex).SetActive(true);
-        if (mgr.level == 3) yield break;
+        if (mgr.Rules.CallSceneEndsAtOnce) yield break;
         yield return Wait.Seconds(3.35f);
 
         teacher?.Get<AudioSource>()?.Play();

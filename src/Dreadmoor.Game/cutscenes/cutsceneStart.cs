@@ -51,7 +51,7 @@ public class cutsceneStart : GameScript
 
     public override void onBegin()
     {
-        if (sc?.level == 1)
+        if (sc?.Rules.OpeningOpensFrontDoor == true)
         {
             Kid()?.SetActive(true);
             if (doorobj?.Get<TweenRotation>() is { } swing) swing.enabled = true;
@@ -66,7 +66,7 @@ public class cutsceneStart : GameScript
     /// </summary>
     public override void onDeactivate()
     {
-        if (sc?.level != 3 || isComplete || isFailed || isSalt || !HasBegun || sc.levelcomplete || sc.levelfailed) return;
+        if (sc?.Rules.OpeningGivesViewBack != true || isComplete || isFailed || isSalt || !HasBegun || sc.levelcomplete || sc.levelfailed) return;
         sc.fpsCam?.SetActive(true);
         sc.fpsWeapon?.SetActive(true);
         sc.player?.SetActive(true);

@@ -38,7 +38,7 @@ public class CutScnFailed : GameScript
             }
             if (isfailed) StartSequence(waitforfade());
         }
-        if (sc.level == 4)
+        if (sc.Rules.CaughtSceneRingsClock)
         {
             sc.teacher_sleep?.SetActive(false);
             teacher?.SetActive(true);

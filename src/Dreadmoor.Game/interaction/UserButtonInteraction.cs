@@ -1,5 +1,6 @@
 using Dreadmoor.Platform;
 using Dreadmoor.Game.LevelFlow;
+using Dreadmoor.Game.Session;
 
 namespace Dreadmoor.Game.Interaction;
 
@@ -81,16 +82,16 @@ public class UserButtonInteraction : GameScript
 
     public void PickupObject()
     {
-        int level = Level;
+        var rules = LevelTable.For(Level);
         var holder = PlayerWeapon?.Get<WeaponHolder>();
-        if (level >= 1 && level <= 4) holder?.SelectWeapon(ItemSlot);
-        if (level >= 2 && level <= 4)
+        if (rules.StoryItemInHand) holder?.SelectWeapon(ItemSlot);
+        if (rules.StoryItemPutDown)
         {
             canOpen = false;
             canDrop = true;
-            if (level == 3) isDoor = false;
+            if (rules.PickUpOpensNoDoor) isDoor = false;
         }
-        if (level >= 1 && level <= 4 && level - 1 < objectToPick.Length) objectToPick[level - 1]?.SetActive(false);
+        if (rules.StoryItemInHand && Level - 1 < objectToPick.Length) objectToPick[Level - 1]?.SetActive(false);
         PlayTween(currentObject);
         Spend(actualDestObject);
         nextDest?.SetActive(true);
@@ -110,11 +111,11 @@ public class UserButtonInteraction : GameScript
 
     public void dropObject()
     {
-        int level = Level;
+        var rules = LevelTable.For(Level);
         kidsltscn?.SetActive(true);
-        if (level >= 2 && level <= 4) PlayerWeapon?.Get<WeaponHolder>()?.SelectWeapon(0);
-        if (level == 4) clock_obj?.SetActive(true);
-        if (level == 2) dropobjectGift?.SetActive(true);
+        if (rules.StoryItemPutDown) PlayerWeapon?.Get<WeaponHolder>()?.SelectWeapon(0);
+        if (rules.PutDownShows == PutDownShows.Clock) clock_obj?.SetActive(true);
+        if (rules.PutDownShows == PutDownShows.Gift) dropobjectGift?.SetActive(true);
         Spend(actualDestObject);
         nextDest?.SetActive(true);
         actualDestObject?.Get<MinimapItem>()?.RemoveMarker();

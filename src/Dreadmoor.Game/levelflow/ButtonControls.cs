@@ -44,13 +44,7 @@ public class ButtonControls : GameScript
     {
         Time.timeScale = 0f;
         Analytics.LogEvent(Engine, "LevelProgression", "Started", LevelValue);
-        int level = Session.Level;
-        if (level == 3) Time.timeScale = 1f;
-        if (level == 4)
-        {
-            Time.timeScale = 1f;
-            if (Look() is { } look) look.rotationX = -90f;
-        }
+        if (Session.Rules.TimeRunsBeforeObjective) Time.timeScale = 1f;
         AdsManager.Instance?.ShowBanner(AdPlacement.MainMenu);
     }
 
@@ -64,26 +58,30 @@ public class ButtonControls : GameScript
         objectiveContainer?.SetActive(false);
         gameUIContainer?.SetActive(true);
         Time.timeScale = 1f;
-        int level = sc?.level ?? Session.Level;
-        if (level == 3 && sc != null)
+        var rules = sc?.Rules ?? Session.Rules;
+        if (rules.Countdown && sc != null)
         {
             sc.map?.SetActive(true);
             StartPlay();
-            var holder = sc.levels[2].ChildCount > 8 ? sc.levels[2].GetChild(8).Get<CallCutScene>() : null;
+            var root = sc.levels[rules.Level - 1];
+            var holder = root.ChildCount > CallCutScene.HolderIndex ? root.GetChild(CallCutScene.HolderIndex).Get<CallCutScene>() : null;
             sc.currCountdownValue = holder?.timerValue ?? 121f;
             sc.isTimer = true;
             sc.timerText?.gameObject.Parent?.SetActive(true);
         }
         else StartPlay();
 
-        if (level == 4 && Look() is { } look4) { look4.rotationX = 0; look4.rotationY = 0; }
-        if (level == 5 && sc != null)
+        if (rules.LookOnConfirm is { } view && Look() is { } look)
+        {
+            look.rotationX = view.X;
+            if (view.Y is { } y) look.rotationY = y;
+        }
+        if (rules.GatesOpenOnConfirm && sc != null)
         {
             if (sc.g1?.Get<TweenRotation>() is { } t1) t1.enabled = true;
             if (sc.g2?.Get<TweenRotation>() is { } t2) t2.enabled = true;
-            if (Look() is { } look5) { look5.rotationX = -90; look5.rotationY = 0; }
-            StartSequence(mapClose());
         }
+        if (rules.ClosesCarMapOnConfirm && sc != null) StartSequence(mapClose());
         if (SettingsKeys.TutorialShown.Read(Engine.Settings) == 0) StartSequence(waitforHint());
     }
 

@@ -96,20 +96,17 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
         Session.Caught.Subscribe(this, StageCatch);
         Session.TimeUp.Subscribe(this, _ => fail_cutscne?.SetActive(true));
         playerNo = SettingsKeys.ChosenKid(Engine.Settings);
-        if (level >= 3)
+        var rules = Rules;
+        if (rules.FarClip is { } far && fpsCam != null && fpsCam.ChildCount > 0 && fpsCam.GetChild(0).Get<Camera>() is { } camera)
+            camera.farClipPlane = far;
+        SetObjectives();
+        if (rules.SetUpAtConfirmation)
         {
-            var camera = fpsCam != null && fpsCam.ChildCount > 0 ? fpsCam.GetChild(0).Get<Camera>() : null;
-            if (camera != null) camera.farClipPlane = 80f;
-            SetObjectives();
-            if (level == 3)
-            {
-                Kid()?.SetActive(true);
-                levels[2].SetActive(true);
-                SetResolution_AccordingToMemory();
-                return;
-            }
+            Kid()?.SetActive(true);
+            CurrentRoot()?.SetActive(true);
+            SetResolution_AccordingToMemory();
+            return;
         }
-        else SetObjectives();
 
         CurrentRoot()?.SetActive(true);
         Kid()?.SetActive(true);
@@ -117,35 +114,30 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
         SetResolution_AccordingToMemory();
     }
 
+    /// <summary>How this level differs from the others (the level table's row, read from the session).</summary>
+    public LevelRules Rules => LevelTable.For(level);
+
     public override void onBegin()
     {
+        var rules = Rules;
         if (levelno != null) levelno.text = "Level " + level;
-        if (level == 1 && object_Open.Length > 0) object_Open[0].SetActive(true);
-        if (level == 5 && fpsCam?.Get<SmoothMouseLook>() is { } look)
+        if (rules.LookOnBegin is { } start && fpsCam?.Get<SmoothMouseLook>() is { } look)
         {
-            look.rotationX = -90f;
-            look.rotationY = 0f;
+            look.rotationX = start.X;
+            if (start.Y is { } y) look.rotationY = y;
         }
-        if (player != null)
-        {
-            if (level <= 5) player.LocalScale = new Vector3(0.65f, 0.65f, 0.65f);
-            else
-            {
-                player.LocalScale = Vector3.One;
-                Engine.Device.skinningQuality = 1;
-            }
-        }
-        if (level <= 4) Engine.Device.skinningQuality = 1;
-        if (level >= 2 && level <= 4)
+        if (player != null) player.LocalScale = new Vector3(rules.PlayerScale);
+        if (rules.OneBoneSkinning) Engine.Device.skinningQuality = 1;
+        if (rules.GatesOpenOnBegin)
         {
             mydoorMain?.SetActive(false);
             EnableRotationTween(g1);
             EnableRotationTween(g2);
-            if (object_Open.Length >= level) object_Open[level - 1].SetActive(true);
         }
         else mydoorMain?.SetActive(true);
-        if (level == 10) EnableRotationTween(cupBDoor);
-        summaryPoint?.SetActive(level <= 3);
+        if (rules.DoorVariant is { } door && door < object_Open.Length) object_Open[door].SetActive(true);
+        if (rules.CupboardOpens) EnableRotationTween(cupBDoor);
+        summaryPoint?.SetActive(rules.ShowsSummaryPoint);
     }
 
     static void EnableRotationTween(SceneObject? o)
@@ -170,7 +162,7 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
         SetDestinations();
         // The fighting levels keep their map: without it a first-timer in the office wing had nothing that
         // said where the knife was.
-        if (level == 8 || level == 9) btnWeaponChange?.SetActive(true);
+        if (Rules.ShowsWeaponChange) btnWeaponChange?.SetActive(true);
     }
 
     public void SetDestinations()
@@ -190,7 +182,7 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
                     if (player != null) SetStartPosition(player, child);
                     if (fpsCam != null) SetStartPosition(fpsCam, child);
                     break;
-                case "NeighbourStartPoint" when level > 1 && neighbour != null:
+                case "NeighbourStartPoint" when Rules.PlacesTeacher && neighbour != null:
                     SetStartPosition(neighbour, child);
                     neighbour.SetActive(true);
                     var mark = neighbour.Get<MinimapItem>();
@@ -203,27 +195,23 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
 
     void TuneTeacher()
     {
-        var teacher = neighbour!.Get<NeighbourController>();
-        switch (level)
+        var rules = Rules;
+        if (rules.Teacher is { } tuning) Tune(neighbour!, tuning);
+        if (rules.Sleeper is { } asleep)
         {
-            case 10 when teacher != null:
-                teacher.maxFollowRange = 50; teacher.runSpeed = 3; teacher.minFollowRange = 20;
-                break;
-            case 2:
-                neighbour.LocalScale = new Vector3(0.5209152f, 0.5209152f, 0.5209152f);
-                if (teacher != null) { teacher.maxFollowRange = 3; teacher.runSpeed = 2; teacher.minFollowRange = 3; }
-                break;
-            case 3 when teacher != null:
-                teacher.walkSpeed = 1.5f;
-                break;
-            case 4:
-                if (teacher_sleep?.Get<NeighbourController>() is { } sleeper)
-                {
-                    sleeper.maxFollowRange = 2; sleeper.runSpeed = 0; sleeper.minFollowRange = 2;
-                }
-                neighbour.SetActive(false);
-                break;
+            if (teacher_sleep != null) Tune(teacher_sleep, asleep);
+            neighbour!.SetActive(false);
         }
+    }
+
+    static void Tune(SceneObject teacher, TeacherTuning tuning)
+    {
+        if (tuning.Scale is { } scale) teacher.LocalScale = new Vector3(scale);
+        if (teacher.Get<NeighbourController>() is not { } t) return;
+        if (tuning.MaxFollowRange is { } max) t.maxFollowRange = max;
+        if (tuning.MinFollowRange is { } min) t.minFollowRange = min;
+        if (tuning.RunSpeed is { } run) t.runSpeed = run;
+        if (tuning.WalkSpeed is { } walk) t.walkSpeed = walk;
     }
 
     public void SetStartPosition(SceneObject main, SceneObject currentSpawn)
@@ -412,7 +400,7 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
         SettingsKeys.AddCoins(store, 1000);
         Analytics.LogEvent(Engine, "LevelProgression", "Complete", Analytics.LevelValue(Session.Level));
         Session.Win(level);
-        if (level < 10)
+        if (level < LevelTable.Last)
         {
             Session.Level++;
             level = Session.Level;

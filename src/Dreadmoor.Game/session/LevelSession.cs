@@ -36,6 +36,9 @@ public sealed class LevelSession
     /// <summary>The level being played, 1 to 10 (0 before any was chosen).</summary>
     public int Level { get; set; }
 
+    /// <summary>How the level being played differs from the others.</summary>
+    public LevelRules Rules => LevelTable.For(Level);
+
     /// <summary>True once level 10 has been completed; never cleared.</summary>
     public bool CampaignDone { get; internal set; }
 
@@ -109,7 +112,7 @@ public sealed class LevelSession
     {
         if (Over) return false;
         Phase = LevelPhase.Won;
-        if (level >= 10) CampaignDone = true;
+        if (level >= LevelTable.Last) CampaignDone = true;
         PhaseChanged.Raise(Phase);
         Won.Raise(level);
         return true;
