@@ -23,6 +23,12 @@ public class BenchRest : GameScript
     /// <summary>Seconds of driving she stays on the bench: long enough to read the line and find her on the map.</summary>
     public const float RestSeconds = 9f;
 
+    /// <summary>
+    /// Her walk round the house (metres a second), slower than her walk indoors: her round and back along the
+    /// front past the door takes about a minute, where a first-time driver needs 15 to 30 s from the door to the bench.
+    /// </summary>
+    public const float StrollSpeed = 1.5f;
+
     public const string WaitLine = "Dreadmoor is on her bench. Wait until she leaves it!";
     public const string GoLine = "She has left her bench. Drive the snake to it now!";
 
@@ -49,7 +55,11 @@ public class BenchRest : GameScript
             Seated = false;
             anim?.SetBool("sit", false);
             if (agent != null) agent.isStopped = false;
-            if (walker != null) walker.enabled = true;
+            if (walker != null)
+            {
+                walker.walkSpeed = StrollSpeed;
+                walker.enabled = true;
+            }
             if (line != null) line.text = GoLine;
             Log($"Dreadmoor leaves her bench after {rested:0.0} s of driving");
             return;
