@@ -313,7 +313,7 @@ public sealed class WindowSession : IDisposable
             FormattableString.Invariant($"bench cpu: {cpuPerFrame:0.0} ms of CPU per frame, all threads; {mainCpuPerFrame:0.0} ms of it on the main thread\n") +
             split.Summary() + "\n" + play.Summary() + "\n" + longFrames.Summary() + "\n" + audio.Summary() + "\n" + FormattableString.Invariant(
             $"bench picture: 3D at {governor.Scale:0.0} of the window at the end (lowest {governor.Lowest:0.0}; {governor.Helped} steps down kept, {governor.TakenBack} taken back as no help){(fixedScale ? ", fixed by --render-scale" : "")}; ") +
-            $"last frame {world.Triangles} triangles ({world.BatchTriangles} merged) in {last.OpaqueCount} opaque draws, {last.SeeThrough.Length} see-through, {last.Culled} culled, " +
+            $"last frame {world.Triangles} triangles ({world.BatchTriangles} merged) in {last.OpaqueCount} opaque draws, {last.SeeThrough.Length} see-through, {last.Culled} culled, {last.Hidden} hidden by walls ({last.SeenCells} floor-plan cells seen), " +
             $"{world.Batches.MergedCount} meshes merged, {world.Batches.Rebuilds} batch rebuilds, {last.Lights.Count} lamps ({last.Lights.SteadyLights.Count} baked), {world.LampsPerPixel} lamps lit per pixel over all draws";
     }
 
