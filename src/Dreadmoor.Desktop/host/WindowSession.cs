@@ -91,8 +91,9 @@ public sealed class WindowSession : IDisposable
     /// <summary>Runs frames until the window is closed, the game quits, Ctrl+C, or --frames are done.</summary>
     /// <param name="bot">When the game plays itself: it gets the input instead of the keyboard and mouse.</param>
     /// <param name="framesAfterBot">How long the last screen stays up once the bot is done.</param>
-    public void Run(Engine engine, FrameStats updateTimes, FrameStats drawTimes, AutoPlayer? bot = null, int framesAfterBot = 0)
+    public void Run(HeadlessRun run, FrameStats updateTimes, FrameStats drawTimes, AutoPlayer? bot = null, int framesAfterBot = 0)
     {
+        var engine = run.Engine;
         var options = host.Options;
         // Boxes that fit their words (captions) are measured with the font the window draws with.
         engine.Ui.LineCounter = TextLayout.LineCounter(fonts);
@@ -126,11 +127,9 @@ public sealed class WindowSession : IDisposable
             }
             // Pictures written on a worker since the last frame: the game hears how each went, on its own thread.
             while (capture.TryTakeDone(out var shot)) Device.ReportScreenshot(shot.path, shot.failure);
-            engine.Step(dt);
-            engine.Audio.Update();
-            Device.Clock += dt;
-            frames++;
-            host.DevCrash(frames);
+            // The frame body the headless runner runs too: the engine's step, the sound, the clock, the planted fault.
+            run.RunFrame(dt);
+            frames = (int)run.Frames;
             long stepped = Stopwatch.GetTimestamp();
 
             bool last = Device.quitRequested || (options.Frames is { } n && frames >= n);
@@ -313,7 +312,7 @@ public sealed class WindowSession : IDisposable
             FormattableString.Invariant($"bench cpu: {cpuPerFrame:0.0} ms of CPU per frame, all threads; {mainCpuPerFrame:0.0} ms of it on the main thread\n") +
             split.Summary() + "\n" + play.Summary() + "\n" + longFrames.Summary() + "\n" + audio.Summary() + "\n" + FormattableString.Invariant(
             $"bench picture: 3D at {governor.Scale:0.0} of the window at the end (lowest {governor.Lowest:0.0}; {governor.Helped} steps down kept, {governor.TakenBack} taken back as no help){(fixedScale ? ", fixed by --render-scale" : "")}; ") +
-            $"last frame {world.Triangles} triangles ({world.BatchTriangles} merged) in {last.OpaqueCount} opaque draws, {last.SeeThrough.Length} see-through, {last.Culled} culled, " +
+            $"last frame {world.Triangles} triangles ({world.BatchTriangles} merged) in {last.OpaqueCount} opaque draws, {last.SeeThrough.Length} see-through, {last.Culled} culled, {last.Hidden} hidden by walls ({last.SeenCells} floor-plan cells seen), " +
             $"{world.Batches.MergedCount} meshes merged, {world.Batches.Rebuilds} batch rebuilds, {last.Lights.Count} lamps ({last.Lights.SteadyLights.Count} baked), {world.LampsPerPixel} lamps lit per pixel over all draws";
     }
 

@@ -48,6 +48,10 @@ public sealed class DrawList
     public int OpaqueCount { get; private set; }
     public int ClearCount { get; private set; }
     public int Culled { get; private set; }
+    /// <summary>Of the draws in view, those left out because walls hide them (see <see cref="SightGrid"/>).</summary>
+    public int Hidden { get; private set; }
+    /// <summary>The floor-plan cells the eye could see in the last frame (0 without a grid to test).</summary>
+    public int SeenCells { get; private set; }
 
     public ReadOnlySpan<DrawItem> Opaque => opaque.AsSpan(0, OpaqueCount);
     public ReadOnlySpan<DrawItem> SeeThrough => clear.AsSpan(0, ClearCount);
@@ -56,11 +60,13 @@ public sealed class DrawList
     float far, tanV, tanH, secV, secH;
     int cullingMask;
     Scene? scene;
+    SightGrid? sight;
 
     /// <summary>Gathers a frame. <paramref name="aspect"/> is width / height of the picture.</summary>
     public void Collect(Scene? active, Scene? persistent, Camera camera, float aspect)
     {
-        OpaqueCount = ClearCount = Culled = 0;
+        OpaqueCount = ClearCount = Culled = Hidden = SeenCells = 0;
+        sight = null;
         if (!ReferenceEquals(active, scene)) { Lights.Reset(); scene = active; }
         Lights.Clear();
         batches?.BeginFrame(active);
@@ -85,10 +91,31 @@ public sealed class DrawList
             var parts = batches.Visible;
             for (int i = 0; i < parts.Count; i++) AddBatch(parts[i]);
         }
+        if (sight != null && sight.Look(camPos, camFwd, camUp, tanV, tanH))
+        {
+            SeenCells = sight.SeenCells;
+            OpaqueCount = KeepSeen(opaque, opaqueKeys, OpaqueCount);
+            ClearCount = KeepSeen(clear, clearKeys, ClearCount);
+        }
 
         Array.Sort(opaqueKeys, opaque, 0, OpaqueCount);
         Array.Sort(clearKeys, clear, 0, ClearCount);
         Lights.Sort();
+    }
+
+    /// <summary>Drops the draws the walls hide, keeping the rest in order; returns how many are left.</summary>
+    int KeepSeen(DrawItem[] items, float[] keys, int count)
+    {
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var it = ref items[i];
+            // Bounds are in raylib space: Z turned back to ours.
+            if (!sight!.Seen(new Vector3(it.Min.X, it.Min.Y, -it.Max.Z), new Vector3(it.Max.X, it.Max.Y, -it.Min.Z))) { Hidden++; continue; }
+            items[kept] = items[i];
+            keys[kept++] = keys[i];
+        }
+        return kept;
     }
 
     void Walk(Scene? scene)
@@ -114,6 +141,7 @@ public sealed class DrawList
                     break;
                 }
                 case Light l when l.enabled: Lights.Add(o, l, camPos); break;
+                case SightGrid g when g.enabled: sight ??= g; break;
                 case Canvas: return; // widgets are drawn by the widget pass
             }
         }
@@ -142,8 +170,14 @@ public sealed class DrawList
             Centre = WorldSpace.ToRaylib(m.Translation),
             Radius = radius,
         };
-        item.Min = item.Centre - new Vector3(radius);
-        item.Max = item.Centre + new Vector3(radius);
+        // The unit cube's box after the world matrix: every shape fits in it, and a lamp reaches the box
+        // it lights, not the sphere round it.
+        var reach = new Vector3(
+            MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31),
+            MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32),
+            MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33)) * 0.5f;
+        item.Min = item.Centre - reach;
+        item.Max = item.Centre + reach;
         if (mr.material.color.a < 0.999f)
         {
             if (ClearCount == clear.Length) { Array.Resize(ref clear, clear.Length * 2); Array.Resize(ref clearKeys, clear.Length); }

@@ -77,6 +77,8 @@ public sealed class WidgetRenderer
                 if (!button.CanClick) color = Desaturate(Mul(color, button.disabledColor));
                 // A held button (a car pedal under its key) lights up for as long as it is held.
                 else if (button.IsHeld) color = Lighten(Mul(color, button.highlightedColor), 0.3f);
+                // The button with the keyboard's or the pad's focus lights as a pointed-at one does, inside its frame.
+                else if (engine.Ui.Focused == o && !button.IsHovered) color = Lighten(Mul(color, button.highlightedColor), 0.2f);
                 else if (button.IsHovered)
                 {
                     color = Mul(color, button.highlightedColor);

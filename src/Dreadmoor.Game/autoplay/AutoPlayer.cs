@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Settings;
 using Dreadmoor.Game.Car;
 using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.Enemy;
@@ -46,7 +47,7 @@ public sealed class AutoPlayer
     readonly BotWatch watch = new();
     readonly BotFight fight = new();
     readonly HashSet<SceneObject> tried = new();
-    readonly List<Key> taps = new();
+    readonly List<Binding> taps = new();
     readonly Dictionary<string, double> pressedAt = new();
     readonly Dictionary<string, SceneObject?> named = new();
     List<CallCutScene>? calls;
@@ -93,7 +94,7 @@ public sealed class AutoPlayer
     /// <summary>Decides this frame's input. Does nothing once the level is over.</summary>
     public void BeforeStep()
     {
-        foreach (var k in taps) Input.SetKey(k, false);
+        foreach (var k in taps) BotControls.Set(Input, k, false);
         taps.Clear();
         if (Done) return;
         frames++;
@@ -231,10 +232,11 @@ public sealed class AutoPlayer
             waitedForBench = true;
             return true;
         }
-        if (!driver.Driving) Step($"drive the car to {goal.name}, {Vector3.Distance(car.Position, goal.Position):0.0} m [W A D]");
-        var reset = driver.Drive(engine, car, goal.Position);
-        if (reset == Key.S) Step($"the car is stuck near {Cell(car.Position)}: back off [S]");
-        else if (reset != Key.None) { Tap(reset); Step($"the car is stuck near {Cell(car.Position)}: reset it [{reset}]"); }
+        if (!driver.Driving)
+            Step($"drive the car to {goal.name}, {Vector3.Distance(car.Position, goal.Position):0.0} m [{Named(KitActions.Forward)} {Named(KitActions.Left)} {Named(KitActions.Right)}]");
+        var note = driver.Drive(engine, car, goal.Position);
+        if (note == BotDriver.Note.BackingOff) Step($"the car is stuck near {Cell(car.Position)}: back off [{Named(KitActions.Back)}]");
+        else if (note == BotDriver.Note.Reset) { Tap(GameActions.CarReset); Step($"the car is stuck near {Cell(car.Position)}: reset it [{Named(GameActions.CarReset)}]"); }
         return true;
     }
 
@@ -333,7 +335,7 @@ public sealed class AutoPlayer
         bool want = watch.Alert;
         if (walker.crouched == want || Now - lastCrouchTap < 0.35) return;
         lastCrouchTap = Now;
-        Tap(Key.C);
+        Tap(KitActions.Crouch);
         Step(want ? $"crouch: Dreadmoor is {watch.Distance:0.0} m away" : "stand up: she is out of reach");
     }
 
@@ -349,17 +351,21 @@ public sealed class AutoPlayer
 
     void Press(Button b, string what)
     {
-        // The key the button answers to now: its action's, when the player has bound that elsewhere.
-        var key = b.action != null && Input.Bindings.Get(b.action, 0).Key is var k && k != Key.None ? k : b.key;
-        Tap(key);
-        Step($"{what} [{key}]");
+        // The control the button answers to now: its action's, when the player has bound that elsewhere.
+        var control = b.action != null && BotControls.Of(Input, b.action) is { IsNone: false } bound ? bound : Binding.Of(b.key);
+        Tap(control);
+        Step($"{what} [{control}]");
     }
 
-    void Tap(Key k)
+    void Tap(string action) => Tap(BotControls.Of(Input, action));
+
+    void Tap(Binding control)
     {
-        Input.SetKey(k, true);
-        taps.Add(k);
+        BotControls.Set(Input, control, true);
+        taps.Add(control);
     }
+
+    string Named(string action) => BotControls.Of(Input, action).ToString();
 
     string FailReason()
     {
@@ -394,7 +400,8 @@ public sealed class AutoPlayer
         Done = true;
         Completed = completed;
         LastLine = line;
-        foreach (var k in new[] { Key.W, Key.S, Key.A, Key.D, Key.LeftShift, Key.C }) Input.SetKey(k, false);
+        BotControls.ReleaseWalking(Input);
+        BotControls.Hold(Input, KitActions.Crouch, false);
         wall.Stop();
         Step($"{frames} frames in {WallSeconds:0.00} s of wall time");
         say(line);

@@ -24,13 +24,16 @@ public sealed class BotDriver
     bool backedOff;
     public bool Driving { get; private set; }
 
-    public static readonly Key[] Keys = [Key.W, Key.S, Key.A, Key.D];
+    static readonly string[] Driving4 = [KitActions.Forward, KitActions.Back, KitActions.Left, KitActions.Right];
+
+    /// <summary>What a frame at the wheel calls for besides the pedals and steering.</summary>
+    public enum Note { None, BackingOff, Reset }
 
     /// <summary>
-    /// One frame at the wheel towards <paramref name="goal"/>; returns <see cref="Key.S"/> when it starts backing
-    /// off something it is stuck against, <see cref="Key.R"/> when the car is to be reset, else none.
+    /// One frame at the wheel towards <paramref name="goal"/>, on the walking controls (the car follows them);
+    /// says when it starts backing off something it is stuck against, or when the car is to be reset.
     /// </summary>
-    public Key Drive(Engine engine, SceneObject car, Vector3 goal)
+    public Note Drive(Engine engine, SceneObject car, Vector3 goal)
     {
         var input = engine.Input;
         double now = engine.Time.realtimeSinceStartup;
@@ -56,17 +59,17 @@ public sealed class BotDriver
         bool tight = aim.Length() < TightReach && MathF.Abs(err) > TightAngle;
         if (tight || now < backingUntil)
         {
-            input.SetKey(Key.W, false);
-            input.SetKey(Key.S, true);
-            input.SetKey(Key.A, err < 0);
-            input.SetKey(Key.D, err >= 0);
+            BotControls.Hold(input, KitActions.Forward, false);
+            BotControls.Hold(input, KitActions.Back, true);
+            BotControls.Hold(input, KitActions.Left, err < 0);
+            BotControls.Hold(input, KitActions.Right, err >= 0);
             if (tight) { progressAt = now; lastProgress = car.Position; }
-            return Key.None;
+            return Note.None;
         }
-        input.SetKey(Key.S, false);
-        input.SetKey(Key.W, true);
-        input.SetKey(Key.A, err < -TurnDeadZone);
-        input.SetKey(Key.D, err > TurnDeadZone);
+        BotControls.Hold(input, KitActions.Back, false);
+        BotControls.Hold(input, KitActions.Forward, true);
+        BotControls.Hold(input, KitActions.Left, err < -TurnDeadZone);
+        BotControls.Hold(input, KitActions.Right, err > TurnDeadZone);
 
         if (Vector3.Distance(at, Flat(lastProgress)) > 0.3f) { lastProgress = car.Position; progressAt = now; backedOff = false; }
         if (now - progressAt > StuckSeconds)
@@ -79,19 +82,19 @@ public sealed class BotDriver
             {
                 backedOff = true;
                 backingUntil = now + BackOffSeconds;
-                return Key.S;
+                return Note.BackingOff;
             }
             backedOff = false;
-            return Key.R;
+            return Note.Reset;
         }
-        return Key.None;
+        return Note.None;
     }
 
     public void Stop(InputState input)
     {
         if (!Driving) return;
         Driving = false;
-        foreach (var k in Keys) input.SetKey(k, false);
+        foreach (var a in Driving4) BotControls.Hold(input, a, false);
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
+using Dreadmoor.Game.Settings;
 using Dreadmoor.Game.Combat;
 using Dreadmoor.Game.Enemy;
 using Dreadmoor.Game.LevelFlow;
@@ -34,10 +35,10 @@ public sealed class BotFight
     public int Kills { get; private set; }
 
     /// <summary>One frame of fighting; true when it took the controls this frame (the walk waits).</summary>
-    public bool Act(Engine engine, ScriptManager mgr, Action<string> step, Action<Key> tap)
+    public bool Act(Engine engine, ScriptManager mgr, Action<string> step, Action<Binding> tap)
     {
         var input = engine.Input;
-        if (fired) { input.SetMouseButton(MouseButton.Left, false); fired = false; }
+        if (fired) { BotControls.Hold(input, KitActions.Fire, false); fired = false; }
         double now = engine.Time.realtimeSinceStartup;
         var root = mgr.levels[mgr.level - 1];
         if (PickLock(root, now, step, tap, input)) return true;
@@ -77,14 +78,15 @@ public sealed class BotFight
             if ((weapon.kind == WeaponKind.Melee) != wantBat)
             {
                 lastSwitch = now;
-                tap(Key.Q);
-                step($"change weapon [Q]: {(wantBat ? "the bat, he is close" : "the slingshot, he is further off")}");
+                var change = BotControls.Of(input, GameActions.Weapon);
+                tap(change);
+                step($"change weapon [{change}]: {(wantBat ? "the bat, he is close" : "the slingshot, he is further off")}");
             }
         }
         BotSteering.Release(input);
         // Step back from a blow that is about to land, when holding the slingshot.
         bool back = Target.IsWindingUp && best < Target.attackRange * 1.3f && weapon?.kind != WeaponKind.Melee;
-        input.SetKey(Key.S, back);
+        BotControls.Hold(input, KitActions.Back, back);
 
         var aimAt = Chest(Target);
         var to = aimAt - cam.Position;
@@ -97,7 +99,7 @@ public sealed class BotFight
         bool inRange = weapon != null && best <= weapon.range;
         if (weapon != null && inRange && err < cone && MathF.Abs(yawErr) < cone)
         {
-            input.SetMouseButton(MouseButton.Left, true);
+            BotControls.Hold(input, KitActions.Fire, true);
             fired = true;
         }
         return true;
@@ -116,7 +118,15 @@ public sealed class BotFight
         return MathX.DeltaAngle(lookYaw, yaw);
     }
 
-    bool PickLock(SceneObject root, double now, Action<string> step, Action<Key> tap, InputState input)
+    /// <summary>What the lock's "Set pin" button answers to: its action's control when it has one, else its own key.</summary>
+    static Binding PinControl(LockPicking lockPick, InputState input)
+    {
+        var button = lockPick.gameObject.Scene.FindAny("SetPinButton")?.Get<Button>();
+        if (button?.action is { } action && BotControls.Of(input, action) is { IsNone: false } bound) return bound;
+        return Binding.Of(button?.key ?? Key.Space);
+    }
+
+    bool PickLock(SceneObject root, double now, Action<string> step, Action<Binding> tap, InputState input)
     {
         if (!ReferenceEquals(locksUnder, root)) { locks = root.GetAllInChildren<LockPicking>(); locksUnder = root; }
         foreach (var lockPick in locks)
@@ -127,8 +137,9 @@ public sealed class BotFight
             if (lockPick.OverNotch && now - lastPin > 0.25)
             {
                 lastPin = now;
-                tap(Key.Space);
-                step($"set a pin [Space] ({lockPick.PinsSet + 1} of {lockPick.pinCount})");
+                var pin = PinControl(lockPick, input);
+                tap(pin);
+                step($"set a pin [{pin}] ({lockPick.PinsSet + 1} of {lockPick.pinCount})");
             }
             return true;
         }

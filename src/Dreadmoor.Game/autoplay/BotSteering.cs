@@ -89,11 +89,11 @@ public sealed class BotSteering
         bool sliding = walk && now < unstickUntil;
         bool back = sliding && BackingOff;
         bool right = unstickTries % 2 == 1;
-        input.SetKey(Key.W, walk && !back);
-        input.SetKey(Key.S, back);
-        input.SetKey(Key.D, sliding && !back && right);
-        input.SetKey(Key.A, sliding && !back && !right);
-        input.SetKey(Key.LeftShift, walk && run && !sliding);
+        BotControls.Hold(input, KitActions.Forward, walk && !back);
+        BotControls.Hold(input, KitActions.Back, back);
+        BotControls.Hold(input, KitActions.Right, sliding && !back && right);
+        BotControls.Hold(input, KitActions.Left, sliding && !back && !right);
+        BotControls.Hold(input, KitActions.Run, walk && run && !sliding);
         if (!sliding && unstickUntil > double.NegativeInfinity && now >= unstickUntil)
         {
             unstickUntil = double.NegativeInfinity;
@@ -150,12 +150,7 @@ public sealed class BotSteering
         engine.Input.MouseDelta = new Vector2(turn / k, pitch / k);
     }
 
-    public static void Release(InputState input)
-    {
-        foreach (var k in MoveKeys) input.SetKey(k, false);
-    }
-
-    static readonly Key[] MoveKeys = [Key.W, Key.A, Key.S, Key.D, Key.LeftShift];
+    public static void Release(InputState input) => BotControls.ReleaseWalking(input);
 
     /// <summary>Heading in degrees: 0 towards +Z (north), 90 towards +X (east).</summary>
     public static float Yaw(Vector3 d) => MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;

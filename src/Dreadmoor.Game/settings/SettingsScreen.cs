@@ -104,6 +104,7 @@ public static class SettingsScreen
             Label(heads, "Head" + s, headNames[s], Center, V(160 * s, 0), V(150, 22), 15, TextAnchor.MiddleCenter, new Color(0.7f, 0.72f, 0.78f));
         menu.slotHeads = heads;
         foreach (var page in menu.pages) foreach (var row in page) row.Refresh(store);
+        BrightnessCalibration.Build(menu, root, card, menu.pages[1].OfType<SliderRow>().Single(r => r.keys.Contains(PlayerSettings.Brightness)));
         root.SetActive(false);
         return menu;
     }

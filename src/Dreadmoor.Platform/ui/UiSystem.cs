@@ -57,6 +57,9 @@ public sealed class UiSystem
     /// </summary>
     public bool Capturing { get; set; }
 
+    /// <summary>The slider the pointer is dragging, if any.</summary>
+    public Slider? Dragging => dragging;
+
     /// <summary>True when the pointer is over a widget that takes clicks (so a click is not also a shot or a look).</summary>
     public bool PointerOverUi { get; private set; }
 

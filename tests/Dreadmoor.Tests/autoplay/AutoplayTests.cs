@@ -83,3 +83,28 @@ public sealed class AutoplayLevel10(ITestOutputHelper output) : AutoplayTests(ou
 {
     [Fact] public void The_bot_plays_the_level_to_its_completion() => PlaysToCompletion(10);
 }
+
+/// <summary>
+/// A player who walks on other keys (I, U, J and L, runs on B, crouches on Z, none of the usual ones left bound)
+/// still sees the bot play level 2 through: it presses what the bindings say, not the keys a fresh game starts with.
+/// </summary>
+[LongRunning(4)]
+public sealed class AutoplayRebound(ITestOutputHelper log)
+{
+    [Fact]
+    public void The_bot_plays_level_2_with_walking_running_and_crouching_on_other_keys()
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 2);
+        var bindings = Dreadmoor.Game.Settings.GameActions.Of(game.Engine);
+        foreach (var (action, key) in new[] { (KitActions.Forward, Key.I), (KitActions.Back, Key.U), (KitActions.Left, Key.J),
+                     (KitActions.Right, Key.L), (KitActions.Run, Key.B), (KitActions.Crouch, Key.Z) })
+        {
+            Assert.True(bindings.Rebind(action, 0, Binding.Of(key)).changed);
+            bindings.Rebind(action, 1, Binding.None);
+        }
+        var lines = new List<string>();
+        var result = AutoplayRun.Play(game.Runner, l => { lines.Add(l); log.WriteLine(l); });
+        Assert.True(result.Completed, result.LastLine);
+        Assert.True(game.Script<ScriptManager>().levelcomplete);
+    }
+}

@@ -159,4 +159,67 @@ public class DrawListTests
         Assert.Equal(WorldSpace.ToRaylib(new Vector3(0, 0, 5)), list.Lights.All[chosen[0]].Position);
         Assert.Equal(WorldSpace.ToRaylib(new Vector3(4, 0, 5)), list.Lights.All[chosen[1]].Position);
     }
+
+    /// <summary>
+    /// A 14 x 8 plan of 1 m cells: a wall across row 3 with a door at column 7, the eye at column 6, row 1,
+    /// looking north; boxes in front of the wall, straight behind it, behind it but taller than the walls,
+    /// and behind it where the doorway looks.
+    /// </summary>
+    static (Engine engine, Camera camera, SceneObject leaf) Walled(float eyeHeight = 1.5f)
+    {
+        Camera? cam = null;
+        SceneObject? leaf = null;
+        var engine = TestScene.Run(scene =>
+        {
+            var wall = new bool[14 * 8];
+            for (int c = 0; c < 14; c++) wall[3 * 14 + c] = c != 7;
+            var plan = scene.Create("Plan");
+            var grid = plan.Add(new SightGrid());
+            grid.Set(14, 8, 1f, wall);
+            leaf = scene.Create("Leaf", null, new Vector3(7.5f, 1.1f, 3.5f));
+            grid.AddDoor(7, 3, leaf);
+            cam = scene.Create("Eye", null, new Vector3(6.5f, eyeHeight, 1.5f)).Add(new Camera());
+            void Thing(string name, Vector3 at, float height = 1f) =>
+                scene.Create(name, null, at).Add(new MeshRenderer { material = new Material(name, new Color(0.5f, 0.5f, 0.5f)) }).gameObject.LocalScale = new Vector3(0.5f, height, 0.5f);
+            Thing("Near", new Vector3(6.5f, 0.5f, 2.5f));
+            Thing("Behind", new Vector3(3.5f, 0.5f, 5.5f));
+            Thing("Tall", new Vector3(3.5f, 3f, 5.5f), height: 2f);
+            Thing("ThroughDoor", new Vector3(8.4f, 0.5f, 5.5f));
+        });
+        return (engine, cam!, leaf!);
+    }
+
+    static HashSet<string> Drawn(DrawList d) => d.Opaque.ToArray().Select(i => i.Material!.name).ToHashSet();
+
+    [Fact]
+    public void Walls_hide_what_is_under_them_behind_them_until_the_door_swings()
+    {
+        var (engine, cam, leaf) = Walled();
+        var list = new DrawList();
+        list.Collect(engine.ActiveScene, engine.PersistentScene, cam, 16 / 9f);
+        Assert.Equal(new HashSet<string> { "Near", "Tall" }, Drawn(list));
+        Assert.Equal(2, list.Hidden);
+
+        // Opened a few degrees: what the doorway looks at is drawn, what the wall hides still is not.
+        leaf.LocalRotation = Quaternion.CreateFromYawPitchRoll(5 * MathX.Deg2Rad, 0, 0);
+        list.Collect(engine.ActiveScene, engine.PersistentScene, cam, 16 / 9f);
+        Assert.Equal(new HashSet<string> { "Near", "Tall", "ThroughDoor" }, Drawn(list));
+
+        // A door taken away hides nothing either.
+        leaf.LocalRotation = Quaternion.Identity;
+        leaf.SetActive(false);
+        list.Collect(engine.ActiveScene, engine.PersistentScene, cam, 16 / 9f);
+        Assert.Contains("ThroughDoor", Drawn(list));
+    }
+
+    [Theory]
+    [InlineData(2.8f)]   // an eye up at the wall tops sees over them
+    public void Nothing_is_hidden_from_an_eye_as_high_as_the_walls(float eye)
+    {
+        var (engine, cam, _) = Walled(eye);
+        var list = new DrawList();
+        list.Collect(engine.ActiveScene, engine.PersistentScene, cam, 16 / 9f);
+        Assert.Equal(0, list.Hidden);
+        Assert.Contains("Behind", Drawn(list));
+    }
 }

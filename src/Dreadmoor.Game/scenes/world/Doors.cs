@@ -44,6 +44,8 @@ public static class Doors
         frame.LocalEulerAngles = new Vector3(0, 0, -90);
         var leaf = SolidBox(frame, "DoorLeaf", new Vector3(half, h / 2 - 0.02f, 0),
             new Vector3(plan.Cell - 0.04f, h - 0.04f, 0.07f), Palette.DoorWood);
+        // Shut, it hides the room behind it; the moment it swings, it does not.
+        world.Root.Get<SightGrid>()?.AddDoor(col, plan.Height - 1 - row, leaf);
         Box(leaf, "Knob", new Vector3(0.38f, -0.04f, 0.9f), new Vector3(0.07f, 0.03f, 1.6f), Palette.Gold);
         hinge.Add(new DoorLeafInfo { closedYaw = baseYaw, openYaw = baseYaw - OpenAngle });
         return hinge;

@@ -35,6 +35,12 @@ public static class WorldBuilder
         var world = new BuiltWorld { Root = root, Plan = plan, Rooms = rooms };
         var geometry = scene.Create("Geometry", root);
         float cell = plan.Cell;
+        // What the walls hide from the eye, so the renderer draws only the rooms that can be seen.
+        var wall = new bool[plan.Width * plan.Height];
+        for (int row = 0; row < plan.Height; row++)
+            for (int col = 0; col < plan.Width; col++)
+                wall[(plan.Height - 1 - row) * plan.Width + col] = plan.KindAt(col, row) is "brick" or "wall" or "window";
+        root.Add(new SightGrid { WallTop = Palette.WallHeight("wall") }).Set(plan.Width, plan.Height, cell, wall);
 
         // Floors: one box a patch of the same covering, a room's own where it has one.
         var floors = new Material?[plan.Width, plan.Height];
