@@ -16,7 +16,20 @@ public sealed class WidgetRenderer
     readonly FontSet fonts;
     readonly Sprites sprites;
     readonly MinimapRenderer minimap = new();
-    readonly List<TextLine> lines = new();
+    /// <summary>A text's lines as last broken, kept while the string, its width, size and wrapping stay the same.</summary>
+    sealed class Broken
+    {
+        public string? Text;
+        public float Width, Size;
+        public bool Wrap;
+        public readonly List<TextLine> Lines = new();
+    }
+
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, Broken> broken = new();
+
+    /// <summary>Texts broken into lines afresh, since the renderer was made (one that did not change is not broken again).</summary>
+    public int TextsBroken { get; private set; }
+    public MinimapRenderer Minimap => minimap;
     readonly List<(SceneObject obj, Rectangle rect, string label, float alpha, float scale)> hints = new();
 
     public WidgetRenderer(FontSet fonts)
@@ -187,7 +200,14 @@ public sealed class WidgetRenderer
     void DrawText(Text text, Rectangle r, float alpha, float k)
     {
         float size = MathF.Max(4, text.fontSize * k);
-        TextLayout.Break(text.text, r.Width, text.wrap, size, fonts, lines);
+        var cached = broken.GetOrCreateValue(text);
+        if (!string.Equals(cached.Text, text.text, StringComparison.Ordinal) || cached.Width != r.Width || cached.Size != size || cached.Wrap != text.wrap)
+        {
+            TextLayout.Break(text.text, r.Width, text.wrap, size, fonts, cached.Lines);
+            (cached.Text, cached.Width, cached.Size, cached.Wrap) = (text.text, r.Width, size, text.wrap);
+            TextsBroken++;
+        }
+        var lines = cached.Lines;
         float lineH = size * 1.18f;
         float blockH = lines.Count * lineH;
         int col = (int)text.alignment % 3, row = (int)text.alignment / 3;
