@@ -1,6 +1,5 @@
 using System.Globalization;
 using Dreadmoor.Platform;
-using Dreadmoor.Game.Dev;
 
 namespace Dreadmoor.Desktop;
 

@@ -1,6 +1,5 @@
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Cutscenes;
-using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.Player;
 using Dreadmoor.Game.Services;
 using Dreadmoor.Game.Session;
@@ -52,6 +51,8 @@ public class ButtonControls : GameScript
 
     public void OkPressed()
     {
+        // In the log, so a session's waits can be timed from outside (a load, a retry, an opening to play).
+        Log("play starts: level " + (sc?.level ?? Session.Level));
         Session.EnterPhase(LevelPhase.Playing);
         objectiveContainer?.SetActive(false);
         gameUIContainer?.SetActive(true);
