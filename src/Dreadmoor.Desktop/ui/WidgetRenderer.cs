@@ -17,6 +17,8 @@ public sealed class WidgetRenderer
     readonly Sprites sprites;
     readonly MinimapRenderer minimap = new();
     readonly List<TextLine> lines = new();
+    readonly List<Vector2> corners = new();
+    float grow = 1f;
     readonly List<(SceneObject obj, Rectangle rect, string label, float alpha, float scale)> hints = new();
 
     public WidgetRenderer(FontSet fonts)
@@ -31,6 +33,7 @@ public sealed class WidgetRenderer
     public void Draw(Engine engine, float pixelScale = 1f)
     {
         engine.Ui.Layout();
+        grow = engine.Ui.TextGrowth;
         var items = engine.Ui.Items;
         bool mouseDown = engine.Input.IsMouseDown(Platform.MouseButton.Left);
         hints.Clear();
@@ -97,19 +100,21 @@ public sealed class WidgetRenderer
             float alpha = it.alpha;
             var owner = o.Parent?.Get<Button>();
             if (owner != null && !owner.CanClick) alpha *= 0.55f;
-            DrawText(text, r, alpha, k * (o.LocalScale.X + o.LocalScale.Y) * 0.5f);
+            DrawText(text, r, alpha, k * (o.LocalScale.X + o.LocalScale.Y) * 0.5f, owner != null ? HintBoxOf(owner.gameObject) : null);
         }
-        if (button != null && button.enabled && (button.key != Key.None || button.action != null))
+        if (button != null)
         {
-            string label = button.action != null ? engine.Input.Bindings.Label(button.action) : KeyMap.Label(button.key);
-            // With the gamepad in hand, the focused button is pressed with A and the way back with B.
-            if (engine.Input.LastDevice == InputDevice.Gamepad)
-            {
-                if (engine.Ui.Focused == o) label = "[A]";
-                else if (button.action is "back" || (button.action == null && button.key is Key.Backspace or Key.Escape)) label = "[B]";
-            }
+            string label = KeyHints.LabelOf(engine, button);
             if (label.Length > 0) hints.Add((o, r, label, it.alpha * (button.CanClick ? 1f : 0.5f), k));
         }
+    }
+
+    /// <summary>Where the key hint of a button still to be finished is drawn, so its label keeps clear of it.</summary>
+    Rectangle? HintBoxOf(SceneObject button)
+    {
+        for (int i = hints.Count - 1; i >= 0; i--)
+            if (hints[i].obj == button) return KeyHints.Box(hints[i].rect, hints[i].label, hints[i].scale, fonts, grow);
+        return null;
     }
 
     static PColor Mul(PColor a, PColor b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
@@ -184,25 +189,19 @@ public sealed class WidgetRenderer
         Raylib.DrawCircleV(knob, knobR * 0.45f, new RColor(196, 120, 58, (int)(255 * a)));
     }
 
-    void DrawText(Text text, Rectangle r, float alpha, float k)
+    void DrawText(Text text, Rectangle r, float alpha, float k, Rectangle? avoid = null)
     {
         float size = MathF.Max(4, text.fontSize * k);
-        TextLayout.Break(text.text, r.Width, text.wrap, size, fonts, lines);
-        float lineH = size * 1.18f;
-        float blockH = lines.Count * lineH;
-        int col = (int)text.alignment % 3, row = (int)text.alignment / 3;
-        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - blockH) / 2, _ => r.Y + r.Height - blockH };
+        KeyHints.Place(text.text, text.wrap, text.alignment, r, ref size, grow, avoid, fonts, lines, corners);
         var color = SceneRenderer.ToRaylib(text.color, alpha);
         var shadow = new RColor(0, 0, 0, (int)(150 * alpha * text.color.a));
         float off = MathF.Max(1f, size * 0.06f);
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            float x = col switch { 0 => r.X, 1 => r.X + (r.Width - line.Width) / 2, _ => r.X + r.Width - line.Width };
-            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            var pos = corners[i];
             if (text.shadow) fonts.Draw(text.text, line.Start, line.Length, pos + new Vector2(off, off), size, shadow);
             fonts.Draw(text.text, line.Start, line.Length, pos, size, color);
-            y += lineH;
         }
     }
 
@@ -221,11 +220,10 @@ public sealed class WidgetRenderer
 
     void DrawHint(Rectangle r, string label, float alpha, float k)
     {
-        float size = MathF.Max(10, 13 * k);
-        float w = fonts.Width(label, size);
-        var pad = new Vector2(4 * k, 2 * k);
-        var box = new Rectangle(r.X + r.Width - w - 2 * pad.X - 3 * k, r.Y + r.Height - size * 1.15f - 2 * pad.Y - 3 * k, w + 2 * pad.X, size * 1.15f + 2 * pad.Y);
+        float size = KeyHints.Size(k, grow);
+        var box = KeyHints.Box(r, label, k, fonts, grow);
+        float padX = (box.Width - fonts.Width(label, size)) / 2, padY = (box.Height - size * 1.15f) / 2;
         Raylib.DrawRectangleRounded(box, 0.4f, 4, new RColor(0, 0, 0, (int)(120 * alpha)));
-        fonts.Draw(label, 0, label.Length, new Vector2(box.X + pad.X, box.Y + pad.Y), size, new RColor(235, 225, 200, (int)(215 * alpha)));
+        fonts.Draw(label, 0, label.Length, new Vector2(box.X + padX, box.Y + padY), size, new RColor(235, 225, 200, (int)(215 * alpha)));
     }
 }
