@@ -9,7 +9,7 @@ public sealed record Options
 {
     public const string Usage =
         "usage: dreadmoor [--level N(1..10)] [--data-dir DIR] [--headless] [--frames N] [--screenshot FILE.png] " +
-        "[--bench] [--bench-levels [1-10]] [--bench-rounds N] [--msaa] [--fast] [--render-scale 0.5..1] [--autoplay [still]] [--no-ads] | --check-image FILE.png";
+        "[--bench] [--bench-levels [1-10]] [--bench-rounds N] [--window WxH] [--msaa] [--fast] [--render-scale 0.5..1] [--autoplay [still]] [--no-ads] | --check-image FILE.png";
 
     /// <summary>Level to open the gameplay scene at; null starts at the boot screen.</summary>
     public int? Level { get; init; }
@@ -58,6 +58,8 @@ public sealed record Options
     /// in a process of its own, a few rounds; the medians per level. Null: not asked for.
     /// </summary>
     public IReadOnlyList<int>? BenchLevels { get; init; }
+    /// <summary>The window's size at start (1280x720 unless told), as --window WxH: --bench-levels measures at it.</summary>
+    public (int width, int height)? Window { get; init; }
     /// <summary>Rounds of --bench-levels (3 unless told).</summary>
     public int BenchRounds { get; init; } = 3;
     /// <summary>Hidden: a staged moment of play for screenshots ("chase", "caught", "hide"), with --level.</summary>
@@ -151,6 +153,15 @@ public sealed record Options
                     var v = Value();
                     if (!TryInt(v, out int n) || n < 1 || n > 9) { error = $"--bench-rounds needs a number from 1 to 9, got '{v}'"; return false; }
                     o = o with { BenchRounds = n };
+                    break;
+                }
+                case "--window":
+                {
+                    var v = Value();
+                    var wh = v?.Split('x');
+                    if (wh is not [var ws, var hs] || !TryInt(ws, out int w) || !TryInt(hs, out int h) || w < 320 || h < 240 || w > 7680 || h > 4320)
+                    { error = $"--window needs a size as WIDTHxHEIGHT, as 1920x1080, got '{v}'"; return false; }
+                    o = o with { Window = (w, h) };
                     break;
                 }
                 case "--headless": o = o with { Headless = true }; break;

@@ -52,7 +52,8 @@ public static unsafe class BareScene
     public static int Run(Options options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Dreadmoor bare scene");
+        var (width, height) = options.Window ?? (1280, 720);
+        Raylib.InitWindow(width, height, "Dreadmoor bare scene");
         Raylib.SetTargetFPS(0);
         var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         int viewPos = Raylib.GetShaderLocation(shader, "viewPos"), lampPos = Raylib.GetShaderLocation(shader, "lampPos");

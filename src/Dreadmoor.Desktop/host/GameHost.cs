@@ -128,13 +128,19 @@ public sealed class GameHost
         }
     }
 
+    /// <summary>What the host does after every frame, in the window and headless alike: the device's clock, the planted fault.</summary>
+    void AfterEachFrame(HeadlessRun run, DesktopDevice device)
+    {
+        run.AfterEachFrame(() => device.Clock += run.LastFrameSeconds);
+        run.AfterEachFrame(() => DevCrash(run.Frames));
+    }
+
     int RunHeadless(SettingsStore settings, FileLog log)
     {
         var device = new DesktopDevice(false, log.Write);
         var run = HeadlessRun.Start(settings, device, new SilentAudio(), ads: !Options.NoAds);
         var engine = WireLog(run.Engine, log);
-        run.AfterEachFrame(() => device.Clock += run.FrameSeconds);
-        run.AfterEachFrame(() => DevCrash(run.Frames));
+        AfterEachFrame(run, device);
         if (Options.Screenshot != null) engine.Log.Warn("--screenshot needs a window; no picture is saved when headless");
         return Play(engine, log, () =>
         {
@@ -177,7 +183,9 @@ public sealed class GameHost
             // --autoplay: the bot plays in the window (where a person can watch), with the keyboard and mouse
             // left to it; once the level is over the result screen shows for a few seconds, then the host exits.
             var bot = Options.Autoplay ? new AutoPlayer(engine, Console.WriteLine, Options.AutoplayStyle) : null;
-            window.Run(engine, updateTimes, drawTimes, bot, AutoplayResultFrames);
+            var run = new HeadlessRun(engine);
+            AfterEachFrame(run, window.Device);
+            window.Run(run, updateTimes, drawTimes, bot, AutoplayResultFrames);
             GameSetup.Shutdown(engine);
             PrintBench();
             if (Options.Bench) Console.WriteLine(window.Report());

@@ -19,11 +19,11 @@ public static partial class LevelBench
     const int TimeoutSeconds = 300;
 
     /// <summary>What one level run measured in play; NaN where a figure was missing.</summary>
-    public readonly record struct Play(double Fps, double World, double Interface, double Present, double Cpu, double MainCpu, double Lowest, int Kept, int TakenBack);
+    public readonly record struct Play(double Fps, double World, double Interface, double Present, double Cpu, double MainCpu, double LampsPerPixel, double Draws);
 
     [GeneratedRegex(@"bench play: ([\d.]+) per second over \d+ frames in play .*?; ([\d.]+) ms of CPU per frame, ([\d.]+) ms of it on the main thread; split 3D median ([\d.]+) ms .*?interface ([\d.]+) ms, present ([\d.]+) ms")]
     private static partial Regex PlayLine();
-    [GeneratedRegex(@"bench picture: 3D at [\d.]+ of the window at the end \(lowest ([\d.]+); (\d+) steps down kept, (\d+) taken back")]
+    [GeneratedRegex(@"last frame \d+ triangles \(\d+ merged\) in (\d+) opaque draws.*?(\d+) lamps lit per pixel")]
     private static partial Regex PictureLine();
     [GeneratedRegex(@"bench frames: ([\d.]+) per second")]
     private static partial Regex FramesLine();
@@ -37,7 +37,7 @@ public static partial class LevelBench
         if (!m.Success) return null;
         var p = PictureLine().Match(output);
         return new Play(D(m.Groups[1]), D(m.Groups[4]), D(m.Groups[5]), D(m.Groups[6]), D(m.Groups[2]), D(m.Groups[3]),
-            p.Success ? D(p.Groups[1]) : double.NaN, p.Success ? int.Parse(p.Groups[2].Value) : 0, p.Success ? int.Parse(p.Groups[3].Value) : 0);
+            p.Success ? D(p.Groups[2]) : double.NaN, p.Success ? D(p.Groups[1]) : double.NaN);
     }
 
     /// <summary>The bare scene's frames per second from its output; null when missing.</summary>
@@ -54,18 +54,23 @@ public static partial class LevelBench
     {
         var levels = options.BenchLevels ?? Enumerable.Range(1, 10).ToArray();
         var runs = levels.ToDictionary(l => l, _ => new List<(Play? play, double? bare)>());
-        output.WriteLine($"bench levels: {string.Join(",", levels)}, {options.BenchRounds} rounds, {PlayFrames} frames of play each beside {BareFrames} of the bare scene (1280x720; the machine's other load counts too)");
+        var (width, height) = options.Window ?? (1280, 720);
+        float scale = options.RenderScale ?? 1f;
+        string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } t ? t + " rasteriser threads" : $"rasteriser threads on all {Environment.ProcessorCount} cores";
+        // Both runs of a round get the same window, picture size and threads (the thread count through the environment they inherit).
+        string[] shared = ["--window", FormattableString.Invariant($"{width}x{height}"), "--render-scale", scale.ToString(CultureInfo.InvariantCulture)];
+        output.WriteLine(FormattableString.Invariant($"bench levels: {string.Join(",", levels)}, {options.BenchRounds} rounds, {PlayFrames} frames of play each beside {BareFrames} of the bare scene ({width}x{height}, render scale {scale:0.0#}, {threads}; load average {LoadAverage()} at the start; the machine's other load counts too)"));
         int failed = 0;
         for (int round = 1; round <= options.BenchRounds; round++)
             foreach (int level in levels)
             {
-                var bare = ParseBare(Child(["--dev-scene=bare", "--bench", "--frames", BareFrames.ToString(CultureInfo.InvariantCulture)]));
+                var bare = ParseBare(Child(["--dev-scene=bare", "--bench", "--frames", BareFrames.ToString(CultureInfo.InvariantCulture), .. shared]));
                 var data = Directory.CreateTempSubdirectory("dreadmoor-bench-").FullName;
                 string said;
                 try
                 {
                     said = Child(["--level", level.ToString(CultureInfo.InvariantCulture), "--autoplay", "--fast", "--bench", "--no-ads",
-                        "--bench-play", PlayFrames.ToString(CultureInfo.InvariantCulture), "--frames", MaxFrames.ToString(CultureInfo.InvariantCulture), "--data-dir", data]);
+                        "--bench-play", PlayFrames.ToString(CultureInfo.InvariantCulture), "--frames", MaxFrames.ToString(CultureInfo.InvariantCulture), "--data-dir", data, .. shared]);
                 }
                 finally { try { Directory.Delete(data, recursive: true); } catch (IOException) { } }
                 var play = ParsePlay(said);
@@ -75,8 +80,8 @@ public static partial class LevelBench
                 output.WriteLine(FormattableString.Invariant(
                     $"  round {round} level {level}: {(play is { } q ? $"{q.Fps:0.0} fps in play, 3D {q.World:0.00} ms, interface {q.Interface:0.00} ms, present {q.Present:0.00} ms, CPU {q.Cpu:0.0} ms ({q.MainCpu:0.0} main)" : "no frames of play")}; bare {(bare is { } c ? $"{c:0.0} fps" : "failed")}"));
             }
-        output.WriteLine("bench levels: medians over the rounds (fps in play; draw split of one frame in eight, each part waited for; CPU per frame, all threads and the main thread; bare scene fps; ratio of the two frame rates; the governor's lowest scale and its steps down kept / taken back)");
-        output.WriteLine("level   fps   3D ms  iface ms  present ms  CPU ms (main)  bare fps  ratio  governor");
+        output.WriteLine("bench levels: medians over the rounds (fps in play; draw split of one frame in eight, each part waited for; CPU per frame, all threads and the main thread; bare scene fps; ratio of the two frame rates; the last frame's opaque draws and lamps lit per pixel summed over them)");
+        output.WriteLine("level   fps   3D ms  iface ms  present ms  CPU ms (main)  bare fps  ratio  draws  lamps/px");
         foreach (int level in levels)
         {
             var p = runs[level].Where(r => r.play != null).Select(r => r.play!.Value).ToList();
@@ -84,10 +89,19 @@ public static partial class LevelBench
             // The ratio within each round (the same moment's load), then the median of those.
             var ratios = runs[level].Where(r => r.play != null && r.bare > 0).Select(r => r.play!.Value.Fps / r.bare!.Value);
             output.WriteLine(FormattableString.Invariant(
-                $"{level,5} {Median(p.Select(x => x.Fps)),6:0.0} {Median(p.Select(x => x.World)),7:0.00} {Median(p.Select(x => x.Interface)),9:0.00} {Median(p.Select(x => x.Present)),11:0.00} {Median(p.Select(x => x.Cpu)),8:0.0} ({Median(p.Select(x => x.MainCpu)),4:0.0}) {Median(b),9:0.0} {Median(ratios),6:0.00}  {(p.Count > 0 ? p.Min(x => x.Lowest) : double.NaN):0.0}, {p.Sum(x => x.Kept)}/{p.Sum(x => x.TakenBack)}"));
+                $"{level,5} {Median(p.Select(x => x.Fps)),6:0.0} {Median(p.Select(x => x.World)),7:0.00} {Median(p.Select(x => x.Interface)),9:0.00} {Median(p.Select(x => x.Present)),11:0.00} {Median(p.Select(x => x.Cpu)),8:0.0} ({Median(p.Select(x => x.MainCpu)),4:0.0}) {Median(b),9:0.0} {Median(ratios),6:0.00} {Median(p.Select(x => x.Draws)),6:0} {Median(p.Select(x => x.LampsPerPixel)),9:0}"));
         }
+        output.WriteLine($"bench levels: load average {LoadAverage()} at the end");
         if (failed > 0) output.WriteLine($"bench levels: {failed} runs gave no figures");
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>The machine's load averages over 1, 5 and 15 minutes, as the system gives them ("?" where it does not).</summary>
+    static string LoadAverage()
+    {
+        try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "?"; }
+        catch (UnauthorizedAccessException) { return "?"; }
     }
 
     /// <summary>Runs this same game with <paramref name="args"/> and returns what it printed (empty when it did not finish in time).</summary>

@@ -25,7 +25,6 @@ public sealed class WindowSession : IDisposable
     readonly InputPump input;
     readonly FocusWatch focus = new();
     readonly WindowSettings windowSettings = new();
-    readonly ResolutionGovernor governor;
     readonly bool fixedScale;
     readonly RaylibAudio audio;
     readonly FrameCapture capture;
@@ -66,7 +65,8 @@ public sealed class WindowSession : IDisposable
             world.StartPainting();
             PrepareSounds();
         }
-        Raylib.InitWindow(1280, 720, "Dreadmoor");
+        var (width, height) = options.Window ?? (1280, 720);
+        Raylib.InitWindow(width, height, "Dreadmoor");
         startUp.Add(("window", clock.Elapsed.TotalSeconds));
         // Escape is the game's back key, not raylib's way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -81,7 +81,6 @@ public sealed class WindowSession : IDisposable
         widgets = new WidgetRenderer(fonts);
         startUp.Add(("widgets", clock.Elapsed.TotalSeconds));
         fixedScale = options.RenderScale != null;
-        governor = new ResolutionGovernor(options.RenderScale ?? 1f);
         capture = new FrameCapture(log, options.DevMaxPicture);
     }
 
@@ -91,8 +90,9 @@ public sealed class WindowSession : IDisposable
     /// <summary>Runs frames until the window is closed, the game quits, Ctrl+C, or --frames are done.</summary>
     /// <param name="bot">When the game plays itself: it gets the input instead of the keyboard and mouse.</param>
     /// <param name="framesAfterBot">How long the last screen stays up once the bot is done.</param>
-    public void Run(Engine engine, FrameStats updateTimes, FrameStats drawTimes, AutoPlayer? bot = null, int framesAfterBot = 0)
+    public void Run(HeadlessRun run, FrameStats updateTimes, FrameStats drawTimes, AutoPlayer? bot = null, int framesAfterBot = 0)
     {
+        var engine = run.Engine;
         var options = host.Options;
         // Boxes that fit their words (captions) are measured with the font the window draws with.
         engine.Ui.LineCounter = TextLayout.LineCounter(fonts);
@@ -126,18 +126,16 @@ public sealed class WindowSession : IDisposable
             }
             // Pictures written on a worker since the last frame: the game hears how each went, on its own thread.
             while (capture.TryTakeDone(out var shot)) Device.ReportScreenshot(shot.path, shot.failure);
-            engine.Step(dt);
-            engine.Audio.Update();
-            Device.Clock += dt;
-            frames++;
-            host.DevCrash(frames);
+            // The frame body the headless runner runs too: the engine's step, the sound, the clock, the planted fault.
+            run.RunFrame(dt);
+            frames = (int)run.Frames;
             long stepped = Stopwatch.GetTimestamp();
 
             bool last = Device.quitRequested || (options.Frames is { } n && frames >= n);
             windowSettings.Follow(engine);
-            // --render-scale fixes the picture's size; else the player's fixed choice; else the governor's.
-            float? chosen = fixedScale ? null : WindowSettings.FixedScale(engine);
-            world.RenderScale = fixedScale ? governor.Scale : chosen ?? governor.Scale;
+            // --render-scale sets the picture's size; else the player's choice; else full size. Nothing shrinks it
+            // by itself: on the software rasteriser a smaller picture saved CPU but barely any frame time (README).
+            world.RenderScale = options.RenderScale ?? WindowSettings.FixedScale(engine) ?? 1f;
             long capturing = DrawFrame(engine, last ? options.Screenshot : null);
             if (frames == 1)
             {
@@ -159,7 +157,6 @@ public sealed class WindowSession : IDisposable
             // A larger screenshot's drawing is neither the game's time (play resumes where it stopped)
             // nor a sign that the picture should shrink.
             previous += capturing;
-            if (!fixedScale && chosen == null && capturing == 0) governor.Observe(GameHost.Ms(start, drawn));
             bool inPlay = options.Bench && play.InPlay(engine);
             if (options.Bench && !splitting)
             {
@@ -312,7 +309,7 @@ public sealed class WindowSession : IDisposable
             FormattableString.Invariant($"bench frames: {(perFrame > 0 ? 1000 / perFrame : 0):0.0} per second over {frameTimes.Count} frames (update and draw, unpaced)\n") +
             FormattableString.Invariant($"bench cpu: {cpuPerFrame:0.0} ms of CPU per frame, all threads; {mainCpuPerFrame:0.0} ms of it on the main thread\n") +
             split.Summary() + "\n" + play.Summary() + "\n" + longFrames.Summary() + "\n" + audio.Summary() + "\n" + FormattableString.Invariant(
-            $"bench picture: 3D at {governor.Scale:0.0} of the window at the end (lowest {governor.Lowest:0.0}; {governor.Helped} steps down kept, {governor.TakenBack} taken back as no help){(fixedScale ? ", fixed by --render-scale" : "")}; ") +
+            $"bench picture: 3D at {world.RenderScale:0.0} of the window{(fixedScale ? ", set by --render-scale" : "")}, {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}; ") +
             $"last frame {world.Triangles} triangles ({world.BatchTriangles} merged) in {last.OpaqueCount} opaque draws, {last.SeeThrough.Length} see-through, {last.Culled} culled, {last.Hidden} hidden by walls ({last.SeenCells} floor-plan cells seen), " +
             $"{world.Batches.MergedCount} meshes merged, {world.Batches.Rebuilds} batch rebuilds, {last.Lights.Count} lamps ({last.Lights.SteadyLights.Count} baked), {world.LampsPerPixel} lamps lit per pixel over all draws";
     }

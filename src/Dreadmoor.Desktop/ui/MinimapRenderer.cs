@@ -19,6 +19,24 @@ public sealed class MinimapRenderer
     float cos = 1, sin, ppu;
     Vector2 mid, self;
 
+    /// <summary>A still box's outline on the ground (world X and Z of its four corners) and its height span.</summary>
+    struct Footprint
+    {
+        public Vector2 P0, P1, P2, P3, Middle;
+        public float MinY, MaxY, Reach;
+    }
+
+    readonly List<Footprint> footprints = new();
+    Scene? footprintScene;
+    int footprintColliders = -1, footprintAge;
+
+    /// <summary>Frames a still box's outline is kept before it is read again (one that is moved shows within this).</summary>
+    public const int FootprintFrames = 60;
+
+    /// <summary>Outlines made in the last frame, and drawn (the rest lay outside the map or its height band).</summary>
+    public int Footprints => footprints.Count;
+    public int FootprintsDrawn { get; private set; }
+
     static readonly RColor Background = new(10, 10, 14, 235);
     static readonly RColor Floor = new(46, 42, 44, 255);
     static readonly RColor Wall = new(150, 148, 144, 255);
@@ -42,8 +60,8 @@ public sealed class MinimapRenderer
             var scene = engine.ActiveScene;
             if (scene != null)
             {
-                DrawBoxes(scene, true, Shapes2D.Fade(Floor, alpha));
-                DrawBoxes(scene, false, Shapes2D.Fade(Wall, alpha));
+                DrawBoxes(scene, true, Shapes2D.Fade(Floor, alpha), r);
+                DrawBoxes(scene, false, Shapes2D.Fade(Wall, alpha), r);
             }
             items.Clear();
             Collect(engine.ActiveScene);
@@ -67,28 +85,62 @@ public sealed class MinimapRenderer
         return new Vector2(mid.X + x * ppu, mid.Y - z * ppu);
     }
 
-    void DrawBoxes(Scene scene, bool floors, RColor color)
+    /// <summary>
+    /// The still boxes' outlines, read from the scene's colliders again when the scene or the number of
+    /// colliders changes, and at least once every <see cref="FootprintFrames"/> frames: walking a level's
+    /// thousand colliders and their matrices every frame was most of the map's cost.
+    /// </summary>
+    void ReadFootprints(Scene scene)
     {
         var colliders = scene.Physics.Colliders;
-        float feet = centre.Y;
+        if (ReferenceEquals(scene, footprintScene) && colliders.Count == footprintColliders && ++footprintAge < FootprintFrames) return;
+        footprintScene = scene;
+        footprintColliders = colliders.Count;
+        footprintAge = 0;
+        footprints.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
-            if (colliders[i] is not BoxCollider box || box.isTrigger || box.attachedRigidbody != null) continue;
+            if (colliders[i] is not BoxCollider box || box.isTrigger || box.attachedRigidbody != null || !box.IsAttached) continue;
             var b = box.bounds;
-            float height = b.max.Y - b.min.Y;
-            bool flat = height < 0.6f;
-            if (flat != floors) continue;
-            if (flat ? b.max.Y < feet - 2.5f || b.max.Y > feet + 0.6f : b.max.Y < feet - 0.5f || b.min.Y > feet + 1.8f) continue;
             var m = box.gameObject.WorldMatrix;
             var h = box.size * 0.5f;
             var c = box.center;
-            var p0 = ToMap(Vector3.Transform(c + new Vector3(-h.X, 0, -h.Z), m));
-            var p1 = ToMap(Vector3.Transform(c + new Vector3(h.X, 0, -h.Z), m));
-            var p2 = ToMap(Vector3.Transform(c + new Vector3(h.X, 0, h.Z), m));
-            var p3 = ToMap(Vector3.Transform(c + new Vector3(-h.X, 0, h.Z), m));
-            Shapes2D.Quad(p0, p1, p2, p3, color);
+            static Vector2 Xz(Vector3 v) => new(v.X, v.Z);
+            var f = new Footprint
+            {
+                P0 = Xz(Vector3.Transform(c + new Vector3(-h.X, 0, -h.Z), m)),
+                P1 = Xz(Vector3.Transform(c + new Vector3(h.X, 0, -h.Z), m)),
+                P2 = Xz(Vector3.Transform(c + new Vector3(h.X, 0, h.Z), m)),
+                P3 = Xz(Vector3.Transform(c + new Vector3(-h.X, 0, h.Z), m)),
+                MinY = b.min.Y, MaxY = b.max.Y,
+            };
+            f.Middle = (f.P0 + f.P2) * 0.5f;
+            f.Reach = MathF.Max(Vector2.Distance(f.P0, f.P2), Vector2.Distance(f.P1, f.P3)) * 0.5f;
+            footprints.Add(f);
         }
     }
+
+    void DrawBoxes(Scene scene, bool floors, RColor color, Rectangle r)
+    {
+        if (floors) { ReadFootprints(scene); FootprintsDrawn = 0; }
+        float feet = centre.Y;
+        // What lies further from the map's middle than its corners (in metres) cannot show on it.
+        float sight = MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) / (2 * ppu);
+        var middle = new Vector2(centre.X, centre.Z);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(footprints);
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref readonly var f = ref span[i];
+            bool flat = f.MaxY - f.MinY < 0.6f;
+            if (flat != floors) continue;
+            if (flat ? f.MaxY < feet - 2.5f || f.MaxY > feet + 0.6f : f.MaxY < feet - 0.5f || f.MinY > feet + 1.8f) continue;
+            if (Vector2.Distance(f.Middle, middle) > sight + f.Reach) continue;
+            FootprintsDrawn++;
+            Shapes2D.Quad(ToMap(f.P0), ToMap(f.P1), ToMap(f.P2), ToMap(f.P3), color);
+        }
+    }
+
+    Vector2 ToMap(Vector2 xz) => ToMap(new Vector3(xz.X, 0, xz.Y));
 
     void Collect(Scene? scene)
     {

@@ -16,9 +16,28 @@ public sealed class WidgetRenderer
     readonly FontSet fonts;
     readonly Sprites sprites;
     readonly MinimapRenderer minimap = new();
-    readonly List<TextLine> lines = new();
-    readonly List<Vector2> corners = new();
+    /// <summary>
+    /// A text's lines as last laid out (broken, placed clear of its button's key hint, grown with the interface
+    /// scale), kept while the string, its box's size, the letter size and the rest stay the same. The corners are
+    /// kept from the box's top-left, so a text that only moves is not laid out again.
+    /// </summary>
+    sealed class Broken
+    {
+        public string? Text;
+        public float Width, Height, Size, Grow, Drawn;
+        public bool Wrap;
+        public TextAnchor Alignment;
+        public Rectangle? Avoid;
+        public readonly List<TextLine> Lines = new();
+        public readonly List<Vector2> Corners = new();
+    }
+
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, Broken> broken = new();
     float grow = 1f;
+
+    /// <summary>Texts broken into lines afresh, since the renderer was made (one that did not change is not broken again).</summary>
+    public int TextsBroken { get; private set; }
+    public MinimapRenderer Minimap => minimap;
     readonly List<(SceneObject obj, Rectangle rect, string label, float alpha, float scale)> hints = new();
 
     public WidgetRenderer(FontSet fonts)
@@ -192,18 +211,33 @@ public sealed class WidgetRenderer
     void DrawText(Text text, Rectangle r, float alpha, float k, Rectangle? avoid = null)
     {
         float size = MathF.Max(4, text.fontSize * k);
-        KeyHints.Place(text.text, text.wrap, text.alignment, r, ref size, grow, avoid, fonts, lines, corners);
+        Rectangle? near = avoid is { } box ? new Rectangle(box.X - r.X, box.Y - r.Y, box.Width, box.Height) : null;
+        var cached = broken.GetOrCreateValue(text);
+        if (!string.Equals(cached.Text, text.text, StringComparison.Ordinal) || cached.Width != r.Width || cached.Height != r.Height
+            || cached.Size != size || cached.Wrap != text.wrap || cached.Alignment != text.alignment || cached.Grow != grow || !Same(cached.Avoid, near))
+        {
+            float drawn = size;
+            KeyHints.Place(text.text, text.wrap, text.alignment, new Rectangle(0, 0, r.Width, r.Height), ref drawn, grow, near, fonts, cached.Lines, cached.Corners);
+            (cached.Text, cached.Width, cached.Height, cached.Size, cached.Wrap, cached.Alignment, cached.Grow, cached.Avoid, cached.Drawn) =
+                (text.text, r.Width, r.Height, size, text.wrap, text.alignment, grow, near, drawn);
+            TextsBroken++;
+        }
+        var lines = cached.Lines;
+        size = cached.Drawn;
         var color = SceneRenderer.ToRaylib(text.color, alpha);
         var shadow = new RColor(0, 0, 0, (int)(150 * alpha * text.color.a));
         float off = MathF.Max(1f, size * 0.06f);
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            var pos = corners[i];
+            var pos = new Vector2(MathF.Round(r.X + cached.Corners[i].X), MathF.Round(r.Y + cached.Corners[i].Y));
             if (text.shadow) fonts.Draw(text.text, line.Start, line.Length, pos + new Vector2(off, off), size, shadow);
             fonts.Draw(text.text, line.Start, line.Length, pos, size, color);
         }
     }
+
+    static bool Same(Rectangle? a, Rectangle? b) =>
+        a is { } x ? b is { } y && x.X == y.X && x.Y == y.Y && x.Width == y.Width && x.Height == y.Height : b == null;
 
     /// <summary>Draws the key hints of buttons whose widgets (children included) are all drawn by now.</summary>
     void FlushHints(SceneObject? next)

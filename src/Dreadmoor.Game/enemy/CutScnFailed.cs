@@ -27,6 +27,8 @@ public class CutScnFailed : GameScript
     public override void onSpawn()
     {
         if (sc == null) return;
+        // The alarm clock belongs to the bedroom scene of level 4; anywhere else it hung in the air beside her.
+        clock?.SetActive(sc.level == 4);
         if (isValue)
         {
             playerNo = SettingsKeys.ChosenKid(Engine.Settings);

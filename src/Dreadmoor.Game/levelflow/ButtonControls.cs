@@ -52,6 +52,8 @@ public class ButtonControls : GameScript
 
     public void OkPressed()
     {
+        // In the log, so a session's waits can be timed from outside (a load, a retry, an opening to play).
+        Log("play starts: level " + (sc?.level ?? Session.Level));
         Session.EnterPhase(LevelPhase.Playing);
         objectiveContainer?.SetActive(false);
         gameUIContainer?.SetActive(true);

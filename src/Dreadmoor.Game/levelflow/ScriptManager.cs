@@ -154,7 +154,7 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
         for (int i = 0; i < ObjectiveTexts.Length; i++) Objectives[i] = ObjectiveTexts[i];
         var typer = gameObject.Get<AnimateText>();
         if (objectiveText != null && level >= 1 && level <= 10) typer?.DoTypeLetters(Objectives[level - 1], objectiveText, true);
-        if (IsRetry && typer?.okBtn != null) typer.okBtn.interactable = true;
+        retryOk = IsRetry ? typer?.okBtn : null;
     }
 
     public void StartLevel()
@@ -311,8 +311,27 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
 
     // The countdown, then the two ways a level ends.
 
+    /// <summary>A retry's OK, armed once its panel is up with no opening in front of it.</summary>
+    Button? retryOk;
+    int retryOkShown;
+
+    /// <summary>
+    /// A retry's objective can be confirmed while it types, but only once the panel is really the player's:
+    /// an opening that takes it down on its first frame (and puts it up again at its end) comes first.
+    /// </summary>
+    void ArmRetryOk()
+    {
+        if (retryOk == null) return;
+        if (retryOk.interactable) { retryOk = null; return; }
+        if (!retryOk.gameObject.ActiveInHierarchy || Cutscenes.CutSceneWatch.Running(Scene)) { retryOkShown = 0; return; }
+        if (++retryOkShown < 2) return;
+        retryOk.interactable = true;
+        retryOk = null;
+    }
+
     public override void onTick()
     {
+        ArmRetryOk();
         // Once the level has its result the clock has nothing left to decide.
         if (isTimer && (levelcomplete || levelfailed)) isTimer = false;
         if (isTimer)

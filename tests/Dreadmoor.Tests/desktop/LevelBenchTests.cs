@@ -16,14 +16,15 @@ public class LevelBenchTests
         long t = System.Diagnostics.Stopwatch.Frequency / 1000;
         play.AddSplit(0, [12 * t, 15 * t], 16 * t, 0.2f);
         var said = "bench frames: 48.0 per second over 700 frames (update and draw, unpaced)\n" + play.Summary() + "\n" +
-                   "bench picture: 3D at 1.0 of the window at the end (lowest 0.9; 0 steps down kept, 1 taken back as no help); last frame 10 triangles";
+                   "bench picture: 3D at 1.0 of the window, 1280x720; last frame 10 triangles (8 merged) in 7 opaque draws, 0 see-through, 3 culled, " +
+                   "2 hidden by walls (40 floor-plan cells seen), 5 meshes merged, 1 batch rebuilds, 3 lamps (2 baked), 12 lamps lit per pixel over all draws";
 
         var p = LevelBench.ParsePlay(said)!.Value;
 
         Assert.Equal(50.0, p.Fps, 1);
         Assert.Equal((80.0, 9.0), (p.Cpu, p.MainCpu));
         Assert.Equal((12.0, 3.0, 1.0), (p.World, p.Interface, p.Present));
-        Assert.Equal((0.9, 0, 1), (p.Lowest, p.Kept, p.TakenBack));
+        Assert.Equal((7.0, 12.0), (p.Draws, p.LampsPerPixel));
         Assert.Equal(48.0, LevelBench.ParseBare(said));
     }
 

@@ -132,6 +132,8 @@ public class InGameTeacherTests
         game.Step();
         Assert.Equal([false, false, true, false, false, false, false, false], script.kids.Select(k => k.ActiveSelf));
         Assert.True(Vector3.Distance(scene.Position, teacherAt) < 1e-3f);
+        // The bedroom's alarm clock is no part of a catch anywhere else.
+        Assert.False(script.clock!.ActiveSelf);
         Assert.False(mgr.player!.ActiveSelf);
         Assert.False(mgr.gameUIContainer!.ActiveSelf);
         game.Run(0.3f);

@@ -18,7 +18,7 @@ public class HudLayoutTests
     /// <summary>The usual windows as laid out, the smallest at the largest interface scale, and a large one at the smallest.</summary>
     public static TheoryData<int, int, float> Windows => new()
     {
-        { 960, 540, 1f }, { 1280, 720, 1f }, { 1920, 1080, 1f },
+        { 960, 540, 1f }, { 1280, 720, 1f }, { 1920, 1080, 1f }, { 2560, 1080, 1f },
         { 960, 540, PlayerSettings.MaxInterfaceScale }, { 1920, 1080, PlayerSettings.MinInterfaceScale },
     };
 
@@ -30,6 +30,10 @@ public class HudLayoutTests
         var ui = game.Engine.Ui;
         ui.Layout();
         var items = ui.Items.Where(i => i.alpha > 0.05f && i.obj.ActiveInHierarchy).ToList();
+        // A screen that blacks out the whole window (the lock, loading) hides what was drawn before it.
+        var full = new ScreenRect(0, 0, game.Engine.Device.screenWidth, game.Engine.Device.screenHeight);
+        int cover = items.FindLastIndex(i => i.obj.Get<Image>() is { enabled: true } img && img.color.a * i.alpha >= 0.9f && Inside(full, i.rect));
+        if (cover > 0) items = items.Skip(cover).ToList();
         var boxes = new List<Box>();
         foreach (var it in items)
         {
@@ -75,7 +79,7 @@ public class HudLayoutTests
                 found.Add($"the words of '{b.obj.name}' {b.rect} spill out of '{holder.obj.name}' {holder.rect}");
         }
         // Nor is it drawn over by a picture that is no part of what must be read (a screen's overlay).
-        var items = game.Engine.Ui.Items;
+        var items = game.Engine.Ui.Items.Where(i => i.alpha > 0.05f && i.obj.ActiveInHierarchy).ToList();
         for (int k = 0; k < items.Count; k++)
         {
             var it = items[k];
@@ -98,7 +102,7 @@ public class HudLayoutTests
         return found;
     }
 
-    static int IndexOf(IReadOnlyList<UiItem> items, SceneObject o)
+    static int IndexOf(List<UiItem> items, SceneObject o)
     {
         for (int i = 0; i < items.Count; i++) if (items[i].obj == o) return i;
         return -1;
@@ -204,6 +208,11 @@ public class HudLayoutTests
         controls.TogglePauseScreen(true);
         game.Step();
         AssertClear(game, "the pause screen");
+        game.Press("PauseSettingsButton");
+        game.Step();
+        AssertClear(game, "the settings screen over the pause screen");
+        game.Press("SettingsBack");
+        game.Step();
         controls.TogglePauseScreen(false);
         game.Step();
         game.Script<ScriptManager>().LevelFailed(FailCause.Caught);
@@ -233,7 +242,7 @@ public class HudLayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_car_the_call_and_the_finds_keep_their_words_and_buttons_apart(int width, int height, float scale)
+    public void The_car_the_call_the_lock_and_the_finds_keep_their_words_and_buttons_apart(int width, int height, float scale)
     {
         using (var game = Start(5, width, height, scale))
         {
@@ -253,6 +262,14 @@ public class HudLayoutTests
             Show(game, "PoliceCall");
             game.Step(30);
             AssertClear(game, "the police call");
+        }
+        using (var game = Start(9, width, height, scale))
+        {
+            game.ConfirmObjective();
+            var root = game.Script<ScriptManager>().levels[8];
+            root.GetAllInChildren<LockPicking>().Single().Open();
+            game.Step(5);
+            AssertClear(game, "the lock being picked");
         }
         using (var game = Start(8, width, height, scale))
         {

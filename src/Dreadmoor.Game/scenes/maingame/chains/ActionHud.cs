@@ -49,7 +49,8 @@ public sealed class ActionHud
         doorButton.onClick = door.PickUpDoortoOpen;
         doorButton.gameObject.SetActive(false);
 
-        var throwButton = Button(ui, "ThrowButton", "Throw", BottomRight, V(-110, -330), V(190, 64), null, ThrowKey, UseColor);
+        // Low enough to stay clear of the minimap on a wide, low (21:9) window.
+        var throwButton = Button(ui, "ThrowButton", "Throw", BottomRight, V(-110, -318), V(190, 64), null, ThrowKey, UseColor);
         var thrower = throwButton.gameObject.Add(new PlayerActions
         {
             // A kid's throw, about 7 m/s: it flies a visible arc and lands a few metres off (20 sent it off like a shot).

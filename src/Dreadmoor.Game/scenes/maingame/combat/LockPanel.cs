@@ -13,7 +13,8 @@ internal static class LockPanel
     public static LockPicking Build(Scene scene, SceneObject holder, SceneObject gm, SceneObject unlocks)
     {
         // Over the play screen and its captions (the lock is all the player looks at), under the settings screen.
-        var canvas = Canvas(scene, "LockCanvas", sortOrder: 35);
+        // Laid out for the whole reference height, so a wide, low window keeps the status line off the buttons.
+        var canvas = Canvas(scene, "LockCanvas", sortOrder: 35, fit: true);
         var panel = Fill(canvas, "LockPanel");
         panel.Add(new Image { color = new Color(0.02f, 0.02f, 0.03f, 0.94f) });
         panel.SetActive(false);

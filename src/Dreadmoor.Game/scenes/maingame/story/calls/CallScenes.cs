@@ -52,5 +52,10 @@ public static class CallScenes
 
         // After the play canvas, so the cue begins once the play screen has frozen time.
         parts.Scene.Create("OpeningCue").Add(new OpeningCue { sc = parts.Manager, openings = openings });
+
+        // A retry's skip for the openings that have none of their own.
+        var skip = StreetOpening.SkipButton(kit, "RetrySkipButton");
+        var ff = parts.Scene.Create("OpeningFastForward").Add(new OpeningFastForward { sc = parts.Manager, bt = controls, btnSkip = skip });
+        skip.Get<Button>()!.onClick = ff.Skip;
     }
 }

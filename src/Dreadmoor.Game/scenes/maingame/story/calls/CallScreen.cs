@@ -29,6 +29,8 @@ public sealed class CallScreen
     {
         // Right of the middle, clear of the minimap in the top right corner.
         var root = Widget(canvas, name, Center, V(190, 14), V(330, 600));
+        // On a wide, low window (21:9) the phone is drawn smaller so it stays whole on the screen.
+        root.Add(new FitHeight { height = 600f, margin = 2 * 14f + 16f });
         var frame = root.Add(new Image { color = Frame, roundness = 0.16f, outline = new Color(0.4f, 0.4f, 0.45f, 0.9f) });
         frame.raycastTarget = false;
         var glass = Panel(root, "Glass", Center, Vector2.Zero, V(306, 576), Glass, 0.14f);
@@ -97,5 +99,21 @@ public sealed class CallScreen
     {
         Shapes.Box(o, "Case", Vector3.Zero, new Vector3(0.075f, 0.01f, 0.15f), Case);
         Shapes.Box(o, "Screen", new Vector3(0, 0.0055f, 0), new Vector3(0.066f, 0.002f, 0.136f), LitScreen);
+    }
+}
+
+/// <summary>Scales its widget down (about its middle) when the canvas is lower than the widget needs.</summary>
+public sealed class FitHeight : GameScript
+{
+    /// <summary>The widget's height and the room kept above and below it, in reference pixels.</summary>
+    public float height, margin;
+
+    public override void onLateTick()
+    {
+        if (height <= 0) return;
+        float room = Engine.Ui.CanvasSpace(gameObject).size.Y - margin;
+        float k = Math.Clamp(room / height, 0.5f, 1f);
+        var want = new Vector3(k, k, 1f);
+        if (transform.LocalScale != want) transform.LocalScale = want;
     }
 }
