@@ -61,23 +61,49 @@ public static class KeyHints
         if (grow > 1f) size = Grown(text, wrap, rect, size, grow, glyphs, lines);
         Lay(text, wrap, alignment, rect, size, glyphs, lines, at);
         if (hint is not { } box || !Crosses(lines, at, size, box)) return;
-        if (size > laid)
-        {
-            // Grown, it runs into the hint: as laid out it may not.
-            size = laid;
-            Lay(text, wrap, alignment, rect, size, glyphs, lines, at);
-            if (!Crosses(lines, at, size, box)) return;
-        }
-        // Left of the hint, or above it (a small square button), whichever leaves the larger letters.
+        // Left of the hint, or above it (a small square button), whichever leaves the larger letters; grown
+        // letters keep as much of their growth as that room holds.
         var left = new Rectangle(rect.X, rect.Y, MathF.Max(1f, box.X - Gap - rect.X), rect.Height);
         var above = new Rectangle(rect.X, rect.Y, rect.Width, MathF.Max(1f, box.Y - Gap - rect.Y));
         float inLeft = Fitted(text, wrap, left, size, glyphs, lines), inAbove = Fitted(text, wrap, above, size, glyphs, lines);
+        if (size > laid && MathF.Max(inLeft, inAbove) < laid)
+        {
+            // Even grown no further, a room beside the hint is too small: as laid out it may not cross it.
+            size = laid;
+            Lay(text, wrap, alignment, rect, size, glyphs, lines, at);
+            if (!Crosses(lines, at, size, box)) return;
+            inLeft = Fitted(text, wrap, left, size, glyphs, lines);
+            inAbove = Fitted(text, wrap, above, size, glyphs, lines);
+        }
         var room = inAbove > inLeft ? above : left;
         size = MathF.Max(inLeft, inAbove);
         Lay(text, wrap, alignment, room, size, glyphs, lines, at);
     }
 
     public const float LineHeight = 1.18f;
+
+    /// <summary>
+    /// Whether the text of <c>items[index]</c> may grow with the interface scale: only where nothing else under
+    /// the same parent (an icon on its button, a neighbouring line) lies in its box, so the grown words cover nothing.
+    /// </summary>
+    public static bool MayGrow(IReadOnlyList<UiItem> items, int index)
+    {
+        var it = items[index];
+        var parent = it.obj.Parent;
+        if (parent == null) return true;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var other = items[i];
+            if (i == index || other.obj.Parent != parent || other.alpha <= 0.003f) continue;
+            bool drawn = other.obj.Get<Dreadmoor.Platform.Image>() is { enabled: true } || other.obj.Get<Text>() is { enabled: true } t && t.text.Length > 0
+                || other.obj.ChildCount > 0;
+            if (!drawn) continue;
+            var a = it.rect; var b = other.rect;
+            if (MathF.Min(a.x + a.width, b.x + b.width) - MathF.Max(a.x, b.x) > 0.5f && MathF.Min(a.y + a.height, b.y + b.height) - MathF.Max(a.y, b.y) > 0.5f)
+                return false;
+        }
+        return true;
+    }
 
     /// <summary>The letter size, at most <paramref name="size"/>, at which the text fits <paramref name="room"/>.</summary>
     static float Fitted(string text, bool wrap, Rectangle room, float size, IGlyphMetrics glyphs, List<TextLine> lines)

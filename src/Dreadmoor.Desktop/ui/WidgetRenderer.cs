@@ -33,7 +33,7 @@ public sealed class WidgetRenderer
     }
 
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, Broken> broken = new();
-    float grow = 1f;
+    float grow = 1f, textGrow = 1f;
 
     /// <summary>Texts broken into lines afresh, since the renderer was made (one that did not change is not broken again).</summary>
     public int TextsBroken { get; private set; }
@@ -61,6 +61,7 @@ public sealed class WidgetRenderer
             var it = items[i];
             FlushHints(it.obj);
             if (it.alpha <= 0.003f) continue;
+            textGrow = grow > 1f && it.obj.Get<Text>() != null && KeyHints.MayGrow(items, i) ? grow : 1f;
             DrawWidget(engine, it, mouseDown, pixelScale);
         }
         FlushHints(null);
@@ -214,12 +215,12 @@ public sealed class WidgetRenderer
         Rectangle? near = avoid is { } box ? new Rectangle(box.X - r.X, box.Y - r.Y, box.Width, box.Height) : null;
         var cached = broken.GetOrCreateValue(text);
         if (!string.Equals(cached.Text, text.text, StringComparison.Ordinal) || cached.Width != r.Width || cached.Height != r.Height
-            || cached.Size != size || cached.Wrap != text.wrap || cached.Alignment != text.alignment || cached.Grow != grow || !Same(cached.Avoid, near))
+            || cached.Size != size || cached.Wrap != text.wrap || cached.Alignment != text.alignment || cached.Grow != textGrow || !Same(cached.Avoid, near))
         {
             float drawn = size;
-            KeyHints.Place(text.text, text.wrap, text.alignment, new Rectangle(0, 0, r.Width, r.Height), ref drawn, grow, near, fonts, cached.Lines, cached.Corners);
+            KeyHints.Place(text.text, text.wrap, text.alignment, new Rectangle(0, 0, r.Width, r.Height), ref drawn, textGrow, near, fonts, cached.Lines, cached.Corners);
             (cached.Text, cached.Width, cached.Height, cached.Size, cached.Wrap, cached.Alignment, cached.Grow, cached.Avoid, cached.Drawn) =
-                (text.text, r.Width, r.Height, size, text.wrap, text.alignment, grow, near, drawn);
+                (text.text, r.Width, r.Height, size, text.wrap, text.alignment, textGrow, near, drawn);
             TextsBroken++;
         }
         var lines = cached.Lines;

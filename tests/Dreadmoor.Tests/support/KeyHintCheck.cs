@@ -34,7 +34,11 @@ public static class KeyHintCheck
         var lines = new List<TextLine>();
         var at = new List<System.Numerics.Vector2>();
         float size = MathF.Max(4, t.fontSize * label.scale);
-        KeyHints.Place(t.text, t.wrap, t.alignment, R(label.rect), ref size, engine.Ui.TextGrowth, hint, Fonts.Value, lines, at);
+        var items = engine.Ui.Items;
+        int index = -1;
+        for (int i = 0; i < items.Count; i++) if (items[i].obj == label.obj) index = i;
+        float grow = index >= 0 && KeyHints.MayGrow(items, index) ? engine.Ui.TextGrowth : 1f;
+        KeyHints.Place(t.text, t.wrap, t.alignment, R(label.rect), ref size, grow, hint, Fonts.Value, lines, at);
         return (lines, at, size, hint);
     }
 
