@@ -2,7 +2,6 @@ using Dreadmoor.Game.Session;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Cutscenes;
-using Dreadmoor.Game.Frontend;
 
 namespace Dreadmoor.Bench;
 

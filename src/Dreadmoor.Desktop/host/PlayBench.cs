@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Platform;
 

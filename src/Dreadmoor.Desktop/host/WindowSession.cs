@@ -58,6 +58,7 @@ public sealed class WindowSession : IDisposable
         // The glyphs are made, and the sound device opened, on worker threads while the window opens.
         var glyphs = FontSet.Prepare(FontSet.FindFolder());
         world = new SceneRenderer();
+        world.LastFrame.UseSight = !options.DevSeeAll;
         audio = new RaylibAudio();
         // Straight into a world: its textures and sounds are needed at once. Else they wait for the first frame (see Run).
         if (host.OpensOnWorld)
@@ -308,10 +309,24 @@ public sealed class WindowSession : IDisposable
         return FormattableString.Invariant($"bench start: first frame shown {firstFrame.TotalSeconds:0.000} s after launch (set-up: {steps}; {StartUpMarks}; first frame: update {firstStep:0.000} s, draw {firstDraw:0.000} s; the world's graphics, made when the first one was drawn, {world.SetUpSeconds:0.000} s)\n") +
             FormattableString.Invariant($"bench frames: {(perFrame > 0 ? 1000 / perFrame : 0):0.0} per second over {frameTimes.Count} frames (update and draw, unpaced)\n") +
             FormattableString.Invariant($"bench cpu: {cpuPerFrame:0.0} ms of CPU per frame, all threads; {mainCpuPerFrame:0.0} ms of it on the main thread\n") +
+            MemoryLine() + "\n" +
             split.Summary() + "\n" + play.Summary() + "\n" + longFrames.Summary() + "\n" + audio.Summary() + "\n" + FormattableString.Invariant(
             $"bench picture: 3D at {world.RenderScale:0.0} of the window{(fixedScale ? ", set by --render-scale" : "")}, {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}; ") +
             $"last frame {world.Triangles} triangles ({world.BatchTriangles} merged) in {last.OpaqueCount} opaque draws, {last.SeeThrough.Length} see-through, {last.Culled} culled, {last.Hidden} hidden by walls ({last.SeenCells} floor-plan cells seen), " +
             $"{world.Batches.MergedCount} meshes merged, {world.Batches.Rebuilds} batch rebuilds, {last.Lights.Count} lamps ({last.Lights.SteadyLights.Count} baked), {world.LampsPerPixel} lamps lit per pixel over all draws";
+    }
+
+    /// <summary>The process's peak and present resident memory as the system counts them, and the managed heap's share.</summary>
+    static string MemoryLine()
+    {
+        string Kb(string[] status, string key) =>
+            status.FirstOrDefault(l => l.StartsWith(key, StringComparison.Ordinal)) is { } l && long.TryParse(l[key.Length..].Trim().Split(' ')[0], out long kb)
+                ? FormattableString.Invariant($"{kb / 1024.0:0} MB") : "?";
+        string[] status;
+        try { status = File.ReadAllLines("/proc/self/status"); }
+        catch (IOException) { status = []; }
+        var gc = GC.GetGCMemoryInfo();
+        return FormattableString.Invariant($"bench memory: peak resident {Kb(status, "VmHWM:")}, resident now {Kb(status, "VmRSS:")}; managed heap {gc.HeapSizeBytes / 1048576.0:0} MB ({gc.TotalCommittedBytes / 1048576.0:0} MB committed)");
     }
 
     public void Dispose()

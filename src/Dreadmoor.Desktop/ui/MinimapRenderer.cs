@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using Raylib_cs;
-using PColor = Dreadmoor.Platform.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Dreadmoor.Desktop;

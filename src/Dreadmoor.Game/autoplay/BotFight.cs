@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Settings;
-using Dreadmoor.Game.Combat;
 using Dreadmoor.Game.Enemy;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Player;

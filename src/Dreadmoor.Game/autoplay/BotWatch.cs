@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dreadmoor.Platform;
 using Dreadmoor.Game.Enemy;
 using Dreadmoor.Game.LevelFlow;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.LevelFlow;
-using Dreadmoor.Game.Sound;
 
 namespace Dreadmoor.Game.Cutscenes;
 

@@ -1,6 +1,5 @@
 using Dreadmoor.Platform;
 using Dreadmoor.Game.LevelFlow;
-using Dreadmoor.Game.Player;
 using Dreadmoor.Game.Session;
 
 namespace Dreadmoor.Game.Enemy;

@@ -1,6 +1,5 @@
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Cutscenes;
-using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.Player;
 using Dreadmoor.Game.Services;
 using Dreadmoor.Game.Session;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Enemy;
-using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.Player;
 using Dreadmoor.Game.Services;
 using Dreadmoor.Game.Session;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Enemy;
 

@@ -1,6 +1,3 @@
-using Dreadmoor.Game.Enemy;
-using Dreadmoor.Game.Frontend;
-
 namespace Dreadmoor.Game.Sound;
 
 /// <summary>Footsteps, doors, things picked up, thrown, broken and fired.</summary>

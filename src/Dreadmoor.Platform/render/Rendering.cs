@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Dreadmoor.Platform;
 
 public enum Shape { Box, Sphere, Cylinder, Capsule, Plane, Cone }

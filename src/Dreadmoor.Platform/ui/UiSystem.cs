@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Dreadmoor.Platform;
 
 /// <summary>One laid-out widget object: its rectangle in window pixels and its group alpha.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Interaction;
-using Dreadmoor.Game;
 using Dreadmoor.Game.Scenes.World;
 
 namespace Dreadmoor.Tests.Audio;

@@ -1,8 +1,6 @@
 using Dreadmoor.Game.Session;
 using System.Numerics;
 using Dreadmoor.Platform;
-using Dreadmoor.Game.Combat;
-using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Scenes.MainGame;
 using Dreadmoor.Game.Scenes.MainGame.Combat;
 using Dreadmoor.Tests.Interaction;

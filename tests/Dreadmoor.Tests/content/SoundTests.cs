@@ -1,4 +1,3 @@
-using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.Sound;
 
 namespace Dreadmoor.Tests;

@@ -3,7 +3,6 @@ using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.LevelFlow;
-using Dreadmoor.Game.Scenes.MainGame;
 
 namespace Dreadmoor.Tests.Enemy;
 

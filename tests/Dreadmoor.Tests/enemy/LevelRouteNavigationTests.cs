@@ -4,7 +4,6 @@ using Dreadmoor.Platform;
 using Dreadmoor.Game.Enemy;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Scenes.MainGame;
-using Dreadmoor.Game.Scenes.World;
 
 namespace Dreadmoor.Tests.Enemy;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Enemy;
 using Dreadmoor.Game.Player;
-using Dreadmoor.Game.Sound;
 
 namespace Dreadmoor.Tests.Enemy;
 

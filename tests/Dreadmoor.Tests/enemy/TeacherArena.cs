@@ -3,10 +3,8 @@ using System.Numerics;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Enemy;
-using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Player;
-using Dreadmoor.Game.Sound;
 
 namespace Dreadmoor.Tests.Enemy;
 

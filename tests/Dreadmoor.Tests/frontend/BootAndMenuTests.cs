@@ -2,7 +2,6 @@ using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.LevelFlow;
-using Dreadmoor.Game.Scenes.Frontend;
 
 namespace Dreadmoor.Tests.Frontend;
 

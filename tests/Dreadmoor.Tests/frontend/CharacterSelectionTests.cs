@@ -3,7 +3,6 @@ using Dreadmoor.Platform;
 using Dreadmoor.Game.Figures;
 using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.LevelFlow;
-using Dreadmoor.Game.Services;
 
 namespace Dreadmoor.Tests.Frontend;
 

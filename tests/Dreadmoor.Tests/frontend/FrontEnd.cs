@@ -2,7 +2,6 @@ using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Tests.Services;
 using Dreadmoor.Game.Frontend;
-using Dreadmoor.Game.Scenes.Frontend;
 using Dreadmoor.Game.Services;
 
 namespace Dreadmoor.Tests.Frontend;

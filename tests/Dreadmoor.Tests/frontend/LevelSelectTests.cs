@@ -3,8 +3,6 @@ using Dreadmoor.Game.Session;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.LevelFlow;
-using Dreadmoor.Game.Scenes.Frontend;
-using Dreadmoor.Game.Services;
 
 namespace Dreadmoor.Tests.Frontend;
 

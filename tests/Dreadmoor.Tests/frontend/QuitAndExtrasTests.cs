@@ -1,7 +1,6 @@
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.LevelFlow;
-using Dreadmoor.Game.Scenes.Frontend;
 using Dreadmoor.Game.Services;
 
 namespace Dreadmoor.Tests.Frontend;

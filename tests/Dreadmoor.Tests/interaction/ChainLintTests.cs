@@ -7,8 +7,6 @@ using Dreadmoor.Game.Cutscenes.Poses;
 using Dreadmoor.Game.Enemy;
 using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.LevelFlow;
-using Dreadmoor.Game.Scenes.MainGame.Story.Calls;
-using Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
 
 namespace Dreadmoor.Tests.Interaction;
 

@@ -3,7 +3,6 @@ using Dreadmoor.Platform;
 using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.Player;
 using Dreadmoor.Game.Scenes.MainGame.Chains;
-using Dreadmoor.Game.Scenes.World;
 
 namespace Dreadmoor.Tests.Interaction;
 

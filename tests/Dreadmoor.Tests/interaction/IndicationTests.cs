@@ -1,6 +1,5 @@
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Interaction;
-using Dreadmoor.Game.Scenes.MainGame;
 
 namespace Dreadmoor.Tests.Interaction;
 

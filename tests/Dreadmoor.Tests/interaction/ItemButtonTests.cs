@@ -1,7 +1,6 @@
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.Scenes.MainGame.Chains;
-using Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
 
 namespace Dreadmoor.Tests.Interaction;
 

@@ -3,7 +3,6 @@ using Dreadmoor.Platform;
 using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.Scenes.MainGame.Chains;
-using Dreadmoor.Game.Scenes.MainGame.Story.Calls;
 
 namespace Dreadmoor.Tests.Interaction;
 

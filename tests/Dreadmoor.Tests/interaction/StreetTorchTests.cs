@@ -1,6 +1,5 @@
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Interaction;
-using Dreadmoor.Game.Player;
 using Dreadmoor.Game.Scenes.MainGame.Chains;
 
 namespace Dreadmoor.Tests.Interaction;

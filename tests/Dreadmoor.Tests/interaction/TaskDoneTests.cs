@@ -1,5 +1,4 @@
 using Dreadmoor.Platform;
-using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.Scenes.MainGame.Chains;
 
 namespace Dreadmoor.Tests.Interaction;

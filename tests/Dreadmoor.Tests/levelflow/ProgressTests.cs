@@ -1,10 +1,8 @@
 using Dreadmoor.Game;
 using Dreadmoor.Game.Session;
 using Dreadmoor.Platform;
-using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Player;
-using Dreadmoor.Game.Scenes.Frontend;
 
 namespace Dreadmoor.Tests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dreadmoor.Platform;
 
 namespace Dreadmoor.Tests.Physics;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using Dreadmoor.Game;
 using Dreadmoor.Game.Scenes;
 using Dreadmoor.Platform;
 

@@ -1,6 +1,5 @@
 using Dreadmoor.Game;
 using Dreadmoor.Game.Services;
-using Dreadmoor.Platform;
 
 namespace Dreadmoor.Tests.Services;
 

@@ -1,5 +1,4 @@
 using Dreadmoor.Game;
-using Dreadmoor.Platform;
 using Dreadmoor.Tests.Frontend;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Services;

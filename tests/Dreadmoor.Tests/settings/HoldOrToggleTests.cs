@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
 

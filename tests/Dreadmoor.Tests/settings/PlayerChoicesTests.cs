@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Game;
 using Dreadmoor.Game.Cutscenes;
-using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Settings;
 using Dreadmoor.Platform;
 using Dreadmoor.Tests.Frontend;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Dreadmoor.Platform;
-using Dreadmoor.Game;
 
 namespace Dreadmoor.Tests;
 

@@ -1,5 +1,4 @@
 using Dreadmoor.Desktop;
-using Dreadmoor.Platform;
 
 namespace Dreadmoor.Tests;
 

@@ -3,7 +3,6 @@ using Dreadmoor.Game;
 using Dreadmoor.Game.Session;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Cutscenes;
-using Dreadmoor.Game.Frontend;
 
 namespace Dreadmoor.Tests;
 

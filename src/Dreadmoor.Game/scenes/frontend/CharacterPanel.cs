@@ -4,7 +4,6 @@ using static Dreadmoor.Platform.UiBuild;
 using Dreadmoor.Game.Figures;
 using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.LevelFlow;
-using Dreadmoor.Game.Scenes.MainGame;
 using Dreadmoor.Game.Scenes.World;
 
 namespace Dreadmoor.Game.Scenes.Frontend;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dreadmoor.Platform;
 using static Dreadmoor.Platform.UiBuild;
 using Dreadmoor.Game.Frontend;

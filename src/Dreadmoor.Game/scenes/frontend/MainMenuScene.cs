@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dreadmoor.Platform;
-using static Dreadmoor.Platform.UiBuild;
 using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.Sound;
 

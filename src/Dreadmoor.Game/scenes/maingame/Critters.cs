@@ -3,7 +3,6 @@ using Dreadmoor.Platform;
 using static Dreadmoor.Game.Scenes.World.Shapes;
 using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.Figures;
-using Dreadmoor.Game.Scenes.World;
 
 namespace Dreadmoor.Game.Scenes.MainGame;
 

@@ -5,9 +5,7 @@ using Dreadmoor.Game.Session;
 using Dreadmoor.Platform;
 using Dreadmoor.Tests.Interaction;
 using Dreadmoor.Game.Cutscenes;
-using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.LevelFlow;
-using Dreadmoor.Game.Scenes.MainGame;
 using Dreadmoor.Game.Scenes.MainGame.Story.Calls;
 
 namespace Dreadmoor.Tests.Cutscenes.Calls;

@@ -1,11 +1,7 @@
-using Dreadmoor.Game.Session;
 using Dreadmoor.Platform;
 using Dreadmoor.Tests.Cutscenes.Story;
 using Dreadmoor.Game.Cutscenes;
-using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.LevelFlow;
-using Dreadmoor.Game.Scenes.MainGame.Story.Calls;
-using Dreadmoor.Game.Sound;
 
 namespace Dreadmoor.Tests.Cutscenes.Calls;
 

@@ -3,7 +3,6 @@ using Dreadmoor.Tests.Cutscenes.Story;
 using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Player;
-using Dreadmoor.Game.Scenes.MainGame;
 
 namespace Dreadmoor.Tests.Cutscenes.Calls;
 

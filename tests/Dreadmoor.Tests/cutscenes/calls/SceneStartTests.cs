@@ -2,7 +2,6 @@ using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Tests.Cutscenes.Story;
 using Dreadmoor.Game.Cutscenes;
-using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Player;
 

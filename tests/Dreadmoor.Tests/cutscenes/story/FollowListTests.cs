@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Cutscenes;
-using Dreadmoor.Game.Interaction;
 
 namespace Dreadmoor.Tests.Cutscenes.Story;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Cutscenes;
-using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.LevelFlow;
 
 namespace Dreadmoor.Tests.Cutscenes.Story;

@@ -2,7 +2,6 @@ using Dreadmoor.Game.Session;
 using System.Numerics;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
-using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.LevelFlow;
 
 namespace Dreadmoor.Tests.Cutscenes.Story;

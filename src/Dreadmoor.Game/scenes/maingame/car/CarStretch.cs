@@ -2,8 +2,6 @@ using System.Numerics;
 using Dreadmoor.Platform;
 using static Dreadmoor.Game.Scenes.World.Shapes;
 using Dreadmoor.Game.Car;
-using Dreadmoor.Game.Cutscenes.Poses;
-using Dreadmoor.Game.Figures;
 using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Scenes.World;

@@ -3,7 +3,6 @@ using Dreadmoor.Platform;
 using Dreadmoor.Game.Enemy;
 using Dreadmoor.Game.Figures;
 using Dreadmoor.Game.Interaction;
-using Dreadmoor.Game.Scenes.MainGame.Story.Scenes;
 using Dreadmoor.Game.Scenes.World;
 
 namespace Dreadmoor.Game.Scenes.MainGame.Chains;

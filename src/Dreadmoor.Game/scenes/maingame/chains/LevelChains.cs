@@ -2,7 +2,6 @@ using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.Interaction;
-using Dreadmoor.Game.Scenes.World;
 
 namespace Dreadmoor.Game.Scenes.MainGame.Chains;
 

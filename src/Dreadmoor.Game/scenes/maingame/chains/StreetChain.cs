@@ -2,7 +2,6 @@ using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.Scenes.World;
-using Dreadmoor.Game.Scenes.MainGame.Story.Calls;
 
 namespace Dreadmoor.Game.Scenes.MainGame.Chains;
 

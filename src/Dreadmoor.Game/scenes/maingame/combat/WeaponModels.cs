@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dreadmoor.Platform;
 using static Dreadmoor.Game.Scenes.World.Shapes;
 

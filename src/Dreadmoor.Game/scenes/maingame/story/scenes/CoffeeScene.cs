@@ -5,7 +5,6 @@ using static Dreadmoor.Game.Scenes.World.Shapes;
 using Dreadmoor.Game.Cutscenes;
 using Dreadmoor.Game.Cutscenes.Poses;
 using Dreadmoor.Game.Enemy;
-using Dreadmoor.Game.Frontend;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Scenes.MainGame.Chains;
 using Dreadmoor.Game.Sound;
