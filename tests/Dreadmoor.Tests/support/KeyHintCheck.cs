@@ -1,5 +1,4 @@
 using Dreadmoor.Desktop;
-using Dreadmoor.Game;
 using Dreadmoor.Game.Settings;
 using Dreadmoor.Platform;
 using Raylib_cs;
