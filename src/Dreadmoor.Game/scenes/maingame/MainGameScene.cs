@@ -173,6 +173,7 @@ public sealed class MainGameScene : SceneDefinition
         var captions = CaptionFeed.Build(UiBuild.Canvas(scene, "CaptionCanvas", sortOrder: 20));
         captions.giveWayTo.AddRange([hud.Pause, hud.LevelComplete, hud.LevelFailed, hud.Loading]);
         if (scene.FindAny("SettingsScreen") is { } settingsScreen) captions.giveWayTo.Add(settingsScreen);
+        captions.standAbove.Add((hud.CarUI, CarControls.CaptionsAbove));
 
         GlowingDoors(world, gm);
         var parts = new GameSceneParts(scene, world, levels, mgr, hud, rig, teacher, sleeper, hud.Canvas);
