@@ -156,6 +156,7 @@ public sealed class MainGameScene : SceneDefinition
         var hintButton = hud.GameUi.FindDeep("HintButton")!;
         var hints = hintButton.Add(new SetHints { hintPopup = hud.HintPopup, sc = mgr });
         hintButton.Get<Button>()!.onClick = hints.ShowHint;
+        hud.HintPopup.Add(new HintPopupWatch { sc = mgr, shownWith = [hud.GameUi, hud.CarUI], closeFor = [hud.Pause, hud.LevelComplete, hud.LevelFailed, hud.Loading] });
         // One slider on the objective panel (so the stored value applies as the level opens), one on pause.
         foreach (var slider in new[] { hud.ObjectiveSensitivity, hud.Sensitivity })
         {
