@@ -59,6 +59,8 @@ public sealed record Options
     public IReadOnlyList<int>? BenchLevels { get; init; }
     /// <summary>The window's size at start (1280x720 unless told), as --window WxH: --bench-levels measures at it.</summary>
     public (int width, int height)? Window { get; init; }
+    /// <summary>Hidden: draw what the walls hide too, to compare the picture and the counts with and without.</summary>
+    public bool DevSeeAll { get; init; }
     /// <summary>Rounds of --bench-levels (3 unless told).</summary>
     public int BenchRounds { get; init; } = 3;
     /// <summary>Hidden: a staged moment of play for screenshots ("chase", "caught", "hide"), with --level.</summary>
@@ -177,6 +179,7 @@ public sealed record Options
                     break;
                 }
                 case "--no-ads": o = o with { NoAds = true }; break;
+                case "--dev-see-all": o = o with { DevSeeAll = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--dev-press":
                 {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Dreadmoor.Desktop.Dev;
 using Dreadmoor.Game;
@@ -226,10 +227,13 @@ public sealed class GameHost
     }
 
     int devPressed;
+    double devDoneAt;
 
     /// <summary>
     /// The hidden --dev-press, --dev-look and --dev-key helpers, for looking at the game by hand: --dev-press
-    /// takes button names separated by commas and presses each in turn, as soon as it can be clicked.
+    /// takes button names separated by commas and presses each in turn, as soon as it can be clicked. An entry
+    /// "wait:S" waits S real seconds after the one before; a name ending in "?" is pressed only if it can be
+    /// clicked when its turn comes, and is passed over otherwise.
     /// </summary>
     internal void DevInput(Engine engine, int frame)
     {
@@ -240,8 +244,23 @@ public sealed class GameHost
         if (Options.DevPress == null) return;
         var names = Options.DevPress.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         if (devPressed >= names.Length) return;
-        var button = (engine.ActiveScene?.FindAny(names[devPressed]) ?? engine.PersistentScene.FindAny(names[devPressed]))?.Get<Button>();
-        if (button != null && button.CanClick && button.Click()) devPressed++;
+        double now = engine.Time.realtimeSinceStartup;
+        var entry = names[devPressed];
+        if (entry.StartsWith("wait:", StringComparison.Ordinal))
+        {
+            if (double.TryParse(entry.AsSpan(5), NumberStyles.Float, CultureInfo.InvariantCulture, out double wait) && now - devDoneAt < wait) return;
+            devPressed++;
+            devDoneAt = now;
+            return;
+        }
+        bool optional = entry.EndsWith('?');
+        var name = optional ? entry[..^1] : entry;
+        var button = (engine.ActiveScene?.FindAny(name) ?? engine.PersistentScene.FindAny(name))?.Get<Button>();
+        bool clicked = button != null && button.CanClick && button.Click();
+        if (!clicked && !optional) return;
+        engine.Log.Info(clicked ? $"--dev-press: {name} pressed" : $"--dev-press: {name} could not be clicked; passed over");
+        devPressed++;
+        devDoneAt = now;
     }
 
     /// <summary>Saves the frame being drawn as PNG (see <see cref="WindowSession.SaveFrame"/>).</summary>

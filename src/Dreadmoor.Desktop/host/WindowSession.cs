@@ -58,6 +58,7 @@ public sealed class WindowSession : IDisposable
         // The glyphs are made, and the sound device opened, on worker threads while the window opens.
         var glyphs = FontSet.Prepare(FontSet.FindFolder());
         world = new SceneRenderer();
+        world.LastFrame.UseSight = !options.DevSeeAll;
         audio = new RaylibAudio();
         // Straight into a world: its textures and sounds are needed at once. Else they wait for the first frame (see Run).
         if (host.OpensOnWorld)

@@ -50,6 +50,8 @@ public sealed class DrawList
     public int Culled { get; private set; }
     /// <summary>Of the draws in view, those left out because walls hide them (see <see cref="SightGrid"/>).</summary>
     public int Hidden { get; private set; }
+    /// <summary>Leave out what the walls hide (on unless a developer compares the picture without it).</summary>
+    public bool UseSight { get; set; } = true;
     /// <summary>The floor-plan cells the eye could see in the last frame (0 without a grid to test).</summary>
     public int SeenCells { get; private set; }
 
@@ -91,7 +93,7 @@ public sealed class DrawList
             var parts = batches.Visible;
             for (int i = 0; i < parts.Count; i++) AddBatch(parts[i]);
         }
-        if (sight != null && sight.Look(camPos, camFwd, camUp, tanV, tanH))
+        if (sight != null && UseSight && sight.Look(camPos, camFwd, camUp, tanV, tanH))
         {
             SeenCells = sight.SeenCells;
             OpaqueCount = KeepSeen(opaque, opaqueKeys, OpaqueCount);

@@ -8,7 +8,10 @@ public class SetHints : GameScript
     public SceneObject? hintPopup;
     /// <summary>The level manager, whose level is the one being played (found on "GameManager" when not wired).</summary>
     public ScriptManager? sc;
-    string[] hints = new string[10];
+    // Filled from the start, not only when this script begins: it sits on the walking screen's hint button, but
+    // the toy car's hint button calls it too, and the car's screen could be up before the walking screen ever
+    // was. A pop-up given no text at all then took the window down as it was drawn.
+    readonly string[] hints = (string[])HintTexts.Clone();
 
     public static readonly string[] HintTexts =
     [

@@ -141,6 +141,9 @@ public sealed class SightGrid : Component
     /// <summary>Walks the cells a ray crosses from (x, z) in cell units, marking each, until one hides or the grid ends.</summary>
     void Ray(float x, float z, float dx, float dz, int col, int row)
     {
+        // An eye inside a wall (a camera pushed into one) sees out of it: the ray goes on through wall until it
+        // first comes out into the open, and stops at the next wall after that.
+        bool inWall = Hides(row * Width + col);
         int sc = dx > 0 ? 1 : -1, sr = dz > 0 ? 1 : -1;
         float tdx = dx != 0 ? MathF.Abs(1 / dx) : float.MaxValue, tdz = dz != 0 ? MathF.Abs(1 / dz) : float.MaxValue;
         float tx = dx != 0 ? (dx > 0 ? col + 1 - x : x - col) * tdx : float.MaxValue;
@@ -152,7 +155,8 @@ public sealed class SightGrid : Component
             if (col < 0 || row < 0 || col >= Width || row >= Height) return;
             int i = row * Width + col;
             seen[i] = 1;
-            if (Hides(i)) return;
+            if (!Hides(i)) inWall = false;
+            else if (!inWall) return;
         }
     }
 

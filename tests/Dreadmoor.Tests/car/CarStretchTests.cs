@@ -268,6 +268,19 @@ public class CarFrameRateTests
 [LongRunning(12)]
 public class CarRetryTests
 {
+    [Fact]
+    public void The_car_hint_pressed_before_the_walking_screen_ever_showed_puts_up_the_level_hint()
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 5);
+        game.Step(2);
+        // As after a "Try again" whose hand-over ran ahead of the objective: the car's screen up, the walking one never.
+        game.Find("CarUI").SetActive(true);
+        game.Step();
+        game.Press(CarControls.Hint);
+        Assert.True(game.Find("HintPopup").ActiveSelf);
+        Assert.Equal(SetHints.HintTexts[CarStretch.Level - 1], game.Get<Text>("HintText").text);
+    }
+
     [Theory]
     [InlineData("RestartButton")]
     [InlineData("PauseRestartButton")]

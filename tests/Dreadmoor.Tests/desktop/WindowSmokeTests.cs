@@ -72,7 +72,7 @@ public class WindowSmokeTests
 }
 
 /// <summary>Level 5 in the real window: the car wrecked, "Try again", and the level played again on the window's own clock.</summary>
-[LongRunning(45)]
+[LongRunning(55)]
 public class CarRetryWindowTests
 {
     [DisplayFact]
@@ -84,12 +84,17 @@ public class CarRetryWindowTests
             var shot = Path.Combine(dir, "retry.png");
             // Paced frames: the frame the reloaded level comes in is as long as the window makes it (the build of
             // the scene), as a player's is. The stage puts Dreadmoor by the car in each run of the level.
-            var (code, stdout, stderr) = HostProcess.Run(["--level", "5", "--stage", "carwreck", "--dev-press", "OkButton,RestartButton,OkButton",
-                "--frames", "1900", "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot], timeoutSeconds: 240);
+            // After "Try again" the player reads the objective for a while and presses the car's "?" if it is there
+            // (it was: the hand-over had run ahead behind the objective, and its hint pop-up, given no text, took
+            // the window down as it was drawn); then the level again, the car's hint looked at while driving.
+            var (code, stdout, stderr) = HostProcess.Run(["--level", "5", "--stage", "carwreck",
+                "--dev-press", "OkButton,RestartButton,wait:8,CarHintButton?,OkButton,CarHintButton",
+                "--frames", "3000", "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot], timeoutSeconds: 300);
             Assert.True(code == 0, $"host exited {code}: {stderr}\n{stdout}");
             // The game's log goes to the error stream.
             var caught = (stdout + "\n" + stderr).Split('\n').Where(l => l.Contains("stage carwreck: the car is caught")).ToList();
             Assert.True(caught.Count >= 2, $"the car was caught {caught.Count} times:\n{stderr}");
+            Assert.Contains("--dev-press: CarHintButton could not be clicked; passed over", stderr);
             foreach (var line in caught.Take(2))
                 Assert.Contains("car controls True, car map True, walking screen False, walking map False", line);
             var said = new StringWriter();
