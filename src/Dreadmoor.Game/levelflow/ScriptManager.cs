@@ -84,7 +84,7 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     ];
 
     /// <summary>The objective of the level being played (for screens that show it).</summary>
-    public string CurrentObjective => level >= 1 && level <= 10 ? Objectives[level - 1] ?? "" : "";
+    public string CurrentObjective => level >= 1 && level <= ObjectiveTexts.Length ? Objectives[level - 1] ?? "" : "";
 
     public override void onSpawn()
     {
@@ -152,7 +152,7 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     {
         for (int i = 0; i < ObjectiveTexts.Length; i++) Objectives[i] = ObjectiveTexts[i];
         var typer = gameObject.Get<AnimateText>();
-        if (objectiveText != null && level >= 1 && level <= 10) typer?.DoTypeLetters(Objectives[level - 1], objectiveText, true);
+        if (objectiveText != null && level >= 1 && level <= ObjectiveTexts.Length) typer?.DoTypeLetters(Objectives[level - 1], objectiveText, true);
         retryOk = IsRetry ? typer?.okBtn : null;
     }
 
