@@ -26,6 +26,7 @@ public static class GameSetup
         if (prewarmSounds) PrewarmSounds();
         foreach (var def in SceneCatalog.All()) engine.Scenes.Register(def);
         GameActions.Install(engine);
+        engine.Ui.InterfaceScale = () => PlayerSettings.InterfaceScaleOf(settings);
         engine.Services.Set(new AudioMix { channelOf = Sounds.ChannelOf, gain = channel => PlayerSettings.Gain(settings, channel), mono = () => PlayerSettings.Mono(settings) });
         if (Path.GetDirectoryName(settings.FilePath) is { Length: > 0 } folder)
         {

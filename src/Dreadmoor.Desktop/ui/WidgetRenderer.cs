@@ -16,16 +16,24 @@ public sealed class WidgetRenderer
     readonly FontSet fonts;
     readonly Sprites sprites;
     readonly MinimapRenderer minimap = new();
-    /// <summary>A text's lines as last broken, kept while the string, its width, size and wrapping stay the same.</summary>
+    /// <summary>
+    /// A text's lines as last laid out (broken, placed clear of its button's key hint, grown with the interface
+    /// scale), kept while the string, its box's size, the letter size and the rest stay the same. The corners are
+    /// kept from the box's top-left, so a text that only moves is not laid out again.
+    /// </summary>
     sealed class Broken
     {
         public string? Text;
-        public float Width, Size;
+        public float Width, Height, Size, Grow, Drawn;
         public bool Wrap;
+        public TextAnchor Alignment;
+        public Rectangle? Avoid;
         public readonly List<TextLine> Lines = new();
+        public readonly List<Vector2> Corners = new();
     }
 
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, Broken> broken = new();
+    float grow = 1f, textGrow = 1f;
 
     /// <summary>Texts broken into lines afresh, since the renderer was made (one that did not change is not broken again).</summary>
     public int TextsBroken { get; private set; }
@@ -44,6 +52,7 @@ public sealed class WidgetRenderer
     public void Draw(Engine engine, float pixelScale = 1f)
     {
         engine.Ui.Layout();
+        grow = engine.Ui.TextGrowth;
         var items = engine.Ui.Items;
         bool mouseDown = engine.Input.IsMouseDown(Platform.MouseButton.Left);
         hints.Clear();
@@ -52,6 +61,7 @@ public sealed class WidgetRenderer
             var it = items[i];
             FlushHints(it.obj);
             if (it.alpha <= 0.003f) continue;
+            textGrow = grow > 1f && it.obj.Get<Text>() != null && KeyHints.MayGrow(items, i) ? grow : 1f;
             DrawWidget(engine, it, mouseDown, pixelScale);
         }
         FlushHints(null);
@@ -110,19 +120,21 @@ public sealed class WidgetRenderer
             float alpha = it.alpha;
             var owner = o.Parent?.Get<Button>();
             if (owner != null && !owner.CanClick) alpha *= 0.55f;
-            DrawText(text, r, alpha, k * (o.LocalScale.X + o.LocalScale.Y) * 0.5f);
+            DrawText(text, r, alpha, k * (o.LocalScale.X + o.LocalScale.Y) * 0.5f, owner != null ? HintBoxOf(owner.gameObject) : null);
         }
-        if (button != null && button.enabled && (button.key != Key.None || button.action != null))
+        if (button != null)
         {
-            string label = button.action != null ? engine.Input.Bindings.Label(button.action) : KeyMap.Label(button.key);
-            // With the gamepad in hand, the focused button is pressed with A and the way back with B.
-            if (engine.Input.LastDevice == InputDevice.Gamepad)
-            {
-                if (engine.Ui.Focused == o) label = "[A]";
-                else if (button.action is "back" || (button.action == null && button.key is Key.Backspace or Key.Escape)) label = "[B]";
-            }
+            string label = KeyHints.LabelOf(engine, button);
             if (label.Length > 0) hints.Add((o, r, label, it.alpha * (button.CanClick ? 1f : 0.5f), k));
         }
+    }
+
+    /// <summary>Where the key hint of a button still to be finished is drawn, so its label keeps clear of it.</summary>
+    Rectangle? HintBoxOf(SceneObject button)
+    {
+        for (int i = hints.Count - 1; i >= 0; i--)
+            if (hints[i].obj == button) return KeyHints.Box(hints[i].rect, hints[i].label, hints[i].scale, fonts, grow);
+        return null;
     }
 
     static PColor Mul(PColor a, PColor b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
@@ -197,34 +209,36 @@ public sealed class WidgetRenderer
         Raylib.DrawCircleV(knob, knobR * 0.45f, new RColor(196, 120, 58, (int)(255 * a)));
     }
 
-    void DrawText(Text text, Rectangle r, float alpha, float k)
+    void DrawText(Text text, Rectangle r, float alpha, float k, Rectangle? avoid = null)
     {
         float size = MathF.Max(4, text.fontSize * k);
+        Rectangle? near = avoid is { } box ? new Rectangle(box.X - r.X, box.Y - r.Y, box.Width, box.Height) : null;
         var cached = broken.GetOrCreateValue(text);
-        if (!string.Equals(cached.Text, text.text, StringComparison.Ordinal) || cached.Width != r.Width || cached.Size != size || cached.Wrap != text.wrap)
+        if (!string.Equals(cached.Text, text.text, StringComparison.Ordinal) || cached.Width != r.Width || cached.Height != r.Height
+            || cached.Size != size || cached.Wrap != text.wrap || cached.Alignment != text.alignment || cached.Grow != textGrow || !Same(cached.Avoid, near))
         {
-            TextLayout.Break(text.text, r.Width, text.wrap, size, fonts, cached.Lines);
-            (cached.Text, cached.Width, cached.Size, cached.Wrap) = (text.text, r.Width, size, text.wrap);
+            float drawn = size;
+            KeyHints.Place(text.text, text.wrap, text.alignment, new Rectangle(0, 0, r.Width, r.Height), ref drawn, textGrow, near, fonts, cached.Lines, cached.Corners);
+            (cached.Text, cached.Width, cached.Height, cached.Size, cached.Wrap, cached.Alignment, cached.Grow, cached.Avoid, cached.Drawn) =
+                (text.text, r.Width, r.Height, size, text.wrap, text.alignment, textGrow, near, drawn);
             TextsBroken++;
         }
         var lines = cached.Lines;
-        float lineH = size * 1.18f;
-        float blockH = lines.Count * lineH;
-        int col = (int)text.alignment % 3, row = (int)text.alignment / 3;
-        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - blockH) / 2, _ => r.Y + r.Height - blockH };
+        size = cached.Drawn;
         var color = SceneRenderer.ToRaylib(text.color, alpha);
         var shadow = new RColor(0, 0, 0, (int)(150 * alpha * text.color.a));
         float off = MathF.Max(1f, size * 0.06f);
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            float x = col switch { 0 => r.X, 1 => r.X + (r.Width - line.Width) / 2, _ => r.X + r.Width - line.Width };
-            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            var pos = new Vector2(MathF.Round(r.X + cached.Corners[i].X), MathF.Round(r.Y + cached.Corners[i].Y));
             if (text.shadow) fonts.Draw(text.text, line.Start, line.Length, pos + new Vector2(off, off), size, shadow);
             fonts.Draw(text.text, line.Start, line.Length, pos, size, color);
-            y += lineH;
         }
     }
+
+    static bool Same(Rectangle? a, Rectangle? b) =>
+        a is { } x ? b is { } y && x.X == y.X && x.Y == y.Y && x.Width == y.Width && x.Height == y.Height : b == null;
 
     /// <summary>Draws the key hints of buttons whose widgets (children included) are all drawn by now.</summary>
     void FlushHints(SceneObject? next)
@@ -241,11 +255,10 @@ public sealed class WidgetRenderer
 
     void DrawHint(Rectangle r, string label, float alpha, float k)
     {
-        float size = MathF.Max(10, 13 * k);
-        float w = fonts.Width(label, size);
-        var pad = new Vector2(4 * k, 2 * k);
-        var box = new Rectangle(r.X + r.Width - w - 2 * pad.X - 3 * k, r.Y + r.Height - size * 1.15f - 2 * pad.Y - 3 * k, w + 2 * pad.X, size * 1.15f + 2 * pad.Y);
+        float size = KeyHints.Size(k, grow);
+        var box = KeyHints.Box(r, label, k, fonts, grow);
+        float padX = (box.Width - fonts.Width(label, size)) / 2, padY = (box.Height - size * 1.15f) / 2;
         Raylib.DrawRectangleRounded(box, 0.4f, 4, new RColor(0, 0, 0, (int)(120 * alpha)));
-        fonts.Draw(label, 0, label.Length, new Vector2(box.X + pad.X, box.Y + pad.Y), size, new RColor(235, 225, 200, (int)(215 * alpha)));
+        fonts.Draw(label, 0, label.Length, new Vector2(box.X + padX, box.Y + padY), size, new RColor(235, 225, 200, (int)(215 * alpha)));
     }
 }

@@ -28,7 +28,7 @@ public class CutScnFailed : GameScript
     {
         if (sc == null) return;
         // The alarm clock belongs to the bedroom scene of level 4; anywhere else it hung in the air beside her.
-        clock?.SetActive(sc.level == 4);
+        clock?.SetActive(sc.Rules.CaughtSceneRingsClock);
         if (isValue)
         {
             playerNo = SettingsKeys.ChosenKid(Engine.Settings);

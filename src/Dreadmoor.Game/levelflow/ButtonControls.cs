@@ -229,13 +229,13 @@ public class ButtonControls : GameScript
         loadingImage?.SetActive(true);
         AdsManager.Instance?.HideBanner();
         int level = sc?.level ?? Session.Level;
-        string target = level >= 10 && Session.CampaignDone ? GameSetup.MainMenu : GameSetup.MainGame;
+        string target = level >= LevelTable.Last && Session.CampaignDone ? GameSetup.MainMenu : GameSetup.MainGame;
         // The next level's five seconds behind the bar, or with quick loading only what the load takes.
         StartSequence(AsynchornousLoading(PlayerSettings.Quick(Engine.Settings) ? 0f : 5f, target));
         StartSequence(FillBar(1));
         // The event names the level just completed (after level 9 the current level is already 10).
         int named = sc is { completedLevel: > 0 } ? sc.completedLevel
-            : level >= 10 ? Session.Level : Session.Level - 1;
+            : level >= LevelTable.Last ? Session.Level : Session.Level - 1;
         Analytics.LogEvent(Engine, "LevelProgression", "NextLevel", Analytics.LevelValue(named));
     }
 

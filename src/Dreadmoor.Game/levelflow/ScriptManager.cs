@@ -84,7 +84,7 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     ];
 
     /// <summary>The objective of the level being played (for screens that show it).</summary>
-    public string CurrentObjective => level >= 1 && level <= 10 ? Objectives[level - 1] ?? "" : "";
+    public string CurrentObjective => level >= 1 && level <= ObjectiveTexts.Length ? Objectives[level - 1] ?? "" : "";
 
     public override void onSpawn()
     {
@@ -152,7 +152,7 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     {
         for (int i = 0; i < ObjectiveTexts.Length; i++) Objectives[i] = ObjectiveTexts[i];
         var typer = gameObject.Get<AnimateText>();
-        if (objectiveText != null && level >= 1 && level <= 10) typer?.DoTypeLetters(Objectives[level - 1], objectiveText, true);
+        if (objectiveText != null && level >= 1 && level <= ObjectiveTexts.Length) typer?.DoTypeLetters(Objectives[level - 1], objectiveText, true);
         retryOk = IsRetry ? typer?.okBtn : null;
     }
 
@@ -387,6 +387,8 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     public void LevelComplete()
     {
         if (Ended) return;
+        // Told first: the play screen puts itself away and the player rig takes its controls, as the result begins.
+        Session.Win(level);
         completedLevel = level;
         StartSequence(WaitForLevelResultUI(0.2f, levelCompleteContainer));
         if (cs != null) cs.matchWidthOrHeight = 1;
@@ -398,7 +400,6 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
         var store = Engine.Settings;
         SettingsKeys.AddCoins(store, 1000);
         Analytics.LogEvent(Engine, "LevelProgression", "Complete", Analytics.LevelValue(Session.Level));
-        Session.Win(level);
         if (level < LevelTable.Last)
         {
             Session.Level++;
@@ -427,6 +428,7 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
     public void LevelFailed(FailCause cause)
     {
         if (Ended) return;
+        Session.Lose(cause);
         failCause = cause;
         if (levelFailedContainer != null)
         {
@@ -442,16 +444,13 @@ public class ScriptManager : GameScript, ICombatHooks, IFpsToggle
         CompTeacher?.Get<Animator>()?.SetBool("walk", true);
         AdsManager.Instance?.HideBanner();
         Analytics.LogEvent(Engine, "LevelProgression", "Failed", Analytics.LevelValue(Session.Level));
-        Session.Lose(cause);
     }
 
     public IEnumerator<Wait> WaitForLevelResultUI(float time, SceneObject? resultContainer)
     {
-        gameUIContainer?.SetActive(false);
+        // The HUD, the minimap and the stick have put themselves away (the level's end was told).
         StopPlayer();
         AdsManager.Instance?.HideBanner();
-        map?.SetActive(false);
-        joystick?.SetActive(false);
         yield return Wait.Seconds(1);
 
         if (levelfailed)

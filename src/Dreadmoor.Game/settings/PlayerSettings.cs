@@ -16,7 +16,7 @@ public static class PlayerSettings
         VoiceVolume = "VoiceVolume", Captions = "Captions", CaptionSize = "CaptionSize",
         ToggleRun = "ToggleRun", ToggleCrouch = "ToggleCrouch", ToggleAim = "ToggleAim", ToggleFreePointer = "ToggleFreePointer",
         GameSpeed = "GameSpeed", QuickLoading = "QuickLoading", CaptionBackground = "CaptionBackground", CameraShake = "CameraShake",
-        MonoAudio = "MonoAudio", VSync = "VSync", FrameCap = "FrameCap";
+        MonoAudio = "MonoAudio", VSync = "VSync", FrameCap = "FrameCap", InterfaceScale = "InterfaceScale";
 
     public const float MinFov = 60f, MaxFov = 100f, DefaultFov = 65f;
     public const float MinSensitivity = 1f, MaxSensitivity = 10f;
@@ -30,6 +30,8 @@ public static class PlayerSettings
     /// <summary>The frame caps on offer, frames a second; 0 is no cap.</summary>
     public static readonly int[] FrameCaps = [30, 60, 120, 0];
     public const int DefaultFrameCap = 60;
+    /// <summary>The interface scale (text, buttons, the play screen's signs): 75% to 200%.</summary>
+    public const float MinInterfaceScale = 0.75f, MaxInterfaceScale = 2f;
 
     static float Float(SettingsStore s, string key, float def, float min, float max)
     {
@@ -78,6 +80,8 @@ public static class PlayerSettings
 
     /// <summary>Every sound heard the same in both ears: no panning to the side it comes from.</summary>
     public static bool Mono(SettingsStore s) => Flag(s, MonoAudio, false);
+
+    public static float InterfaceScaleOf(SettingsStore s) => Float(s, InterfaceScale, 1f, MinInterfaceScale, MaxInterfaceScale);
 
     public static bool VSyncOn(SettingsStore s) => Flag(s, VSync, false);
 

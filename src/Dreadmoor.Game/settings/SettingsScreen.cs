@@ -63,6 +63,8 @@ public static class SettingsScreen
                 s => PlayerSettings.Scale(s) is var k && k <= 0 ? 0f : MathF.Round((k - 0.5f) * 10f) + 1f,
                 (s, v) => s.SetFloat(PlayerSettings.RenderScale, v < 0.5f ? 0f : 0.5f + (MathF.Round(v) - 1f) / 10f),
                 v => v < 0.5f ? "Automatic" : Whole(50 + (MathF.Round(v) - 1) * 10) + "%", PlayerSettings.RenderScale),
+            SliderLine(list, "InterfaceScale", "Interface scale", PlayerSettings.MinInterfaceScale * 100f, PlayerSettings.MaxInterfaceScale * 100f, 5f,
+                s => PlayerSettings.InterfaceScaleOf(s) * 100f, (s, v) => s.SetFloat(PlayerSettings.InterfaceScale, MathF.Round(v / 5f) * 5f / 100f), v => Whole(v) + "%", PlayerSettings.InterfaceScale),
             SliderLine(list, "Brightness", "Brightness", 50f, 150f, 5f,
                 s => PlayerSettings.BrightnessOf(s) * 100f, (s, v) => s.SetFloat(PlayerSettings.Brightness, MathF.Round(v) / 100f), v => Whole(v) + "%", PlayerSettings.Brightness),
             FlagLine(list, menu, "QuickLoading", "Quick loading", PlayerSettings.QuickLoading, PlayerSettings.Quick),

@@ -85,58 +85,54 @@ public sealed class ScreenFlash : GameScript
     }
 }
 
-/// <summary>Bobs the view up and down while the walker moves.</summary>
-public sealed class VerticalBob : GameScript
+/// <summary>
+/// Moves the view along one of its axes while the walker moves, in step with the walk, easing back when it stops;
+/// the up-and-down and the sideways bob are the two the player's body carries.
+/// </summary>
+public abstract class ViewBob : GameScript
 {
     public SceneObject? view;
-    public float amplitude = 0.035f;
+    public float amplitude;
     public float frequency = 1.9f;
     public FPSWalker? walker;
     float phase;
     float applied;
+
+    /// <summary>The axis it moves the view along.</summary>
+    protected abstract Vector3 Axis { get; }
+    /// <summary>Swings per step (the head rises twice a stride and sways once).</summary>
+    protected abstract float PerStep { get; }
 
     public override void onTick()
     {
         if (view == null || walker == null) return;
         float speed = walker.HorizontalSpeed;
         if (speed > 0.1f) phase += Time.deltaTime * frequency * MathF.Max(speed, 1f) * MathF.PI;
-        float target = speed > 0.1f ? MathF.Sin(phase * 2f) * amplitude : 0f;
+        float target = speed > 0.1f ? MathF.Sin(phase * PerStep) * amplitude : 0f;
         float next = MathX.Lerp(applied, target, 0.3f);
-        view.LocalPosition += new Vector3(0, next - applied, 0);
+        view.LocalPosition += Axis * (next - applied);
         applied = next;
     }
 
     public override void onDeactivate()
     {
-        if (view != null) view.LocalPosition -= new Vector3(0, applied, 0);
+        if (view != null) view.LocalPosition -= Axis * applied;
         applied = 0;
     }
 }
 
-/// <summary>Sways the view sideways while the walker moves.</summary>
-public sealed class HorizontalBob : GameScript
+/// <summary>Bobs the view up and down while the walker moves.</summary>
+public sealed class VerticalBob : ViewBob
 {
-    public SceneObject? view;
-    public float amplitude = 0.025f;
-    public float frequency = 1.9f;
-    public FPSWalker? walker;
-    float phase;
-    float applied;
+    public VerticalBob() => amplitude = 0.035f;
+    protected override Vector3 Axis => Vector3.UnitY;
+    protected override float PerStep => 2f;
+}
 
-    public override void onTick()
-    {
-        if (view == null || walker == null) return;
-        float speed = walker.HorizontalSpeed;
-        if (speed > 0.1f) phase += Time.deltaTime * frequency * MathF.Max(speed, 1f) * MathF.PI;
-        float target = speed > 0.1f ? MathF.Sin(phase) * amplitude : 0f;
-        float next = MathX.Lerp(applied, target, 0.3f);
-        view.LocalPosition += new Vector3(next - applied, 0, 0);
-        applied = next;
-    }
-
-    public override void onDeactivate()
-    {
-        if (view != null) view.LocalPosition -= new Vector3(applied, 0, 0);
-        applied = 0;
-    }
+/// <summary>Sways the view sideways while the walker moves.</summary>
+public sealed class HorizontalBob : ViewBob
+{
+    public HorizontalBob() => amplitude = 0.025f;
+    protected override Vector3 Axis => Vector3.UnitX;
+    protected override float PerStep => 1f;
 }

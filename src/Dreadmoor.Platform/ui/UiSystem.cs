@@ -61,6 +61,28 @@ public sealed class UiSystem
     /// <summary>True when the pointer is over a widget that takes clicks (so a click is not also a shot or a look).</summary>
     public bool PointerOverUi { get; private set; }
 
+    /// <summary>
+    /// The player's interface scale (1 is as laid out; 0.75 to 2), read at each layout so a change shows at
+    /// once. Below 1 every canvas shrinks by it; above 1 the words grow by <see cref="TextGrowth"/>.
+    /// </summary>
+    public Func<float>? InterfaceScale { get; set; }
+
+    /// <summary>How much larger than laid out the host draws words, each as far as its own box holds it (1 or more).</summary>
+    public float TextGrowth => MathF.Max(1f, float.IsFinite(CurrentScale()) ? MathF.Min(CurrentScale(), 3f) : 1f);
+
+    float? heldScale;
+
+    /// <summary>
+    /// While a slider is dragged the scale stays as it was when the drag began (the slider that sets it would
+    /// otherwise move under the pointer); it takes the new value when the pointer lets go.
+    /// </summary>
+    float CurrentScale()
+    {
+        float now = InterfaceScale?.Invoke() ?? 1f;
+        if (dragging == null) { heldScale = null; return now; }
+        return heldScale ?? now;
+    }
+
     /// <summary>Recomputes every active widget's rectangle for the current window size.</summary>
     public void Layout()
     {
@@ -71,11 +93,12 @@ public sealed class UiSystem
         canvases.Sort(static (a, b) => a.sortOrder.CompareTo(b.sortOrder));
         float sw = engine.Device.screenWidth, full = engine.Device.screenHeight;
         float above = Math.Max(1f, full - Math.Clamp(engine.Device.bottomInset, 0, (int)(full / 2)));
+        float chosen = CurrentScale();
         foreach (var c in canvases)
         {
             float sh = c.fullWindow ? full : above;
             var scaler = c.gameObject.Get<CanvasScaler>();
-            float k = scaler?.ScaleFactor(sw, sh) ?? 1f;
+            float k = scaler?.ScaleFactor(sw, sh, chosen) ?? 1f;
             var root = new ScreenRect(0, 0, sw / k, sh / k);
             float alpha = c.gameObject.Get<CanvasGroup>()?.alpha ?? 1f;
             var co = c.gameObject;
@@ -164,7 +187,7 @@ public sealed class UiSystem
         var c = o.Get<Canvas>();
         float sw = engine.Device.screenWidth, full = engine.Device.screenHeight;
         float sh = c is { fullWindow: true } ? full : Math.Max(1f, full - Math.Clamp(engine.Device.bottomInset, 0, (int)(full / 2)));
-        float k = o.Get<CanvasScaler>()?.ScaleFactor(sw, sh) ?? 1f;
+        float k = o.Get<CanvasScaler>()?.ScaleFactor(sw, sh, CurrentScale()) ?? 1f;
         return (k, new System.Numerics.Vector2(sw / k, sh / k));
     }
 
@@ -211,7 +234,7 @@ public sealed class UiSystem
         {
             pressedOn = hoverButton;
             pressed = hoverButton != null && hoverButton.CanClick ? hoverButton : null;
-            if (hoverSlider != null && hoverSlider.interactable) dragging = hoverSlider;
+            if (hoverSlider != null && hoverSlider.interactable) { dragging = hoverSlider; heldScale = InterfaceScale?.Invoke() ?? 1f; }
         }
         if (dragging != null)
         {

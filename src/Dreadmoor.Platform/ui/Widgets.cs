@@ -58,6 +58,17 @@ public sealed class CanvasScaler : Component
     /// </summary>
     public bool fit;
 
+    /// <summary>
+    /// The factor with the player's interface scale on it. A smaller scale shrinks the whole canvas; a larger
+    /// one leaves the layout as it is (the screens are laid out edge to edge and would no longer fit) and
+    /// the host draws the words larger within their boxes instead (see <see cref="UiSystem.TextGrowth"/>).
+    /// </summary>
+    public float ScaleFactor(float screenW, float screenH, float interfaceScale)
+    {
+        float s = float.IsFinite(interfaceScale) ? Math.Clamp(interfaceScale, 0.5f, 1f) : 1f;
+        return ScaleFactor(screenW, screenH) * s;
+    }
+
     public float ScaleFactor(float screenW, float screenH)
     {
         if (fit) return MathF.Min(screenW / referenceResolution.X, screenH / referenceResolution.Y);

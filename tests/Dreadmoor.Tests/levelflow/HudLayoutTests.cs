@@ -3,6 +3,7 @@ using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Desktop;
+using Dreadmoor.Game.Settings;
 
 namespace Dreadmoor.Tests;
 
@@ -13,9 +14,13 @@ namespace Dreadmoor.Tests;
 /// </summary>
 public class HudLayoutTests
 {
-    static readonly Lazy<FontSet> Fonts = new(() => FontSet.ForMeasuring(FontSet.FindFolder()));
 
-    public static TheoryData<int, int> Windows => new() { { 960, 540 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 } };
+    /// <summary>The usual windows as laid out, the smallest at the largest interface scale, and a large one at the smallest.</summary>
+    public static TheoryData<int, int, float> Windows => new()
+    {
+        { 960, 540, 1f }, { 1280, 720, 1f }, { 1920, 1080, 1f }, { 2560, 1080, 1f },
+        { 960, 540, PlayerSettings.MaxInterfaceScale }, { 1920, 1080, PlayerSettings.MinInterfaceScale },
+    };
 
     readonly record struct Box(SceneObject obj, ScreenRect rect);
 
@@ -30,12 +35,11 @@ public class HudLayoutTests
         int cover = items.FindLastIndex(i => i.obj.Get<Image>() is { enabled: true } img && img.color.a * i.alpha >= 0.9f && Inside(full, i.rect));
         if (cover > 0) items = items.Skip(cover).ToList();
         var boxes = new List<Box>();
-        var lines = new List<TextLine>();
         foreach (var it in items)
         {
             var o = it.obj;
             if (o.Get<Button>() is { enabled: true }) boxes.Add(new(o, it.rect));
-            else if (o.Get<Text>() is { enabled: true } t && !string.IsNullOrWhiteSpace(t.text)) boxes.Add(new(o, Words(it, t, lines)));
+            else if (o.Get<Text>() is { enabled: true } t && !string.IsNullOrWhiteSpace(t.text)) boxes.Add(new(o, Words(game.Engine, it, t)));
             else if (o.Get<Image>() is { enabled: true } img && img.color.a >= 0.5f && (o.name == "MinimapFrame" ||
                      items.Any(c => c.obj != o && c.obj.IsSelfOrUnder(o) && c.obj.Get<Text>() is { enabled: true } ct && !string.IsNullOrWhiteSpace(ct.text))))
                 boxes.Add(new(o, it.rect));
@@ -43,17 +47,13 @@ public class HudLayoutTests
         return boxes;
     }
 
-    /// <summary>Where the words of a text land, broken and placed as the window draws them.</summary>
-    static ScreenRect Words(UiItem it, Text t, List<TextLine> lines)
+    /// <summary>Where the words of a text land, broken and placed as the window draws them (a button's label clear of its key hint).</summary>
+    static ScreenRect Words(Engine engine, UiItem it, Text t)
     {
-        var r = it.rect;
-        float size = MathF.Max(4, t.fontSize * it.scale);
-        TextLayout.Break(t.text, r.width, t.wrap, size, Fonts.Value, lines);
-        float w = lines.Max(l => l.Width), h = lines.Count * size * 1.18f;
-        int col = (int)t.alignment % 3, row = (int)t.alignment / 3;
-        float x = col switch { 0 => r.x, 1 => r.x + (r.width - w) / 2, _ => r.x + r.width - w };
-        float y = row switch { 0 => r.y, 1 => r.y + (r.height - h) / 2, _ => r.y + r.height - h };
-        return new ScreenRect(x, y, w, h);
+        var (lines, at, size, _) = KeyHintCheck.Label(engine, it, t);
+        float x0 = at.Min(p => p.X), y0 = at.Min(p => p.Y);
+        float x1 = lines.Select((l, i) => at[i].X + l.Width).Max();
+        return new ScreenRect(x0, y0, x1 - x0, lines.Count * size * KeyHints.LineHeight);
     }
 
     static bool Inside(ScreenRect inner, ScreenRect outer, float slack = 1f) =>
@@ -69,7 +69,7 @@ public class HudLayoutTests
     {
         var boxes = Readable(game);
         var screen = new ScreenRect(0, 0, game.Engine.Device.screenWidth, game.Engine.Device.screenHeight);
-        var found = new List<string>();
+        var found = KeyHintCheck.Faults(game.Engine);
         foreach (var b in boxes)
         {
             if (!Inside(b.rect, screen)) found.Add($"'{b.obj.name}' {b.rect} leaves the screen");
@@ -119,11 +119,12 @@ public class HudLayoutTests
     {
         var faults = Faults(game);
         var d = game.Engine.Device;
-        if (faults.Count > 0) into.Add($"{state} at {d.screenWidth}x{d.screenHeight}:\n  {string.Join("\n  ", faults)}");
+        float scale = PlayerSettings.InterfaceScaleOf(game.Settings);
+        if (faults.Count > 0) into.Add($"{state} at {d.screenWidth}x{d.screenHeight}, {scale:P0}:\n  {string.Join("\n  ", faults)}");
     }
 
-    static HeadlessGame Start(int level, int width, int height) =>
-        HeadlessGame.Start(GameSetup.MainGame, level, device: new Device { screenWidth = width, screenHeight = height });
+    static HeadlessGame Start(int level, int width, int height, float scale) =>
+        HeadlessGame.Start(GameSetup.MainGame, level, KeyHintCheck.Scaled(scale), new Device { screenWidth = width, screenHeight = height });
 
     static void Show(HeadlessGame game, string name, string? text = null)
     {
@@ -163,12 +164,12 @@ public class HudLayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_objective_and_play_screens_of_every_level_keep_their_words_and_buttons_apart(int width, int height)
+    public void The_objective_and_play_screens_of_every_level_keep_their_words_and_buttons_apart(int width, int height, float scale)
     {
         var faults = new List<string>();
         for (int level = 1; level <= 10; level++)
         {
-            using var game = Start(level, width, height);
+            using var game = Start(level, width, height, scale);
             game.SkipOpening();
             var ok = game.Get<Button>("OkButton");
             game.RunUntil(() => ok.CanClick, 15, "the objective");
@@ -184,9 +185,9 @@ public class HudLayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Hidden_in_a_wardrobe_the_play_screen_stays_readable_over_the_view_through_the_slats(int width, int height)
+    public void Hidden_in_a_wardrobe_the_play_screen_stays_readable_over_the_view_through_the_slats(int width, int height, float scale)
     {
-        using var game = Start(2, width, height);
+        using var game = Start(2, width, height, scale);
         game.ConfirmObjective();
         var place = game.Find("Hide_wardrobe_25_30").Get<Dreadmoor.Game.Player.PLayerHiding>()!;
         game.Script<ScriptManager>().player!.Position = place.transform.Position + place.transform.Forward * 1.1f;
@@ -199,9 +200,9 @@ public class HudLayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Pause_results_and_loading_keep_their_words_and_buttons_apart(int width, int height)
+    public void Pause_results_and_loading_keep_their_words_and_buttons_apart(int width, int height, float scale)
     {
-        using var game = Start(2, width, height);
+        using var game = Start(2, width, height, scale);
         game.ConfirmObjective();
         var controls = game.Script<ButtonControls>();
         controls.TogglePauseScreen(true);
@@ -225,11 +226,11 @@ public class HudLayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_completion_screens_keep_their_words_and_buttons_apart(int width, int height)
+    public void The_completion_screens_keep_their_words_and_buttons_apart(int width, int height, float scale)
     {
         foreach (var (level, panel) in new[] { (2, "LevelCompletePanel"), (10, "EndingCard") })
         {
-            using var game = Start(level, width, height);
+            using var game = Start(level, width, height, scale);
             game.ConfirmObjective();
             game.Script<ScriptManager>().LevelComplete();
             var shown = game.Find(panel);
@@ -241,9 +242,9 @@ public class HudLayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_car_the_call_the_lock_and_the_finds_keep_their_words_and_buttons_apart(int width, int height)
+    public void The_car_the_call_the_lock_and_the_finds_keep_their_words_and_buttons_apart(int width, int height, float scale)
     {
-        using (var game = Start(5, width, height))
+        using (var game = Start(5, width, height, scale))
         {
             game.ConfirmObjective();
             // Through the hand-over, which puts the walking screen and its map away and brings up the car's.
@@ -253,7 +254,7 @@ public class HudLayoutTests
             game.Step();
             AssertClear(game, "the toy car's controls");
         }
-        using (var game = Start(6, width, height))
+        using (var game = Start(6, width, height, scale))
         {
             game.ConfirmObjective();
             // Past the controls' tutorial, which is over long before the phone is found.
@@ -262,7 +263,7 @@ public class HudLayoutTests
             game.Step(30);
             AssertClear(game, "the police call");
         }
-        using (var game = Start(9, width, height))
+        using (var game = Start(9, width, height, scale))
         {
             game.ConfirmObjective();
             var root = game.Script<ScriptManager>().levels[8];
@@ -270,7 +271,7 @@ public class HudLayoutTests
             game.Step(5);
             AssertClear(game, "the lock being picked");
         }
-        using (var game = Start(8, width, height))
+        using (var game = Start(8, width, height, scale))
         {
             game.ConfirmObjective();
             game.Get<Dreadmoor.Game.Interaction.UserButtonInteraction>("InteractButton").ShowBookStory();

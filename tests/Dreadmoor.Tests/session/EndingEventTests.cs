@@ -50,6 +50,10 @@ public class EndingEventTests
         Assert.Equal(LevelPhase.Lost, mgr.Session.Phase);
         Assert.Equal(cause, mgr.Session.LostCause);
         Assert.True(mgr.player!.Get<Dreadmoor.Game.Player.PlayerControls>()?.TakenAway ?? true);
+        // The play screen put itself away at the loss.
+        Assert.False(mgr.gameUIContainer!.ActiveSelf);
+        Assert.False(mgr.map!.ActiveSelf);
+        Assert.False(mgr.joystick!.ActiveSelf);
     }
 
     /// <summary>A level set up to be lost one way; the moments expected before the loss (besides her shouts).</summary>

@@ -30,12 +30,16 @@ public class PlayerChoicesTests
     [InlineData(PlayerSettings.MonoAudio, 7f, 1f)]      // any non-zero flag is on
     [InlineData(PlayerSettings.VSync, null, 0f)]
     [InlineData(PlayerSettings.VSync, 1f, 1f)]
+    [InlineData(PlayerSettings.InterfaceScale, null, 1f)]
+    [InlineData(PlayerSettings.InterfaceScale, 3f, 2f)]
+    [InlineData(PlayerSettings.InterfaceScale, 0.1f, 0.75f)]
+    [InlineData(PlayerSettings.InterfaceScale, float.PositiveInfinity, 1f)]
     public void Each_choice_reads_back_its_default_or_a_value_the_game_can_use(string key, float? stored, float read)
     {
         var s = SettingsStore.InMemory();
         if (stored is { } v)
         {
-            if (key == PlayerSettings.CaptionBackground) s.SetFloat(key, v);
+            if (key is PlayerSettings.CaptionBackground or PlayerSettings.InterfaceScale) s.SetFloat(key, v);
             else s.SetInt(key, (int)v);
         }
         float got = key switch
@@ -44,6 +48,7 @@ public class PlayerChoicesTests
             PlayerSettings.FrameCap => PlayerSettings.FrameCapOf(s),
             PlayerSettings.CameraShake => PlayerSettings.ShakesCamera(s) ? 1 : 0,
             PlayerSettings.MonoAudio => PlayerSettings.Mono(s) ? 1 : 0,
+            PlayerSettings.InterfaceScale => PlayerSettings.InterfaceScaleOf(s),
             _ => PlayerSettings.VSyncOn(s) ? 1 : 0,
         };
         Assert.Equal(read, got, 3);
@@ -75,6 +80,7 @@ public class PlayerChoicesTests
                 foreach (var (tab, label) in new[] { (1, "Camera shake"), (1, "V-sync"), (1, "Frame cap"), (2, "Mono audio"), (3, "Caption size") })
                     ((ChoiceRow)Row(menu, tab, label)).button.Click();
                 ((SliderRow)Row(menu, 3, "Caption background")).slider.value = 40;
+                ((SliderRow)Row(menu, 1, "Interface scale")).slider.value = 150;
                 fe.Press("SettingsBack");   // closing saves
             }
             var store = SettingsStore.Open(data);
@@ -84,11 +90,13 @@ public class PlayerChoicesTests
             Assert.True(PlayerSettings.Mono(store));
             Assert.Equal(2, PlayerSettings.CaptionSizeOf(store));
             Assert.Equal(0.4f, PlayerSettings.CaptionBackgroundOf(store), 3);
+            Assert.Equal(1.5f, PlayerSettings.InterfaceScaleOf(store), 3);
 
             using var again = FrontEnd.Start(GameSetup.MainMenu, store);
             var m = OpenFromMainMenu(again);
             Assert.Equal("Off", ((ChoiceRow)Row(m, 1, "Camera shake")).shown.text);
             Assert.Equal("40%", ((SliderRow)Row(m, 3, "Caption background")).reading.text);
+            Assert.Equal("150%", ((SliderRow)Row(m, 1, "Interface scale")).reading.text);
             // Each page's reset asks once more, then puts only that page's lines back as a fresh install has them.
             foreach (int tab in new[] { 1, 2, 3 })
             {
@@ -105,9 +113,48 @@ public class PlayerChoicesTests
             Assert.Equal(60, PlayerSettings.FrameCapOf(store));
             Assert.False(PlayerSettings.Mono(store));
             Assert.Equal(PlayerSettings.DefaultCaptionBackground, PlayerSettings.CaptionBackgroundOf(store), 3);
+            Assert.Equal(1f, PlayerSettings.InterfaceScaleOf(store), 3);
             Assert.Equal("75%", ((SliderRow)Row(m, 3, "Caption background")).reading.text);
         }
         finally { Directory.Delete(data, recursive: true); }
+    }
+
+    [Fact]
+    public void The_interface_scale_applies_at_once_and_holds_still_while_its_slider_is_dragged()
+    {
+        using var fe = FrontEnd.Start(GameSetup.MainMenu, device: new Device { screenWidth = 960, screenHeight = 540 });
+        var menu = OpenFromMainMenu(fe);
+        var g = fe.Game;
+        var ui = g.Engine.Ui;
+        var back = g.Find("SettingsBack");
+        var asLaid = ui.RectOf(back)!.Value;
+        var row = (SliderRow)Row(menu, 1, "Interface scale");
+        row.slider.value = 75;
+        g.Step();
+        // Smaller: the whole screen shrinks about the window's centre, at once.
+        var small = ui.RectOf(back)!.Value;
+        Assert.Equal(asLaid.width * 0.75f, small.width, 1);
+        Assert.Equal(480f + (asLaid.Center.X - 480f) * 0.75f, small.Center.X, 1);
+        // Larger: the layout stays whole in the window and the words may grow within their boxes.
+        row.slider.value = 200;
+        g.Step();
+        Assert.Equal(asLaid, ui.RectOf(back)!.Value);
+        Assert.Equal(2f, ui.TextGrowth, 3);
+
+        // Dragged, the slider does not move under the pointer: the screen keeps its size until it is let go.
+        var slider = ui.RectOf(row.slider.gameObject)!.Value;
+        var input = g.Engine.Input;
+        input.MousePosition = new Vector2(slider.x + 2, slider.Center.Y);
+        input.SetMouseButton(MouseButton.Left, true);
+        g.Step();
+        input.MousePosition = new Vector2(slider.x + 4, slider.Center.Y);
+        g.Step();
+        Assert.InRange(row.slider.value, 75f, 77.4f);   // stored as 75%
+        Assert.Equal(asLaid, ui.RectOf(back)!.Value);
+        input.SetMouseButton(MouseButton.Left, false);
+        g.Step();
+        g.Step();
+        Assert.Equal(asLaid.width * 0.75f, ui.RectOf(back)!.Value.width, 1);
     }
 
     [Fact]

@@ -126,6 +126,7 @@ public sealed class MainGameScene : SceneDefinition
         mgr.carmap = hud.CarMap;
         mgr.map = mapCanvas;
         mgr.joystick = hud.Joystick;
+        foreach (var part in new[] { hud.GameUi, mapCanvas, hud.Joystick }) part.Add(new HideWhenLevelEnds());
         mgr.neighbour = teacher;
         mgr.fadeObject = hud.FlashTemplate;
         mgr.fpsCam = rig.CameraRig;
