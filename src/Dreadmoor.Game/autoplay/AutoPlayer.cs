@@ -106,7 +106,7 @@ public sealed class AutoPlayer
         WatchHarm();
 
         if (mgr.levelcomplete) { Finish(true, $"Level {level} complete in {Elapsed:0.0} s"); return; }
-        if (mgr.levelfailed || (mgr.cutscn_failed_caught?.ActiveSelf ?? false) || (mgr.fail_cutscne?.ActiveSelf ?? false))
+        if (mgr.levelfailed || mgr.Session.CaughtBy != null || (mgr.fail_cutscne?.ActiveSelf ?? false))
         {
             Finish(false, $"Level {level} failed: {FailReason()}");
             return;
@@ -134,7 +134,7 @@ public sealed class AutoPlayer
     /// <summary>Says so the moment she catches the player or a blow lands, whatever the bot is doing.</summary>
     void WatchHarm()
     {
-        if (!caughtSaid && ((mgr!.cutscn_failed_caught?.ActiveSelf ?? false) || Teachers().Any(t => t.IsCaught)))
+        if (!caughtSaid && (mgr!.Session.CaughtBy != null || Teachers().Any(t => t.IsCaught)))
         {
             caughtSaid = true;
             Step("caught");
@@ -370,7 +370,7 @@ public sealed class AutoPlayer
     string FailReason()
     {
         if (mgr!.fail_cutscne?.ActiveSelf ?? false) return "the time ran out";
-        if ((mgr.cutscn_failed_caught?.ActiveSelf ?? false) || Teachers().Any(t => t.IsCaught))
+        if (mgr.Session.CaughtBy != null || Teachers().Any(t => t.IsCaught))
             return "caught by Dreadmoor";
         if (mgr.player?.Get<PlayerHealth>() is { IsDead: true }) return "beaten down by her men";
         return "the level was lost";

@@ -6,7 +6,7 @@ using Dreadmoor.Game.LevelFlow;
 using Dreadmoor.Game.Scenes.MainGame;
 using Dreadmoor.Game.Sound;
 
-namespace Dreadmoor.Tests.Levelflow;
+namespace Dreadmoor.Tests.LevelFlow;
 
 /// <summary>Each level's place sounds as the gameplay scene plays them: its own only, faded, hushed by the pause and the end.</summary>
 [LongRunning(8)]
