@@ -27,7 +27,7 @@ public static class LevelLayouts
             [("GiftBox", new(45, 34)), ("LobbyTable", new(31, 42))]),
         new(3, "the kitchen", new(31, 43, 0), new(45, 34, -90), [new(37, 31), new(44, 32), new(40, 37), new(46, 38), new(20, 38)],
             [("SaltJar", new(18, 41)), ("Coffee", new(41, 42))]),
-        new(4, "the teacher's bedroom", new(40, 37, -90), new(20, 32, 90), [],
+        new(4, "the teacher's bedroom", new(40, 37, -25), new(20, 32, 90), [],
             [("Clock", new(31, 33)), ("ClockSpot", new(21, 31))]),
         // She starts on her bench (held there a while, see BenchRest), goes round the house by the east side and
         // the back, and comes back along the front past the door; then the same way back.
