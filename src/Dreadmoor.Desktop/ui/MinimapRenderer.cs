@@ -212,7 +212,7 @@ public sealed class MinimapRenderer
     static void Dart(Vector2 p, float heading, float size, RColor color)
     {
         var (tip, left, right) = ArrowPoints(p, heading, size);
-        var notch = p - new Vector2(MathF.Sin(heading), -MathF.Cos(heading)) * size * 0.3f;
+        var notch = p - new Vector2(MathF.Sin(heading), -MathF.Cos(heading)) * size * 0.4f;
         Shapes2D.Triangle(tip, left, notch, color);
         Shapes2D.Triangle(tip, notch, right, color);
     }
@@ -248,6 +248,7 @@ public sealed class MinimapRenderer
     {
         var up = new Vector2(MathF.Sin(heading), -MathF.Cos(heading));
         var side = new Vector2(-up.Y, up.X);
-        return (p + up * size * 1.15f, p - up * size * 0.8f - side * size * 0.8f, p - up * size * 0.8f + side * size * 0.8f);
+        // Longer than it is wide, with a shallow notch: a broad dart with deep barbs read as pointing backwards.
+        return (p + up * size * 1.35f, p - up * size * 0.75f - side * size * 0.62f, p - up * size * 0.75f + side * size * 0.62f);
     }
 }

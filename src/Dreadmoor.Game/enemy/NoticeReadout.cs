@@ -125,7 +125,7 @@ public class NoticeReadout : GameScript
         {
             if (words != null)
             {
-                words.text = Notice.Words(Shown);
+                words.text = Wording(Shown, walker is { crouched: false });
                 words.color = ColourOf(Shown);
             }
             if (eye != null)
@@ -138,6 +138,25 @@ public class NoticeReadout : GameScript
             }
         }
         crouchSign?.SetActive(walker != null && walker.crouched);
+    }
+
+    NoticeLevel wordedLevel = (NoticeLevel)(-1);
+    bool wordedAdvice;
+    string worded = "";
+
+    /// <summary>
+    /// The words for her notice; while she is close or after a standing player it adds the way out the game
+    /// offers, crouching (a crouched kid is never seen). Written again only when it changes.
+    /// </summary>
+    string Wording(NoticeLevel level, bool standing)
+    {
+        bool advise = standing && level is NoticeLevel.Close or NoticeLevel.Chased;
+        if (level == wordedLevel && advise == wordedAdvice) return worded;
+        wordedLevel = level;
+        wordedAdvice = advise;
+        var said = Notice.Words(level);
+        worded = advise ? said + (said.EndsWith('!') ? "\nCrouch " : ".\nCrouch ") + Engine.Input.Bindings.Label(KitActions.Crouch) : said;
+        return worded;
     }
 
     static Color ColourOf(NoticeLevel level) => level switch

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dreadmoor.Platform;
-using Dreadmoor.Game.Cutscenes.Poses;
 
 namespace Dreadmoor.Game.Figures;
 

@@ -28,18 +28,25 @@ public class DailyRewardsInterface : GameScript
     public override void onBegin()
     {
         if (Coinstext != null) Coinstext.text = SettingsKeys.StoredCoins(Engine.Settings).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        calendar = gameObject.GetInParent<DailyRewards>() ?? gameObject.GetInChildren<DailyRewards>(true);
-        if (calendar != null)
-        {
-            claimHandler ??= OnClaimPrize;
-            calendar.onClaimPrize += claimHandler;
-        }
+        ListenToCalendar();
         Refresh();
     }
 
     public override void onActivate()
     {
+        // At once, not on the first frame: a claim pressed the moment the panel comes up (Enter still held
+        // from the screen before) marked the night taken and paid nothing.
+        ListenToCalendar();
         if (HasBegun) Refresh();
+    }
+
+    void ListenToCalendar()
+    {
+        if (claimHandler != null) return;
+        calendar = gameObject.GetInParent<DailyRewards>() ?? gameObject.GetInChildren<DailyRewards>(true);
+        if (calendar == null) return;
+        claimHandler = OnClaimPrize;
+        calendar.onClaimPrize += claimHandler;
     }
 
     public override void onTick()

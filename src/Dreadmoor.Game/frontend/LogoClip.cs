@@ -10,10 +10,11 @@ namespace Dreadmoor.Game.Frontend;
 /// </summary>
 public class LogoClip : GameScript
 {
-    public float riseTime = 1.3f;
-    public float taglineAt = 1.5f;
-    public float liftAt = 3.0f;
-    public float liftTime = 0.6f;
+    // Over before the nightly reward comes up, 2 s after the menu opens: it used to come up over the logo.
+    public float riseTime = 0.9f;
+    public float taglineAt = 0.8f;
+    public float liftAt = 1.35f;
+    public float liftTime = 0.5f;
 
     float t;
     bool taglineFired, ended;

@@ -80,6 +80,23 @@ public class DangerReadoutTests
     }
 
     [Fact]
+    public void Once_she_is_after_a_standing_player_the_words_say_to_crouch_and_stop_once_they_do()
+    {
+        using var a = new TeacherArena(7f, route: [new(0, 0, -20)]);
+        a.Ctl.runSpeed = 0;
+        a.Ctl.walkSpeed = 0;
+        var panel = a.Scene.Create("Readout");
+        var words = panel.Add(new Text());
+        var readout = a.Scene.Create("Hud").Add(new NoticeReadout { teacher = a.Ctl, panel = panel, words = words, walker = a.Walker });
+        a.Step(2);
+        Assert.Equal(NoticeLevel.Chased, readout.Shown);
+        Assert.Equal("Seen! She is after you.\nCrouch [C]", words.text);
+        a.Walker.forceCrouch = true;
+        a.Step(2);
+        Assert.DoesNotContain("Crouch", words.text);
+    }
+
+    [Fact]
     public void A_chase_that_loses_her_sight_reads_near_again_and_the_switch_hides_it_for_good()
     {
         using var a = new TeacherArena(7f, route: [new(0, 0, -20)]);

@@ -36,9 +36,10 @@ public class BootAndMenuTests
         Assert.Equal("0", menu.charText!.text);
         Assert.True(fe.Game.Find("LogoOverlay").ActiveSelf);
         Assert.False(fe.Game.Find("PlayButton").ActiveSelf);
-        fe.Game.RunUntil(() => LogoAnim.OnAnimDone, 6f, "the logo to end");
+        // The nightly reward comes up once the logo has gone: it used to come up over it.
+        fe.Game.RunUntil(() => fe.Game.Find("DailyRewardPanel").ActiveSelf, 6f, "the nightly reward");
+        Assert.True(LogoAnim.OnAnimDone);
         Assert.False(fe.Game.Find("LogoOverlay").ActiveSelf);
-        Assert.True(fe.Game.Find("DailyRewardPanel").ActiveSelf);
         Assert.False(fe.Game.Get<Button>("PlayButton").CanClick);
         fe.CloseDailyReward();
         fe.Press("PlayButton", 2f);

@@ -53,6 +53,7 @@ public sealed class FrontEnd : IDisposable
         var panel = Game.Find("DailyRewardPanel");
         if (panel.Get<DailyRewardsInterface>()!.HasBegun && !panel.ActiveSelf) return;
         Game.RunUntil(() => Game.Find("DailyRewardPanel").ActiveSelf, 3f, "the daily reward");
+        Game.Step();   // seen before it is closed, as a player sees it
         Press("DailyClose");
     }
 

@@ -151,7 +151,8 @@ public class FrontEndLayoutTests
         fe.RunUntilScene(GameSetup.MainMenu);
         fe.Game.RunUntil(() => fe.Game.Find("DailyRewardPanel").ActiveSelf, 3f, "the daily reward");
         fe.Game.Run(1f);
-        AssertClear(fe.Game, "daily reward", width, height);
+        // The reward comes up over the menu once the logo has gone; its panel takes the clicks and keys of the menu beneath.
+        AssertClear(fe.Game, "daily reward", width, height, over: fe.Game.Find("DailyRewardPanel"));
         fe.Press("DailyClose");
         fe.Press("SettingsButton");
         fe.Game.Run(0.5f);

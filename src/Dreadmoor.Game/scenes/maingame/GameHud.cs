@@ -140,7 +140,7 @@ public sealed class GameHud
         string[] pages =
         [
             // The keys are named as the player has bound them.
-            "Walk with {forward} {left} {backward} {right}.\n{hold:run} to run, {crouch} to crouch.",
+            "Walk with {forward} {left} {backward} {right}. {hold:run} to run.\nCrouch with {crouch}: crouched, she cannot see you.",
             "Move the mouse to look around.\n{hold:freePointer} to free the pointer.",
             // As the level's map has it (its legend writes the page again when it opens).
             MapLegend.TeacherLine + "\n" + MapLegend.Controls,

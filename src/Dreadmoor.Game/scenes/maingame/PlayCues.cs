@@ -18,10 +18,11 @@ public static class PlayCues
     public static NoticeReadout Build(GameSceneParts parts, ActionHud actions)
     {
         var ui = parts.Hud.GameUi;
-        // Room for the longest state ("Seen! She is after you") on one line at any window size, with some to spare.
-        var readoutPanel = Panel(ui, "DangerReadout", BottomLeft, V(152, -52), V(274, 52), GameHud.PanelColor, 0.3f);
+        // Room for the longest state ("Seen! She is after you") on one line at any window size, with some to
+        // spare, and a second line for the advice that comes with it ("Crouch [C]").
+        var readoutPanel = Panel(ui, "DangerReadout", BottomLeft, V(152, -64), V(274, 76), GameHud.PanelColor, 0.3f);
         var eye = Widget(readoutPanel, "DangerEye", Left, V(32, 0), V(40, 40)).Add(new Image { sprite = "hide", raycastTarget = false });
-        var words = Label(readoutPanel, "DangerText", "Unseen", Left, V(166, 0), V(208, 46), 21, TextAnchor.MiddleLeft, GameHud.Bone);
+        var words = Label(readoutPanel, "DangerText", "Unseen", Left, V(166, 0), V(208, 70), 21, TextAnchor.MiddleLeft, GameHud.Bone);
         words.wrap = false;
 
         // Bottom right, under the hide button it goes with: the captions stack up from just above the readout.

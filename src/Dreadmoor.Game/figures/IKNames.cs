@@ -1,4 +1,4 @@
-namespace Dreadmoor.Game.Cutscenes.Poses;
+namespace Dreadmoor.Game.Figures;
 
 /// <summary>The four limb ends an IK pass can pin.</summary>
 public enum AvatarIKGoal { LeftFoot, RightFoot, LeftHand, RightHand }
