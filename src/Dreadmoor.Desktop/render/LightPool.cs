@@ -173,6 +173,24 @@ public sealed class LightPool
     public static bool Reaches(in LightItem l, Vector3 min, Vector3 max) =>
         Vector3.DistanceSquared(l.Position, Vector3.Clamp(l.Position, min, max)) <= l.Range * l.Range;
 
+    /// <summary>The widest a spot lamp's cone lights, in radians off its axis (the shader's light ends there).</summary>
+    public static readonly float SpotReach = MathF.Acos(LitUniforms.SpotOuter);
+
+    /// <summary>
+    /// Whether a spot lamp's cone can light any of the box (raylib space): the sphere round the box against the
+    /// cone, so it errs towards lighting. A lamp that shines away from a box lights none of it.
+    /// </summary>
+    public static bool InCone(in LightItem l, Vector3 min, Vector3 max)
+    {
+        var centre = (min + max) * 0.5f;
+        float r = (max - min).Length() * 0.5f;
+        var v = centre - l.Position;
+        float dist = v.Length();
+        if (dist <= r) return true;
+        float off = MathF.Acos(Math.Clamp(Vector3.Dot(v, l.Direction) / (dist * MathF.Max(l.Direction.Length(), 1e-6f)), -1f, 1f));
+        return off - MathF.Asin(Math.Min(1f, r / dist)) <= SpotReach;
+    }
+
     /// <summary>
     /// Writes into <paramref name="into"/> the indices of the lights that matter most to the box
     /// <paramref name="min"/>..<paramref name="max"/> (raylib space): of those whose reach touches it,
@@ -193,6 +211,7 @@ public sealed class LightPool
             float d2 = Vector3.DistanceSquared(l.Position, Vector3.Clamp(l.Position, min, max));
             float r2 = l.Range * l.Range;
             if (d2 > r2) continue;
+            if (l.Type == LightType.Spot && !InCone(l, min, max)) continue;
             if (skipSteady && l.Steady || baked.Length > 0 && baked.Contains(l.Id)) continue;
             // 0 with the lamp inside the box, 1 with the box at the edge of its reach.
             float gap = d2 / r2;

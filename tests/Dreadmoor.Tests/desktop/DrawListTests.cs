@@ -221,4 +221,27 @@ public class DrawListTests
         Assert.Equal(0, list.Hidden);
         Assert.Contains("ThroughDoor", Drawn(list));
     }
+
+    [Fact]
+    public void A_spot_lamp_lights_only_what_lies_in_its_cone()
+    {
+        var (engine, cam, _) = Room(boxes: 0, more: scene =>
+        {
+            var torch = scene.Create("Torch", null, new Vector3(0, 0, 0));
+            torch.Add(new Light { type = LightType.Spot, range = 16 });   // shines along +Z
+        });
+        var list = new DrawList();
+        list.Collect(engine.ActiveScene, engine.PersistentScene, cam, 1f);
+        var chosen = new int[LightPool.MaxPerDraw];
+        int Lit(Vector3 at)
+        {
+            var c = WorldSpace.ToRaylib(at);
+            return list.Lights.Touching(c - new Vector3(0.5f), c + new Vector3(0.5f), chosen);
+        }
+        Assert.Equal(1, Lit(new Vector3(0, 0, 8)));      // ahead
+        Assert.Equal(1, Lit(new Vector3(5, 0, 8)));      // 32 degrees off, inside the cone's edge
+        Assert.Equal(1, Lit(new Vector3(0.4f, 0, 0)));   // round the lamp itself
+        Assert.Equal(0, Lit(new Vector3(0, 0, -8)));     // behind it
+        Assert.Equal(0, Lit(new Vector3(8, 0, 2)));      // well to the side
+    }
 }
