@@ -22,6 +22,9 @@ public sealed class CaptionFeed : GameScript
     /// <summary>Screens the lines give way to while one is up (pause, results, loading): they would lie across its buttons.</summary>
     public List<SceneObject> giveWayTo = new();
     bool givenWay;
+    /// <summary>Screens the lines stack above while one is up (the toy car's steering along the bottom): how far up the newest one then starts.</summary>
+    public List<(SceneObject screen, float bottomGap)> standAbove = new();
+    float bottomGap = BottomGap;
 
     readonly List<(string key, string text, double until)> shown = new();
     AudioMix? mix;
@@ -148,7 +151,9 @@ public sealed class CaptionFeed : GameScript
     {
         bool away = false;
         foreach (var o in giveWayTo) if (o.ActiveInHierarchy) { away = true; break; }
-        if (away != givenWay) { givenWay = away; Draw(); }
+        float gap = BottomGap;
+        foreach (var (o, above) in standAbove) if (o.ActiveInHierarchy) gap = MathF.Max(gap, above);
+        if (away != givenWay || gap != bottomGap) { givenWay = away; bottomGap = gap; Draw(); }
     }
 
     void Draw()
@@ -157,7 +162,7 @@ public sealed class CaptionFeed : GameScript
         int size = PlayerSettings.CaptionSizeOf(store);
         float opacity = PlayerSettings.CaptionBackgroundOf(store);
         drawnFor = (size, opacity, Engine.Device.screenWidth, Engine.Device.screenHeight, Engine.Device.bottomInset);
-        float room = lines.Length > 0 ? Engine.Ui.CanvasSpace(lines[0]).size.Y - BottomGap - TopGap : 0f;
+        float room = lines.Length > 0 ? Engine.Ui.CanvasSpace(lines[0]).size.Y - bottomGap - TopGap : 0f;
         float stacked = 0;
         for (int i = 0; i < lines.Length; i++)
         {
@@ -171,7 +176,7 @@ public sealed class CaptionFeed : GameScript
             o.SetActive(fits);
             if (!fits) { for (int j = i + 1; j < lines.Length; j++) lines[j].SetActive(false); break; }
             var rect = o.Get<UiRect>()!;
-            rect.anchoredPosition = new Vector2(Left, -(BottomGap + stacked));
+            rect.anchoredPosition = new Vector2(Left, -(bottomGap + stacked));
             rect.sizeDelta = box;
             o.Get<Image>()!.color = CaptionStyle.Background(opacity);
             text.text = shown[k].text;

@@ -253,6 +253,9 @@ public class HudLayoutTests
             Show(game, "CarMap");
             game.Step();
             AssertClear(game, "the toy car's controls");
+            // Her steps and the calls are captioned while the car is driven too: above the steering, not on it.
+            Captions(game);
+            AssertClear(game, "the toy car's controls under three captions");
         }
         using (var game = Start(6, width, height, scale))
         {

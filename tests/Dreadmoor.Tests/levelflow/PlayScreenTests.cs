@@ -1,3 +1,4 @@
+using Dreadmoor.Game.Session;
 using Dreadmoor.Game;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Cutscenes;
@@ -200,6 +201,37 @@ public class PlayScreenTests
             Assert.DoesNotContain(nowhere, text, StringComparison.OrdinalIgnoreCase);
         game.Press(button);
         Assert.False(game.Find("HintPopup").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("completed")]
+    [InlineData("lost")]
+    [InlineData("paused")]
+    [InlineData("a staged scene")]
+    public void An_open_hint_goes_away_when_the_level_ends_or_a_screen_comes_up_over_play(string what)
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 1);
+        game.ConfirmObjective();
+        game.Press("HintButton");
+        var popup = game.Find("HintPopup");
+        Assert.True(popup.ActiveSelf);
+        var sc = game.Script<ScriptManager>();
+        switch (what)
+        {
+            case "completed": sc.LevelComplete(); break;
+            case "lost": sc.LevelFailed(FailCause.Caught); break;
+            case "paused": game.Script<ButtonControls>().TogglePauseScreen(true); break;
+            case "a staged scene": sc.HidePlayView(); break;
+        }
+        game.Step(2);
+        Assert.False(popup.ActiveSelf, $"the hint is still up once the level is {what}");
+        // Nor does it come back with the result screen.
+        if (what is "completed" or "lost")
+        {
+            var panel = game.Find(what == "completed" ? "LevelCompletePanel" : "LevelFailedPanel");
+            game.RunUntil(() => panel.ActiveInHierarchy, 10, "the result screen");
+            Assert.False(popup.ActiveSelf);
+        }
     }
 
     [Theory]

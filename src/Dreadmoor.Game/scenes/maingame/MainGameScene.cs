@@ -156,6 +156,7 @@ public sealed class MainGameScene : SceneDefinition
         var hintButton = hud.GameUi.FindDeep("HintButton")!;
         var hints = hintButton.Add(new SetHints { hintPopup = hud.HintPopup, sc = mgr });
         hintButton.Get<Button>()!.onClick = hints.ShowHint;
+        hud.HintPopup.Add(new HintPopupWatch { sc = mgr, shownWith = [hud.GameUi, hud.CarUI], closeFor = [hud.Pause, hud.LevelComplete, hud.LevelFailed, hud.Loading] });
         // One slider on the objective panel (so the stored value applies as the level opens), one on pause.
         foreach (var slider in new[] { hud.ObjectiveSensitivity, hud.Sensitivity })
         {
@@ -173,6 +174,7 @@ public sealed class MainGameScene : SceneDefinition
         var captions = CaptionFeed.Build(UiBuild.Canvas(scene, "CaptionCanvas", sortOrder: 20));
         captions.giveWayTo.AddRange([hud.Pause, hud.LevelComplete, hud.LevelFailed, hud.Loading]);
         if (scene.FindAny("SettingsScreen") is { } settingsScreen) captions.giveWayTo.Add(settingsScreen);
+        captions.standAbove.Add((hud.CarUI, CarControls.CaptionsAbove));
 
         GlowingDoors(world, gm);
         var parts = new GameSceneParts(scene, world, levels, mgr, hud, rig, teacher, sleeper, hud.Canvas);

@@ -14,6 +14,9 @@ public static class CarControls
         Right = "CarRightButton", Reset = "CarResetButton", Pause = "CarPauseButton", Hint = "CarHintButton";
     public const Key ForwardKey = Key.W, BackwardKey = Key.S, LeftKey = Key.A, RightKey = Key.D, ResetKey = Key.R;
 
+    /// <summary>Where captions start while the car is driven: just above the steering buttons (their centre 110 up, 110 tall).</summary>
+    public const float CaptionsAbove = 110 + 55 + 14;
+
     static readonly Color Pedal = new(0.55f, 0.08f, 0.06f, 0.9f);
 
     public static SceneObject BuildControls(SceneObject canvas)
