@@ -19,11 +19,15 @@ public static class LevelLayouts
     [
         new(1, "the street outside the garden", new(20, 54, 65), new(31, 44, 180), [],
             [("KeyPoint", new(51, 52)), ("GatePoint", new(31, 52)), ("HouseDoor", new(31, 46)), ("Inside", new(31, 43)), ("Torch", new(24, 52))]),
-        new(2, "the house", new(31, 48, 0), new(24, 37, 90), [new(20, 37), new(33, 38), new(44, 38), new(42, 42)],
+        // She looks round the bedroom and the kitchen at the west end, walks the hall, and looks round the living
+        // room at the east end: the hall is hers only while she crosses it, so a player watching her dot can pick
+        // the moment. The bathroom's door to the spare room is a second way to the gift box, across the hall
+        // from the lobby.
+        new(2, "the house", new(31, 48, 0), new(24, 37, 90), [new(24, 32), new(18, 33), new(22, 34), new(22, 38), new(22, 40), new(19, 41), new(19, 43), new(25, 43), new(22, 40), new(23, 38), new(41, 38), new(42, 40), new(45, 43), new(38, 43), new(38, 41), new(45, 41)],
             [("GiftBox", new(45, 34)), ("LobbyTable", new(31, 42))]),
         new(3, "the kitchen", new(31, 43, 0), new(45, 34, -90), [new(37, 31), new(44, 32), new(40, 37), new(46, 38), new(20, 38)],
             [("SaltJar", new(18, 41)), ("Coffee", new(41, 42))]),
-        new(4, "the teacher's bedroom", new(40, 37, -90), new(20, 32, 90), [],
+        new(4, "the teacher's bedroom", new(40, 37, -25), new(20, 32, 90), [],
             [("Clock", new(31, 33)), ("ClockSpot", new(21, 31))]),
         // She starts on her bench (held there a while, see BenchRest), goes round the house by the east side and
         // the back, and comes back along the front past the door; then the same way back.
