@@ -84,6 +84,9 @@ public sealed unsafe class FrameCapture : IDisposable
         }
         int w = width * k, h = height * k;
         long start = Stopwatch.GetTimestamp();
+        // One large picture at a time: a burst of captures waits for the one before to be on the disk, rather
+        // than holding every picture read back so far in memory at once.
+        WaitForWrites();
         var target = Raylib.LoadRenderTexture(w, h);
         if (!Raylib.IsRenderTextureValid(target) || !Rlgl.FramebufferComplete(target.Id))
         {
@@ -119,9 +122,9 @@ public sealed unsafe class FrameCapture : IDisposable
         try
         {
             // Render textures are stored bottom-up. The colour is what the window shows; the alpha left by
-            // blending see-through widgets over the world is not, so it goes.
-            Raylib.ImageFlipVertical(ref image);
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            // blending see-through widgets over the world is not, so it goes. Both in the picture's own memory:
+            // raylib's flip and format change would each make a second full-size copy.
+            FlipAndDropAlpha(ref image);
             failure = SavePng(image, full, replace: false, freeBytes, out var problem);
             if (failure != null) log.Write($"screenshot failed: {full}: {problem}");
         }
@@ -130,6 +133,48 @@ public sealed unsafe class FrameCapture : IDisposable
         if (failure == null)
             log.Write(FormattableString.Invariant($"screenshot saved: {full} ({image.Width}x{image.Height}, {k}x the window; drawn in {stallMs:0} ms, written in {writeMs:0} ms)"));
         done.Enqueue((path, failure));
+    }
+
+    /// <summary>
+    /// Turns an RGBA picture the right way up and packs it into RGB, in place: rows swap top for bottom, then
+    /// each pixel's three colours move down over the alpha bytes (a write never passes the read ahead of it).
+    /// </summary>
+    internal static void FlipAndDropAlpha(ref Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Data == null)
+        {
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            return;
+        }
+        int w = image.Width, h = image.Height, stride = w * 4;
+        byte* data = (byte*)image.Data;
+        var row = new byte[stride];
+        fixed (byte* tmp = row)
+            for (int y = 0; y < h / 2; y++)
+            {
+                byte* top = data + (long)y * stride, bottom = data + (long)(h - 1 - y) * stride;
+                Buffer.MemoryCopy(top, tmp, stride, stride);
+                Buffer.MemoryCopy(bottom, top, stride, stride);
+                Buffer.MemoryCopy(tmp, bottom, stride, stride);
+            }
+        long pixels = (long)w * h;
+        for (long i = 0; i < pixels; i++)
+        {
+            data[i * 3] = data[i * 4];
+            data[i * 3 + 1] = data[i * 4 + 1];
+            data[i * 3 + 2] = data[i * 4 + 2];
+        }
+        image.Format = PixelFormat.UncompressedR8G8B8;
+    }
+
+    /// <summary>Waits for the large pictures still being written.</summary>
+    void WaitForWrites()
+    {
+        Task[] pending;
+        lock (writes) pending = writes.Where(t => !t.IsCompleted).ToArray();
+        try { Task.WaitAll(pending); }
+        catch (AggregateException e) { log.Write($"screenshot failed: {e.InnerException?.Message}"); }
     }
 
     /// <summary>

@@ -118,4 +118,26 @@ public class FrameCaptureTests
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(4, 2)]
+    [InlineData(1, 5)]
+    public unsafe void Turning_a_read_back_picture_in_its_own_memory_gives_what_raylibs_copies_gave(int w, int h)
+    {
+        var image = Raylib_cs.Raylib.GenImageColor(w, h, Raylib_cs.Color.Black);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                Raylib_cs.Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(x * 40 + 1, y * 40 + 2, x + y * w + 3, 100 + x));
+        var expected = Raylib_cs.Raylib.ImageCopy(image);
+        Raylib_cs.Raylib.ImageFlipVertical(ref expected);
+        Raylib_cs.Raylib.ImageFormat(ref expected, Raylib_cs.PixelFormat.UncompressedR8G8B8);
+
+        FrameCapture.FlipAndDropAlpha(ref image);
+
+        Assert.Equal(Raylib_cs.PixelFormat.UncompressedR8G8B8, image.Format);
+        Assert.Equal(new ReadOnlySpan<byte>(expected.Data, w * h * 3).ToArray(), new ReadOnlySpan<byte>(image.Data, w * h * 3).ToArray());
+        Raylib_cs.Raylib.UnloadImage(expected);
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
 }
