@@ -33,7 +33,10 @@ public static class LevelLayouts
         // the back, and comes back along the front past the door; then the same way back.
         new(5, "the garden at night", new(31, 43, 180), new(41, 47, 180), [new(42, 47), new(50, 36), new(43, 28), new(20, 28), new(12, 38), new(20, 47), new(37, 47)],
             [("TeacherBench", new(40, 47))]),
-        new(6, "the school", new(25, 22, 0), new(30, 10, 90), [new(5, 9), new(30, 10), new(58, 9)],
+        // She begins down the west end of the corridor, walking away from the canteen's door, and at the far east
+        // end she looks round the storeroom: the corridor by the canteen's door is not hers in the first seconds
+        // after the kid comes in, nor while she is in the storeroom.
+        new(6, "the school", new(25, 22, 0), new(12, 9, -90), [new(5, 9), new(30, 10), new(54, 9), new(57, 5)],
             [("PhonePoint", new(40, 13))]),
         new(7, "the school's hiding places", new(35, 15, 45), new(3, 9, 90), [new(10, 10), new(40, 9), new(55, 10), new(38, 14)],
             [("HidingPlace", new(53, 13))]),
