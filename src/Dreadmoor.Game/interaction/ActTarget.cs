@@ -19,7 +19,7 @@ public class ActTarget : GameScript
         ["GiftBox"] = "the gift box", ["LobbyTable"] = "the lobby table", ["SaltJar"] = "the salt jar",
         ["Coffee"] = "the coffee", ["Clock"] = "the alarm clock", ["ClockSpot"] = "the bedside table",
         ["Knife"] = "the knife", ["BloodTrail"] = "the blood trail", ["Cupboard"] = "the cupboard",
-        ["TeacherBench"] = "the teacher's bench", ["GatePoint"] = "the gate", ["HouseDoor"] = "the house door",
+        ["TeacherBench"] = "the teacher's bench", ["GatePoint"] = "the gate", ["GateLeft"] = "the gate", ["GateRight"] = "the gate", ["HouseDoor"] = "the house door",
         ["PhonePoint"] = "the phone", ["Snake"] = "the snake", ["KeyPoint"] = "the key",
     };
 

@@ -6,7 +6,8 @@ namespace Dreadmoor.Game.Player;
 public class HidingView : GameScript
 {
     public List<PLayerHiding> places = new();
-    bool shown = true;
+    // The children are built put away.
+    bool shown;
 
     public override void onLateTick()
     {

@@ -41,6 +41,7 @@ public class StreetChainTests
         play.Tap(ActionHud.InteractKey);
         Assert.True(play.Find("GateLeft").Get<TweenRotation>()!.enabled);
         Assert.True(play.Find("GateRight").Get<TweenRotation>()!.enabled);
+        Assert.True(play.Find("GateLeft").Get<AudioSource>()!.isPlaying, "the gate swung open without a sound");
         Assert.True(play.Visible("HouseDoor"));
         Assert.True(play.Find("GatePoint").Get<DestinationReached>()!.isTriggered);
 
@@ -50,6 +51,33 @@ public class StreetChainTests
         Assert.False(play.Mgr.levelcomplete);
         play.Game.Run(cutsceneStart.LevelOneLength);
         Assert.True(play.Mgr.levelcomplete);
+    }
+
+    /// <summary>
+    /// A play-tester was offered to open the gate while facing plain fence a step along from it. With the key
+    /// in hand, walking the pavement along the fence offers "Open the gate" only in front of the gate's leaves.
+    /// </summary>
+    [Fact]
+    public void With_the_key_the_gate_is_offered_only_in_front_of_the_gate()
+    {
+        using var play = new ChainPlay(1);
+        var plan = Dreadmoor.Game.Scenes.MainGame.MainGameScene.Plan;
+        play.StandAt("GateKey", 0.2f);
+        play.Tap(ActionHud.PickKey);
+        play.Game.Run(1.05f);
+        float west = play.Find("GateLeft").Position.X, east = play.Find("GateRight").Position.X;
+        var button = play.Find("InteractButton").Get<UserButtonInteraction>();
+        var offeredAt = new List<float>();
+        for (float x = 27f; x <= 40f; x += 0.25f)
+        {
+            play.StandAt(new Vector3(x, 0, plan.CellCenter(0, 52).Z), 0.04f);
+            if (ActTarget.Describe(button, out _) is not { } what) continue;
+            Assert.Equal("Open the gate", what);
+            offeredAt.Add(x);
+        }
+        Assert.NotEmpty(offeredAt);
+        Assert.InRange(offeredAt.Min(), west - 0.3f, east);
+        Assert.InRange(offeredAt.Max(), west, east + 0.3f);
     }
 
     /// <summary>

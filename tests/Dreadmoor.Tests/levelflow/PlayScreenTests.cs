@@ -203,6 +203,44 @@ public class PlayScreenTests
         Assert.False(game.Find("HintPopup").ActiveSelf);
     }
 
+    /// <summary>
+    /// The frame Enter confirms the objective is the first the play screen is drawn: nothing on it yet that the
+    /// level does not use (the fights' hit points and sight, the dark of a hiding place's slats), on a first
+    /// try or a retry alike.
+    /// </summary>
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    [InlineData(1, false)]
+    [InlineData(8, true)]
+    public void The_first_frame_of_play_shows_only_what_the_level_uses(int level, bool retry)
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, level);
+        if (retry)
+        {
+            game.ConfirmObjective();
+            game.Script<ButtonControls>().Restart();
+            game.RunUntil(() => game.Scene.FindAny("OkButton") is { } b && b.Get<Button>() is { } ok && ok.CanClick && b.ActiveInHierarchy, 30, "the retry's objective");
+        }
+        else
+        {
+            game.SkipOpening();
+            var ok = game.Get<Button>("OkButton");
+            game.RunUntil(() => ok.CanClick, 15, "the objective");
+        }
+        game.Engine.Input.SetKey(Key.Enter, true);
+        game.Step();
+        game.Engine.Input.SetKey(Key.Enter, false);
+        Assert.True(game.Find("GameUI").ActiveInHierarchy, "Enter did not start play");
+        var ui = game.Engine.Ui;
+        ui.Layout();
+        var hiding = game.Find("HidingView");
+        var combat = game.Find("CombatHud");
+        var stray = ui.Items.Where(i => i.alpha > 0.05f && i.obj.ActiveInHierarchy && i.obj != hiding && i.obj != combat &&
+            (i.obj.IsSelfOrUnder(hiding) || level != 8 && level != 9 && i.obj.IsSelfOrUnder(combat))).Select(i => i.obj.name).ToList();
+        Assert.True(stray.Count == 0, "drawn on the first frame of play: " + string.Join(", ", stray));
+    }
+
     [Theory]
     [InlineData("completed")]
     [InlineData("lost")]

@@ -107,6 +107,8 @@ public static class HidingPlaces
             Shade(Panel(overlay, "Slat" + i, Top, V(0, 168 + i * 64), V(1700, 26), slat, 0f));
         // The gaps are dim too: the room is seen from the dark.
         Shade(Panel(overlay, "Gloom", Center, Vector2.Zero, V(1700, 420), new Color(0, 0, 0, 0.25f), 0f));
+        // Up only while the player is hidden: not even for the first frame of play, before the view has looked.
+        for (int i = 0; i < overlay.ChildCount; i++) overlay.GetChild(i).SetActive(false);
         overlay.Add(new HidingView { places = places });
         overlay.Add(new HidingLook { places = places, look = look, furniture = furniture });
     }

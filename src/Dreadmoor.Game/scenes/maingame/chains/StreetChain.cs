@@ -2,6 +2,7 @@ using System.Numerics;
 using Dreadmoor.Platform;
 using Dreadmoor.Game.Interaction;
 using Dreadmoor.Game.Scenes.World;
+using Dreadmoor.Game.Sound;
 
 namespace Dreadmoor.Game.Scenes.MainGame.Chains;
 
@@ -49,12 +50,19 @@ public static class StreetChain
         var locked = k.Indication("GateLocked", k.At(31, 53) + new Vector3(0.5f, 0, 0), 8, once: false, size: 3f, seconds: 3f);
         locked.gameObject.Get<BoxCollider>()!.size = new Vector3(3f, 2.4f, 4.4f);
 
-        k.ButtonZone(gatePoint, z =>
+        // The gate's button comes up only on the pavement right in front of its two leaves, not a step along
+        // the fence: the zone sits on the middle of the gate, as wide as the gate and a little deeper.
+        if (world.GateLeft is { } westLeaf && world.GateRight is { } eastLeaf)
+            gatePoint.Position = new Vector3((westLeaf.Position.X + eastLeaf.Position.X) / 2, gatePoint.Position.Y, gatePoint.Position.Z);
+        var (_, gateUse) = k.ButtonZone(gatePoint, z =>
         {
             z.canOpen = true;
             z.currentObject = world.GateLeft;
             z.nextDest = houseDoor;
-        }, "Open the gate with the key.", size: 3f);
+        }, "Open the gate with the key.");
+        gatePoint.Get<BoxCollider>()!.size = new Vector3(2.2f, 2.4f, 2.2f);
+        // Swinging open, the gate is heard creak on its hinges.
+        world.GateLeft?.Add(new AudioSource { spatialBlend = 1f, maxDistance = 25f, clip = Sounds.Get("door_open"), center = new Vector3(1f, 1f, 0) });
         // At the front door the house lets the kid in by itself: the scene there ends the level.
         k.PassZone(houseDoor, k.StoryObject("HouseEntry"), "Get inside the house.");
 

@@ -89,7 +89,10 @@ public sealed class CombatKit
 
     static CombatHudView BuildHud(GameSceneParts parts, PlayerHealth health, WeaponUser weapons)
     {
+        // Put away until its view has read the level: the play screen's first frame is drawn before any
+        // script of it has begun, and the hit points and the sight stood for that frame in every level.
         var ui = Fill(parts.Hud.GameUi, "CombatHud");
+        ui.SetActive(false);
         // Hit points and the count of men down at the top of the view, where the rest of the play screen leaves room.
         var panel = Panel(ui, "HealthPanel", Top, V(0, 34), V(360, 40), Back, 0.3f);
         Label(panel, "HealthLabel", "HP", Left, V(26, 0), V(40, 34), 22, TextAnchor.MiddleCenter, Bone);
@@ -117,7 +120,7 @@ public sealed class CombatKit
         var bossFill = Widget(bossBack, "BossFill", Center, Vector2.Zero, V(246, 14)).Add(new Image { color = new Color(0.85f, 0.12f, 0.08f), roundness = 0.5f });
         bossBar.SetActive(false);
 
-        return ui.Add(new CombatHudView
+        return parts.Hud.GameUi.Add(new CombatHudView
         {
             mgr = parts.Manager, health = health, weapons = weapons, levels = FightingLevels, root = ui, healthFill = fill, healthText = hpText,
             killText = kills, weaponText = weaponName, sight = sight, sightRect = rect, hitMarks = corners, bossBar = bossBar, bossFill = bossFill,
