@@ -145,7 +145,8 @@ public class CharacterSelectionController : GameScript
         if (owned)
         {
             if (i < BuyButtons.Length) BuyButtons[i].SetActive(false);
-            if (i < stats.Length) stats[i].SetActive(false);
+            // An owned kid's ratings show too (the first kid showed none), without the price.
+            ShowStats(i, price: false);
             if (go != null) go.interactable = true;
             GoButton?.SetActive(true);
             SettingsKeys.Kid.Write(settings, i);
@@ -153,11 +154,18 @@ public class CharacterSelectionController : GameScript
         else
         {
             if (i < BuyButtons.Length) BuyButtons[i].SetActive(true);
-            if (i < stats.Length) stats[i].SetActive(true);
+            ShowStats(i, price: true);
             if (go != null) go.interactable = false;
             GoButton?.SetActive(false);
         }
         if (BuyButtons.Length > 0) BuyButtons[0].SetActive(false);
+    }
+
+    void ShowStats(int i, bool price)
+    {
+        if (i >= stats.Length) return;
+        stats[i].SetActive(true);
+        stats[i].Child("StatsPrice")?.SetActive(price);
     }
 
     public void BuyCharacter(int val)

@@ -62,6 +62,25 @@ public class CharacterSelectionTests
     }
 
     [Fact]
+    public void Every_kid_shows_its_ratings_and_an_owned_one_no_price()
+    {
+        var settings = SettingsStore.InMemory();
+        settings.SetInt(SettingsKeys.OwnedChar(2), 1);
+        using var fe = Characters(0, out var c, settings);
+        fe.Game.Run(0.4f);
+        // The first kid, owned from the start, as the others.
+        foreach (int kid in new[] { 0, 1, 2 })
+        {
+            if (kid > 0) Browse(fe, "CSright", 1);
+            Assert.Equal(kid, c.CharSelected);
+            var card = fe.Game.Find("Stats" + kid);
+            Assert.True(card.ActiveInHierarchy, $"kid {kid} shows no ratings");
+            Assert.Equal(kid == 1, card.Child("StatsPrice")!.ActiveSelf);
+            for (int other = 0; other < 8; other++) if (other != kid) Assert.False(fe.Game.Find("Stats" + other).ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void Browsing_onto_a_locked_kid_shows_its_price_and_keeps_the_last_owned_kid_selected()
     {
         var settings = SettingsStore.InMemory();
@@ -74,6 +93,7 @@ public class CharacterSelectionTests
         Assert.Equal(2, settings.GetInt(SettingsKeys.SelectedChar, 0));
         Assert.True(fe.Game.Find("BuyButton3").ActiveSelf);
         Assert.True(fe.Game.Find("Stats3").ActiveSelf);
+        Assert.True(fe.Game.Find("Stats3").Child("StatsPrice")!.ActiveSelf);
         Assert.False(fe.Game.Find("GoButton").ActiveSelf);
         Assert.True(fe.Game.Find("Kid3").ActiveSelf);
         Assert.False(fe.Game.Find("Kid2").ActiveSelf);

@@ -75,6 +75,9 @@ public static class CharacterPanel
         if (start != 0 && !SettingsKeys.Owned(start).IsSet(settings)) start = 0;
         controller.CharSelected = start;
         for (int i = 0; i < kids.Length; i++) kids[i].SetActive(i == start);
+        // Its ratings, as every kid's show; it is owned, so no price.
+        stats[start].SetActive(true);
+        stats[start].Child("StatsPrice")?.SetActive(false);
         left.gameObject.SetActive(start > 0);
         right.gameObject.SetActive(start < FigureFactory.KidCount - 1);
 
