@@ -23,7 +23,7 @@ public static partial class LevelBench
 
     [GeneratedRegex(@"bench play: ([\d.]+) per second over \d+ frames in play .*?; ([\d.]+) ms of CPU per frame, ([\d.]+) ms of it on the main thread; split 3D median ([\d.]+) ms .*?interface ([\d.]+) ms, present ([\d.]+) ms")]
     private static partial Regex PlayLine();
-    [GeneratedRegex(@"last frame \d+ triangles \(\d+ merged\) in (\d+) opaque draws.*?(\d+) lamps lit per pixel")]
+    [GeneratedRegex(@"per frame in play: ([\d.]+) opaque draws, ([\d.]+) lamps lit per pixel")]
     private static partial Regex PictureLine();
     [GeneratedRegex(@"bench frames: ([\d.]+) per second")]
     private static partial Regex FramesLine();
@@ -80,7 +80,7 @@ public static partial class LevelBench
                 output.WriteLine(FormattableString.Invariant(
                     $"  round {round} level {level}: {(play is { } q ? $"{q.Fps:0.0} fps in play, 3D {q.World:0.00} ms, interface {q.Interface:0.00} ms, present {q.Present:0.00} ms, CPU {q.Cpu:0.0} ms ({q.MainCpu:0.0} main)" : "no frames of play")}; bare {(bare is { } c ? $"{c:0.0} fps" : "failed")}"));
             }
-        output.WriteLine("bench levels: medians over the rounds (fps in play; draw split of one frame in eight, each part waited for; CPU per frame, all threads and the main thread; bare scene fps; ratio of the two frame rates; the last frame's opaque draws and lamps lit per pixel summed over them)");
+        output.WriteLine("bench levels: medians over the rounds (fps in play; draw split of one frame in eight, each part waited for; CPU per frame, all threads and the main thread; bare scene fps; ratio of the two frame rates; opaque draws and lamps lit per pixel summed over them, means over the frames in play)");
         output.WriteLine("level   fps   3D ms  iface ms  present ms  CPU ms (main)  bare fps  ratio  draws  lamps/px");
         foreach (int level in levels)
         {
@@ -89,7 +89,7 @@ public static partial class LevelBench
             // The ratio within each round (the same moment's load), then the median of those.
             var ratios = runs[level].Where(r => r.play != null && r.bare > 0).Select(r => r.play!.Value.Fps / r.bare!.Value);
             output.WriteLine(FormattableString.Invariant(
-                $"{level,5} {Median(p.Select(x => x.Fps)),6:0.0} {Median(p.Select(x => x.World)),7:0.00} {Median(p.Select(x => x.Interface)),9:0.00} {Median(p.Select(x => x.Present)),11:0.00} {Median(p.Select(x => x.Cpu)),8:0.0} ({Median(p.Select(x => x.MainCpu)),4:0.0}) {Median(b),9:0.0} {Median(ratios),6:0.00} {Median(p.Select(x => x.Draws)),6:0} {Median(p.Select(x => x.LampsPerPixel)),9:0}"));
+                $"{level,5} {Median(p.Select(x => x.Fps)),6:0.0} {Median(p.Select(x => x.World)),7:0.00} {Median(p.Select(x => x.Interface)),9:0.00} {Median(p.Select(x => x.Present)),11:0.00} {Median(p.Select(x => x.Cpu)),8:0.0} ({Median(p.Select(x => x.MainCpu)),4:0.0}) {Median(b),9:0.0} {Median(ratios),6:0.00} {Median(p.Select(x => x.Draws)),6:0} {Median(p.Select(x => x.LampsPerPixel)),9:0.0}"));
         }
         output.WriteLine($"bench levels: load average {LoadAverage()} at the end");
         if (failed > 0) output.WriteLine($"bench levels: {failed} runs gave no figures");

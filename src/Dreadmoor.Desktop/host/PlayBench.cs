@@ -34,6 +34,18 @@ public sealed class PlayBench
 
     public void AddFrame(float ms) => frames.Add(ms);
 
+    double draws, lamps, hidden;
+    int drawn;
+
+    /// <summary>What one frame in play drew: its opaque draws, the lamps lit per pixel summed over its draws, and the draws the walls hid.</summary>
+    public void AddDrawn(int opaqueDraws, int lampsPerPixel, int hiddenByWalls)
+    {
+        draws += opaqueDraws;
+        lamps += lampsPerPixel;
+        hidden += hiddenByWalls;
+        drawn++;
+    }
+
     /// <summary>Frames of play measured so far.</summary>
     public int Frames => frames.Count;
 
@@ -54,7 +66,8 @@ public sealed class PlayBench
         return FormattableString.Invariant(
             $"bench play: {(mean > 0 ? 1000 / mean : 0):0.0} per second over {frames.Count} frames in play (median {frames.Percentile(0.5f):0.00} ms, p95 {frames.Percentile(0.95f):0.00} ms); ") +
             FormattableString.Invariant($"{cpuMs / Math.Max(cpuFrames, 1):0.0} ms of CPU per frame, {mainMs / Math.Max(cpuFrames, 1):0.0} ms of it on the main thread; ") +
-            split.Summary().Replace("bench split: ", "split ");
+            split.Summary().Replace("bench split: ", "split ") +
+            FormattableString.Invariant($"; per frame in play: {draws / Math.Max(drawn, 1):0.0} opaque draws, {lamps / Math.Max(drawn, 1):0.0} lamps lit per pixel, {hidden / Math.Max(drawn, 1):0.0} draws hidden by walls");
     }
 
     /// <summary>The process's CPU time so far over all threads, in milliseconds.</summary>

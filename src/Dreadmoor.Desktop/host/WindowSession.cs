@@ -167,6 +167,7 @@ public sealed class WindowSession : IDisposable
                 if (inPlay)
                 {
                     play.AddFrame(GameHost.Ms(start, drawn));
+                    play.AddDrawn(world.LastFrame.OpaqueCount, world.LampsPerPixel, world.LastFrame.Hidden);
                     play.AddCpu(PlayBench.ProcessCpuMs() - cpuBefore, ThreadClock.Ms() - mainBefore);
                 }
             }

@@ -15,6 +15,8 @@ public class LevelBenchTests
         play.AddCpu(90, 10);
         long t = System.Diagnostics.Stopwatch.Frequency / 1000;
         play.AddSplit(0, [12 * t, 15 * t], 16 * t, 0.2f);
+        play.AddDrawn(6, 10, 2);
+        play.AddDrawn(8, 14, 4);
         var said = "bench frames: 48.0 per second over 700 frames (update and draw, unpaced)\n" + play.Summary() + "\n" +
                    "bench picture: 3D at 1.0 of the window, 1280x720; last frame 10 triangles (8 merged) in 7 opaque draws, 0 see-through, 3 culled, " +
                    "2 hidden by walls (40 floor-plan cells seen), 5 meshes merged, 1 batch rebuilds, 3 lamps (2 baked), 12 lamps lit per pixel over all draws";
@@ -24,7 +26,7 @@ public class LevelBenchTests
         Assert.Equal(50.0, p.Fps, 1);
         Assert.Equal((80.0, 9.0), (p.Cpu, p.MainCpu));
         Assert.Equal((12.0, 3.0, 1.0), (p.World, p.Interface, p.Present));
-        Assert.Equal((7.0, 12.0), (p.Draws, p.LampsPerPixel));
+        Assert.Equal((7.0, 12.0), (p.Draws, p.LampsPerPixel));   // means over the frames in play
         Assert.Equal(48.0, LevelBench.ParseBare(said));
     }
 

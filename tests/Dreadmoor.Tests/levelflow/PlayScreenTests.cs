@@ -241,6 +241,46 @@ public class PlayScreenTests
         Assert.True(stray.Count == 0, "drawn on the first frame of play: " + string.Join(", ", stray));
     }
 
+    /// <summary>A walking key held down through the objective, as a player ready to go does, walks from the frame OK is pressed.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_walking_key_held_through_the_objective_walks_at_once(int level)
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, level);
+        game.SkipOpening();
+        var ok = game.Get<Button>("OkButton");
+        game.RunUntil(() => ok.CanClick, 15, "the objective");
+        var player = game.Script<ScriptManager>().player!;
+        game.Engine.Input.SetKey(Key.W, true);
+        game.Step(3);
+        game.Engine.Input.SetKey(Key.Enter, true);
+        game.Step();
+        game.Engine.Input.SetKey(Key.Enter, false);
+        var start = player.Position;
+        game.Run(0.25f);
+        Assert.True(System.Numerics.Vector3.Distance(player.Position, start) > 0.4f, "a held W did not walk in the first quarter second of play");
+    }
+
+    /// <summary>
+    /// Enter pressed while a retry loads is not kept for later (it would confirm an objective not yet read), and
+    /// the objective's OK answers the first press once it is up.
+    /// </summary>
+    [Fact]
+    public void Enter_during_a_retry_s_load_is_not_carried_and_the_first_press_on_the_objective_answers()
+    {
+        using var game = HeadlessGame.Start(GameSetup.MainGame, 2);
+        game.ConfirmObjective();
+        game.Script<ButtonControls>().Restart();
+        bool Ready() => game.Scene.FindAny("OkButton") is { ActiveInHierarchy: true } b && b.Get<Button>()!.CanClick;
+        for (int f = 0; f < 600 && !Ready(); f++) game.Tap(Key.Enter);
+        Assert.True(Ready(), "the retry's objective never came up");
+        game.Step(2);
+        Assert.False(game.Find("GameUI").ActiveInHierarchy, "a press made during the load started play");
+        game.Tap(Key.Enter);
+        Assert.True(game.Find("GameUI").ActiveInHierarchy, "the first Enter on the objective did not start play");
+    }
+
     [Theory]
     [InlineData("completed")]
     [InlineData("lost")]
