@@ -19,16 +19,7 @@ public class StillPlayerTests(ITestOutputHelper output)
     const float Grace = 20f, Watched = 100f, Warning = 3f;
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
+    [MemberData(nameof(Levels.All), MemberType = typeof(Levels))]
     public void A_still_player_lasts_twenty_seconds_and_is_warned_before_any_catch(int level)
     {
         using var game = HeadlessGame.Start(GameSetup.MainGame, level);

@@ -60,16 +60,7 @@ public class ChainLintTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
+    [MemberData(nameof(Levels.All), MemberType = typeof(Levels))]
     public void Every_way_a_level_is_lost_leads_to_its_failure(int level)
     {
         using var game = HeadlessGame.Start(GameSetup.MainGame, level);

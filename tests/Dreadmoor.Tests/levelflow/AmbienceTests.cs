@@ -15,16 +15,7 @@ public class AmbienceTests
     static readonly string[] AllPlaceClips = Enumerable.Range(1, 10).SelectMany(LevelAmbience.ClipsOf).Distinct().ToArray();
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
+    [MemberData(nameof(Levels.All), MemberType = typeof(Levels))]
     public void A_level_plays_its_own_place_sounds_and_no_other_levels(int level)
     {
         var audio = new RecordingAudio();

@@ -24,16 +24,7 @@ public class WayShownTests
         Assert.Contains(place, ScriptManager.ObjectiveTexts[level - 1], StringComparison.OrdinalIgnoreCase);
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
+    [MemberData(nameof(Levels.All), MemberType = typeof(Levels))]
     public void A_second_into_play_the_map_is_up_and_marks_a_goal(int level)
     {
         using var game = HeadlessGame.Start(GameSetup.MainGame, level);
