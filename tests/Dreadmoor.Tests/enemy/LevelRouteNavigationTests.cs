@@ -10,10 +10,8 @@ namespace Dreadmoor.Tests.Enemy;
 /// <summary>Every route the teacher walks and every goal of a level can be walked to, and no path goes through a wall.</summary>
 public class LevelRouteNavigationTests
 {
-    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
-
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(Levels.All), MemberType = typeof(Levels))]
     public void From_the_starts_every_waypoint_and_goal_is_reachable_without_crossing_a_wall(int level)
     {
         using var game = HeadlessGame.Start(GameSetup.MainGame, level);

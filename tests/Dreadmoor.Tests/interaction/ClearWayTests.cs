@@ -13,15 +13,13 @@ namespace Dreadmoor.Tests.Interaction;
 /// </summary>
 public class ClearWayTests
 {
-    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
-
     /// <summary>
     /// The grid baked with the radius the player walks with (the capsule's, wider than the teacher's) joins the
     /// start to every goal, and its path ends where the capsule stands in the goal's zone. Door leaves swing
     /// away and are no part of the grid.
     /// </summary>
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(Levels.All), MemberType = typeof(Levels))]
     public void From_the_start_the_players_body_reaches_every_goal_zone(int level)
     {
         using var game = HeadlessGame.Start(GameSetup.MainGame, level);
@@ -52,7 +50,7 @@ public class ClearWayTests
     /// player's own capsule and collisions, reaches its far end and is never pushed aside.
     /// </summary>
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(Levels.All), MemberType = typeof(Levels))]
     public void A_corridor_is_walked_straight_down_its_middle(int level)
     {
         using var game = HeadlessGame.Start(GameSetup.MainGame, level);
